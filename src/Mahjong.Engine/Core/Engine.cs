@@ -1,0 +1,146 @@
+using Mahjong.Engine.UI;
+
+namespace Mahjong.Engine;
+
+/// <summary>
+/// The engine the game runs on: it owns the host, the frame loop, the UI root and the main-thread queue.
+/// One engine runs at a time; <see cref="Boot"/> starts a fresh one (tests boot several in turn).
+/// </summary>
+public static class Engine
+{
+    private static readonly Queue<Action> _mainThread = new();
+    private static readonly object _queueLock = new();
+    private static readonly List<Action> _resetHandlers = new();
+    private static readonly Queue<TouchEvent> _touches = new();
+    private static bool _fingerDown;
+
+    public static IHost Host { get; private set; } = null!;
+    public static bool Running { get; private set; }
+    /// <summary>Raised when the back key (Escape on the desktop) is pressed, after input is dispatched.</summary>
+    public static event Action? BackKey;
+    internal static Func<double> RealClock = () => Time.time;
+
+    /// <summary>
+    /// Static game state registers how to clear itself here, so that every boot starts from nothing.
+    /// Called once per class, typically from its static constructor.
+    /// </summary>
+    public static void RegisterReset(Action reset)
+    {
+        lock (_resetHandlers) _resetHandlers.Add(reset);
+    }
+
+    /// <summary>Starts a fresh engine on the host: clock, preferences, resources, UI root and the root object "main".</summary>
+    public static GameObject Boot(IHost host)
+    {
+        Kill();
+        Host = host;
+        Time.Reset();
+        Input.Reset();
+        _touches.Clear();
+        _fingerDown = false;
+        lock (_queueLock) _mainThread.Clear();
+        Timers.Reset();
+        GTween.Reset();
+        BackKey = null;
+        Resources.SetRoot(host.ResourcePath);
+        PlayerPrefs.Open(host.DataPath);
+        Action[] resets;
+        lock (_resetHandlers) resets = _resetHandlers.ToArray();
+        foreach (var r in resets) r();
+        UIPackage.Reset();
+        GRoot.Create(host.ScreenWidth, host.ScreenHeight);
+        Running = true;
+        return new GameObject("main");
+    }
+
+    /// <summary>Queues work for the main thread; it runs at the start of the next frame.</summary>
+    public static void RunOnMainThread(Action a)
+    {
+        lock (_queueLock) _mainThread.Enqueue(a);
+    }
+
+    /// <summary>Queues a touch from the host, in screen pixels; it is handled at the start of the next frame.</summary>
+    public static void QueueTouch(TouchPhase phase, float x, float y) => _touches.Enqueue(new TouchEvent(phase, x, y));
+
+    public static void QueueBackKey() => _touches.Enqueue(new TouchEvent(TouchPhase.Back, 0, 0));
+
+    /// <summary>One frame: main-thread work, input, component updates, then the UI toolkit's animation.</summary>
+    public static void Frame(float deltaSeconds)
+    {
+        if (!Running) return;
+        if (deltaSeconds < 0) deltaSeconds = 0;
+        Time.deltaTime = deltaSeconds;
+        Time.time += deltaSeconds;
+        Time.frameCount++;
+
+        while (true)
+        {
+            Action? a;
+            lock (_queueLock) { if (!_mainThread.TryDequeue(out a)) break; }
+            try { a(); } catch (Exception ex) { Log.Exception(ex); }
+        }
+
+        Input.backKeyDown = false;
+        var back = false;
+        while (_touches.TryDequeue(out var t))
+        {
+            if (t.Phase == TouchPhase.Back) { Input.backKeyDown = true; back = true; continue; }
+            Input.touchX = t.X;
+            Input.touchY = t.Y;
+            if (t.Phase == TouchPhase.Began) _fingerDown = true;
+            Input.touchCount = 1; // a finger that went down and up within one frame still counts this frame
+            try { GRoot.inst.HandleTouch(t.Phase, t.X, t.Y); } catch (Exception ex) { Log.Exception(ex); }
+            if (t.Phase == TouchPhase.Ended) _fingerDown = false;
+        }
+        if (back) { try { BackKey?.Invoke(); } catch (Exception ex) { Log.Exception(ex); } }
+
+        foreach (var go in GameObject.All.ToArray())
+        {
+            try { go.UpdateComponents(); } catch (Exception ex) { Log.Exception(ex); }
+        }
+
+        try
+        {
+            Timers.Update(deltaSeconds);
+            GTween.Update(deltaSeconds);
+            GRoot.inst.Update(deltaSeconds);
+        }
+        catch (Exception ex) { Log.Exception(ex); }
+
+        if (!_fingerDown) Input.touchCount = 0;
+    }
+
+    /// <summary>The app gains or loses focus: every component hears of it.</summary>
+    public static void SetFocus(bool focus)
+    {
+        foreach (var go in GameObject.All.ToArray())
+            go.Broadcast(c => { try { c.OnApplicationFocus(focus); } catch (Exception ex) { Log.Exception(ex); } });
+    }
+
+    /// <summary>Stops the engine as a killed process would: nothing more reaches the disk.</summary>
+    public static void Kill()
+    {
+        if (!Running) return;
+        PlayerPrefs.Abandon();
+        GameObject.ClearAll();
+        Running = false;
+    }
+
+    /// <summary>Ends the engine: components hear the quit, and preferences reach the disk.</summary>
+    public static void Shutdown(bool notify = true)
+    {
+        if (!Running) return;
+        if (notify)
+        {
+            foreach (var go in GameObject.All.ToArray())
+                go.Broadcast(c => { try { c.OnApplicationQuit(); } catch (Exception ex) { Log.Exception(ex); } });
+        }
+        PlayerPrefs.Close();
+        GameObject.ClearAll();
+        Running = false;
+    }
+}
+
+public enum TouchPhase { Began, Moved, Ended, Back }
+
+internal readonly record struct TouchEvent(TouchPhase Phase, float X, float Y);

@@ -1,0 +1,24 @@
+namespace Mahjong.Engine;
+
+/// <summary>What the game asks of the machine it runs on: screen, frame rate, quitting, links, language, web.</summary>
+public interface IHost
+{
+    int ScreenWidth { get; }
+    int ScreenHeight { get; }
+    /// <summary>Refresh rate of the screen's current resolution.</summary>
+    int RefreshRate { get; }
+    /// <summary>Wished frame rate; 0 asks for the lowest rate the host allows (on phones this meant "as low as possible").</summary>
+    int TargetFrameRate { get; set; }
+    /// <summary>System language name as the phone engine reports it ("English", "ChineseSimplified", "Japanese", ...).</summary>
+    string SystemLanguage { get; }
+    /// <summary>Folder of the player's data (preferences, downloads, logs).</summary>
+    string DataPath { get; }
+    /// <summary>Folder of the shipped resources ("cfg/", "UI/", ...).</summary>
+    string ResourcePath { get; }
+    bool IsHeadless { get; }
+    void Quit();
+    /// <summary>Opens a web page or store link; the headless host only records it.</summary>
+    void OpenUrl(string url);
+    /// <summary>Starts an HTTP GET; the answer (null on failure) is delivered on the main thread on a later frame.</summary>
+    void WebGet(string url, bool binary, Action<string?, byte[]?> done);
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Mahjong.Engine.UI;
+
+namespace Mahjong.Engine.Headless;
+
+/// <summary>
+/// The engine with no window and no sound: a clock that moves only when told, touches injected by the
+/// test, web answers scripted, links and quits recorded. Tests read like a player's session.
+/// </summary>
+public sealed class HeadlessHost : IHost
+{
+    public int ScreenWidth { get; }
+    public int ScreenHeight { get; }
+    public int RefreshRate { get; set; } = 60;
+    public int TargetFrameRate { get; set; } = 60;
+    public string SystemLanguage { get; set; } = "English";
+    public string DataPath { get; }
+    public string ResourcePath { get; }
+    public bool IsHeadless => true;
+    public bool QuitRequested { get; private set; }
+    public List<string> OpenedUrls { get; } = new();
+    public List<string> WebRequests { get; } = new();
+    /// <summary>Scripted web answers by url prefix; an unlisted url fails (answers null).</summary>
+    public Dictionary<string, string> WebAnswers { get; } = new();
+    /// <summary>Game milliseconds advanced so far.</summary>
+    public double ElapsedMs { get; private set; }
+
+    public HeadlessHost(string dataPath, int width = 720, int height = 1600, string? resourcePath = null)
+    {
+        DataPath = dataPath;
+        ScreenWidth = width;
+        ScreenHeight = height;
+        ResourcePath = resourcePath ?? Resources.LocateDefault();
+    }
+
+    public void Quit() => QuitRequested = true;
+    public void OpenUrl(string url) => OpenedUrls.Add(url);
+
+    public void WebGet(string url, bool binary, Action<string?, byte[]?> done)
+    {
+        WebRequests.Add(url);
+        string? answer = null;
+        foreach (var (prefix, text) in WebAnswers)
+            if (url.StartsWith(prefix, StringComparison.Ordinal)) { answer = text; break; }
+        Engine.RunOnMainThread(() => done(answer, answer == null ? null : System.Text.Encoding.UTF8.GetBytes(answer)));
+    }
+
+    /// <summary>Boots a fresh engine on this host; the root object "main" is returned.</summary>
+    public GameObject Boot()
+    {
+        var main = Engine.Boot(this);
+        Engine.RealClock = () => ElapsedMs / 1000.0;
+        return main;
+    }
+
+    /// <summary>One frame of the given length in milliseconds.</summary>
+    public void Step(double ms)
+    {
+        ElapsedMs += ms;
+        Engine.Frame((float)(ms / 1000.0));
+    }
+
+    /// <summary>Advances game time by whole frames (60 per second by default).</summary>
+    public void Advance(double ms, double frameMs = 1000.0 / 60)
+    {
+        var left = ms;
+        while (left > 1e-9)
+        {
+            var f = Math.Min(frameMs, left);
+            Step(f);
+            left -= f;
+        }
+    }
+
+    public void Seconds(double s) => Advance(s * 1000);
+
+    public void TouchDown(float x, float y) => Engine.QueueTouch(TouchPhase.Began, x, y);
+    public void TouchMove(float x, float y) => Engine.QueueTouch(TouchPhase.Moved, x, y);
+    public void TouchUp(float x, float y) => Engine.QueueTouch(TouchPhase.Ended, x, y);
+    public void Back() => Engine.QueueBackKey();
+
+    /// <summary>A tap in screen pixels: down and up, delivered on the next frame.</summary>
+    public void Tap(float x, float y)
+    {
+        TouchDown(x, y);
+        TouchUp(x, y);
+        Step(1000.0 / 60);
+    }
+
+    /// <summary>Taps the centre of an object as a finger would (it must be on stage and on top there).</summary>
+    public void Tap(GObject o)
+    {
+        var c = o.LocalToRoot(new Vector2(o.width / 2, o.height / 2)) * GRoot.contentScaleFactor;
+        Tap(c.X, c.Y);
+    }
+
+    /// <summary>Drags from one screen point to another in a few moves.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 4)
+    {
+        TouchDown(from.X, from.Y);
+        Step(1000.0 / 60);
+        for (var i = 1; i <= steps; i++)
+        {
+            var p = Vector2.Lerp(from, to, i / (float)steps);
+            TouchMove(p.X, p.Y);
+            Step(1000.0 / 60);
+        }
+        TouchUp(to.X, to.Y);
+        Step(1000.0 / 60);
+    }
+
+    /// <summary>The first shown object with the name, searching the topmost windows first; null when none.</summary>
+    public static GObject? Find(string name)
+    {
+        var root = GRoot.inst;
+        for (var i = root.numChildren - 1; i >= 0; i--)
+        {
+            var c = root.GetChildAt(i);
+            if (!c.shown) continue;
+            if (c.name == name) return c;
+            if (c is GComponent gc && FindShown(gc, name) is { } f) return f;
+        }
+        return null;
+    }
+
+    private static GObject? FindShown(GComponent c, string name)
+    {
+        foreach (var ch in c.Children)
+        {
+            if (!ch.shown) continue;
+            if (ch.name == name) return ch;
+            if (ch is GComponent gc && FindShown(gc, name) is { } f) return f;
+        }
+        return null;
+    }
+
+    /// <summary>Taps the named child of the topmost window that has it; false when none is shown.</summary>
+    public bool TapChild(string name)
+    {
+        var o = Find(name);
+        if (o == null) return false;
+        Tap(o);
+        return true;
+    }
+
+    /// <summary>Ends the engine as a quit would (preferences flushed).</summary>
+    public void Shutdown() => Engine.Shutdown();
+
+    /// <summary>Ends the engine as a killed process would (nothing more written).</summary>
+    public void Kill() => Engine.Kill();
+}

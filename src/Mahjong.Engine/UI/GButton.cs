@@ -1,0 +1,64 @@
+namespace Mahjong.Engine.UI;
+
+/// <summary>
+/// A button: a component whose children "title" (a text field) and "icon" (a loader) show its title and
+/// picture; it is touchable over its whole rectangle and raises onClick when released over itself.
+/// </summary>
+public class GButton : GComponent
+{
+    private string _title = "";
+    private string? _icon;
+    private bool _selected;
+    /// <summary>Check buttons toggle <see cref="selected"/> on every click.</summary>
+    public bool isCheck;
+    /// <summary>Scale on press (the usual "button shrinks under the finger" feedback).</summary>
+    public float downEffectScale = 0.95f;
+    /// <summary>True while a finger holds the button; hosts draw it pressed.</summary>
+    public bool isDown { get; internal set; }
+    public bool grayed;
+    public bool enabled = true;
+
+    public GButton() { opaque = true; }
+
+    public string title
+    {
+        get => _title;
+        set
+        {
+            _title = value ?? "";
+            if (GetChild("title") is GTextField t) t.text = _title;
+        }
+    }
+
+    public override string text { get => title; set => title = value; }
+
+    public override string? icon
+    {
+        get => _icon;
+        set
+        {
+            _icon = value;
+            if (GetChild("icon") is GObject i) i.icon = value;
+        }
+    }
+
+    public bool selected
+    {
+        get => _selected;
+        set
+        {
+            _selected = value;
+            if (GetController("button") is { } c) c.selectedIndex = value ? 1 : 0;
+        }
+    }
+
+    public GTextField? GetTextField() => GetChild("title") as GTextField;
+
+    /// <summary>Raises onClick as a real tap would (toggling check buttons first).</summary>
+    public void FireClick()
+    {
+        if (!enabled) return;
+        if (isCheck) selected = !selected;
+        clickListener?.Call();
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+
+namespace Mahjong.Engine.UI;
+
+/// <summary>An object with children (found by name), controllers with pages, and named transitions.</summary>
+public class GComponent : GObject
+{
+    private readonly List<GObject> _children = new();
+    private readonly List<Controller> _controllers = new();
+    private readonly List<Transition> _transitions = new();
+
+    /// <summary>Children drawn outside the component's rectangle are cut off when set.</summary>
+    public bool clipChildren;
+    /// <summary>When false, touches pass through the component's own empty area to what lies below.</summary>
+    public bool opaque;
+
+    public IReadOnlyList<GObject> Children => _children;
+    public int numChildren => _children.Count;
+    public IReadOnlyList<Controller> Controllers => _controllers;
+    public IReadOnlyList<Transition> Transitions => _transitions;
+
+    public GObject AddChild(GObject child) => AddChildAt(child, _children.Count);
+
+    public GObject AddChildAt(GObject child, int index)
+    {
+        child.parent?.RemoveChild(child);
+        index = Math.Clamp(index, 0, _children.Count);
+        _children.Insert(index, child);
+        child.parent = this;
+        return child;
+    }
+
+    public GObject? RemoveChild(GObject child, bool dispose = false)
+    {
+        if (child.parent != this) return null;
+        _children.Remove(child);
+        child.parent = null;
+        if (dispose) child.Dispose();
+        return child;
+    }
+
+    public void RemoveChildren(bool dispose = false)
+    {
+        foreach (var c in _children.ToArray()) RemoveChild(c, dispose);
+    }
+
+    public GObject GetChildAt(int index) => _children[index];
+    public int GetChildIndex(GObject child) => _children.IndexOf(child);
+    public void SetChildIndex(GObject child, int index)
+    {
+        if (child.parent != this) return;
+        _children.Remove(child);
+        _children.Insert(Math.Clamp(index, 0, _children.Count), child);
+    }
+
+    /// <summary>The first direct child with the name, or null.</summary>
+    public GObject? GetChild(string name)
+    {
+        for (var i = 0; i < _children.Count; i++)
+            if (_children[i].name == name) return _children[i];
+        return null;
+    }
+
+    /// <summary>A descendant by a dotted path ("_Bottom._CloseBtn").</summary>
+    public GObject? GetChildByPath(string path)
+    {
+        GObject? cur = this;
+        foreach (var part in path.Split('.'))
+        {
+            if (cur is not GComponent c) return null;
+            cur = c.GetChild(part);
+            if (cur == null) return null;
+        }
+        return cur;
+    }
+
+    /// <summary>The first descendant with the name, depth first.</summary>
+    public GObject? FindDescendant(string name)
+    {
+        foreach (var c in _children)
+        {
+            if (c.name == name) return c;
+            if (c is GComponent gc && gc.FindDescendant(name) is { } found) return found;
+        }
+        return null;
+    }
+
+    public Controller AddController(Controller c)
+    {
+        _controllers.Add(c);
+        c.parent = this;
+        return c;
+    }
+
+    public Controller? GetController(string name) => _controllers.Find(c => c.name == name);
+    public Controller? GetControllerAt(int index) => index >= 0 && index < _controllers.Count ? _controllers[index] : null;
+
+    public Transition AddTransition(Transition t)
+    {
+        _transitions.Add(t);
+        t.owner = this;
+        return t;
+    }
+
+    /// <summary>The named transition. A missing one is logged and answered by a transition that completes on the next frame.</summary>
+    public Transition GetTransition(string name)
+    {
+        var t = _transitions.Find(x => x.name == name);
+        if (t != null) return t;
+        Log.Warning($"缺少动效 {this.name}.{name}");
+        var stub = new Transition(name);
+        AddTransition(stub);
+        return stub;
+    }
+
+    public bool HasTransition(string name) => _transitions.Exists(x => x.name == name);
+
+    /// <summary>Children in drawing order (child order, then sorting order, stable).</summary>
+    public IEnumerable<GObject> DrawOrder()
+    {
+        var anySort = false;
+        foreach (var c in _children) if (c.sortingOrder != 0) { anySort = true; break; }
+        if (!anySort) return _children;
+        return _children.OrderBy(c => c.sortingOrder);
+    }
+
+    /// <summary>The deepest touchable shown object under a root-unit point, topmost first; null for none.</summary>
+    public virtual GObject? HitTestDeep(Vector2 rootPoint)
+    {
+        if (!shown || !touchable) return null;
+        if (clipChildren && !base.HitTest(rootPoint)) return null;
+        var ordered = DrawOrder().ToArray();
+        for (var i = ordered.Length - 1; i >= 0; i--)
+        {
+            var c = ordered[i];
+            if (!c.shown || !c.touchable) continue;
+            if (c is GComponent gc)
+            {
+                var hit = gc.HitTestDeep(rootPoint);
+                if (hit != null) return hit;
+            }
+            else if (c.HitTest(rootPoint)) return c;
+        }
+        if ((opaque || this is GButton) && base.HitTest(rootPoint)) return this;
+        return null;
+    }
+
+    public override void Dispose()
+    {
+        if (isDisposed) return;
+        foreach (var t in _transitions) t.Stop(false, false);
+        foreach (var c in _children.ToArray()) c.Dispose();
+        base.Dispose();
+    }
+}

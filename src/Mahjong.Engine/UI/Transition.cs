@@ -1,0 +1,127 @@
+using System.Numerics;
+
+namespace Mahjong.Engine.UI;
+
+public enum TransitionProp { XY, Scale, Alpha, Rotation, Visible, Size }
+
+/// <summary>One step of a transition: a property of a child (or of the owner) animated from a time.</summary>
+public sealed class TransitionItem
+{
+    /// <summary>Child name, "" for the owner itself.</summary>
+    public string target = "";
+    public TransitionProp prop;
+    /// <summary>Start time within the transition, seconds.</summary>
+    public float time;
+    public float duration;
+    public Vector2 from, to;
+    /// <summary>When false, the step starts from wherever the property is when it begins.</summary>
+    public bool hasFrom = true;
+    public EaseType ease = EaseType.QuadOut;
+}
+
+/// <summary>
+/// A named animation of a component's children. Play always calls its completion back: an empty
+/// transition (or one whose targets are missing) completes on the next frame.
+/// </summary>
+public sealed class Transition
+{
+    private readonly List<TransitionItem> _items = new();
+    private readonly List<GTweener> _running = new();
+    private Action? _onComplete;
+    private int _generation;
+
+    public string name;
+    public GComponent? owner { get; internal set; }
+    public bool playing { get; private set; }
+    public float totalDuration
+    {
+        get { var d = 0f; foreach (var i in _items) d = Math.Max(d, i.time + i.duration); return d; }
+    }
+    public IReadOnlyList<TransitionItem> Items => _items;
+
+    public Transition(string name) { this.name = name; }
+
+    public Transition Add(TransitionItem item) { _items.Add(item); return this; }
+
+    public void Play() => Play(null, 1, 0);
+    public void Play(Action? onComplete) => Play(onComplete, 1, 0);
+
+    public void Play(Action? onComplete, int times, float delay)
+    {
+        if (playing) Stop(true, false);
+        _onComplete = onComplete;
+        playing = true;
+        var gen = ++_generation;
+        var total = Math.Max(0f, totalDuration);
+        foreach (var item in _items)
+        {
+            var obj = item.target.Length == 0 ? owner : owner?.GetChild(item.target);
+            if (obj == null) continue;
+            StartItem(item, obj, delay);
+        }
+        // The finishing call comes from its own delayed call, so an empty transition still completes next frame.
+        var done = GTween.DelayedCall(delay + total).SetTarget(this).OnComplete(() =>
+        {
+            if (gen != _generation || !playing) return;
+            playing = false;
+            var cb = _onComplete;
+            _onComplete = null;
+            cb?.Invoke();
+        });
+        _running.Add(done);
+    }
+
+    private void StartItem(TransitionItem item, GObject obj, float delay)
+    {
+        GTweener tw;
+        if (item.prop == TransitionProp.Visible)
+        {
+            var visible = item.to.X != 0;
+            tw = GTween.DelayedCall(delay + item.time).OnComplete(() => obj.visible = visible);
+            _running.Add(tw);
+            return;
+        }
+        Vector2 Current() => item.prop switch
+        {
+            TransitionProp.XY => obj.xy,
+            TransitionProp.Scale => obj.scale,
+            TransitionProp.Alpha => new Vector2(obj.alpha, 0),
+            TransitionProp.Rotation => new Vector2(obj.rotation, 0),
+            TransitionProp.Size => obj.size,
+            _ => Vector2.Zero,
+        };
+        void Apply(Vector2 v)
+        {
+            switch (item.prop)
+            {
+                case TransitionProp.XY: obj.SetXY(v.X, v.Y); break;
+                case TransitionProp.Scale: obj.SetScale(v.X, v.Y); break;
+                case TransitionProp.Alpha: obj.alpha = v.X; break;
+                case TransitionProp.Rotation: obj.rotation = v.X; break;
+                case TransitionProp.Size: obj.SetSize(v.X, v.Y); break;
+            }
+        }
+        if (item.hasFrom && item.time <= 0 && delay <= 0) Apply(item.from);
+        tw = GTween.To(item.from, item.to, item.duration).SetDelay(delay + item.time).SetEase(item.ease)
+            .OnStart(t => { if (!item.hasFrom) { t.start = new Vector4(Current(), 0, 0); } })
+            .OnUpdate(t => Apply(new Vector2(t.value.X, t.value.Y)));
+        _running.Add(tw);
+    }
+
+    /// <summary>Stops the transition; setToComplete jumps every step to its end; processCallback runs the completion.</summary>
+    public void Stop(bool setToComplete = true, bool processCallback = false)
+    {
+        if (!playing) { _running.Clear(); return; }
+        playing = false;
+        _generation++;
+        foreach (var t in _running)
+        {
+            if (setToComplete && t.dims > 0) { t.value = t.end; t.onUpdate?.Invoke(t); }
+            t.killed = true;
+        }
+        _running.Clear();
+        var cb = _onComplete;
+        _onComplete = null;
+        if (processCallback) cb?.Invoke();
+    }
+}

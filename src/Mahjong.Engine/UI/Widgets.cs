@@ -1,0 +1,104 @@
+namespace Mahjong.Engine.UI;
+
+public enum GraphType { Rect, RoundRect, Ellipse }
+
+/// <summary>A filled shape: rectangle, rounded rectangle or ellipse, with an optional outline.</summary>
+public class GGraph : GObject
+{
+    public GraphType type = GraphType.Rect;
+    public Color color = Color.White;
+    public Color lineColor = Color.Clear;
+    public float lineSize;
+    public float cornerRadius;
+
+    public GGraph() { }
+    public GGraph(float w, float h, Color c) { SetSize(w, h); color = c; }
+
+    public void DrawRect(float w, float h, float lineSize, Color lineColor, Color fillColor)
+    {
+        SetSize(w, h); this.lineSize = lineSize; this.lineColor = lineColor; color = fillColor; type = GraphType.Rect;
+    }
+}
+
+/// <summary>How a picture fills its object.</summary>
+public enum FillMode { Stretch, ScaleFit, ScaleFill, None }
+
+/// <summary>A picture from a package ("ui://Game/majiang1") or a file; tinted by a colour.</summary>
+public class GImage : GObject
+{
+    private string? _url;
+    public Color color = Color.White;
+    public bool flipX, flipY;
+    /// <summary>Fill amount for radial or horizontal fills (1 = whole picture).</summary>
+    public float fillAmount = 1f;
+    public int fillMethod; // 0 none, 1 horizontal, 2 vertical, 3 radial 360
+
+    public override string? icon { get => _url; set { if (_url != value) { _url = value; version++; } } }
+    public string? url { get => _url; set => icon = value; }
+}
+
+/// <summary>A picture slot whose picture is set by url at run time.</summary>
+public class GLoader : GImage
+{
+    public FillMode fill = FillMode.ScaleFit;
+    public int align = 1, verticalAlign = 1;
+    /// <summary>When set, the loader shows this component instead of a picture.</summary>
+    public GComponent? component;
+}
+
+public enum AlignType { Left, Center, Right }
+public enum VertAlignType { Top, Middle, Bottom }
+public enum AutoSizeType { None, Both, Height, Shrink }
+
+/// <summary>A text field. Colour and size markup ("[color=#rrggbb]…[/color]", "[size=N]…[/size]") is honoured when <see cref="ubbEnabled"/>.</summary>
+public class GTextField : GObject
+{
+    private string _text = "";
+    private Color _color = Color.Black;
+    private float _fontSize = 28;
+    public AlignType align = AlignType.Left;
+    public VertAlignType verticalAlign = VertAlignType.Top;
+    public AutoSizeType autoSize = AutoSizeType.None;
+    public bool singleLine;
+    public bool bold;
+    public bool ubbEnabled = true;
+    public Color strokeColor = Color.Clear;
+    public float stroke;
+    public float lineSpacing = 1.15f;
+
+    public override string text { get => _text; set { value ??= ""; if (_text != value) { _text = value; version++; } } }
+    public Color color { get => _color; set { if (_color != value) { _color = value; version++; } } }
+    public float fontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = value; version++; } } }
+    public void SetStyleChanged() => version++;
+}
+
+public class GRichTextField : GTextField { }
+
+/// <summary>A component with a progress value; its child "bar" is stretched to the fraction.</summary>
+public class GProgressBar : GComponent
+{
+    private double _value, _max = 100, _min;
+    private float _barFull = -1;
+
+    public double min { get => _min; set { _min = value; Refresh(); } }
+    public double max { get => _max; set { _max = value; Refresh(); } }
+    public double value { get => _value; set { _value = value; Refresh(); } }
+
+    /// <summary>The fraction shown, 0 to 1; 0 when the range is empty.</summary>
+    public double Fraction => _max - _min <= 0 ? 0 : Math.Clamp((_value - _min) / (_max - _min), 0, 1);
+
+    public GTweener TweenValue(double to, float duration)
+    {
+        var from = _value;
+        return GTween.To((float)from, (float)to, duration).SetTarget(this).OnUpdate(t => value = t.value.X);
+    }
+
+    public void Refresh()
+    {
+        if (GetChild("bar") is not { } bar) return;
+        if (_barFull < 0) _barFull = bar.width > 0 ? bar.width : width;
+        bar.width = (float)(_barFull * Fraction);
+        if (GetChild("title") is GTextField t && t.data as string != "keep")
+            t.text = $"{(int)Math.Round(_value)}/{(int)Math.Round(_max)}";
+    }
+}

@@ -1,0 +1,110 @@
+using Mahjong.Engine;
+
+namespace Mahjong;
+
+/// <summary>An object that lives in a pool between uses.</summary>
+public interface IPool
+{
+    Type _PoolType { get; }
+    void Reset();
+    void Dispose();
+    bool _Reseted { get; set; }
+}
+
+public abstract class PoolBase
+{
+    public int maxCount = 30000;
+    public int CreateCount;
+    public readonly Queue<IPool> queue = new();
+    public Type type = typeof(object);
+
+    public abstract IPool Get();
+
+    public virtual void Reset(IPool obj)
+    {
+        obj.Reset();
+        if (obj._Reseted) return; // already idle: given back twice, queued once
+        if (queue.Count >= maxCount)
+        {
+            obj.Dispose();
+            return;
+        }
+        obj._Reseted = true;
+        queue.Enqueue(obj);
+    }
+}
+
+public sealed class PoolsGeneral : PoolBase
+{
+    public readonly Type t;
+    private readonly Func<IPool> _create;
+
+    public PoolsGeneral(Type t)
+    {
+        this.t = t;
+        type = t;
+        var ctor = t.GetConstructor(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)
+                   ?? throw new InvalidOperationException($"pool type {t.Name} has no parameterless constructor");
+        _create = () => (IPool)ctor.Invoke(null);
+    }
+
+    public override IPool Get()
+    {
+        if (queue.TryDequeue(out var o))
+        {
+            o._Reseted = false;
+            return o;
+        }
+        CreateCount++;
+        var made = _create();
+        made._Reseted = false;
+        return made;
+    }
+}
+
+/// <summary>The registry of pools, one per type.</summary>
+public sealed class PoolsMgr
+{
+    private static PoolsMgr? _inst;
+    public readonly Dictionary<Type, PoolBase> dic = new();
+
+    static PoolsMgr() { Engine.Engine.RegisterReset(() => _inst = null); }
+
+    public static PoolsMgr inst => _inst ??= new PoolsMgr();
+    public static PoolsMgr Inst => inst;
+
+    public static PoolBase PoolOf(Type type)
+    {
+        var d = inst.dic;
+        if (!d.TryGetValue(type, out var pool))
+        {
+            pool = new PoolsGeneral(type);
+            d[type] = pool;
+        }
+        return pool;
+    }
+
+    public static IPool Get(Type type) => PoolOf(type).Get();
+
+    public static T Get<T>() where T : class, IPool => (T)PoolOf(typeof(T)).Get();
+
+    public static void Reset(IPool? obj)
+    {
+        if (obj == null) return;
+        if (!inst.dic.TryGetValue(obj._PoolType, out var pool))
+        {
+            Log.Warning("pools not have type list " + obj._PoolType.Name);
+            return;
+        }
+        pool.Reset(obj);
+    }
+}
+
+/// <summary>A pooled object keyed by its own type.</summary>
+public abstract class PooledBase : IPool
+{
+    public virtual Type _PoolType => GetType();
+    public bool _Reseted { get; set; }
+    public virtual void Reset() { }
+    public virtual void Dispose() { }
+}

@@ -1,0 +1,117 @@
+using Mahjong.Engine;
+
+namespace Mahjong;
+
+public sealed class DataKeyInt
+{
+    public string key = "";
+    public int value;
+}
+
+public sealed class DataKeyString
+{
+    public string key = "";
+    public string value = "";
+}
+
+/// <summary>
+/// The preference cache: every read after the first comes from memory; writes reach the store once a
+/// second, or on the next frame when the writer asks for it. Quitting and losing focus flush at once.
+/// </summary>
+public sealed class PrefsMgr : Component
+{
+    public const float MaxUpdate = 1.0f;
+
+    public static readonly Dictionary<string, DataKeyInt> _CacheInt = new(StringComparer.Ordinal);
+    public static readonly Dictionary<string, DataKeyString> _CacheString = new(StringComparer.Ordinal);
+    public static readonly List<DataKeyInt> _PoolKeyInt = new();
+    public static readonly List<DataKeyString> _PoolKeyString = new();
+    public static float time = MaxUpdate;
+
+    static PrefsMgr() { Engine.Engine.RegisterReset(ResetStatics); }
+
+    private static void ResetStatics()
+    {
+        _CacheInt.Clear();
+        _CacheString.Clear();
+        _PoolKeyInt.Clear();
+        _PoolKeyString.Clear();
+        time = MaxUpdate;
+    }
+
+    public static int GetInt(string key, int defultInt = 0)
+    {
+        if (_CacheInt.TryGetValue(key, out var e)) return e.value;
+        var v = PlayerPrefs.HasKey(key) ? PlayerPrefs.GetInt(key, defultInt) : defultInt;
+        _CacheInt[key] = new DataKeyInt { key = key, value = v };
+        return v;
+    }
+
+    public static string GetString(string key)
+    {
+        if (_CacheString.TryGetValue(key, out var e)) return e.value;
+        var v = PlayerPrefs.GetString(key, "");
+        _CacheString[key] = new DataKeyString { key = key, value = v };
+        return v;
+    }
+
+    public static void SetInt(string key, int value, bool _RightNowChange = false)
+    {
+        if (!_CacheInt.TryGetValue(key, out var e))
+        {
+            e = new DataKeyInt { key = key };
+            _CacheInt[key] = e;
+        }
+        e.value = value;
+        if (!_PoolKeyInt.Contains(e)) _PoolKeyInt.Add(e);
+        if (_RightNowChange) time = 0;
+    }
+
+    public static void SetString(string key, string value, bool _RightNowChange = false)
+    {
+        value ??= "";
+        if (!_CacheString.TryGetValue(key, out var e))
+        {
+            e = new DataKeyString { key = key };
+            _CacheString[key] = e;
+        }
+        e.value = value;
+        if (!_PoolKeyString.Contains(e)) _PoolKeyString.Add(e);
+        if (_RightNowChange) time = 0;
+    }
+
+    /// <summary>Removes the key from the store, both caches and both write queues.</summary>
+    public static void DeleteKey(string key)
+    {
+        if (_CacheInt.Remove(key, out var i)) _PoolKeyInt.Remove(i);
+        if (_CacheString.Remove(key, out var s)) _PoolKeyString.Remove(s);
+        PlayerPrefs.DeleteKey(key);
+    }
+
+    /// <summary>Writes every queued value to the store and the store to disk.</summary>
+    public static void Flush()
+    {
+        foreach (var e in _PoolKeyInt) PlayerPrefs.SetInt(e.key, e.value);
+        foreach (var e in _PoolKeyString) PlayerPrefs.SetString(e.key, e.value);
+        _PoolKeyInt.Clear();
+        _PoolKeyString.Clear();
+        PlayerPrefs.Save();
+    }
+
+    public override void Update()
+    {
+        time -= Time.deltaTime;
+        if (time < 0)
+        {
+            time = MaxUpdate;
+            Flush();
+        }
+    }
+
+    public override void OnApplicationFocus(bool focus)
+    {
+        if (!focus) Flush();
+    }
+
+    public override void OnApplicationQuit() => Flush();
+}

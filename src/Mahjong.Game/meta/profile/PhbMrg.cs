@@ -1,0 +1,6 @@
+namespace Mahjong;
+
+/// <summary>Placeholder until this feature is built: constructed in its place, binds nothing.</summary>
+public sealed class PhbMrg : GameCoreBase, ITime
+{
+}

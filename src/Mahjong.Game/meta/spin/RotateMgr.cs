@@ -1,0 +1,7 @@
+namespace Mahjong;
+
+/// <summary>Placeholder until this feature is built: constructed in its place, binds nothing.</summary>
+public sealed class RotateMgr : MessagerBase, IMgr
+{
+    public void InitMgr() { }
+}
