@@ -15,6 +15,10 @@ public static class Engine
     private static bool _fingerDown;
 
     public static IHost Host { get; private set; } = null!;
+    /// <summary>Sound output; the host sets it, silent by default.</summary>
+    public static IAudio Audio { get; set; } = new SilentAudio();
+    /// <summary>Vibration request (milliseconds, amplitude 1..255); the desktop host has no motor and only logs.</summary>
+    public static Action<long, int>? Vibrate { get; set; }
     public static bool Running { get; private set; }
     /// <summary>Raised when the back key (Escape on the desktop) is pressed, after input is dispatched.</summary>
     public static event Action? BackKey;
@@ -34,6 +38,8 @@ public static class Engine
     {
         Kill();
         Host = host;
+        Audio = host is IAudioHost ah ? ah.CreateAudio() : new SilentAudio();
+        Screen.brightness = 1f;
         Time.Reset();
         Input.Reset();
         _touches.Clear();
@@ -139,6 +145,12 @@ public static class Engine
         GameObject.ClearAll();
         Running = false;
     }
+}
+
+/// <summary>A host with a sound device makes the audio for each boot.</summary>
+public interface IAudioHost
+{
+    IAudio CreateAudio();
 }
 
 public enum TouchPhase { Began, Moved, Ended, Back }
