@@ -237,16 +237,19 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
             if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Engine.Engine.QueueBackKey();
 
             var dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+            var a0 = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
             Engine.Engine.Frame(dt);
             _audio?.Update();
             var t1 = Stopwatch.GetTimestamp();
+            var a1 = GC.GetAllocatedBytesForCurrentThread();
             gameMs += dt * 1000.0;
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             _renderer.Draw(GRoot.inst, _area, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var t2 = Stopwatch.GetTimestamp();
+            var a2 = GC.GetAllocatedBytesForCurrentThread();
 
             if (!screenshotDone && gameMs >= options.ScreenshotAfterMs)
             {
@@ -258,7 +261,7 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
             if (stats != null)
             {
                 if (warmup > 0) { if (--warmup == 0) stats.Begin(); }
-                else if (stats.Add(t1 - t0, t2 - t1))
+                else if (stats.Add(t1 - t0, t2 - t1, a1 - a0, a2 - a1))
                 {
                     Console.WriteLine(stats.Report());
                     stats = null;

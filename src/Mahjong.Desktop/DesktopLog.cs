@@ -35,13 +35,18 @@ public sealed class DesktopLog : IDisposable
 
     public void Install() => Log.Sink = _sink ??= Write;
 
-    public void Write(LogType type, string message)
+    public void Write(LogType type, string message) => Write(type, message, toConsole: true);
+
+    /// <summary>A line for the log file alone (the console already has it in another form).</summary>
+    public void WriteFileOnly(LogType type, string message) => Write(type, message, toConsole: false);
+
+    private void Write(LogType type, string message, bool toConsole)
     {
         var tag = type switch { LogType.Warning => "W", LogType.Error => "E", LogType.Exception => "X", _ => "I" };
         var line = $"{DateTime.Now:HH:mm:ss.fff} [{tag}] {message}";
         lock (_lock)
         {
-            Console.Error.WriteLine(line);
+            if (toConsole) Console.Error.WriteLine(line);
             try { _file?.WriteLine(line); }
             catch (IOException) { _file = null; }
         }

@@ -9,7 +9,7 @@ public sealed class FrameStats
     private readonly double[] _draw;
     private int _count;
     private int _gc0, _gc1, _gc2;
-    private long _allocated;
+    private long _updateBytes, _drawBytes;
 
     public FrameStats(int frames)
     {
@@ -25,17 +25,18 @@ public sealed class FrameStats
         _gc0 = GC.CollectionCount(0);
         _gc1 = GC.CollectionCount(1);
         _gc2 = GC.CollectionCount(2);
-        _allocated = GC.GetAllocatedBytesForCurrentThread();
+        _updateBytes = _drawBytes = 0;
     }
 
-    /// <summary>Adds one frame (stopwatch ticks); true once the wanted number of frames is in.</summary>
-    public bool Add(long updateTicks, long drawTicks)
+    /// <summary>Adds one frame (stopwatch ticks, bytes allocated); true once the wanted number of frames is in.</summary>
+    public bool Add(long updateTicks, long drawTicks, long updateBytes, long drawBytes)
     {
         if (_count >= _update.Length) return true;
         _update[_count] = updateTicks * 1000.0 / Stopwatch.Frequency;
         _draw[_count] = drawTicks * 1000.0 / Stopwatch.Frequency;
+        _updateBytes += updateBytes;
+        _drawBytes += drawBytes;
         _count++;
-        if (_count == _update.Length) _allocated = GC.GetAllocatedBytesForCurrentThread() - _allocated;
         return _count >= _update.Length;
     }
 
@@ -46,7 +47,8 @@ public sealed class FrameStats
         var gc2 = GC.CollectionCount(2) - _gc2;
         return $"frames {_count}: update median {Percentile(_update, _count, 0.5):F3} ms, p99 {Percentile(_update, _count, 0.99):F3} ms; " +
                $"draw median {Percentile(_draw, _count, 0.5):F3} ms, p99 {Percentile(_draw, _count, 0.99):F3} ms; " +
-               $"GC gen0 {gc0}, gen1 {gc1}, gen2 {gc2}; allocated {_allocated / 1024.0:F1} KB on the main thread";
+               $"GC gen0 {gc0}, gen1 {gc1}, gen2 {gc2}; " +
+               $"allocated by the update {_updateBytes / 1024.0:F1} KB, by the drawing {_drawBytes / 1024.0:F1} KB";
     }
 
     /// <summary>The value below which the fraction p of the samples lie (nearest rank).</summary>

@@ -118,12 +118,10 @@ public static class Program
         log.Install();
         DesktopSettings.Current = DesktopSettings.Load();
 
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            return NoDisplay();
+        if (!DisplayProbe.HasDisplay()) return NoDisplay(log);
 
         using var host = new DesktopHost(dataDir, Resources.LocateDefault(), DesktopSettings.Current);
-        if (!host.OpenWindow()) return NoDisplay();
+        if (!host.OpenWindow()) return NoDisplay(log);
 
         var options = new RunOptions
         {
@@ -144,9 +142,9 @@ public static class Program
         }
     }
 
-    private static int NoDisplay()
+    private static int NoDisplay(DesktopLog log)
     {
-        Log.Sink = null;
+        log.WriteFileOnly(LogType.Error, NoDisplayMessage);
         Console.Error.WriteLine(NoDisplayMessage);
         return 1;
     }
