@@ -63,11 +63,9 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
         set
         {
             _targetFrameRate = Math.Max(0, value);
-            if (_windowOpen) ApplyFrameRate();
         }
     }
 
-    private void ApplyFrameRate() => Raylib.SetTargetFPS(_targetFrameRate <= 0 ? IdleFrameRate : _targetFrameRate);
 
     public void Quit() => _quit = true;
 
@@ -171,7 +169,6 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
         var rr = Raylib.GetMonitorRefreshRate(monitor);
         _refreshRate = rr > 0 ? rr : 60;
         _targetFrameRate = _refreshRate;
-        ApplyFrameRate();
         _area = GameArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, game area {_area.Width}x{_area.Height}, refresh {_refreshRate} Hz, language {SystemLanguage}");
         return true;
@@ -189,15 +186,25 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
         var gameMs = 0.0;
         var exitCode = 0;
         var touching = false;
-        var lastMouse = System.Numerics.Vector2.Zero;
         var focused = true;
         var seenFocus = false;
         var screenshotDone = options.ScreenshotFile == null;
+        var input = new InputCollector();
+        var frameStart = Stopwatch.GetTimestamp();
+        var nextFrame = frameStart;
+
+        // Raylib is left uncapped; the loop paces frames itself and polls input while it waits.
+        Raylib.SetTargetFPS(0);
+        input.Collect();
 
         while (!_quit && !Raylib.WindowShouldClose())
         {
+            var now = Stopwatch.GetTimestamp();
+            var dt = (float)Math.Clamp((now - frameStart) / (double)Stopwatch.Frequency, 0.0, 0.1);
+            frameStart = now;
+
             // The window may have been resized: the game area and the UI's scale follow.
-            if (Raylib.IsWindowResized())
+            if (input.Resized)
             {
                 var area = GameArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 if (area != _area)
@@ -215,28 +222,31 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
                 Engine.Engine.SetFocus(focused);
             }
 
-            var mouse = Raylib.GetMousePosition();
-            var gx = mouse.X - _area.X;
-            var gy = mouse.Y - _area.Y;
-            if (!touching && Raylib.IsMouseButtonPressed(MouseButton.Left) && _area.Contains(mouse.X, mouse.Y))
+            for (var i = 0; i < input.Count; i++)
             {
-                Engine.Engine.QueueTouch(TouchPhase.Began, gx, gy);
-                touching = true;
-                lastMouse = mouse;
+                ref readonly var e = ref input[i];
+                var gx = e.Position.X - _area.X;
+                var gy = e.Position.Y - _area.Y;
+                switch (e.Kind)
+                {
+                    case InputCollector.Kind.Down when !touching && _area.Contains(e.Position.X, e.Position.Y):
+                        Engine.Engine.QueueTouch(TouchPhase.Began, gx, gy);
+                        touching = true;
+                        break;
+                    case InputCollector.Kind.Move when touching:
+                        Engine.Engine.QueueTouch(TouchPhase.Moved, gx, gy);
+                        break;
+                    case InputCollector.Kind.Up when touching:
+                        Engine.Engine.QueueTouch(TouchPhase.Ended, gx, gy);
+                        touching = false;
+                        break;
+                    case InputCollector.Kind.Back:
+                        Engine.Engine.QueueBackKey();
+                        break;
+                }
             }
-            else if (touching && Raylib.IsMouseButtonDown(MouseButton.Left) && mouse != lastMouse)
-            {
-                Engine.Engine.QueueTouch(TouchPhase.Moved, gx, gy);
-                lastMouse = mouse;
-            }
-            if (touching && !Raylib.IsMouseButtonDown(MouseButton.Left))
-            {
-                Engine.Engine.QueueTouch(TouchPhase.Ended, gx, gy);
-                touching = false;
-            }
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Engine.Engine.QueueBackKey();
+            input.Clear();
 
-            var dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
             var a0 = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
             Engine.Engine.Frame(dt);
@@ -256,7 +266,8 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
                 screenshotDone = true;
                 if (!SaveScreenshot(options.ScreenshotFile!)) exitCode = 1;
             }
-            Raylib.EndDrawing();
+            Raylib.EndDrawing(); // swaps and polls input once
+            input.Collect();
 
             if (stats != null)
             {
@@ -268,10 +279,32 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
                 }
             }
             if (screenshotDone && stats == null && (options.ScreenshotFile != null || options.Frames > 0)) break;
+
+            nextFrame = WaitForNextFrame(nextFrame, input);
         }
 
         Engine.Engine.Shutdown();
         return exitCode;
+    }
+
+    /// <summary>Sleeps until the next frame is due at the wished rate, polling input about once a millisecond.</summary>
+    private long WaitForNextFrame(long due, InputCollector input)
+    {
+        var fps = _targetFrameRate <= 0 ? IdleFrameRate : _targetFrameRate;
+        var period = Stopwatch.Frequency / fps;
+        due += period;
+        var now = Stopwatch.GetTimestamp();
+        if (now - due > period) return now; // fell behind: start afresh rather than rush
+        while (true)
+        {
+            now = Stopwatch.GetTimestamp();
+            var left = due - now;
+            if (left <= 0) return due;
+            if (left > Stopwatch.Frequency / 1000) Thread.Sleep(1);
+            else Thread.Yield();
+            Raylib.PollInputEvents();
+            input.Collect();
+        }
     }
 
     private static bool SaveScreenshot(string file)
