@@ -16,6 +16,9 @@ public sealed class MgrCtrl : MessagerBase
     // The managers that take ticks, in the order they receive them (first phase first).
     private ITime[] _ticking = Array.Empty<ITime>();
 
+    /// <summary>The managers that take ticks, in the order they receive them.</summary>
+    public IReadOnlyList<ITime> _Ticking => _ticking;
+
     public MgrCtrl()
     {
         InitFrist();
