@@ -68,19 +68,35 @@ public class BootTests
     }
 
     [Fact]
-    public void PrivacyAddressIsEmptyUnlessAWebAddressIsSet()
+    public void SettingsFilesOverrideKeyByKeyAndThePrivacyAddressMustBeAWebAddress()
     {
-        var saved = AppParam._PrivacyURL;
+        using var f = new FrameworkHost();
+        var dir = Path.Combine(f.DataDir, "settings");
+        Directory.CreateDirectory(dir);
+        var shipped = Path.Combine(dir, "shipped.json");
+        var user = Path.Combine(dir, "user.json");
+        var broken = Path.Combine(dir, "broken.json");
+        File.WriteAllText(shipped, """{"PrivacyURL":"https://example.org/privacy","LogHost":"","Retries":3,"Sim":true}""");
+        File.WriteAllText(user, """{"LogHost":"https://log.example.org"}""");
+        File.WriteAllText(broken, "{not json");
         try
         {
-            AppParam._PrivacyURL = "";
-            Assert.Equal("", AppParam._PrivacyURL);
-            AppParam._PrivacyURL = "https://example.org/privacy";
+            GameSettings.Load(new[] { shipped, user, broken, Path.Combine(dir, "absent.json") });
             Assert.Equal("https://example.org/privacy", AppParam._PrivacyURL);
-            AppParam._PrivacyURL = "file:///etc/passwd";
+            Assert.Equal("https://log.example.org", GameSettings.Get("LogHost"));
+            Assert.Equal(3, GameSettings.GetInt("Retries"));
+            Assert.True(GameSettings.GetBool("Sim"));
+            Assert.Equal("", GameSettings.Get("Unset"));
+            Assert.Contains(f.LogLines, l => l.type == LogType.Warning && l.text.Contains("broken.json", StringComparison.Ordinal));
+
+            File.WriteAllText(user, """{"PrivacyURL":"javascript:alert(1)"}""");
+            GameSettings.Load(new[] { shipped, user });
             Assert.Equal("", AppParam._PrivacyURL);
+
+            GameSettings.Load(Array.Empty<string>());
+            Assert.Equal("", AppParam._PrivacyURL); // nothing set: no address
         }
-        finally { AppParam._PrivacyURL = saved; }
+        finally { GameSettings.Load(); }
     }
 
     private static (FrameworkHost f, Probe stop, Probe analytics) IdleGame()

@@ -19,7 +19,7 @@ public static class AppParam
     public const int _UILayer = 5;
     public const int _UITopLayer = 9;
 
-    private static string _privacyUrl = "";
+    private static string? _privacyUrl;
 
     static AppParam() { Engine.Engine.RegisterReset(Reset); }
 
@@ -32,12 +32,12 @@ public static class AppParam
     }
 
     /// <summary>
-    /// The privacy policy address, a setting (empty: none). Only an absolute http or https address is taken;
-    /// anything else leaves it empty, so no other kind of link can be opened from here.
+    /// The privacy policy address, the setting "PrivacyURL" (empty: none). Only an absolute http or https
+    /// address is taken; anything else leaves it empty, so no other kind of link can be opened from here.
     /// </summary>
     public static string _PrivacyURL
     {
-        get => _privacyUrl;
+        get => _privacyUrl ??= IsWebAddress(GameSettings.Get("PrivacyURL")) ? GameSettings.Get("PrivacyURL") : "";
         set => _privacyUrl = IsWebAddress(value) ? value : "";
     }
 
