@@ -1,0 +1,5 @@
+namespace ArtGen;
+internal static class Marks
+{
+    public static void Draw(Pictures pics) { _ = pics; }
+}
