@@ -63,7 +63,8 @@ internal static class Bodies
 
     public static void Tile(SKCanvas c, Style s, bool faceDown)
     {
-        var ivorySide = Dark(s.Surface, 0.13f);
+        var surface = Mix(s.Surface, s.Back, 0.07f);
+        var ivorySide = Dark(surface, 0.13f);
         var band = s.Back;
         // depth: the layer next to the surface first (ivory on a face-up tile, the back colour on a face-down one)
         const int steps = 26;
@@ -93,7 +94,7 @@ internal static class Bodies
         var r = SurfaceRect;
         if (!faceDown)
         {
-            using (var f = Linear(r.Left, r.Top, r.Right, r.Bottom, Light(s.Surface, 0.5f), s.Surface, Dark(s.Surface, 0.05f)))
+            using (var f = Linear(r.Left, r.Top, r.Right, r.Bottom, Light(surface, 0.5f), surface, Dark(surface, 0.05f)))
                 c.DrawPath(surf, f);
         }
         else
@@ -114,7 +115,7 @@ internal static class Bodies
         })
             c.DrawPath(RRect(Pad + 1.8f, Pad + 1.8f, SurfaceW - 3.6f, SurfaceH - 3.6f, Corner - 1.5f), hi);
         c.Restore();
-        using (var o = Stroke(A(Dark(faceDown ? band : s.Surface, 0.45f), 0.75f), 1.2f)) c.DrawPath(surf, o);
+        using (var o = Stroke(A(Dark(faceDown ? band : surface, 0.45f), 0.75f), 1.2f)) c.DrawPath(surf, o);
     }
 
     private static void BackEmblem(SKCanvas c, Style s)
@@ -198,8 +199,8 @@ internal static class Bodies
         var sil = Silhouette();
         c.Save();
         c.ClipPath(sil, SKClipOperation.Difference, true);
-        using var p = Blurred(A(SKColors.Black, 0.42f), 2.6f);
-        float dx = left ? -5 : 0, dy = top ? -5 : 0;
+        using var p = Blurred(A(SKColors.Black, 0.5f), 3f);
+        float dx = left ? -7 : 0, dy = top ? -7 : 0;
         var s = RRect(Pad + dx, Pad + dy, SurfaceW - (left ? 0 : 0), SurfaceH, Corner);
         c.DrawPath(s, p);
         c.Restore();

@@ -307,7 +307,7 @@ internal static partial class Skins
                 b.QuadTo(X + 9, Y - 32, X + 8, Y - 10);
                 b.Close();
             });
-            Blob(c, tip, Hex("#E53935"));
+            Blob(c, tip, Hex("#1E88E5"));
             c.Restore();
         },
         c => // pencil
