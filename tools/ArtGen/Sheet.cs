@@ -10,6 +10,7 @@ internal static class Sheet
         var faces = pics.Items.Where(i => i.Kind == "face").ToList();
         var skins = pics.Items.Where(i => i.Kind == "skin").ToList();
         var marks = pics.Items.Where(i => i.Kind == "mark").ToList();
+        var stages = pics.Items.Where(i => i.Kind == "stage").Select(i => i.Bitmap).ToList();
         var bodies = pics.Items.Where(i => i.Kind is "body" or "back").ToList();
         var looks = pics.Items.Where(i => i.Kind == "look").ToList();
         var ui = pics.Items.Where(i => i.Package == "Common").ToList();
@@ -19,6 +20,8 @@ internal static class Sheet
         Grid(Path.Combine(dir, "faces_40.png"), faces.Concat(skins).Concat(marks).Select(f => Tile(pics, body1, f.Bitmap)).ToList(), 20, 40f / Layout.SurfaceW);
         for (int part = 0; part < 2; part++)
             Grid(Path.Combine(dir, $"skins_full_{part}.png"), skins.Skip(part * 60).Take(60).Select(f => Tile(pics, body1, f.Bitmap)).ToList(), 10, 1f);
+        Grid(Path.Combine(dir, "stages.png"), stages, 15, 1f);
+        Grid(Path.Combine(dir, "faces_x2.png"), faces.Take(12).Select(f => Tile(pics, body1, f.Bitmap)).ToList(), 6, 2f);
         Grid(Path.Combine(dir, "marks_full.png"), marks.Select(f => Tile(pics, body1, f.Bitmap)).ToList(), 10, 1f);
         var styled = new List<SKBitmap>();
         for (int n = 1; n <= 14; n++)
