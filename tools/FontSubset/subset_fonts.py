@@ -155,6 +155,7 @@ def subset_font(font, unicodes, out_path, features):
     sub = subset.Subsetter(opts)
     sub.populate(unicodes=sorted(unicodes))
     sub.subset(font)
+    font.recalcTimestamp = False  # keep the source's date so reruns give identical files
     font.save(out_path, reorderTables=True)
     return os.path.getsize(out_path)
 

@@ -187,7 +187,8 @@ public sealed class TextRasterizer : IDisposable
                     2 => innerW - line.Width,
                     _ => 0,
                 };
-                AddLineSegments(shaped, line, layout.Scale, baseSize, style, x, baseline, fontCache, segments);
+                AddLineSegments(shaped, line, layout.Scale, baseSize, style, x, baseline,
+                    stroke, width - stroke, fontCache, segments);
             }
 
             if (stroke > 0)
@@ -219,29 +220,52 @@ public sealed class TextRasterizer : IDisposable
     }
 
     private void AddLineSegments(ShapedText shaped, LineBox line, float scale, float baseSize, TextStyle style,
-        float x, float baseline, Dictionary<(int, float), SKFont> fontCache, List<(SKTextBlob, SKColor)> segments)
+        float x, float baseline, float boxLeft, float boxRight,
+        Dictionary<(int, float), SKFont> fontCache, List<(SKTextBlob, SKColor)> segments)
     {
         var glyphs = TextLayout.VisualGlyphs(shaped, line);
+        var placed = new (int Face, float Size, long Color, ushort Id, SKPoint Point)[glyphs.Count];
+        float inkLeft = float.PositiveInfinity, inkRight = float.NegativeInfinity;
+        for (int k = 0; k < glyphs.Count; k++)
+        {
+            var (item, g) = glyphs[k];
+            int styleIndex = shaped.Styled.StyleOf[Math.Clamp(g.Cluster, 0, shaped.Styled.StyleOf.Length - 1)];
+            var span = shaped.Styled.Styles[styleIndex];
+            float size = (span.Size > 0 ? span.Size : baseSize) * scale;
+            long color = span.Color >= 0 ? MixAlpha((uint)span.Color, style.ColorRgba) : style.ColorRgba;
+            var point = new SKPoint(x + g.OffsetX * size, baseline - g.OffsetY * size);
+            placed[k] = (item.FaceKey, size, color, g.Id, point);
+            var face = _fonts.Get(item.FaceKey);
+            if (face.Shaper.TryGetGlyphExtents(g.Id, out var ext) && ext.Width != 0)
+            {
+                float unit = size / face.UnitsPerEm;
+                float a = point.X + ext.XBearing * unit, b = a + ext.Width * unit;
+                inkLeft = Math.Min(inkLeft, Math.Min(a, b));
+                inkRight = Math.Max(inkRight, Math.Max(a, b));
+            }
+            x += g.Advance * size;
+        }
+
+        // Glyph ink can stick out past the advances (Arabic, italics, accents); pull the line
+        // back inside the box when there is room, so nothing is clipped at the bitmap edge.
+        float shift = 0;
+        if (inkRight > boxRight && inkLeft - (inkRight - boxRight) >= boxLeft) shift = boxRight - inkRight;
+        else if (inkLeft < boxLeft && inkRight + (boxLeft - inkLeft) <= boxRight) shift = boxLeft - inkLeft;
+
         var ids = new List<ushort>();
         var points = new List<SKPoint>();
         int runFace = -1;
         float runSize = 0;
         long runColor = 0;
-
-        foreach (var (item, g) in glyphs)
+        foreach (var (face, size, color, id, point) in placed)
         {
-            int styleIndex = shaped.Styled.StyleOf[Math.Clamp(g.Cluster, 0, shaped.Styled.StyleOf.Length - 1)];
-            var span = shaped.Styled.Styles[styleIndex];
-            float size = (span.Size > 0 ? span.Size : baseSize) * scale;
-            long color = span.Color >= 0 ? MixAlpha((uint)span.Color, style.ColorRgba) : style.ColorRgba;
-            if (ids.Count > 0 && (item.FaceKey != runFace || size != runSize || color != runColor))
+            if (ids.Count > 0 && (face != runFace || size != runSize || color != runColor))
                 Flush();
-            runFace = item.FaceKey;
+            runFace = face;
             runSize = size;
             runColor = color;
-            ids.Add(g.Id);
-            points.Add(new SKPoint(x + g.OffsetX * size, baseline - g.OffsetY * size));
-            x += g.Advance * size;
+            ids.Add(id);
+            points.Add(new SKPoint(point.X + shift, point.Y));
         }
         Flush();
 
