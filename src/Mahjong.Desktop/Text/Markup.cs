@@ -1,3 +1,5 @@
+using System;
+using System.Collections.Generic;
 using System.Globalization;
 using System.Text;
 
@@ -87,6 +89,15 @@ internal static class Markup
                 if (c == '\r' && i + 1 < markup.Length && markup[i + 1] == '\n')
                     i++;
                 c = ' ';
+            }
+            else if (c == '\t')
+            {
+                c = ' ';
+            }
+            else if ((c < ' ' && c != '\n' && c != '\r') || c == '\u007F')
+            {
+                i++; // other control characters have no glyph; drop them
+                continue;
             }
 
             text.Append(c);

@@ -1,3 +1,6 @@
+using System;
+using System.Collections.Generic;
+
 namespace Mahjong.Desktop.Text;
 
 /// <summary>One laid-out line: a range of characters of one paragraph.</summary>

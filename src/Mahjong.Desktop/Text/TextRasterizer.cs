@@ -1,4 +1,7 @@
+using System;
+using System.Collections.Generic;
 using System.Runtime.InteropServices;
+using System.Text;
 using SkiaSharp;
 using HbLanguage = HarfBuzzSharp.Language;
 
@@ -112,6 +115,27 @@ public sealed class TextRasterizer : IDisposable
         }
         return new RasterText { Width = width, Height = height, Rgba = rgba, TextWidth = textW, TextHeight = textH };
     }
+
+    /// <summary>The characters of a text (markup removed) that no font can draw, each once,
+    /// in order of first appearance. Spaces and control characters are not reported.</summary>
+    public string FindMissingCharacters(string markupText)
+    {
+        var plain = Markup.Parse(markupText, false, true).Text;
+        var seen = new HashSet<int>();
+        var missing = new StringBuilder();
+        for (int i = 0; i < plain.Length;)
+        {
+            int cp = Scripts.CodePointAt(plain, i, out int len);
+            if (cp > ' ' && !Scripts.IsSpace(plain[i]) && !IsInvisible(cp) && seen.Add(cp) && _fonts.FirstSlotWith(cp) < 0)
+                missing.Append(plain, i, len);
+            i += len;
+        }
+        return missing.ToString();
+    }
+
+    private static bool IsInvisible(int cp) =>
+        cp is 0x200B or 0x200C or 0x200D or 0x200E or 0x200F or 0x2060 or 0xFEFF or (>= 0xFE00 and <= 0xFE0F)
+            or (>= 0x202A and <= 0x202E) or (>= 0x2066 and <= 0x2069);
 
     public void Dispose()
     {
