@@ -177,3 +177,17 @@ public class TableTests
         Assert.Null(none);
     }
 }
+
+public class SoundTableTests
+{
+    [Fact]
+    public void SoundNamesResolveToClipsAndUnknownNamesToNothing()
+    {
+        using var f = new FrameworkHost();
+        f.Host.Boot();
+        var rows = SoundManager.GetDatas()!;
+        Assert.NotEmpty(rows);
+        Assert.Equal(rows[0].URL, SoundManager.GetSingleData(rows[0].Name));
+        Assert.Null(SoundManager.GetSingleData("没有这个声音"));
+    }
+}
