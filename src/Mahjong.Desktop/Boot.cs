@@ -7,7 +7,7 @@ namespace Mahjong.Desktop;
 internal static class Boot
 {
     /// <summary>Starts the game on the host.</summary>
-    public static void Game(IHost host) => EngineOnly(host); // becomes: Mahjong.GameBoot.Start(host);
+    public static void Game(IHost host) => Mahjong.GameBoot.Start(host);
 
     /// <summary>A bare engine with the UI scaled to the design size (the renderer check draws on this).</summary>
     public static void EngineOnly(IHost host)

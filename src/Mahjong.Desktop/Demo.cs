@@ -100,6 +100,24 @@ internal static class Demo
         bar.value = 65;
         root.AddChild(bar);
 
+        // Shipped package pictures, when the resources hold them.
+        var px = 80f;
+        foreach (var name in new[] { "btn_green", "btn_yellow", "btn_red", "btn_close" })
+        {
+            var url = UIPackage.GetItemURL("Common", name);
+            if (!UIPackage.PictureExists(url)) continue;
+            var l = new GLoader { url = url, fill = FillMode.ScaleFit };
+            l.SetSize(120, 80);
+            l.SetXY(px, 1420);
+            root.AddChild(l);
+            px += 150;
+        }
+
+        var scripts = new GTextField { text = "中文 · 日本語 · 한국어 · العربية · Русский · Tiếng Việt", fontSize = 28, color = Color.White, align = AlignType.Center, singleLine = true };
+        scripts.SetSize(680, 44);
+        scripts.SetXY(20, 1520);
+        root.AddChild(scripts);
+
         var language = new GTextField { text = $"Language {host.SystemLanguage}, {host.ScreenWidth}x{host.ScreenHeight} px", fontSize = 26, color = new Color(1, 1, 1, 0.7f), align = AlignType.Center };
         language.SetSize(680, 40);
         language.SetXY(20, 1360);

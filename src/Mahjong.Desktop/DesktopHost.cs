@@ -101,7 +101,7 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
             Engine.Engine.RunOnMainThread(() => done(null, null));
             return;
         }
-        _ = Task.Run(async () =>
+        _ = System.Threading.Tasks.Task.Run(async () =>
         {
             string? text = null;
             byte[]? bytes = null;

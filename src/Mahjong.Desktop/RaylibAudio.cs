@@ -3,6 +3,8 @@ using Raylib_cs;
 
 namespace Mahjong.Desktop;
 
+using Sound = Raylib_cs.Sound; // the game has a Sound of its own
+
 /// <summary>
 /// Sound through Raylib's audio device. Clips are loaded once and cached by path; each play of a short clip
 /// takes an alias of the loaded sound, so plays of one clip overlap. Looping clips (music) stream from disk
