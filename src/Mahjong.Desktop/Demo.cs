@@ -89,7 +89,12 @@ internal static class Demo
         label.SetSize(400, 110);
         button.AddChild(label);
         button.title = "Tap me";
-        button.onClick.Add(() => { count++; button.title = $"Tapped {count}"; });
+        button.onClick.Add(() =>
+        {
+            count++;
+            button.title = $"Tapped {count}";
+            Engine.Engine.Audio.Play("Sound/button_pop", 1f, false);
+        });
         root.AddChild(button);
 
         var bar = new GProgressBar();
