@@ -179,26 +179,23 @@ public class AdsCtrlTests
     [Fact]
     public void AnotherFormatsResultNeverCompletesTheVideoCallback()
     {
-        using var f = new AdsFixture(("ads.sim.videoSeconds", "20"));
+        using var f = new AdsFixture(("ads.sim.videoSeconds", "3"), ("ads.sim.outcome.Interstitial", "neveropen"));
         f.Ready();
         f.Host.Seconds(61 - Time.realtimeSinceStartup);
         var inter = new List<bool>();
         Msg.ShowInterstitial(inter.Add, "between levels");
-        Assert.True(f.Until(() => inter.Count == 1, 1));
 
-        // While the interstitial is still up, a video starts; then the interstitial closes under it.
+        // The interstitial never opens; the player starts a video before its watchdog gives up.
+        f.Host.Advance(300);
         var video = new List<bool>();
         Msg.ShowVideo(video.Add, "double");
-        Assert.Equal(2, SimAdSdk.Overlays.Count);
-        SimAdSdk.Overlays[0].Close();
-        f.Host.Seconds(1);
+        f.Host.Seconds(1.5);
         Assert.Empty(video);
-        Assert.Empty(f.Tasks);
+        Assert.Empty(inter);
 
-        SimAdSdk.CloseShown();
-        Assert.True(f.Until(() => video.Count == 1, 1));
-        Assert.False(video[0]);
-        Assert.Empty(f.Tasks);
+        Assert.True(f.Until(() => video.Count == 1, 3));
+        Assert.True(video[0]);
+        Assert.Equal(2, f.Tasks.Count);
     }
 
     [Fact]

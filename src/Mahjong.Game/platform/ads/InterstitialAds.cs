@@ -48,9 +48,12 @@ public sealed class InterstitialAds : IAds
             MarkLoaded();
             _InterstitialAd = ad;
             _CanLookTime = NowSeconds;
-            ad.OnAdFullScreenContentOpened += () => OnShownEvent(ad);
-            ad.OnAdFullScreenContentClosed += () => OnShownEvent(ad);
-            ad.OnAdFullScreenContentFailed += _ => OnShownEvent(ad);
+            // The first of opened, closed or failed counts; the advert reports once.
+            var counted = false;
+            void Counted() { if (!counted) { counted = true; OnShownEvent(ad); } }
+            ad.OnAdFullScreenContentOpened += Counted;
+            ad.OnAdFullScreenContentClosed += Counted;
+            ad.OnAdFullScreenContentFailed += _ => Counted();
             ad.OnAdPaid += v => RecordPaid(v, _Placement, ad.ResponseAdapterClassName, id, true);
         });
     }

@@ -45,9 +45,12 @@ public sealed class OpenAds : IAds
             if (_Status != ADS_STATUS.SHOW && _Status != ADS_STATUS.CLOSE) _Status = ADS_STATUS.DONE;
             _AppOpenAd = ad;
             _CanLookTime = NowSeconds;
-            ad.OnAdFullScreenContentOpened += OnShownEvent;
-            ad.OnAdFullScreenContentClosed += OnShownEvent;
-            ad.OnAdFullScreenContentFailed += _ => OnShownEvent();
+            // The first of opened, closed or failed counts; the advert reports once.
+            var counted = false;
+            void Counted() { if (!counted) { counted = true; OnShownEvent(); } }
+            ad.OnAdFullScreenContentOpened += Counted;
+            ad.OnAdFullScreenContentClosed += Counted;
+            ad.OnAdFullScreenContentFailed += _ => Counted();
             ad.OnAdPaid += v => RecordPaid(v, _Placement, ad.ResponseAdapterClassName, id, false);
         });
     }

@@ -46,15 +46,17 @@ public sealed class VideoAds : IAds
             MarkLoaded();
             _RewardedAd = ad;
             _CanLookVideoTime = NowSeconds;
+            // Once its impression has counted, this advert's later events (its close) report nothing more.
+            var counted = false;
             ad.OnAdFullScreenContentOpened += () =>
             {
-                if (_Status != ADS_STATUS.SHOW) { _Status = ADS_STATUS.NONE; _CanLookVideoTime = -1; }
+                if (!counted && _Status != ADS_STATUS.SHOW) { _Status = ADS_STATUS.NONE; _CanLookVideoTime = -1; }
             };
             // A video that cannot be shown tells its caller so, rather than leaving it waiting.
-            ad.OnAdFullScreenContentFailed += _ => { if (_Status != ADS_STATUS.SHOW) { _Status = ADS_STATUS.CLOSE; _CanLookVideoTime = -1; } };
-            ad.OnAdImpressionRecorded += () => _Status = ADS_STATUS.SHOW;
-            ad.OnAdFullScreenContentClosed += () => { if (_Status != ADS_STATUS.SHOW) _Status = ADS_STATUS.CLOSE; };
-            ad.OnAdClicked += () => { if (_Status != ADS_STATUS.SHOW) _Status = ADS_STATUS.CLOSE; };
+            ad.OnAdFullScreenContentFailed += _ => { if (!counted && _Status != ADS_STATUS.SHOW) { _Status = ADS_STATUS.CLOSE; _CanLookVideoTime = -1; } };
+            ad.OnAdImpressionRecorded += () => { counted = true; _Status = ADS_STATUS.SHOW; };
+            ad.OnAdFullScreenContentClosed += () => { if (!counted && _Status != ADS_STATUS.SHOW) _Status = ADS_STATUS.CLOSE; };
+            ad.OnAdClicked += () => { if (!counted && _Status != ADS_STATUS.SHOW) _Status = ADS_STATUS.CLOSE; };
             ad.OnAdPaid += v => RecordPaid(v, _Placement, ad.ResponseAdapterClassName, id, true);
         });
     }
