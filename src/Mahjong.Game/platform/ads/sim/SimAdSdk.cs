@@ -391,6 +391,7 @@ internal sealed class SimAdOverlay
     public void Tick(float dt)
     {
         if (_closed) return;
+        FitToRoot();
         if (_left > 0) _left = Math.Max(0, _left - dt);
         if (_left <= 0)
         {
@@ -398,6 +399,19 @@ internal sealed class SimAdOverlay
             else { Close(); return; }
         }
         Refresh();
+    }
+
+    /// <summary>Keeps the overlay over the whole root when the window changes size.</summary>
+    private void FitToRoot()
+    {
+        var root = GRoot.inst;
+        if (View.width == root.width && View.height == root.height) return;
+        View.SetSize(root.width, root.height);
+        View.GetChild("_AdBg")?.SetSize(root.width, root.height);
+        if (View.GetChild("_AdLabel") is { } label) { label.SetSize(root.width, 300); label.SetXY(0, root.height / 2 - 150); }
+        _countdown.SetSize(root.width, 80);
+        _countdown.SetXY(0, root.height / 2 + 170);
+        _close.SetXY(root.width - 150, 40);
     }
 
     private void OnBack() => Close();
