@@ -56,6 +56,7 @@ public static class GameSettings
             }
         }
         _values = values;
+        Settings.Load(values);
         AppParam._PrivacyURL = Get("PrivacyURL");
     }
 
@@ -63,7 +64,8 @@ public static class GameSettings
     public static string Get(string key, string defaultValue = "")
     {
         if (_values == null) Load();
-        return _values!.TryGetValue(key, out var v) && v.Length > 0 ? v : defaultValue;
+        var v = Settings.Get(key);
+        return v.Length > 0 ? v : defaultValue;
     }
 
     public static int GetInt(string key, int defaultValue = 0) =>
