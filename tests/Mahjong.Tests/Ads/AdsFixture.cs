@@ -54,6 +54,8 @@ internal sealed class AdsFixture : IDisposable
     public AdsFixture(string? dir, string? resources, params (string key, string value)[] settings)
     {
         Dir = dir ?? Path.Combine(Path.GetTempPath(), "mj-ads-" + Guid.NewGuid());
+        // Mark the settings files as read (none), so a first look-up mid-test can't replace these settings.
+        GameSettings.Load(Array.Empty<string>());
         Settings.Clear();
         foreach (var (k, v) in Defaults) Settings.Set(k, v);
         foreach (var (k, v) in settings) Settings.Set(k, v);

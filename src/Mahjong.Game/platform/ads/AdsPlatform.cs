@@ -33,7 +33,7 @@ public static class AdsPlatform
     public static bool IsOnline => OnlineHandler?.Invoke() ?? Settings.GetBool("ads.sim.online", true);
 
     /// <summary>The privacy-policy address shown by the consent dialog.</summary>
-    public static string PrivacyUrl => Settings.Get("privacy.url", "");
+    public static string PrivacyUrl => AppParam._PrivacyURL;
 
     public static void SetBadger(int num)
     {
