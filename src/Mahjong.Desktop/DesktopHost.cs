@@ -39,15 +39,13 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
     private RaylibAudio? _audio;
     private Renderer? _renderer;
 
-    public DesktopHost(string dataPath, string resourcePath, DesktopSettings settings)
+    public DesktopHost(string dataPath, string resourcePath)
     {
         DataPath = dataPath;
         ResourcePath = resourcePath;
-        Settings = settings;
         SystemLanguage = SystemLanguages.Current();
     }
 
-    public DesktopSettings Settings { get; }
     public int ScreenWidth => _area.Width;
     public int ScreenHeight => _area.Height;
     public GameArea Area => _area;

@@ -116,11 +116,11 @@ public static class Program
 
         using var log = new DesktopLog(dataDir);
         log.Install();
-        DesktopSettings.Current = DesktopSettings.Load();
+        GameSettings.Load();
 
         if (!DisplayProbe.HasDisplay()) return NoDisplay(log);
 
-        using var host = new DesktopHost(dataDir, Resources.LocateDefault(), DesktopSettings.Current);
+        using var host = new DesktopHost(dataDir, Resources.LocateDefault());
         if (!host.OpenWindow()) return NoDisplay(log);
 
         var options = new RunOptions

@@ -84,7 +84,7 @@ public class DesktopHostTests
         var data = TempDir();
         var headless = new HeadlessHost(data);
         headless.Boot();
-        var desktop = new DesktopHost(data, data, new DesktopSettings());
+        var desktop = new DesktopHost(data, data);
         var answered = false;
         string? text = "x";
         desktop.WebGet("file:///etc/passwd", false, (t, _) => { answered = true; text = t; });
@@ -93,35 +93,6 @@ public class DesktopHostTests
         Assert.True(answered);
         Assert.Null(text);
         Engine.Engine.Shutdown();
-    }
-
-    [Fact]
-    public void UserSettingsOverrideShippedOnesAndBadFilesAreSkipped()
-    {
-        var program = TempDir();
-        var user = TempDir();
-        File.WriteAllText(Path.Combine(program, DesktopSettings.FileName),
-            """{ "privacy_url": "https://example.com/p", "log_host": "", "ads_simulate": true, "retries": 3 }""");
-        File.WriteAllText(Path.Combine(user, DesktopSettings.FileName), """{ "log_host": "https://logs.example.com" }""");
-        var s = DesktopSettings.Load(program, user);
-        Assert.Equal("https://example.com/p", s.Get("privacy_url"));
-        Assert.Equal("https://logs.example.com", s.Get("log_host"));
-        Assert.True(s.GetBool("ads_simulate"));
-        Assert.Equal("3", s.Get("retries"));
-        Assert.Equal("", s.Get("push_host")); // unset hosts read empty: off
-
-        File.WriteAllText(Path.Combine(user, DesktopSettings.FileName), "{ broken");
-        var logged = new List<string>();
-        void Hook(LogType _, string m) => logged.Add(m);
-        Log.MessageReceived += Hook;
-        try { s = DesktopSettings.Load(program, user); }
-        finally { Log.MessageReceived -= Hook; }
-        Assert.Equal("", s.Get("log_host"));
-        Assert.Equal("https://example.com/p", s.Get("privacy_url"));
-        Assert.Contains(logged, m => m.Contains("settings.json"));
-
-        File.WriteAllText(Path.Combine(user, DesktopSettings.FileName), "[1, 2]");
-        Assert.Equal("https://example.com/p", DesktopSettings.Load(program, user).Get("privacy_url"));
     }
 
     [Fact]
