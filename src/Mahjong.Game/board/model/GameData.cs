@@ -72,7 +72,8 @@ public sealed class GameData
         _recycleCount++;
     }
 
-    private void ClearRecycles()
+    /// <summary>Puts every removed tile back (the grid as the level was read).</summary>
+    public void ClearRecycles()
     {
         Array.Clear(_recycled);
         _recycleCount = 0;
