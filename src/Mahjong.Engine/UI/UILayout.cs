@@ -105,6 +105,7 @@ public static class UILayout
             "button" => new GButton(),
             "progress" => new GProgressBar(),
             "list" => new GList(),
+            "label" => new GLabel(),
             _ => new GComponent(),
         };
         if (ReadVec(def, "size") is { } size) c.SetSize(size.X, size.Y);
@@ -171,6 +172,20 @@ public static class UILayout
                     b.title = Translate(title);
                 }
                 if (ReadString(def, "icon") is { } icon) b.icon = ResolveUrl(icon, pkg);
+                break;
+            case GLabel lb:
+                if (ReadString(def, "title") is { } lt)
+                {
+                    if (lb.GetChild("title") == null)
+                    {
+                        var tf = new GTextField { name = "title", align = AlignType.Center, verticalAlign = VertAlignType.Middle, touchable = false };
+                        tf.SetSize(lb.width, lb.height);
+                        if (def.TryGetProperty("titleStyle", out var lts)) ApplyTextStyle(tf, lts);
+                        lb.AddChild(tf);
+                    }
+                    lb.title = Translate(lt);
+                }
+                if (ReadString(def, "icon") is { } li) lb.icon = ResolveUrl(li, pkg);
                 break;
             case GProgressBar pb:
                 if (ReadFloat(def, "min") is { } min) pb.min = min;
@@ -244,6 +259,7 @@ public static class UILayout
             case "button":
             case "progress":
             case "list":
+            case "label":
             case "component":
             {
                 if (url != null)
