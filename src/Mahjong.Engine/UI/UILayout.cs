@@ -109,6 +109,7 @@ public static class UILayout
             _ => new GComponent(),
         };
         if (ReadVec(def, "size") is { } size) c.SetSize(size.X, size.Y);
+        if (ReadVec(def, "pivot") is { } pv) c.SetPivot(pv.X, pv.Y);
         if (ReadBool(def, "opaque") is { } op) c.opaque = op;
         if (ReadBool(def, "clip") is { } clip) c.clipChildren = clip;
         FillComponent(c, def, pkg);
@@ -271,7 +272,17 @@ public static class UILayout
                         return null;
                     }
                     o = UIPackage.CreateObject(p2, n2);
-                    if (o is GComponent made) FillComponent(made, nd, pkg);
+                    if (o is GComponent made)
+                    {
+                        // Sized here, the made component stretches its own parts with it.
+                        if (ReadVec(nd, "size") is { } size && made.width > 0 && made.height > 0 && made.size != size)
+                        {
+                            var (sx, sy) = (size.X / made.width, size.Y / made.height);
+                            made.SetSize(size.X, size.Y);
+                            Stretch(made, sx, sy);
+                        }
+                        FillComponent(made, nd, pkg);
+                    }
                 }
                 else o = BuildComponent(nd, type, pkg);
                 break;
@@ -341,6 +352,15 @@ public static class UILayout
         }
         // A component made from a url takes the node's kind extras (title, value, …) after its size is set.
         if (o is GComponent) ApplyKindExtras(o, nd, pkg);
+    }
+
+    private static void Stretch(GComponent c, float sx, float sy)
+    {
+        foreach (var ch in c.Children)
+        {
+            ch.SetXY(ch.x * sx, ch.y * sy);
+            ch.SetSize(ch.width * sx, ch.height * sy);
+        }
     }
 
     private static void ApplyTextStyle(GTextField tf, JsonElement st)
