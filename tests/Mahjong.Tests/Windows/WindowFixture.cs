@@ -53,12 +53,15 @@ internal sealed class WindowFixture : IDisposable
     public readonly List<ITime> Tickers = new();
     public readonly List<(LogType type, string text)> Logs = new();
     private readonly string _dir;
+    private readonly bool _ownDir;
 
     public WindowFixture(string systemLanguage = "English", int width = 720, int height = 1600, string? dataDir = null)
     {
+        _ownDir = dataDir == null;
         _dir = dataDir ?? Path.Combine(Path.GetTempPath(), "mj-win-" + Guid.NewGuid().ToString("N"));
         Host = new HeadlessHost(_dir, width, height) { SystemLanguage = systemLanguage };
-        Host.Boot();
+        // What the boot script adds to the root object: the preference cache, flushed on quit.
+        Host.Boot().AddComponent<PrefsMgr>();
         Log.MessageReceived += OnLog;
         GRoot.inst.SetContentScaleFactor(720, 1600);
         AppParam._ScreenWidth = width;
@@ -97,6 +100,7 @@ internal sealed class WindowFixture : IDisposable
     {
         Log.MessageReceived -= OnLog;
         Host.Kill();
+        if (!_ownDir) return;
         try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
