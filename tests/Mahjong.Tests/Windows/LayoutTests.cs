@@ -163,5 +163,12 @@ public class LayoutTests : IDisposable
         for (var i = 0; i < 8; i++) Engine.Engine.Frame(1 / 60f);
         Assert.Equal(2, done);
         Assert.Equal(1f, c.alpha);
+
+        // A tween on an object that is gone still calls back, on the next frame.
+        var gone = new GGraph { name = "gone" };
+        gone.Dispose();
+        gone.TweenScale(2f, 1f).OnComplete(() => done++);
+        Engine.Engine.Frame(1 / 60f);
+        Assert.Equal(3, done);
     }
 }
