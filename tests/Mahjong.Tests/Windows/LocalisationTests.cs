@@ -23,12 +23,19 @@ public class LocalisationTests
             PrefsMgr.Flush();
             first.Host.Shutdown();
         }
-        using var f = new WindowFixture(system, dataDir: dir);
-        Assert.Equal(expected, LgeMgr.Inst._Current);
-        Assert.Equal(continueText, MutilLge.GetValue("继续"));
-        Assert.Equal(MutilLge.Key2Simple[expected], MutilLge.Key2Simple[MutilLge.KEY]);
-        // Choosing by itself writes nothing.
-        Assert.Equal(stored ?? "", PlayerPrefs.GetString("lge"));
+        try
+        {
+            using var f = new WindowFixture(system, dataDir: dir);
+            Assert.Equal(expected, LgeMgr.Inst._Current);
+            Assert.Equal(continueText, MutilLge.GetValue("继续"));
+            Assert.Equal(MutilLge.Key2Simple[expected], MutilLge.Key2Simple[MutilLge.KEY]);
+            // Choosing by itself writes nothing.
+            Assert.Equal(stored ?? "", PlayerPrefs.GetString("lge"));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
     }
 
     [Fact]
