@@ -218,7 +218,8 @@ public sealed class ParticleEmitter : GObject, ISpriteSource, IFxUpdatable
             {
                 var active = (float)Math.Max(0, Math.Min(local, s.duration) - Math.Max(local - dt, 0));
                 _emitCarry += s.rate * active;
-                while (_emitCarry >= 1) { _emitCarry -= 1; Spawn(); }
+                // A hair of slack so a whole second at ten a second gives ten, not nine and a rounding error.
+                while (_emitCarry >= 0.9999f) { _emitCarry -= 1; Spawn(); }
             }
             if (local + 1e-6 < s.duration) return;
             if (!s.looping) { _emitting = false; return; }
