@@ -2,7 +2,7 @@ using Mahjong.Engine;
 using Mahjong.Engine.Skeleton;
 using Mahjong.Engine.UI;
 
-namespace Mahjong.Tests.Engine;
+namespace Mahjong.Tests.Animation;
 
 public class SkeletonAnimationTests
 {
