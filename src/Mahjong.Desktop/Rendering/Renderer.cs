@@ -92,6 +92,7 @@ public sealed class Renderer : IDisposable
             case GImage i: DrawImage(i, m, alpha); break;
             case GTextField t: DrawText(t, m, alpha); break;
         }
+        if (o is ISpriteSource sprites) SpritePartDrawer.Draw(sprites, _pictures, m, alpha);
 
         if (o is GComponent c && c.numChildren > 0) DrawChildren(c, m, alpha, depth);
     }
