@@ -1,10 +1,151 @@
+using System.Globalization;
+using Mahjong.Engine;
+
 namespace Mahjong.Desktop;
+
+/// <summary>The command line of the desktop program.</summary>
+public sealed class CommandLine
+{
+    public string? DataDir;
+    public string? Screenshot;
+    public int ScreenshotAfterMs = 1500;
+    public int Frames;
+    public bool Demo;
+    public bool Help;
+    /// <summary>Why the command line was refused; null when it was understood.</summary>
+    public string? Error;
+
+    public const string Usage =
+        """
+        Usage: Mahjong.Desktop [options]
+          (no option)             play the game
+          --data-dir DIR          keep the player's data (preferences, downloads, log) in DIR
+                                  (default $XDG_DATA_HOME/mahjong, else ~/.local/share/mahjong)
+          --screenshot FILE       save a PNG of the window after some game time, then quit
+          --screenshot-after MS   game time before the screenshot, in milliseconds (default 1500)
+          --frames N              print frame-time statistics (median and 99th percentile of the update
+                                  and of the drawing, garbage collections) over N frames after a short
+                                  warm-up, then quit
+          --demo                  renderer check: draw a sample of shapes, pictures, texts and a button
+                                  instead of the game
+          --help                  show this text
+        """;
+
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var c = new CommandLine();
+        for (var i = 0; i < args.Count && c.Error == null; i++)
+        {
+            var a = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Count) return args[++i];
+                c.Error = $"{a} needs a value";
+                return null;
+            }
+            switch (a)
+            {
+                case "--help" or "-h" or "-?": c.Help = true; break;
+                case "--demo": c.Demo = true; break;
+                case "--data-dir": c.DataDir = Next(); break;
+                case "--screenshot": c.Screenshot = Next(); break;
+                case "--screenshot-after":
+                    if (Next() is { } ms)
+                    {
+                        if (int.TryParse(ms, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v >= 0) c.ScreenshotAfterMs = v;
+                        else c.Error = $"--screenshot-after wants milliseconds, not \"{ms}\"";
+                    }
+                    break;
+                case "--frames":
+                    if (Next() is { } n)
+                    {
+                        if (int.TryParse(n, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v > 0) c.Frames = v;
+                        else c.Error = $"--frames wants a positive number, not \"{n}\"";
+                    }
+                    break;
+                default: c.Error = $"Unknown option {a}"; break;
+            }
+        }
+        if (c.Error == null && c.DataDir is { Length: 0 }) c.Error = "--data-dir needs a folder";
+        if (c.Error == null && c.Screenshot is { Length: 0 }) c.Error = "--screenshot needs a file";
+        return c;
+    }
+
+    /// <summary>The data folder: the option's, else $XDG_DATA_HOME/mahjong, else ~/.local/share/mahjong.</summary>
+    public string ResolveDataDir()
+    {
+        if (!string.IsNullOrEmpty(DataDir)) return Path.GetFullPath(DataDir);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "mahjong");
+    }
+}
 
 public static class Program
 {
+    public const string NoDisplayMessage = "No display found: the game needs a graphical display (for a headless check use xvfb-run).";
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("The desktop host is being built.");
-        return 0;
+        var cmd = CommandLine.Parse(args);
+        if (cmd.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (cmd.Error != null)
+        {
+            Console.Error.WriteLine(cmd.Error);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+
+        string dataDir;
+        try
+        {
+            dataDir = cmd.ResolveDataDir();
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine($"The data folder cannot be used: {ex.Message}");
+            return 1;
+        }
+
+        using var log = new DesktopLog(dataDir);
+        log.Install();
+        DesktopSettings.Current = DesktopSettings.Load();
+
+        if (!DisplayProbe.HasDisplay()) return NoDisplay(log);
+
+        using var host = new DesktopHost(dataDir, Resources.LocateDefault(), DesktopSettings.Current);
+        if (!host.OpenWindow()) return NoDisplay(log);
+
+        var options = new RunOptions
+        {
+            ScreenshotFile = cmd.Screenshot,
+            ScreenshotAfterMs = cmd.ScreenshotAfterMs,
+            Frames = cmd.Frames,
+            Demo = cmd.Demo,
+        };
+        try
+        {
+            return host.Run(options, cmd.Demo ? Demo.Build : Boot.Game);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex);
+            try { Engine.Engine.Shutdown(); } catch (Exception inner) { Log.Exception(inner); }
+            return 1;
+        }
+    }
+
+    private static int NoDisplay(DesktopLog log)
+    {
+        log.WriteFileOnly(LogType.Error, NoDisplayMessage);
+        Console.Error.WriteLine(NoDisplayMessage);
+        return 1;
     }
 }

@@ -3,35 +3,55 @@ using Mahjong.Engine.UI;
 
 namespace Mahjong;
 
-/// <summary>
-/// The screen every window is laid out with, filled once by the screen hand-over before the splash opens.
-/// Sizes are screen pixels; the GUI values are UI units.
-/// </summary>
+/// <summary>The screen every window is laid out with, filled once by the screen hand-over before the splash.</summary>
 public static class AppParam
 {
+    /// <summary>Screen width in pixels.</summary>
     public static int _ScreenWidth;
-    /// <summary>The screen height below the notch.</summary>
+    /// <summary>Screen height in pixels, without the notch.</summary>
     public static int _ScreenHeight;
-    /// <summary>Notch height in screen pixels.</summary>
+    /// <summary>Notch height in pixels.</summary>
     public static int FitHeight;
-    /// <summary>Where every window's centre is placed, in UI units.</summary>
+    /// <summary>Where every window is placed, in UI units.</summary>
     public static Vector2 offxy;
+
     public const int _CoinTopLayer = 8;
     public const int _UILayer = 5;
     public const int _UITopLayer = 9;
-    public static string _PrivacyURL = "";
 
-    static AppParam()
+    private static string? _privacyUrl;
+
+    static AppParam() { Engine.Engine.RegisterReset(Reset); }
+
+    private static void Reset()
     {
-        Engine.Engine.RegisterReset(() =>
-        {
-            _ScreenWidth = _ScreenHeight = FitHeight = 0;
-            offxy = Vector2.Zero;
-        });
+        _ScreenWidth = 0;
+        _ScreenHeight = 0;
+        FitHeight = 0;
+        offxy = Vector2.Zero;
     }
 
-    private static float Factor => GRoot.contentScaleFactor <= 0 ? 1 : GRoot.contentScaleFactor;
+    /// <summary>
+    /// The privacy policy address, the setting "PrivacyURL" (empty: none). Only an absolute http or https
+    /// address is taken; anything else leaves it empty, so no other kind of link can be opened from here.
+    /// </summary>
+    public static string _PrivacyURL
+    {
+        get => _privacyUrl ??= IsWebAddress(GameSettings.Get("PrivacyURL")) ? GameSettings.Get("PrivacyURL") : "";
+        set => _privacyUrl = IsWebAddress(value) ? value : "";
+    }
+
+    public static bool IsWebAddress(string? url) =>
+        !string.IsNullOrWhiteSpace(url)
+        && Uri.TryCreate(url, UriKind.Absolute, out var u)
+        && (u.Scheme == Uri.UriSchemeHttps || u.Scheme == Uri.UriSchemeHttp);
+
+    private static float Factor => GRoot.contentScaleFactor > 0 ? GRoot.contentScaleFactor : 1f;
+
+    /// <summary>Screen width in UI units.</summary>
     public static int GUIBaseWidth => (int)(_ScreenWidth / Factor);
+    /// <summary>Screen height below the notch in UI units.</summary>
     public static int GUIBaseHeight => (int)(_ScreenHeight / Factor);
+    /// <summary>Notch height in UI units.</summary>
     public static int GUIBaseFitHeight => (int)(FitHeight / Factor);
 }

@@ -51,7 +51,11 @@ public sealed class MessageCenter : IMgr, ITime
             {
                 if (!inst._Msgr[i].TryValue(id, out var handler) || handler == null) continue;
                 var r = handler(msg);
-                if (!_NeedCbValue) r = MsgRstInt.Get(0);
+                if (!_NeedCbValue)
+                {
+                    if (r is IPool unused) PoolsMgr.Reset(unused);
+                    r = MsgRstInt.Get(0);
+                }
                 inst._RecycleData.Enqueue(r);
                 result = r;
             }

@@ -1,0 +1,18 @@
+using Mahjong.Engine;
+using Mahjong.Engine.UI;
+
+namespace Mahjong.Desktop;
+
+/// <summary>How the window starts what it shows.</summary>
+internal static class Boot
+{
+    /// <summary>Starts the game on the host.</summary>
+    public static void Game(IHost host) => Mahjong.GameBoot.Start(host);
+
+    /// <summary>A bare engine with the UI scaled to the design size (the renderer check draws on this).</summary>
+    public static void EngineOnly(IHost host)
+    {
+        Engine.Engine.Boot(host);
+        GRoot.inst.SetContentScaleFactor(GameArea.DesignWidth, GameArea.DesignHeight);
+    }
+}

@@ -1,0 +1,344 @@
+using System.Diagnostics;
+using System.Net.Http;
+using Mahjong.Desktop.Rendering;
+using Mahjong.Engine;
+using Mahjong.Engine.UI;
+using Raylib_cs;
+
+namespace Mahjong.Desktop;
+
+/// <summary>What one run of the window is asked to do besides playing.</summary>
+public sealed class RunOptions
+{
+    public string? ScreenshotFile;
+    public int ScreenshotAfterMs = 1500;
+    public int Frames;
+    public bool Demo;
+    /// <summary>Frames left out of the statistics while pictures load and code warms up.</summary>
+    public int WarmupFrames = 30;
+}
+
+/// <summary>
+/// The desktop machine the game runs on: a resizable portrait Raylib window with the game area kept at
+/// 9:20 (black bars elsewhere), the mouse as the finger, Escape as the back key, sound through Raylib,
+/// links in the browser and web requests through HttpClient.
+/// </summary>
+public sealed class DesktopHost : IHost, IAudioHost, IDisposable
+{
+    /// <summary>The lowest frame rate; the engine's 0 ("as low as possible") means this.</summary>
+    public const int IdleFrameRate = 10;
+    private const long MaxDownloadBytes = 32L * 1024 * 1024;
+
+    private static readonly HttpClient Http = CreateHttp();
+
+    private GameArea _area = GameArea.Fit(441, 980);
+    private int _targetFrameRate = 60;
+    private int _refreshRate = 60;
+    private bool _windowOpen;
+    private bool _quit;
+    private RaylibAudio? _audio;
+    private Renderer? _renderer;
+
+    public DesktopHost(string dataPath, string resourcePath, DesktopSettings settings)
+    {
+        DataPath = dataPath;
+        ResourcePath = resourcePath;
+        Settings = settings;
+        SystemLanguage = SystemLanguages.Current();
+    }
+
+    public DesktopSettings Settings { get; }
+    public int ScreenWidth => _area.Width;
+    public int ScreenHeight => _area.Height;
+    public GameArea Area => _area;
+    public int RefreshRate => _refreshRate;
+    public string SystemLanguage { get; }
+    public string DataPath { get; }
+    public string ResourcePath { get; }
+    public bool IsHeadless => false;
+
+    public int TargetFrameRate
+    {
+        get => _targetFrameRate;
+        set
+        {
+            _targetFrameRate = Math.Max(0, value);
+        }
+    }
+
+
+    public void Quit() => _quit = true;
+
+    public void OpenUrl(string url)
+    {
+        if (!IsWebUrl(url, out var safe))
+        {
+            Log.Warning($"Refused to open a link that is not a web address: {url}");
+            return;
+        }
+        Log.Info($"Opening {safe}");
+        if (_windowOpen) Raylib.OpenURL(safe);
+    }
+
+    /// <summary>Whether a url is an absolute http(s) address; <paramref name="safe"/> is its escaped form, fit for a shell's quotes.</summary>
+    internal static bool IsWebUrl(string? url, out string safe)
+    {
+        safe = "";
+        if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url.Trim(), UriKind.Absolute, out var uri)) return false;
+        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return false;
+        if (string.IsNullOrEmpty(uri.Host)) return false;
+        safe = uri.AbsoluteUri.Replace("'", "%27");
+        foreach (var ch in safe)
+            if (ch < 0x21 || ch > 0x7e || ch is '"' or '`' or '\\') return false;
+        return true;
+    }
+
+    public void WebGet(string url, bool binary, Action<string?, byte[]?> done)
+    {
+        if (!IsWebUrl(url, out _))
+        {
+            Log.Warning($"Web request refused (not an http address): {url}");
+            Engine.Engine.RunOnMainThread(() => done(null, null));
+            return;
+        }
+        _ = System.Threading.Tasks.Task.Run(async () =>
+        {
+            string? text = null;
+            byte[]? bytes = null;
+            try
+            {
+                using var response = await Http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+                if (!response.IsSuccessStatusCode)
+                    Log.Warning($"Web request {url} answered {(int)response.StatusCode}");
+                else if (response.Content.Headers.ContentLength > MaxDownloadBytes)
+                    Log.Warning($"Web request {url} too large");
+                else
+                {
+                    bytes = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+                    if (bytes.LongLength > MaxDownloadBytes) { bytes = null; Log.Warning($"Web request {url} too large"); }
+                    else text = binary ? "" : System.Text.Encoding.UTF8.GetString(bytes);
+                }
+            }
+            catch (Exception ex)
+            {
+                Log.Warning($"Web request {url} failed: {ex.Message}");
+                text = null;
+                bytes = null;
+            }
+            Engine.Engine.RunOnMainThread(() => done(text, bytes));
+        });
+    }
+
+    private static HttpClient CreateHttp()
+    {
+        var c = new HttpClient { Timeout = TimeSpan.FromSeconds(10), MaxResponseContentBufferSize = MaxDownloadBytes };
+        c.DefaultRequestHeaders.UserAgent.ParseAdd("Mahjong-Desktop/1.0");
+        return c;
+    }
+
+    public IAudio CreateAudio()
+    {
+        if (_audio == null) _audio = new RaylibAudio();
+        else _audio.StopAll();
+        return _audio;
+    }
+
+    // ---- the window ----
+
+    /// <summary>Opens the window; false when there is no display to open it on.</summary>
+    public bool OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var (w, h) = GameArea.DefaultWindowSize(0);
+        Raylib.InitWindow(w, h, "Mahjong");
+        if (!Raylib.IsWindowReady()) return false;
+        _windowOpen = true;
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not a way out
+
+        var monitor = Raylib.GetCurrentMonitor();
+        var mh = Raylib.GetMonitorHeight(monitor);
+        var mw = Raylib.GetMonitorWidth(monitor);
+        if (mh > 200)
+        {
+            (w, h) = GameArea.DefaultWindowSize(mh);
+            Raylib.SetWindowSize(w, h);
+            Raylib.SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
+        }
+        Raylib.SetWindowMinSize(180, 400);
+        var rr = Raylib.GetMonitorRefreshRate(monitor);
+        _refreshRate = rr > 0 ? rr : 60;
+        _targetFrameRate = _refreshRate;
+        _area = GameArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, game area {_area.Width}x{_area.Height}, refresh {_refreshRate} Hz, language {SystemLanguage}");
+        return true;
+    }
+
+    /// <summary>Runs the frame loop until the window closes or the game quits; returns the exit code.</summary>
+    public int Run(RunOptions options, Action<IHost> boot)
+    {
+        _renderer = new Renderer(DataPath, TextRenderers.Create(Path.Combine(ResourcePath, "fonts")));
+        boot(this);
+        Engine.Engine.Vibrate = (ms, amplitude) => Log.Info($"Vibrate {ms} ms, amplitude {amplitude} (no motor on the desktop)");
+
+        var stats = options.Frames > 0 ? new FrameStats(options.Frames) : null;
+        var warmup = options.WarmupFrames;
+        var gameMs = 0.0;
+        var exitCode = 0;
+        var touching = false;
+        var focused = true;
+        var seenFocus = false;
+        var screenshotDone = options.ScreenshotFile == null;
+        var input = new InputCollector();
+        var frameStart = Stopwatch.GetTimestamp();
+        var nextFrame = frameStart;
+
+        // Raylib is left uncapped; the loop paces frames itself and polls input while it waits.
+        Raylib.SetTargetFPS(0);
+        input.Collect();
+
+        while (!_quit && !Raylib.WindowShouldClose())
+        {
+            var now = Stopwatch.GetTimestamp();
+            var dt = (float)Math.Clamp((now - frameStart) / (double)Stopwatch.Frequency, 0.0, 0.1);
+            frameStart = now;
+
+            // The window may have been resized: the game area and the UI's scale follow.
+            if (input.Resized)
+            {
+                var area = GameArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                if (area != _area)
+                {
+                    _area = area;
+                    GRoot.inst.SetScreenSize(_area.Width, _area.Height);
+                }
+            }
+
+            var nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused) seenFocus = true;
+            if (seenFocus && nowFocused != focused)
+            {
+                focused = nowFocused;
+                Engine.Engine.SetFocus(focused);
+            }
+
+            for (var i = 0; i < input.Count; i++)
+            {
+                ref readonly var e = ref input[i];
+                var gx = e.Position.X - _area.X;
+                var gy = e.Position.Y - _area.Y;
+                switch (e.Kind)
+                {
+                    case InputCollector.Kind.Down when !touching && _area.Contains(e.Position.X, e.Position.Y):
+                        Engine.Engine.QueueTouch(TouchPhase.Began, gx, gy);
+                        touching = true;
+                        break;
+                    case InputCollector.Kind.Move when touching:
+                        Engine.Engine.QueueTouch(TouchPhase.Moved, gx, gy);
+                        break;
+                    case InputCollector.Kind.Up when touching:
+                        Engine.Engine.QueueTouch(TouchPhase.Ended, gx, gy);
+                        touching = false;
+                        break;
+                    case InputCollector.Kind.Back:
+                        Engine.Engine.QueueBackKey();
+                        break;
+                }
+            }
+            input.Clear();
+
+            var a0 = GC.GetAllocatedBytesForCurrentThread();
+            var t0 = Stopwatch.GetTimestamp();
+            Engine.Engine.Frame(dt);
+            _audio?.Update();
+            var t1 = Stopwatch.GetTimestamp();
+            var a1 = GC.GetAllocatedBytesForCurrentThread();
+            gameMs += dt * 1000.0;
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            _renderer.Draw(GRoot.inst, _area, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var t2 = Stopwatch.GetTimestamp();
+            var a2 = GC.GetAllocatedBytesForCurrentThread();
+
+            if (!screenshotDone && gameMs >= options.ScreenshotAfterMs)
+            {
+                screenshotDone = true;
+                if (!SaveScreenshot(options.ScreenshotFile!)) exitCode = 1;
+            }
+            Raylib.EndDrawing(); // swaps and polls input once
+            input.Collect();
+
+            if (stats != null)
+            {
+                if (warmup > 0) { if (--warmup == 0) stats.Begin(); }
+                else if (stats.Add(t1 - t0, t2 - t1, a1 - a0, a2 - a1))
+                {
+                    Console.WriteLine(stats.Report());
+                    stats = null;
+                }
+            }
+            if (screenshotDone && stats == null && (options.ScreenshotFile != null || options.Frames > 0)) break;
+
+            nextFrame = WaitForNextFrame(nextFrame, input);
+        }
+
+        Engine.Engine.Shutdown();
+        return exitCode;
+    }
+
+    /// <summary>Sleeps until the next frame is due at the wished rate, polling input about once a millisecond.</summary>
+    private long WaitForNextFrame(long due, InputCollector input)
+    {
+        var fps = _targetFrameRate <= 0 ? IdleFrameRate : _targetFrameRate;
+        var period = Stopwatch.Frequency / fps;
+        due += period;
+        var now = Stopwatch.GetTimestamp();
+        if (now - due > period) return now; // fell behind: start afresh rather than rush
+        while (true)
+        {
+            now = Stopwatch.GetTimestamp();
+            var left = due - now;
+            if (left <= 0) return due;
+            if (left > Stopwatch.Frequency / 1000) Thread.Sleep(1);
+            else Thread.Yield();
+            Raylib.PollInputEvents();
+            input.Collect();
+        }
+    }
+
+    private static bool SaveScreenshot(string file)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error($"Screenshot folder unavailable: {ex.Message}");
+            return false;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(image, file);
+        Raylib.UnloadImage(image);
+        if (ok) Log.Info($"Screenshot saved to {file}");
+        else Log.Error($"Screenshot could not be saved to {file}");
+        return ok;
+    }
+
+    public void Dispose()
+    {
+        _renderer?.Dispose();
+        _renderer = null;
+        if (Engine.Engine.Audio == _audio) Engine.Engine.Audio = new SilentAudio();
+        _audio?.Dispose();
+        _audio = null;
+        if (_windowOpen)
+        {
+            Raylib.CloseWindow();
+            _windowOpen = false;
+        }
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Mahjong.Desktop;
+
+/// <summary>
+/// Gathers mouse and key edges over every input poll of a frame. Raylib keeps only the state of the last
+/// poll, so a click that goes down and up between two frames (common at the idle rate of 10 fps, and with
+/// touchpad taps) would be lost; the loop polls several times while it waits for the next frame and this
+/// keeps what each poll saw, in order.
+/// </summary>
+internal sealed class InputCollector
+{
+    public enum Kind : byte { Down, Move, Up, Back }
+
+    public struct Event
+    {
+        public Kind Kind;
+        public Vector2 Position;
+    }
+
+    private readonly Event[] _events = new Event[128];
+    private int _count;
+    private bool _down;
+    private Vector2 _last;
+
+    public bool Resized { get; private set; }
+    public int Count => _count;
+    public ref readonly Event this[int i] => ref _events[i];
+
+    /// <summary>Reads what the latest poll saw.</summary>
+    public void Collect()
+    {
+        if (Raylib.IsWindowResized()) Resized = true;
+        var pos = Raylib.GetMousePosition();
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            if (_down) Add(Kind.Up, _last); // a release we never saw
+            Add(Kind.Down, pos);
+            _down = true;
+            _last = pos;
+        }
+        else if (_down && !Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            Add(Kind.Up, pos);
+            _down = false;
+        }
+        else if (_down && pos != _last)
+        {
+            // Moves between presses collapse into the latest one.
+            if (_count > 0 && _events[_count - 1].Kind == Kind.Move) _events[_count - 1].Position = pos;
+            else Add(Kind.Move, pos);
+            _last = pos;
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Add(Kind.Back, pos);
+    }
+
+    private void Add(Kind kind, Vector2 pos)
+    {
+        if (_count == _events.Length)
+        {
+            if (kind == Kind.Move) return;
+            // Full (a stalled frame): keep the newest presses and releases.
+            Array.Copy(_events, 1, _events, 0, _count - 1);
+            _count--;
+        }
+        _events[_count++] = new Event { Kind = kind, Position = pos };
+    }
+
+    /// <summary>Forgets the events handed over this frame.</summary>
+    public void Clear()
+    {
+        _count = 0;
+        Resized = false;
+    }
+}

@@ -1,0 +1,202 @@
+using System.Numerics;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Mahjong.Desktop.Rendering;
+
+/// <summary>
+/// Low-level drawing through rlgl: textured quads, fans and bands whose local points go through a full
+/// affine transform (so rotation, skew-free non-uniform scale and flips of any parent all apply).
+/// </summary>
+internal static class Draw2D
+{
+    public const int MaxPathPoints = 4 * 33;
+
+    private static uint _white;
+
+    /// <summary>The 1×1 white texture that untextured shapes draw with.</summary>
+    public static uint White => _white != 0 ? _white : _white = Rlgl.GetTextureIdDefault();
+
+    public static RColor ToColor(in Mahjong.Engine.UI.Color c, float alpha) => new(
+        (byte)(Math.Clamp(c.r, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.g, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.b, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.a * alpha, 0f, 1f) * 255f + 0.5f));
+
+    /// <summary>
+    /// Starts a primitive with a texture. rlgl's Begin resets the texture when the mode changes, and its
+    /// SetTexture opens a new draw without setting its mode; texture, mode, texture is right in every case.
+    /// </summary>
+    private static void Bind(uint texture, DrawMode mode)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(mode);
+        Rlgl.SetTexture(texture);
+    }
+
+    /// <summary>A local rectangle (x0,y0)-(x1,y1) with the texture window (u0,v0)-(u1,v1).</summary>
+    public static void Quad(uint texture, in Matrix3x2 m, float x0, float y0, float x1, float y1,
+        float u0, float v0, float u1, float v1, RColor c)
+    {
+        var tl = Vector2.Transform(new Vector2(x0, y0), m);
+        var bl = Vector2.Transform(new Vector2(x0, y1), m);
+        var br = Vector2.Transform(new Vector2(x1, y1), m);
+        var tr = Vector2.Transform(new Vector2(x1, y0), m);
+        Rlgl.CheckRenderBatchLimit(4);
+        Bind(texture, DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Normal3f(0, 0, 1);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public static void FillRect(in Matrix3x2 m, float x0, float y0, float x1, float y1, RColor c) =>
+        Quad(White, m, x0, y0, x1, y1, 0, 0, 1, 1, c);
+
+    /// <summary>A convex closed path filled as a fan about a point inside it.</summary>
+    public static void FillFan(Vector2 centre, ReadOnlySpan<Vector2> path, in Matrix3x2 m, RColor c)
+    {
+        if (path.Length < 3) return;
+        var ctr = Vector2.Transform(centre, m);
+        Rlgl.CheckRenderBatchLimit(path.Length * 3);
+        Bind(White, DrawMode.Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        var prev = Vector2.Transform(path[^1], m);
+        for (var i = 0; i < path.Length; i++)
+        {
+            var p = Vector2.Transform(path[i], m);
+            Rlgl.Vertex2f(ctr.X, ctr.Y);
+            Rlgl.Vertex2f(prev.X, prev.Y);
+            Rlgl.Vertex2f(p.X, p.Y);
+            prev = p;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>The band between two closed paths with the same number of points (an outline).</summary>
+    public static void Band(ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner, in Matrix3x2 m, RColor c)
+    {
+        var n = Math.Min(outer.Length, inner.Length);
+        if (n < 2) return;
+        Rlgl.CheckRenderBatchLimit(n * 6);
+        Bind(White, DrawMode.Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        var po = Vector2.Transform(outer[n - 1], m);
+        var pi = Vector2.Transform(inner[n - 1], m);
+        for (var i = 0; i < n; i++)
+        {
+            var o = Vector2.Transform(outer[i], m);
+            var q = Vector2.Transform(inner[i], m);
+            Rlgl.Vertex2f(po.X, po.Y); Rlgl.Vertex2f(pi.X, pi.Y); Rlgl.Vertex2f(o.X, o.Y);
+            Rlgl.Vertex2f(o.X, o.Y); Rlgl.Vertex2f(pi.X, pi.Y); Rlgl.Vertex2f(q.X, q.Y);
+            po = o; pi = q;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// A textured rectangle revealed clockwise from twelve o'clock by <paramref name="amount"/> (0..1),
+    /// as a fan from its centre; the texture window maps onto the rectangle.
+    /// </summary>
+    public static void RadialQuad(uint texture, in Matrix3x2 m, float x0, float y0, float x1, float y1,
+        float u0, float v0, float u1, float v1, float amount, RColor c)
+    {
+        amount = Math.Clamp(amount, 0f, 1f);
+        if (amount <= 0) return;
+        var steps = Math.Max(2, (int)MathF.Ceiling(amount * 64));
+        var mm = m;
+        var cx = (x0 + x1) * 0.5f; var cy = (y0 + y1) * 0.5f;
+        var hw = (x1 - x0) * 0.5f; var hh = (y1 - y0) * 0.5f;
+        var ctr = Vector2.Transform(new Vector2(cx, cy), mm);
+        var cu = (u0 + u1) * 0.5f; var cv = (v0 + v1) * 0.5f;
+        Rlgl.CheckRenderBatchLimit(steps * 3);
+        Bind(texture, DrawMode.Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        var prev = RadialPoint(0, hw, hh);
+        for (var k = 1; k <= steps; k++)
+        {
+            var p = RadialPoint(amount * k / steps, hw, hh);
+            Rlgl.TexCoord2f(cu, cv);
+            Rlgl.Vertex2f(ctr.X, ctr.Y);
+            Emit(prev); Emit(p);
+            prev = p;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        void Emit(Vector2 unit)
+        {
+            // unit is the point relative to the centre in -1..1 of the half sizes
+            var w = Vector2.Transform(new Vector2(cx + unit.X * hw, cy + unit.Y * hh), mm);
+            Rlgl.TexCoord2f(cu + unit.X * (u1 - u0) * 0.5f, cv + unit.Y * (v1 - v0) * 0.5f);
+            Rlgl.Vertex2f(w.X, w.Y);
+        }
+    }
+
+    /// <summary>Where the ray at the fraction of a turn (clockwise from up) leaves the unit square, in -1..1.</summary>
+    private static Vector2 RadialPoint(float turn, float hw, float hh)
+    {
+        var a = turn * MathF.Tau;
+        var dx = MathF.Sin(a);
+        var dy = -MathF.Cos(a);
+        // Scale to the rectangle's aspect so the sweep is even on screen, then clip to the square.
+        var sx = dx * (hw == 0 ? 1 : 1 / hw);
+        var sy = dy * (hh == 0 ? 1 : 1 / hh);
+        var k = 1f / MathF.Max(MathF.Abs(sx), MathF.Abs(sy));
+        return new Vector2(sx * k, sy * k);
+    }
+
+    /// <summary>A rounded rectangle as a closed clockwise path; returns the number of points written.</summary>
+    public static int RoundRectPath(Span<Vector2> dst, float x0, float y0, float x1, float y1, float radius, int segments)
+    {
+        var r = Math.Clamp(radius, 0, Math.Min(x1 - x0, y1 - y0) * 0.5f);
+        segments = Math.Clamp(segments, 1, (dst.Length / 4) - 1);
+        if (r <= 0.01f)
+        {
+            // Same point count as the rounded form would have, so an inner path lines up with the outer.
+            var k = 0;
+            for (var corner = 0; corner < 4; corner++)
+            {
+                var p = corner switch { 0 => new Vector2(x1, y0), 1 => new Vector2(x1, y1), 2 => new Vector2(x0, y1), _ => new Vector2(x0, y0) };
+                for (var s = 0; s <= segments; s++) dst[k++] = p;
+            }
+            return k;
+        }
+        var n = 0;
+        for (var corner = 0; corner < 4; corner++)
+        {
+            float cx, cy, start;
+            switch (corner)
+            {
+                case 0: cx = x1 - r; cy = y0 + r; start = -MathF.PI / 2; break; // top right
+                case 1: cx = x1 - r; cy = y1 - r; start = 0; break;              // bottom right
+                case 2: cx = x0 + r; cy = y1 - r; start = MathF.PI / 2; break;  // bottom left
+                default: cx = x0 + r; cy = y0 + r; start = MathF.PI; break;     // top left
+            }
+            for (var s = 0; s <= segments; s++)
+            {
+                var a = start + s * (MathF.PI / 2) / segments;
+                dst[n++] = new Vector2(cx + MathF.Cos(a) * r, cy + MathF.Sin(a) * r);
+            }
+        }
+        return n;
+    }
+
+    /// <summary>An ellipse as a closed clockwise path of <paramref name="count"/> points.</summary>
+    public static int EllipsePath(Span<Vector2> dst, float cx, float cy, float rx, float ry, int count)
+    {
+        count = Math.Clamp(count, 8, dst.Length);
+        for (var i = 0; i < count; i++)
+        {
+            var a = i * MathF.Tau / count;
+            dst[i] = new Vector2(cx + MathF.Cos(a) * rx, cy + MathF.Sin(a) * ry);
+        }
+        return count;
+    }
+}

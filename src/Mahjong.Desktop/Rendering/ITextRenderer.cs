@@ -1,0 +1,36 @@
+namespace Mahjong.Desktop.Rendering;
+
+/// <summary>How one text field is to be rasterised, in window pixels.</summary>
+/// <param name="Align">0 left, 1 centre, 2 right.</param>
+/// <param name="VAlign">0 top, 1 middle, 2 bottom.</param>
+/// <param name="LineSpacing">Extra pixels between lines.</param>
+public readonly record struct TextLook(
+    float FontSize,
+    uint ColorRgba,
+    bool Bold,
+    int Align,
+    int VAlign,
+    bool SingleLine,
+    float LineSpacing,
+    uint StrokeColorRgba,
+    float StrokeWidth,
+    bool AutoShrink);
+
+/// <summary>A rasterised text: Width × Height RGBA pixels (straight alpha), rows top to bottom.</summary>
+public sealed class TextBitmap
+{
+    public int Width { get; init; }
+    public int Height { get; init; }
+    public byte[] Rgba { get; init; } = [];
+    public float TextWidth { get; init; }
+    public float TextHeight { get; init; }
+}
+
+/// <summary>
+/// Turns marked-up text into a bitmap of the box (maxWidth × maxHeight pixels, rounded up; a non-positive
+/// side takes the text's own size), the text aligned inside it.
+/// </summary>
+public interface ITextRenderer : IDisposable
+{
+    TextBitmap Render(string markupText, float maxWidth, float maxHeight, in TextLook look);
+}

@@ -1,0 +1,339 @@
+using System.Numerics;
+using Mahjong.Engine;
+using Mahjong.Engine.UI;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Mahjong.Desktop.Rendering;
+
+/// <summary>
+/// Draws the UI object tree each frame. It holds no game state: it reads the tree (positions, sizes,
+/// pictures, texts, alpha) and keeps only textures made from it. Objects of kinds it does not know draw
+/// nothing (their children still draw when they are components). The walk does not allocate.
+/// </summary>
+public sealed class Renderer : IDisposable
+{
+    private const float MinAlpha = 1f / 512f;
+    private const float MaxVeil = 0.85f;
+
+    private readonly PictureCache _pictures;
+    private readonly TextTextures _texts;
+    private readonly Vector2[] _outer = new Vector2[Draw2D.MaxPathPoints];
+    private readonly Vector2[] _inner = new Vector2[Draw2D.MaxPathPoints];
+    private readonly List<List<GObject>> _sortBuffers = new();
+    private readonly ClipRect[] _clips = new ClipRect[64];
+    private int _clipDepth;
+    private int _frame;
+    private ClipRect _window;
+
+    private struct ClipRect
+    {
+        public int X, Y, W, H;
+    }
+
+    public Renderer(string dataFolder, ITextRenderer text)
+    {
+        _pictures = new PictureCache(dataFolder);
+        _texts = new TextTextures(text);
+    }
+
+    /// <summary>Textures held for pictures and texts (for checks).</summary>
+    public int PictureCount => _pictures.Count;
+    public int TextCount => _texts.Count;
+
+    /// <summary>Draws the tree into the game area of the window, then the dimming veil and the black bars.</summary>
+    public void Draw(GRoot root, GameArea area, int windowWidth, int windowHeight)
+    {
+        _window = new ClipRect { X = 0, Y = 0, W = windowWidth, H = windowHeight };
+        _clipDepth = 0;
+        Rlgl.DisableBackfaceCulling(); // flipped objects (negative scale) turn their triangles round
+        var cs = GRoot.contentScaleFactor;
+        var baseMatrix = Matrix3x2.CreateScale(cs) * Matrix3x2.CreateTranslation(area.X, area.Y);
+        DrawObject(root, baseMatrix, 1f, 0);
+        if (_clipDepth > 0) { Raylib.EndScissorMode(); _clipDepth = 0; }
+
+        var veil = Math.Min(MaxVeil, 1f - Math.Clamp(Screen.brightness, 0f, 1f));
+        if (veil > 0.001f)
+            Raylib.DrawRectangle(area.X, area.Y, area.Width, area.Height, new RColor(0, 0, 0, (int)(veil * 255)));
+        DrawBars(area, windowWidth, windowHeight);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+
+        if (++_frame % 60 == 0) _texts.Sweep();
+    }
+
+    private static void DrawBars(GameArea a, int ww, int wh)
+    {
+        var black = RColor.Black;
+        if (a.X > 0) Raylib.DrawRectangle(0, 0, a.X, wh, black);
+        if (a.X + a.Width < ww) Raylib.DrawRectangle(a.X + a.Width, 0, ww - a.X - a.Width, wh, black);
+        if (a.Y > 0) Raylib.DrawRectangle(0, 0, ww, a.Y, black);
+        if (a.Y + a.Height < wh) Raylib.DrawRectangle(0, a.Y + a.Height, ww, wh - a.Y - a.Height, black);
+    }
+
+    private void DrawObject(GObject o, in Matrix3x2 parent, float parentAlpha, int depth)
+    {
+        if (!o.shown) return;
+        var alpha = parentAlpha * o.alpha;
+        if (alpha < MinAlpha) return;
+        var m = o.LocalMatrix * parent;
+        if (o is GButton { isDown: true } b && b.downEffectScale != 1f && b.downEffectScale > 0f)
+        {
+            // Pressed feedback: the button shrinks about its centre.
+            var cx = b.width * 0.5f;
+            var cy = b.height * 0.5f;
+            m = Matrix3x2.CreateScale(b.downEffectScale, new Vector2(cx, cy)) * m;
+        }
+
+        switch (o)
+        {
+            case GGraph g: DrawGraph(g, m, alpha); break;
+            case GLoader l: DrawLoader(l, m, alpha, depth); break;
+            case GImage i: DrawImage(i, m, alpha); break;
+            case GTextField t: DrawText(t, m, alpha); break;
+        }
+
+        if (o is GComponent c && c.numChildren > 0) DrawChildren(c, m, alpha, depth);
+    }
+
+    private void DrawChildren(GComponent c, in Matrix3x2 m, float alpha, int depth)
+    {
+        var clipped = false;
+        if (c.clipChildren)
+        {
+            if (!PushClip(m, c.width, c.height)) return; // nothing of it is on screen
+            clipped = true;
+        }
+
+        var kids = c.Children;
+        var n = kids.Count;
+        var sorted = false;
+        for (var i = 0; i < n; i++)
+            if (kids[i].sortingOrder != 0) { sorted = true; break; }
+
+        if (!sorted)
+        {
+            for (var i = 0; i < n; i++) DrawObject(kids[i], m, alpha, depth + 1);
+        }
+        else
+        {
+            while (_sortBuffers.Count <= depth) _sortBuffers.Add(new List<GObject>());
+            var buf = _sortBuffers[depth];
+            buf.Clear();
+            for (var i = 0; i < n; i++)
+            {
+                // Stable insertion by sorting order: equal orders keep child order.
+                var k = kids[i];
+                var j = buf.Count;
+                buf.Add(k);
+                while (j > 0 && buf[j - 1].sortingOrder > k.sortingOrder) { buf[j] = buf[j - 1]; j--; }
+                buf[j] = k;
+            }
+            for (var i = 0; i < buf.Count; i++) DrawObject(buf[i], m, alpha, depth + 1);
+            buf.Clear();
+        }
+
+        if (clipped) PopClip();
+    }
+
+    // ---- clipping ----
+
+    private bool PushClip(in Matrix3x2 m, float w, float h)
+    {
+        var p0 = Vector2.Transform(Vector2.Zero, m);
+        var p1 = Vector2.Transform(new Vector2(w, 0), m);
+        var p2 = Vector2.Transform(new Vector2(0, h), m);
+        var p3 = Vector2.Transform(new Vector2(w, h), m);
+        var minX = MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X));
+        var minY = MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y));
+        var maxX = MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X));
+        var maxY = MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y));
+        var outer = _clipDepth > 0 ? _clips[_clipDepth - 1] : _window;
+        var x0 = Math.Max(outer.X, (int)MathF.Floor(minX));
+        var y0 = Math.Max(outer.Y, (int)MathF.Floor(minY));
+        var x1 = Math.Min(outer.X + outer.W, (int)MathF.Ceiling(maxX));
+        var y1 = Math.Min(outer.Y + outer.H, (int)MathF.Ceiling(maxY));
+        if (x1 <= x0 || y1 <= y0) return false;
+        if (_clipDepth >= _clips.Length) return true; // absurdly deep: keep the outer clip
+        var r = new ClipRect { X = x0, Y = y0, W = x1 - x0, H = y1 - y0 };
+        _clips[_clipDepth++] = r;
+        Raylib.BeginScissorMode(r.X, r.Y, r.W, r.H);
+        return true;
+    }
+
+    private void PopClip()
+    {
+        if (_clipDepth == 0) return;
+        _clipDepth--;
+        if (_clipDepth == 0) Raylib.EndScissorMode();
+        else
+        {
+            var r = _clips[_clipDepth - 1];
+            Raylib.BeginScissorMode(r.X, r.Y, r.W, r.H);
+        }
+    }
+
+    // ---- shapes ----
+
+    private void DrawGraph(GGraph g, in Matrix3x2 m, float alpha)
+    {
+        var w = g.width;
+        var h = g.height;
+        if (w <= 0 || h <= 0) return;
+        var fill = Draw2D.ToColor(g.color, alpha);
+        var line = g.lineSize > 0 ? Draw2D.ToColor(g.lineColor, alpha) : default;
+        var hasLine = g.lineSize > 0 && line.A > 0;
+        var ls = hasLine ? Math.Min(g.lineSize, Math.Min(w, h) * 0.5f) : 0f;
+        var pxScale = PixelScale(m);
+
+        if (g.type == GraphType.Rect || (g.type == GraphType.RoundRect && g.cornerRadius <= 0))
+        {
+            if (fill.A > 0) Draw2D.FillRect(m, ls, ls, w - ls, h - ls, fill);
+            if (hasLine)
+            {
+                Draw2D.FillRect(m, 0, 0, w, ls, line);
+                Draw2D.FillRect(m, 0, h - ls, w, h, line);
+                Draw2D.FillRect(m, 0, ls, ls, h - ls, line);
+                Draw2D.FillRect(m, w - ls, ls, w, h - ls, line);
+            }
+            return;
+        }
+
+        int n, ni;
+        if (g.type == GraphType.RoundRect)
+        {
+            var r = Math.Min(g.cornerRadius, Math.Min(w, h) * 0.5f);
+            var segs = Math.Clamp((int)(r * pxScale / 3f), 3, 32);
+            n = Draw2D.RoundRectPath(_outer, 0, 0, w, h, r, segs);
+            ni = hasLine ? Draw2D.RoundRectPath(_inner, ls, ls, w - ls, h - ls, r - ls, segs) : 0;
+        }
+        else
+        {
+            var count = Math.Clamp((int)(MathF.PI * (w + h) * 0.5f * pxScale / 6f), 24, Draw2D.MaxPathPoints);
+            n = Draw2D.EllipsePath(_outer, w * 0.5f, h * 0.5f, w * 0.5f, h * 0.5f, count);
+            ni = hasLine ? Draw2D.EllipsePath(_inner, w * 0.5f, h * 0.5f, w * 0.5f - ls, h * 0.5f - ls, count) : 0;
+        }
+        var centre = new Vector2(w * 0.5f, h * 0.5f);
+        if (fill.A > 0) Draw2D.FillFan(centre, hasLine ? _inner.AsSpan(0, ni) : _outer.AsSpan(0, n), m, fill);
+        if (hasLine) Draw2D.Band(_outer.AsSpan(0, n), _inner.AsSpan(0, ni), m, line);
+    }
+
+    /// <summary>Screen pixels per local unit (the larger axis).</summary>
+    private static float PixelScale(in Matrix3x2 m) =>
+        MathF.Max(MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22));
+
+    // ---- pictures ----
+
+    private Picture? PictureOf(GImage img)
+    {
+        var url = img.icon;
+        return string.IsNullOrEmpty(url) ? null : _pictures.Get(url);
+    }
+
+    private void DrawImage(GImage img, in Matrix3x2 m, float alpha)
+    {
+        var pic = PictureOf(img);
+        if (pic == null) return;
+        var w = img.width > 0 ? img.width : pic.Width;
+        var h = img.height > 0 ? img.height : pic.Height;
+        DrawPicture(img, pic, m, 0, 0, w, h, 0, 0, 1, 1, alpha);
+    }
+
+    private void DrawLoader(GLoader l, in Matrix3x2 m, float alpha, int depth)
+    {
+        if (l.component != null)
+        {
+            DrawObject(l.component, m, alpha, depth + 1);
+            return;
+        }
+        var pic = PictureOf(l);
+        if (pic == null) return;
+        float bw = l.width, bh = l.height, tw = pic.Width, th = pic.Height;
+        if (bw <= 0 || bh <= 0) { bw = tw; bh = th; }
+        float dw, dh;
+        switch (l.fill)
+        {
+            case FillMode.Stretch:
+                DrawPicture(l, pic, m, 0, 0, bw, bh, 0, 0, 1, 1, alpha);
+                return;
+            case FillMode.ScaleFill:
+            {
+                // Cover the box and crop what overflows through the texture window.
+                var s = MathF.Max(bw / tw, bh / th);
+                dw = tw * s; dh = th * s;
+                var ox = (bw - dw) * Align(l.align);
+                var oy = (bh - dh) * Align(l.verticalAlign);
+                DrawPicture(l, pic, m, 0, 0, bw, bh, -ox / dw, -oy / dh, (bw - ox) / dw, (bh - oy) / dh, alpha);
+                return;
+            }
+            case FillMode.None:
+                dw = tw; dh = th;
+                break;
+            default: // ScaleFit
+            {
+                var s = MathF.Min(bw / tw, bh / th);
+                dw = tw * s; dh = th * s;
+                break;
+            }
+        }
+        var x = (bw - dw) * Align(l.align);
+        var y = (bh - dh) * Align(l.verticalAlign);
+        DrawPicture(l, pic, m, x, y, x + dw, y + dh, 0, 0, 1, 1, alpha);
+    }
+
+    private static float Align(int a) => a <= 0 ? 0f : a == 1 ? 0.5f : 1f;
+
+    private static void DrawPicture(GImage img, Picture pic, in Matrix3x2 m, float x0, float y0, float x1, float y1,
+        float u0, float v0, float u1, float v1, float alpha)
+    {
+        var tint = Draw2D.ToColor(img.color, alpha);
+        if (tint.A == 0) return;
+        if (img.flipX) (u0, u1) = (u1, u0);
+        if (img.flipY) (v0, v1) = (v1, v0);
+        var tex = pic.Texture.Id;
+        var amount = Math.Clamp(img.fillAmount, 0f, 1f);
+        switch (img.fillMethod)
+        {
+            case 1 when amount < 1f: // horizontal, from the left
+                if (amount <= 0) return;
+                x1 = x0 + (x1 - x0) * amount;
+                u1 = u0 + (u1 - u0) * amount;
+                break;
+            case 2 when amount < 1f: // vertical, from the bottom
+                if (amount <= 0) return;
+                y0 = y1 - (y1 - y0) * amount;
+                v0 = v1 - (v1 - v0) * amount;
+                break;
+            case 3 when amount < 1f: // radial, clockwise from the top
+                Draw2D.RadialQuad(tex, m, x0, y0, x1, y1, u0, v0, u1, v1, amount, tint);
+                return;
+        }
+        Draw2D.Quad(tex, m, x0, y0, x1, y1, u0, v0, u1, v1, tint);
+    }
+
+    // ---- text ----
+
+    private void DrawText(GTextField t, in Matrix3x2 m, float alpha)
+    {
+        var entry = t.hostCache as TextEntry;
+        var text = t.text;
+        if (text.Length == 0)
+        {
+            if (entry != null) TextTextures.Release(entry);
+            return;
+        }
+        var scale = GRoot.contentScaleFactor;
+        var key = new TextKey(t.version, text, scale, t.width, t.height, t.align, t.verticalAlign, t.autoSize,
+            t.singleLine, t.bold, t.color.ToRgba(), t.fontSize, t.strokeColor.ToRgba(), t.stroke, t.lineSpacing);
+        if (entry == null || !entry.Key.Equals(key)) entry = _texts.Update(t, entry, key);
+        if (!entry.HasTexture) return;
+        var c = new RColor(255, 255, 255, (int)(Math.Clamp(alpha, 0f, 1f) * 255f + 0.5f));
+        Draw2D.Quad(entry.Texture.Id, m, 0, 0, entry.Texture.Width / scale, entry.Texture.Height / scale, 0, 0, 1, 1, c);
+    }
+
+    public void Dispose()
+    {
+        _texts.Dispose();
+        _pictures.Dispose();
+    }
+}

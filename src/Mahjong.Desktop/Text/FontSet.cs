@@ -1,0 +1,134 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using SkiaSharp;
+using HbBlob = HarfBuzzSharp.Blob;
+using HbFace = HarfBuzzSharp.Face;
+using HbFont = HarfBuzzSharp.Font;
+
+namespace Mahjong.Desktop.Text;
+
+/// <summary>One loaded font file: the Skia typeface that draws it and the HarfBuzz font that shapes it.</summary>
+internal sealed class FontFace : IDisposable
+{
+    private readonly HbBlob _blob;
+    private readonly HbFace _face;
+
+    private FontFace(SKTypeface typeface, HbBlob blob, HbFace face, HbFont font, bool syntheticBold)
+    {
+        Typeface = typeface;
+        _blob = blob;
+        _face = face;
+        Shaper = font;
+        SyntheticBold = syntheticBold;
+        UnitsPerEm = Math.Max(1, face.UnitsPerEm);
+    }
+
+    public SKTypeface Typeface { get; }
+    public HbFont Shaper { get; }
+    public int UnitsPerEm { get; }
+
+    /// <summary>True when this is a regular face standing in for a missing bold one.</summary>
+    public bool SyntheticBold { get; }
+
+    public static FontFace? Load(string path, bool syntheticBold)
+    {
+        if (!File.Exists(path)) return null;
+        try
+        {
+            var typeface = SKTypeface.FromFile(path);
+            if (typeface == null) return null;
+            var blob = HbBlob.FromFile(path);
+            var face = new HbFace(blob, 0);
+            var font = new HbFont(face);
+            font.SetScale(face.UnitsPerEm, face.UnitsPerEm);
+            return new FontFace(typeface, blob, face, font, syntheticBold);
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
+    public bool Has(int codepoint) => Shaper.TryGetNominalGlyph((uint)codepoint, out uint glyph) && glyph != 0;
+
+    public void Dispose()
+    {
+        Shaper.Dispose();
+        _face.Dispose();
+        _blob.Dispose();
+        Typeface.Dispose();
+    }
+}
+
+/// <summary>The game's fonts in fallback order: Latin/Cyrillic, Arabic, CJK, each regular and bold.</summary>
+internal sealed class FontSet : IDisposable
+{
+    public const int SlotCount = 3;
+
+    private static readonly string[][] FileNames =
+    [
+        ["NotoSans-Regular.ttf", "NotoSans-Bold.ttf"],
+        ["NotoSansArabic-Regular.ttf", "NotoSansArabic-Bold.ttf"],
+        ["NotoSansCJK-Regular.otf", "NotoSansCJK-Bold.otf"],
+    ];
+
+    // index slot * 2 + (bold ? 1 : 0)
+    private readonly FontFace?[] _faces = new FontFace?[SlotCount * 2];
+    private readonly Dictionary<int, sbyte> _firstSlot = new();
+
+    public FontSet(string fontsFolder)
+    {
+        for (int slot = 0; slot < SlotCount; slot++)
+        {
+            string regularPath = Path.Combine(fontsFolder, FileNames[slot][0]);
+            string boldPath = Path.Combine(fontsFolder, FileNames[slot][1]);
+            var regular = FontFace.Load(regularPath, false);
+            var bold = FontFace.Load(boldPath, false);
+            if (regular == null && bold != null)
+                regular = bold;
+            if (bold == null && regular != null)
+                bold = FontFace.Load(regularPath, true);
+            _faces[slot * 2] = regular;
+            _faces[slot * 2 + 1] = bold;
+        }
+        FallbackKey = Array.FindIndex(_faces, f => f != null);
+    }
+
+    /// <summary>True when no font could be loaded; text then renders as nothing.</summary>
+    public bool IsEmpty => FallbackKey < 0;
+
+    /// <summary>Key of the first loaded face, used when a slot has no font at all.</summary>
+    public int FallbackKey { get; }
+
+    public FontFace Get(int key) => _faces[key] ?? _faces[FallbackKey]!;
+
+    public bool SlotHas(int slot, int codepoint)
+    {
+        var face = _faces[slot * 2];
+        return face != null && face.Has(codepoint);
+    }
+
+    /// <summary>The first font slot holding a glyph for the code point, or -1.</summary>
+    public int FirstSlotWith(int codepoint)
+    {
+        if (_firstSlot.TryGetValue(codepoint, out sbyte cached)) return cached;
+        sbyte found = -1;
+        for (int slot = 0; slot < SlotCount; slot++)
+        {
+            if (SlotHas(slot, codepoint)) { found = (sbyte)slot; break; }
+        }
+        if (_firstSlot.Count > 20000) _firstSlot.Clear();
+        _firstSlot[codepoint] = found;
+        return found;
+    }
+
+    public void Dispose()
+    {
+        var seen = new HashSet<FontFace>();
+        foreach (var f in _faces)
+        {
+            if (f != null && seen.Add(f)) f.Dispose();
+        }
+    }
+}

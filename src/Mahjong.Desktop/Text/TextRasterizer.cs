@@ -1,0 +1,374 @@
+using System;
+using System.Collections.Generic;
+using System.Runtime.InteropServices;
+using System.Text;
+using SkiaSharp;
+using HbLanguage = HarfBuzzSharp.Language;
+
+namespace Mahjong.Desktop.Text;
+
+/// <summary>
+/// Lays out and rasterises text fields: "[color]", "[size]" and "[b]" markup, font fallback
+/// across Latin/Cyrillic, Arabic and CJK fonts, HarfBuzz shaping (Arabic joining, stacked
+/// accents), right-to-left paragraphs, word wrap, outline and shrink-to-fit.
+/// Not thread-safe: use it from one thread.
+/// </summary>
+public sealed class TextRasterizer : IDisposable
+{
+    private const int MaxCacheEntries = 512;
+    private const int MaxBitmapSide = 4096;
+
+    private readonly FontSet _fonts;
+    private readonly Dictionary<(string Text, bool Bold, bool SingleLine), ShapedText> _cache = new();
+    private HbLanguage? _language;
+    private string _languageName = string.Empty;
+
+    /// <param name="fontsFolder">Folder holding the NotoSans*, NotoSansArabic* and NotoSansCJK* files.</param>
+    public TextRasterizer(string fontsFolder)
+    {
+        _fonts = new FontSet(fontsFolder);
+    }
+
+    /// <summary>True when at least one font was found; without fonts every text renders empty.</summary>
+    public bool HasFonts => !_fonts.IsEmpty;
+
+    /// <summary>
+    /// The game's current language, either as the game names it ("Japanese", "ChineseTraditional"),
+    /// as a locale file code ("ja", "zh-TW") or as a BCP 47 tag. It picks the regional glyph
+    /// forms of the CJK font. Empty for the default (Simplified Chinese forms).
+    /// </summary>
+    public string Language
+    {
+        get => _languageName;
+        set
+        {
+            value ??= string.Empty;
+            if (value == _languageName) return;
+            _languageName = value;
+            string tag = ToLanguageTag(value);
+            _language = tag.Length == 0 ? null : new HbLanguage(tag);
+            _cache.Clear();
+        }
+    }
+
+    /// <summary>Size of the laid-out text, wrapped to maxWidth unless the style is single-line
+    /// (a non-positive or infinite maxWidth never wraps). No shrinking is applied.</summary>
+    public (float w, float h) Measure(string markupText, float maxWidth, TextStyle style)
+    {
+        if (_fonts.IsEmpty) return (0, 0);
+        var shaped = GetShaped(markupText, style);
+        float stroke = StrokeOf(style);
+        var layout = TextLayout.Build(shaped, BaseSize(style), style.LineSpacing, 1f, WrapWidth(maxWidth, stroke, style));
+        return layout.Lines.Count == 0 || shaped.Styled.Text.Length == 0
+            ? (0, 0)
+            : (layout.Width + 2 * stroke, layout.Height + 2 * stroke);
+    }
+
+    /// <summary>Renders the text into a bitmap of maxWidth x maxHeight pixels (rounded up),
+    /// aligned inside it. A non-positive or infinite size takes the text's own size.</summary>
+    public RasterText Render(string markupText, float maxWidth, float maxHeight, TextStyle style)
+    {
+        float stroke = StrokeOf(style);
+        if (_fonts.IsEmpty)
+            return Blank(BoxSide(maxWidth, 1), BoxSide(maxHeight, 1));
+
+        var shaped = GetShaped(markupText, style);
+        float baseSize = BaseSize(style);
+        float wrap = WrapWidth(maxWidth, stroke, style);
+        var layout = TextLayout.Build(shaped, baseSize, style.LineSpacing, 1f, wrap);
+
+        bool boundedW = IsBounded(maxWidth), boundedH = IsBounded(maxHeight);
+        if (style.AutoShrink && (boundedW || boundedH))
+        {
+            float availW = boundedW ? maxWidth - 2 * stroke : float.PositiveInfinity;
+            float availH = boundedH ? maxHeight - 2 * stroke : float.PositiveInfinity;
+            if (!Fits(layout, availW, availH))
+                layout = Shrink(shaped, baseSize, style, wrap, availW, availH);
+        }
+
+        float textW = layout.Width + 2 * stroke;
+        float textH = layout.Height + 2 * stroke;
+        int width = BoxSide(maxWidth, textW);
+        int height = BoxSide(maxHeight, textH);
+        if (shaped.Styled.Text.Length == 0)
+            return Blank(width, height);
+
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            Draw(canvas, shaped, layout, style, width, height, stroke, baseSize);
+        }
+
+        var rgba = new byte[width * height * 4];
+        var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
+        try
+        {
+            var straight = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            using var pixmap = bitmap.PeekPixels();
+            pixmap.ReadPixels(straight, handle.AddrOfPinnedObject(), width * 4);
+        }
+        finally
+        {
+            handle.Free();
+        }
+        return new RasterText { Width = width, Height = height, Rgba = rgba, TextWidth = textW, TextHeight = textH };
+    }
+
+    /// <summary>The characters of a text (markup removed) that no font can draw, each once,
+    /// in order of first appearance. Spaces and control characters are not reported.</summary>
+    public string FindMissingCharacters(string markupText)
+    {
+        var plain = Markup.Parse(markupText, false, true).Text;
+        var seen = new HashSet<int>();
+        var missing = new StringBuilder();
+        for (int i = 0; i < plain.Length;)
+        {
+            int cp = Scripts.CodePointAt(plain, i, out int len);
+            if (cp > ' ' && !Scripts.IsSpace(plain[i]) && !IsInvisible(cp) && seen.Add(cp) && _fonts.FirstSlotWith(cp) < 0)
+                missing.Append(plain, i, len);
+            i += len;
+        }
+        return missing.ToString();
+    }
+
+    private static bool IsInvisible(int cp) =>
+        cp is 0x200B or 0x200C or 0x200D or 0x200E or 0x200F or 0x2060 or 0xFEFF or (>= 0xFE00 and <= 0xFE0F)
+            or (>= 0x202A and <= 0x202E) or (>= 0x2066 and <= 0x2069);
+
+    public void Dispose()
+    {
+        _cache.Clear();
+        _fonts.Dispose();
+    }
+
+    private ShapedText GetShaped(string? markupText, TextStyle style)
+    {
+        var key = (markupText ?? string.Empty, style.Bold, style.SingleLine);
+        if (_cache.TryGetValue(key, out var shaped)) return shaped;
+        var styled = Markup.Parse(key.Item1, style.Bold, style.SingleLine);
+        shaped = ShapedText.Build(styled, _fonts, _language);
+        if (_cache.Count >= MaxCacheEntries) _cache.Clear();
+        _cache[key] = shaped;
+        return shaped;
+    }
+
+    private static TextLayout Shrink(ShapedText shaped, float baseSize, TextStyle style, float wrap, float availW, float availH)
+    {
+        // Largest scale that fits, by bisection; the smallest scale is the fallback.
+        float lo = 0.05f, hi = 1f;
+        TextLayout best = TextLayout.Build(shaped, baseSize, style.LineSpacing, lo, wrap);
+        for (int step = 0; step < 12; step++)
+        {
+            float mid = (lo + hi) / 2;
+            var candidate = TextLayout.Build(shaped, baseSize, style.LineSpacing, mid, wrap);
+            if (Fits(candidate, availW, availH))
+            {
+                best = candidate;
+                lo = mid;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+        return best;
+    }
+
+    private static bool Fits(TextLayout layout, float availW, float availH) =>
+        layout.Width <= availW + 0.01f && layout.Height <= availH + 0.01f;
+
+    private void Draw(SKCanvas canvas, ShapedText shaped, TextLayout layout, TextStyle style,
+        int width, int height, float stroke, float baseSize)
+    {
+        float innerW = width - 2 * stroke;
+        float top = style.VAlign switch
+        {
+            1 => (height - layout.Height) / 2,
+            2 => height - stroke - layout.Height,
+            _ => stroke,
+        };
+
+        var segments = new List<(SKTextBlob Blob, SKColor Color)>();
+        var fontCache = new Dictionary<(int Face, float Size), SKFont>();
+        try
+        {
+            float y = top;
+            for (int l = 0; l < layout.Lines.Count; l++)
+            {
+                var line = layout.Lines[l];
+                if (l > 0) y += style.LineSpacing * layout.Scale;
+                float baseline = y + line.Ascent;
+                y += line.Ascent + line.Descent;
+
+                bool rtl = shaped.Paragraphs[line.Paragraph].Rtl;
+                int align = style.Align is 0 or 1 or 2 ? style.Align : 0;
+                if (rtl && align == 0) align = 2;
+                float x = stroke + align switch
+                {
+                    1 => (innerW - line.Width) / 2,
+                    2 => innerW - line.Width,
+                    _ => 0,
+                };
+                AddLineSegments(shaped, line, layout.Scale, baseSize, style, x, baseline,
+                    stroke, width - stroke, fontCache, segments);
+            }
+
+            if (stroke > 0)
+            {
+                using var strokePaint = new SKPaint
+                {
+                    IsAntialias = true,
+                    Style = SKPaintStyle.Stroke,
+                    StrokeWidth = stroke * 2,
+                    StrokeJoin = SKStrokeJoin.Round,
+                    StrokeCap = SKStrokeCap.Round,
+                    Color = ToColor(style.StrokeColorRgba),
+                };
+                foreach (var (blob, _) in segments) canvas.DrawText(blob, 0, 0, strokePaint);
+            }
+
+            using var fill = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill };
+            foreach (var (blob, color) in segments)
+            {
+                fill.Color = color;
+                canvas.DrawText(blob, 0, 0, fill);
+            }
+        }
+        finally
+        {
+            foreach (var (blob, _) in segments) blob.Dispose();
+            foreach (var f in fontCache.Values) f.Dispose();
+        }
+    }
+
+    private void AddLineSegments(ShapedText shaped, LineBox line, float scale, float baseSize, TextStyle style,
+        float x, float baseline, float boxLeft, float boxRight,
+        Dictionary<(int, float), SKFont> fontCache, List<(SKTextBlob, SKColor)> segments)
+    {
+        var glyphs = TextLayout.VisualGlyphs(shaped, line);
+        var placed = new (int Face, float Size, long Color, ushort Id, SKPoint Point)[glyphs.Count];
+        float inkLeft = float.PositiveInfinity, inkRight = float.NegativeInfinity;
+        for (int k = 0; k < glyphs.Count; k++)
+        {
+            var (item, g) = glyphs[k];
+            int styleIndex = shaped.Styled.StyleOf[Math.Clamp(g.Cluster, 0, shaped.Styled.StyleOf.Length - 1)];
+            var span = shaped.Styled.Styles[styleIndex];
+            float size = (span.Size > 0 ? span.Size : baseSize) * scale;
+            long color = span.Color >= 0 ? MixAlpha((uint)span.Color, style.ColorRgba) : style.ColorRgba;
+            var point = new SKPoint(x + g.OffsetX * size, baseline - g.OffsetY * size);
+            placed[k] = (item.FaceKey, size, color, g.Id, point);
+            var face = _fonts.Get(item.FaceKey);
+            if (face.Shaper.TryGetGlyphExtents(g.Id, out var ext) && ext.Width != 0)
+            {
+                float unit = size / face.UnitsPerEm;
+                float a = point.X + ext.XBearing * unit, b = a + ext.Width * unit;
+                inkLeft = Math.Min(inkLeft, Math.Min(a, b));
+                inkRight = Math.Max(inkRight, Math.Max(a, b));
+            }
+            x += g.Advance * size;
+        }
+
+        // Glyph ink can stick out past the advances (Arabic, italics, accents); pull the line
+        // back inside the box when there is room, so nothing is clipped at the bitmap edge.
+        float shift = 0;
+        if (inkRight > boxRight && inkLeft - (inkRight - boxRight) >= boxLeft) shift = boxRight - inkRight;
+        else if (inkLeft < boxLeft && inkRight + (boxLeft - inkLeft) <= boxRight) shift = boxLeft - inkLeft;
+
+        var ids = new List<ushort>();
+        var points = new List<SKPoint>();
+        int runFace = -1;
+        float runSize = 0;
+        long runColor = 0;
+        foreach (var (face, size, color, id, point) in placed)
+        {
+            if (ids.Count > 0 && (face != runFace || size != runSize || color != runColor))
+                Flush();
+            runFace = face;
+            runSize = size;
+            runColor = color;
+            ids.Add(id);
+            points.Add(new SKPoint(point.X + shift, point.Y));
+        }
+        Flush();
+
+        void Flush()
+        {
+            if (ids.Count == 0) return;
+            var font = FontFor(runFace, runSize, fontCache);
+            using var builder = new SKTextBlobBuilder();
+            builder.AddPositionedRun(ids.ToArray(), font, points.ToArray());
+            var blob = builder.Build();
+            if (blob != null) segments.Add((blob, ToColor((uint)runColor)));
+            ids.Clear();
+            points.Clear();
+        }
+    }
+
+    private SKFont FontFor(int faceKey, float size, Dictionary<(int, float), SKFont> cache)
+    {
+        if (cache.TryGetValue((faceKey, size), out var font)) return font;
+        var face = _fonts.Get(faceKey);
+        font = new SKFont(face.Typeface, size)
+        {
+            Edging = SKFontEdging.Antialias,
+            Subpixel = true,
+            Hinting = SKFontHinting.None,
+            LinearMetrics = true,
+            Embolden = face.SyntheticBold,
+        };
+        cache[(faceKey, size)] = font;
+        return font;
+    }
+
+    /// <summary>A markup colour with the field colour's alpha applied on top of its own.</summary>
+    private static uint MixAlpha(uint markupRgba, uint fieldRgba)
+    {
+        uint a = (markupRgba & 0xFF) * (fieldRgba & 0xFF) / 255;
+        return (markupRgba & 0xFFFFFF00) | a;
+    }
+
+    private static SKColor ToColor(uint rgba) =>
+        new((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8), (byte)rgba);
+
+    private static float BaseSize(TextStyle style) =>
+        float.IsFinite(style.FontSize) && style.FontSize > 0 ? Math.Min(style.FontSize, 1000) : 12;
+
+    private static float StrokeOf(TextStyle style) =>
+        float.IsFinite(style.StrokeWidth) && style.StrokeWidth > 0 ? Math.Min(style.StrokeWidth, 50) : 0;
+
+    private static bool IsBounded(float v) => float.IsFinite(v) && v > 0;
+
+    private static float WrapWidth(float maxWidth, float stroke, TextStyle style) =>
+        style.SingleLine || !IsBounded(maxWidth) ? float.PositiveInfinity : Math.Max(1, maxWidth - 2 * stroke);
+
+    private static int BoxSide(float requested, float content)
+    {
+        float v = IsBounded(requested) ? requested : content;
+        if (!float.IsFinite(v)) v = 1;
+        return Math.Clamp((int)MathF.Ceiling(v - 0.001f), 1, MaxBitmapSide);
+    }
+
+    private static RasterText Blank(int width, int height) =>
+        new() { Width = width, Height = height, Rgba = new byte[width * height * 4] };
+
+    private static string ToLanguageTag(string name) => name switch
+    {
+        "" => "",
+        "ChineseSimplified" or "zh-CHS" => "zh-Hans",
+        "ChineseTraditional" or "zh-TW" or "zh-CHT" => "zh-TW",
+        "Japanese" => "ja",
+        "Korean" => "ko",
+        "English" => "en",
+        "Russian" => "ru",
+        "French" => "fr",
+        "Spanish" => "es",
+        "Arabic" => "ar",
+        "Portuguese" => "pt",
+        "German" => "de",
+        "Indonesian" => "id",
+        "Vietnamese" => "vi",
+        _ => name,
+    };
+}

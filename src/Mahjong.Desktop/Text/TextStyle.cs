@@ -1,0 +1,39 @@
+namespace Mahjong.Desktop.Text;
+
+/// <summary>How a text field is drawn.</summary>
+/// <param name="FontSize">Base font size in pixels; "[size=N]" markup overrides it per span.</param>
+/// <param name="ColorRgba">Fill colour as 0xRRGGBBAA; "[color=#rrggbb]" replaces the RGB part, the alpha stays.</param>
+/// <param name="Bold">Bold face for the whole text.</param>
+/// <param name="Align">0 left, 1 center, 2 right. Left becomes right in a right-to-left paragraph.</param>
+/// <param name="VAlign">0 top, 1 middle, 2 bottom.</param>
+/// <param name="SingleLine">No word wrap; line breaks in the text become spaces.</param>
+/// <param name="LineSpacing">Extra pixels between two lines (0 for none).</param>
+/// <param name="StrokeColorRgba">Outline colour as 0xRRGGBBAA.</param>
+/// <param name="StrokeWidth">Outline thickness in pixels outside the glyphs; 0 draws no outline.</param>
+/// <param name="AutoShrink">Scale the text down until it fits the box.</param>
+public sealed record TextStyle(
+    float FontSize,
+    uint ColorRgba,
+    bool Bold,
+    int Align,
+    int VAlign,
+    bool SingleLine,
+    float LineSpacing,
+    uint StrokeColorRgba,
+    float StrokeWidth,
+    bool AutoShrink);
+
+/// <summary>A rendered text: a Width x Height bitmap, RGBA8888 rows top to bottom,
+/// straight (not premultiplied) alpha.</summary>
+public sealed class RasterText
+{
+    public int Width { get; init; }
+    public int Height { get; init; }
+
+    /// <summary>Width * Height * 4 bytes, R G B A per pixel, straight alpha.</summary>
+    public byte[] Rgba { get; init; } = [];
+
+    /// <summary>Size of the laid-out text (after any shrinking), outline included.</summary>
+    public float TextWidth { get; init; }
+    public float TextHeight { get; init; }
+}

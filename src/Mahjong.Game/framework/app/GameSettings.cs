@@ -1,0 +1,76 @@
+using System.Globalization;
+using System.Text.Json;
+using Mahjong.Engine;
+
+namespace Mahjong;
+
+/// <summary>
+/// The game's settings (the maker's hosts, keys and ids, the privacy address, the advert simulation): one flat
+/// JSON object in "settings.json" beside the program, overridden key by key by the one in the user's config
+/// folder ($XDG_CONFIG_HOME, else ~/.config, folder "mahjong"). A missing or damaged file adds nothing; every
+/// value left unset is empty, which turns the feature off.
+/// </summary>
+public static class GameSettings
+{
+    public const string FileName = "settings.json";
+    private static Dictionary<string, string>? _values;
+
+    /// <summary>The files read, later ones overriding earlier ones.</summary>
+    public static IEnumerable<string> DefaultFiles()
+    {
+        yield return Path.Combine(AppContext.BaseDirectory, FileName);
+        var config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        if (string.IsNullOrEmpty(config))
+            config = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+        yield return Path.Combine(config, "mahjong", FileName);
+    }
+
+    /// <summary>Reads the given files (or the default ones) in order; later values override earlier ones.</summary>
+    public static void Load(IEnumerable<string>? files = null)
+    {
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var file in files ?? DefaultFiles())
+        {
+            if (!File.Exists(file)) continue;
+            try
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllBytes(file));
+                if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                {
+                    Log.Warning("配置文件格式错误: " + file);
+                    continue;
+                }
+                foreach (var p in doc.RootElement.EnumerateObject())
+                {
+                    values[p.Name] = p.Value.ValueKind switch
+                    {
+                        JsonValueKind.String => p.Value.GetString() ?? "",
+                        JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => p.Value.GetRawText(),
+                        _ => "",
+                    };
+                }
+            }
+            catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("配置文件读取失败: " + file + " " + ex.Message);
+            }
+        }
+        _values = values;
+        Settings.Load(values);
+        AppParam._PrivacyURL = Get("PrivacyURL");
+    }
+
+    /// <summary>The setting's text, or the default when it is unset.</summary>
+    public static string Get(string key, string defaultValue = "")
+    {
+        if (_values == null) Load();
+        var v = Settings.Get(key);
+        return v.Length > 0 ? v : defaultValue;
+    }
+
+    public static int GetInt(string key, int defaultValue = 0) =>
+        int.TryParse(Get(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : defaultValue;
+
+    public static bool GetBool(string key, bool defaultValue = false) =>
+        bool.TryParse(Get(key), out var v) ? v : defaultValue;
+}

@@ -1,0 +1,106 @@
+using Mahjong.Engine;
+
+namespace Mahjong;
+
+/// <summary>An adaptive banner or a medium rectangle at the top or bottom of the screen.</summary>
+public sealed class BannerAds : IAds
+{
+    private float _DefultTime = 1f;
+    public SimBannerView? _BannerView;
+    public SimAdPosition _Pos;
+    public readonly SimAdSize _AdSize;
+    public string _ShowWndName = "";
+    public float _ShowBannerAgainTime;
+
+    public BannerAds(AdsValues values, List<string>? ids, SimAdPosition pos, SimAdSize size, bool isShow) : base(values, ids)
+    {
+        _Pos = pos;
+        _AdSize = size;
+        _NeedOpen = isShow;
+        InitValue();
+    }
+
+    public override string _AdsName => "Banner";
+    protected override string ValueKey => "Banner" + (_Pos == SimAdPosition.Top ? "Top" : "Bottom");
+    public override float _LastTime { get => _DefultTime; set => _DefultTime = value; }
+    public override bool LoadAltTargeting => _FailNormalNum > 2;
+
+    public override void BeginLoad(bool onlyLoad)
+    {
+        if (!onlyLoad) _NeedOpen = true;
+        if (_IDs.Count == 0) return;
+        if (_Status == ADS_STATUS.LOAD) return;
+        if (_Status == ADS_STATUS.NONE)
+        {
+            _IdIndex = 0;
+            Load();
+        }
+        else if (!onlyLoad) Show("");
+    }
+
+    private void Load()
+    {
+        _Status = ADS_STATUS.LOAD;
+        _BannerView?.Destroy();
+        var seq = ++_LoadSeq;
+        var view = new SimBannerView(_IDs[_IdIndex], _AdSize, _Pos);
+        _BannerView = view;
+        view.OnBannerAdLoaded += () => { if (seq == _LoadSeq) OnLoaded(); };
+        view.OnBannerAdLoadFailed += _ => { if (seq == _LoadSeq) OnFailed(); };
+        view.OnAdPaid += v => RecordPaid(v, "", "SimulatedAdapter", view.UnitId, true);
+        view.OnAdFullScreenContentOpened += () => { };
+        view.OnAdFullScreenContentClosed += () => { };
+        view.LoadAd(CreateAdManagerAdRequest(_LastAdValue, _AdsName));
+    }
+
+    private void OnFailed()
+    {
+        _FailNormalNum += 1;
+        _IdIndex++;
+        if (_IdIndex < _IDs.Count)
+        {
+            Load();
+            return;
+        }
+        _BannerView?.Destroy();
+        _BannerView = null;
+        _Status = ADS_STATUS.NONE;
+    }
+
+    private void OnLoaded()
+    {
+        MarkLoaded();
+        if (_NeedOpen)
+        {
+            Show("");
+            _ShowBannerAgainTime = (float)Time.time;
+        }
+        else _BannerView?.Hide();
+    }
+
+    public override void Show(string placement)
+    {
+        if (_BannerView == null) return;
+        _BannerView.Show();
+        _BannerView.SetPosition(_Pos);
+    }
+
+    public override void Hide()
+    {
+        _BannerView?.Hide();
+        _NeedOpen = false;
+    }
+
+    public override void Destroy()
+    {
+        _BannerView?.Destroy();
+        _BannerView = null;
+        _Status = ADS_STATUS.NONE;
+    }
+
+    /// <summary>Marks the banner as loaded; nothing reads it.</summary>
+    public void ShowAds() => _Status = ADS_STATUS.DONE;
+
+    /// <summary>Whether the banner is on screen now.</summary>
+    public bool IsShown => _BannerView?.IsShown ?? false;
+}

@@ -1,0 +1,137 @@
+using Mahjong.Engine;
+
+namespace Mahjong;
+
+/// <summary>Status of a format wrapper: loading, loaded, and the two one-shot reports of a shown advert.</summary>
+public enum ADS_STATUS
+{
+    NONE = 0,
+    LOAD = 1,
+    DONE = 2,
+    /// <summary>To report: the advert counts as shown.</summary>
+    SHOW = 3,
+    /// <summary>To report: the advert closed without counting as shown.</summary>
+    CLOSE = 4,
+}
+
+/// <summary>
+/// Base of the per-format advert wrappers. SDK events only set fields; every decision is taken in
+/// <see cref="Update"/>, the per-frame poll on the main thread.
+/// </summary>
+public abstract class IAds
+{
+    public float _LastAdValue;
+    public readonly AdsValues _AdsUserValue;
+    public readonly List<string> _IDs;
+    public int _IdIndex;
+    public ADS_STATUS _Status = ADS_STATUS.NONE;
+    public bool _NeedOpen;
+    private int _failNormalNum;
+    private float? _paidPending;
+    /// <summary>Bumped by every load, so a late answer to an abandoned load is ignored.</summary>
+    protected int _LoadSeq;
+
+    protected IAds(AdsValues values, List<string>? ids)
+    {
+        _AdsUserValue = values;
+        _IDs = ids ?? new List<string>();
+    }
+
+    /// <summary>Reads the value of the last paid advert; called at the end of each format's constructor.</summary>
+    protected void InitValue() => _LastAdValue = PlayerPrefs.GetFloat(ValueKey, 0f);
+
+    /// <summary>Load failures counted down by successes, never below 0.</summary>
+    public int _FailNormalNum { get => _failNormalNum; set => _failNormalNum = Math.Max(0, value); }
+
+    /// <summary>The format's name: its preference key and its name for targeting.</summary>
+    public abstract string _AdsName { get; }
+
+    /// <summary>Preference key of the last paid value.</summary>
+    protected virtual string ValueKey => _AdsName;
+
+    /// <summary>The reload countdown in seconds.</summary>
+    public abstract float _LastTime { get; set; }
+
+    /// <summary>Reload interval in seconds.</summary>
+    public virtual float RefashTime => 15f;
+
+    public abstract void BeginLoad(bool onlyLoad);
+
+    public abstract void Destroy();
+
+    /// <summary>The poll: -1 nothing to report, 1 the advert counts as shown, 0 it closed without counting.</summary>
+    public virtual int Update()
+    {
+        var report = -1;
+        if (_Status == ADS_STATUS.SHOW || _Status == ADS_STATUS.CLOSE)
+        {
+            report = _Status == ADS_STATUS.SHOW ? 1 : 0;
+            SetNone();
+            _LastTime = Math.Min(RefashTime, _LastTime + 3);
+        }
+        if (_LastTime < 0 && AdsPlatform.IsOnline && _Status == ADS_STATUS.NONE)
+        {
+            _LastTime = RefashTime;
+            BeginLoad(true);
+            _Status = ADS_STATUS.LOAD;
+        }
+        _LastTime -= Time.deltaTime;
+        FlushPaid();
+        return report;
+    }
+
+    public virtual void SetNone() => _Status = ADS_STATUS.NONE;
+
+    public virtual void Hide() { }
+
+    public virtual void Show(string placement) { }
+
+    /// <summary>Whether a request carries the fixed per-format targeting value instead of the one chosen by the paid value.</summary>
+    public abstract bool LoadAltTargeting { get; }
+
+    /// <summary>A request with the user-group targeting for this format's last paid value (none for non-personalised adverts).</summary>
+    public SimAdRequest CreateAdManagerAdRequest(float lastValue, string formatStr)
+    {
+        var r = CreateAdRequest();
+        r.AddCustomTargeting(_AdsUserValue.GetKeyValue(lastValue, formatStr, LoadAltTargeting));
+        return r;
+    }
+
+    /// <summary>A plain request; it still carries the player's consent.</summary>
+    public SimAdRequest CreateAdRequest() => new() { NonPersonalized = _AdsUserValue.IsNonPersonalized };
+
+    /// <summary>Marks a successful load (never overwriting a report the poll has not yet taken).</summary>
+    protected void MarkLoaded()
+    {
+        _FailNormalNum -= 1;
+        if (_Status != ADS_STATUS.SHOW && _Status != ADS_STATUS.CLOSE) _Status = ADS_STATUS.DONE;
+    }
+
+    /// <summary>Whole seconds of real time since start.</summary>
+    protected static int NowSeconds => (int)Time.realtimeSinceStartup;
+
+    /// <summary>The SDK's paid event: only recorded here; the poll stores it.</summary>
+    protected void RecordPaid(SimAdValue v, string placement, string adapter, string unitId, bool revenueHook)
+    {
+        var x = v.ValueMicros / 1000000.0;
+        _paidPending = (float)(x * 1000);
+        if (revenueHook) AdsStatics.OnPaid(x, v.CurrencyCode, v.Precision, adapter, _AdsName, placement, unitId);
+    }
+
+    private void FlushPaid()
+    {
+        if (_paidPending is not { } p) return;
+        _paidPending = null;
+        _LastAdValue = p;
+        PlayerPrefs.SetFloat(ValueKey, p);
+    }
+
+    /// <summary>Drops a loaded advert and reports it to analytics.</summary>
+    protected static void LogClean(string word) => Msg.AnalyticsLog("CleanAds", word);
+}
+
+/// <summary>The revenue hook of paid events; revenue reporting would go here.</summary>
+public static class AdsStatics
+{
+    public static void OnPaid(double value, string currency, string precisionType, string ad_network, string ad_format, string placement, string adunit) { }
+}

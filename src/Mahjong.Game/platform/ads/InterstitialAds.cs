@@ -1,0 +1,115 @@
+using Mahjong.Engine;
+
+namespace Mahjong;
+
+/// <summary>The interstitial: counts as shown once it opens, closes or fails to show.</summary>
+public sealed class InterstitialAds : IAds
+{
+    public const int StaleSeconds = 3000;
+    private float _DefultTime = 1f;
+    public SimFullScreenAd? _InterstitialAd;
+    /// <summary>The open watchdog in "milliseconds" (16 a poll); -1 when off.</summary>
+    public int _OpenTouchTime = -1;
+    /// <summary>Whole seconds of real time since start when the advert loaded; -1 when none.</summary>
+    public int _CanLookTime = -1;
+    public string _Placement = "";
+    private SimFullScreenAd? _GaveUp;
+
+    public InterstitialAds(AdsValues values, List<string>? ids) : base(values, ids) { InitValue(); }
+
+    public override string _AdsName => "Interstitial";
+    public override float _LastTime { get => _DefultTime; set => _DefultTime = value; }
+    public override bool LoadAltTargeting => true;
+
+    public override void BeginLoad(bool onlyLoad)
+    {
+        if (_Status != ADS_STATUS.NONE) return;
+        _NeedOpen = !onlyLoad;
+        _IdIndex = 0;
+        Load();
+    }
+
+    private void Load()
+    {
+        if (_IdIndex >= _IDs.Count) { _Status = ADS_STATUS.NONE; return; }
+        var seq = ++_LoadSeq;
+        var id = _IDs[_IdIndex];
+        SimAdSdk.Load(SimAdFormat.Interstitial, id, CreateAdManagerAdRequest(_LastAdValue, _AdsName), (ad, err) =>
+        {
+            if (seq != _LoadSeq) { ad?.Destroy(); return; }
+            if (ad == null)
+            {
+                _FailNormalNum += 1;
+                _IdIndex++;
+                if (_IdIndex < _IDs.Count) Load();
+                else _Status = ADS_STATUS.NONE;
+                return;
+            }
+            MarkLoaded();
+            _InterstitialAd = ad;
+            _CanLookTime = NowSeconds;
+            // The first of opened, closed or failed counts; the advert reports once.
+            var counted = false;
+            void Counted() { if (!counted) { counted = true; OnShownEvent(ad); } }
+            ad.OnAdFullScreenContentOpened += Counted;
+            ad.OnAdFullScreenContentClosed += Counted;
+            ad.OnAdFullScreenContentFailed += _ => Counted();
+            ad.OnAdPaid += v => RecordPaid(v, _Placement, ad.ResponseAdapterClassName, id, true);
+        });
+    }
+
+    private void OnShownEvent(SimFullScreenAd ad)
+    {
+        // An advert the watchdog gave up on has already been answered.
+        if (ad == _GaveUp) return;
+        _Status = ADS_STATUS.SHOW;
+        _OpenTouchTime = -1;
+        _CanLookTime = -1;
+    }
+
+    public bool IsLoaded()
+    {
+        CleanAds(false);
+        return _Status == ADS_STATUS.DONE;
+    }
+
+    public override void Show(string placement)
+    {
+        _Placement = placement ?? "";
+        _OpenTouchTime = 2000;
+        _CanLookTime = -1;
+        _InterstitialAd?.Show();
+    }
+
+    public override int Update()
+    {
+        var r = base.Update();
+        var w = _OpenTouchTime;
+        if (_OpenTouchTime >= 0) _OpenTouchTime -= 16;
+        if (r == -1 && w > 16 && w <= 1015)
+        {
+            // It never opened: the caller hears "not shown" and the advert is forgotten.
+            _Status = ADS_STATUS.NONE;
+            _OpenTouchTime = -1;
+            _CanLookTime = -1;
+            _GaveUp = _InterstitialAd;
+            _InterstitialAd = null;
+            r = 0;
+        }
+        CleanAds(false);
+        return r;
+    }
+
+    public void CleanAds(bool isHandle)
+    {
+        if (!isHandle && !(_Status == ADS_STATUS.DONE && _CanLookTime >= 0 && NowSeconds - _CanLookTime > StaleSeconds)) return;
+        _Status = ADS_STATUS.NONE;
+        _CanLookTime = -1;
+        _OpenTouchTime = -1;
+        _InterstitialAd?.Destroy();
+        _InterstitialAd = null;
+        LogClean("Interstitial");
+    }
+
+    public override void Destroy() => Log.Warning("插屏广告不支持销毁");
+}

@@ -1,0 +1,92 @@
+using Mahjong.Engine;
+
+namespace Mahjong;
+
+/// <summary>The rewarded interstitial: counts as shown once the reward is earned. No unit id is configured by default.</summary>
+public sealed class InterstitialVideoAds : IAds
+{
+    public const int StaleSeconds = 3000;
+    private float _DefultTime = 1f;
+    public SimFullScreenAd? _RewardedInterstitialAd;
+    public int _CanLookVideoTime = -1;
+
+    public InterstitialVideoAds(AdsValues values, List<string>? ids) : base(values, ids) { InitValue(); }
+
+    public override string _AdsName => "InterstitialRewarded";
+    public override float _LastTime { get => _DefultTime; set => _DefultTime = value; }
+    public override float RefashTime => 20f;
+    public override bool LoadAltTargeting => false;
+
+    public override void BeginLoad(bool onlyLoad)
+    {
+        if (_Status != ADS_STATUS.NONE) return;
+        _NeedOpen = !onlyLoad;
+        _IdIndex = 0;
+        Load();
+    }
+
+    private void Load()
+    {
+        if (_IdIndex >= _IDs.Count || string.IsNullOrEmpty(_IDs[_IdIndex])) return;
+        var seq = ++_LoadSeq;
+        var id = _IDs[_IdIndex];
+        SimAdSdk.Load(SimAdFormat.RewardedInterstitial, id, CreateAdRequest(), (ad, err) =>
+        {
+            if (seq != _LoadSeq) { ad?.Destroy(); return; }
+            if (ad == null)
+            {
+                _FailNormalNum += 1;
+                _IdIndex++;
+                if (_IdIndex < _IDs.Count) Load();
+                else _Status = ADS_STATUS.NONE;
+                return;
+            }
+            MarkLoaded();
+            _RewardedInterstitialAd = ad;
+            _CanLookVideoTime = NowSeconds;
+            ad.OnAdFullScreenContentOpened += () => _Status = ADS_STATUS.NONE;
+            ad.OnAdFullScreenContentFailed += _ => _Status = ADS_STATUS.NONE;
+            ad.OnAdFullScreenContentClosed += () => { if (_Status != ADS_STATUS.SHOW) _Status = ADS_STATUS.CLOSE; };
+            ad.OnAdPaid += v => RecordPaid(v, "", ad.ResponseAdapterClassName, id, false);
+        });
+    }
+
+    /// <summary>Loaded while a load time is noted.</summary>
+    public bool CanLookVideo() => _CanLookVideoTime > 0;
+
+    public override void Show(string placement)
+    {
+        var ad = _RewardedInterstitialAd;
+        if (ad == null) return;
+        _CanLookVideoTime = -1;
+        ad.Show(() =>
+        {
+            _Status = ADS_STATUS.SHOW;
+            _ = ad.GetRewardItem();
+        });
+    }
+
+    public override void SetNone()
+    {
+        _Status = ADS_STATUS.NONE;
+        _CanLookVideoTime = -1;
+    }
+
+    public override int Update()
+    {
+        CleanAds(false);
+        return base.Update();
+    }
+
+    public void CleanAds(bool isHandle)
+    {
+        if (!isHandle && !(_Status == ADS_STATUS.DONE && _CanLookVideoTime >= 0 && NowSeconds - _CanLookVideoTime > StaleSeconds)) return;
+        _Status = ADS_STATUS.NONE;
+        _CanLookVideoTime = -1;
+        _RewardedInterstitialAd?.Destroy();
+        _RewardedInterstitialAd = null;
+        LogClean("InterstitialVideoAds");
+    }
+
+    public override void Destroy() => Log.Warning("激励插屏不支持销毁");
+}

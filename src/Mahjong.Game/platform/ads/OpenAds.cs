@@ -1,0 +1,94 @@
+using Mahjong.Engine;
+
+namespace Mahjong;
+
+/// <summary>The app-open advert: loads on its first poll, counts as shown once it opens, closes or fails to show.</summary>
+public sealed class OpenAds : IAds
+{
+    public const int StaleSeconds = 12000;
+    private float _DefultTime = -1f;
+    public SimFullScreenAd? _AppOpenAd;
+    public int _CanLookTime = -1;
+    public string _Placement = "";
+
+    public OpenAds(AdsValues values, List<string>? ids) : base(values, ids) { InitValue(); }
+
+    public override string _AdsName => "Open";
+    public override float _LastTime { get => _DefultTime; set => _DefultTime = value; }
+    public override bool LoadAltTargeting => false;
+
+    public override void BeginLoad(bool onlyLoad)
+    {
+        if (_Status != ADS_STATUS.NONE) return;
+        _NeedOpen = !onlyLoad;
+        _IdIndex = 0;
+        Load();
+    }
+
+    private void Load()
+    {
+        _AppOpenAd?.Destroy();
+        _AppOpenAd = null;
+        if (_IdIndex >= _IDs.Count) { _Status = ADS_STATUS.NONE; return; }
+        var seq = ++_LoadSeq;
+        var id = _IDs[_IdIndex];
+        SimAdSdk.Load(SimAdFormat.AppOpen, id, CreateAdManagerAdRequest(_LastAdValue, _AdsName), (ad, err) =>
+        {
+            if (seq != _LoadSeq) { ad?.Destroy(); return; }
+            if (ad == null)
+            {
+                _IdIndex++;
+                if (_IdIndex < _IDs.Count) Load();
+                else _Status = ADS_STATUS.NONE;
+                return;
+            }
+            if (_Status != ADS_STATUS.SHOW && _Status != ADS_STATUS.CLOSE) _Status = ADS_STATUS.DONE;
+            _AppOpenAd = ad;
+            _CanLookTime = NowSeconds;
+            // The first of opened, closed or failed counts; the advert reports once.
+            var counted = false;
+            void Counted() { if (!counted) { counted = true; OnShownEvent(); } }
+            ad.OnAdFullScreenContentOpened += Counted;
+            ad.OnAdFullScreenContentClosed += Counted;
+            ad.OnAdFullScreenContentFailed += _ => Counted();
+            ad.OnAdPaid += v => RecordPaid(v, _Placement, ad.ResponseAdapterClassName, id, false);
+        });
+    }
+
+    private void OnShownEvent()
+    {
+        _Status = ADS_STATUS.SHOW;
+        _CanLookTime = -1;
+    }
+
+    public bool IsLoaded()
+    {
+        CleanAds(false);
+        return _Status == ADS_STATUS.DONE;
+    }
+
+    public override void Show(string placement)
+    {
+        _Placement = placement ?? "";
+        _CanLookTime = -1;
+        _AppOpenAd?.Show();
+    }
+
+    public override void SetNone()
+    {
+        _Status = ADS_STATUS.NONE;
+        _CanLookTime = -1;
+    }
+
+    public void CleanAds(bool isHandle)
+    {
+        if (!isHandle && !(_Status == ADS_STATUS.DONE && _CanLookTime >= 0 && NowSeconds - _CanLookTime > StaleSeconds)) return;
+        _Status = ADS_STATUS.NONE;
+        _CanLookTime = -1;
+        _AppOpenAd?.Destroy();
+        _AppOpenAd = null;
+        LogClean("OpenAds");
+    }
+
+    public override void Destroy() => Log.Warning("开屏广告不支持销毁");
+}

@@ -1,0 +1,95 @@
+using Mahjong.Engine;
+
+namespace Mahjong;
+
+/// <summary>The rewarded video: counts as shown once its impression is recorded.</summary>
+public sealed class VideoAds : IAds
+{
+    public const int StaleSeconds = 3000;
+    private float _DefultTime = 2f;
+    public SimFullScreenAd? _RewardedAd;
+    public int _CanLookVideoTime = -1;
+    public string _Placement = "";
+
+    public VideoAds(AdsValues values, List<string>? ids) : base(values, ids) { InitValue(); }
+
+    public override string _AdsName => "Rewarded";
+    public override float _LastTime { get => _DefultTime; set => _DefultTime = value; }
+    public override float RefashTime => 20f;
+    public override bool LoadAltTargeting => true;
+
+    public override void BeginLoad(bool onlyLoad)
+    {
+        if (_Status != ADS_STATUS.NONE) return;
+        _NeedOpen = !onlyLoad;
+        _IdIndex = 0;
+        Load();
+    }
+
+    private void Load()
+    {
+        _RewardedAd = null;
+        if (_IdIndex >= _IDs.Count) { _Status = ADS_STATUS.NONE; return; }
+        var seq = ++_LoadSeq;
+        var id = _IDs[_IdIndex];
+        SimAdSdk.Load(SimAdFormat.Rewarded, id, CreateAdManagerAdRequest(_LastAdValue, _AdsName), (ad, err) =>
+        {
+            if (seq != _LoadSeq) { ad?.Destroy(); return; }
+            if (ad == null)
+            {
+                _FailNormalNum += 1;
+                _IdIndex++;
+                if (_IdIndex < _IDs.Count) Load();
+                else _Status = ADS_STATUS.NONE;
+                return;
+            }
+            MarkLoaded();
+            _RewardedAd = ad;
+            _CanLookVideoTime = NowSeconds;
+            // Once its impression has counted, this advert's later events (its close) report nothing more.
+            var counted = false;
+            ad.OnAdFullScreenContentOpened += () =>
+            {
+                if (!counted && _Status != ADS_STATUS.SHOW) { _Status = ADS_STATUS.NONE; _CanLookVideoTime = -1; }
+            };
+            // A video that cannot be shown tells its caller so, rather than leaving it waiting.
+            ad.OnAdFullScreenContentFailed += _ => { if (!counted && _Status != ADS_STATUS.SHOW) { _Status = ADS_STATUS.CLOSE; _CanLookVideoTime = -1; } };
+            ad.OnAdImpressionRecorded += () => { counted = true; _Status = ADS_STATUS.SHOW; };
+            ad.OnAdFullScreenContentClosed += () => { if (!counted && _Status != ADS_STATUS.SHOW) _Status = ADS_STATUS.CLOSE; };
+            ad.OnAdClicked += () => { if (!counted && _Status != ADS_STATUS.SHOW) _Status = ADS_STATUS.CLOSE; };
+            ad.OnAdPaid += v => RecordPaid(v, _Placement, ad.ResponseAdapterClassName, id, true);
+        });
+    }
+
+    public bool IsLoaded() => _RewardedAd != null && _RewardedAd.CanShowAd();
+
+    public override void Show(string placement)
+    {
+        _Placement = placement ?? "";
+        _RewardedAd?.Show();
+    }
+
+    public override void SetNone()
+    {
+        _Status = ADS_STATUS.NONE;
+        _CanLookVideoTime = -1;
+    }
+
+    public override int Update()
+    {
+        CleanAds(false);
+        return base.Update();
+    }
+
+    public void CleanAds(bool isHandle)
+    {
+        if (!isHandle && !(_Status == ADS_STATUS.DONE && _CanLookVideoTime >= 0 && NowSeconds - _CanLookVideoTime > StaleSeconds)) return;
+        _Status = ADS_STATUS.NONE;
+        _CanLookVideoTime = -1;
+        _RewardedAd?.Destroy();
+        _RewardedAd = null;
+        LogClean("VideoAds");
+    }
+
+    public override void Destroy() => Log.Warning("激励视频不支持销毁");
+}

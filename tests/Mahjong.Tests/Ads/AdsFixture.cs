@@ -1,0 +1,119 @@
+using Mahjong.Engine;
+using Mahjong.Engine.Headless;
+
+namespace Mahjong.Tests.Ads;
+
+/// <summary>
+/// The advert stack on the headless host: a message bus, the controller (ticked every frame as the
+/// registry would), the facade on "main" and the simulated SDK with short delays. The app-open advert is
+/// off unless a test turns it on, so it doesn't cover the screen at launch.
+/// </summary>
+internal sealed class AdsFixture : IDisposable
+{
+    private sealed class Recorder : MessagerBase
+    {
+        public readonly List<(TaskType type, int value)> Tasks = new();
+        public readonly List<string> Tips = new();
+        public readonly List<(string title, string desc)> Analytics = new();
+
+        public Recorder()
+        {
+            Bind(MsgID.CompleteTask, m => { if (m is MsgTaskType t) Tasks.Add((t._Value, t._Value2)); return null; });
+            Bind(MsgID.TextTip, m => { if (m is MsgString s) Tips.Add(s._Value); return null; });
+            Bind(MsgID.AnalyticsLog, m => { if (m is MsgString2 s) Analytics.Add((s._Value1, s._Value2)); return null; });
+        }
+    }
+
+    /// <summary>Gives the controller its tick every frame, in whole 16-ms steps.</summary>
+    private sealed class Ticker : Component
+    {
+        public AdsCtrl? Ctrl;
+        private double _carry;
+
+        public override void Update()
+        {
+            _carry += Time.deltaTime * 1000;
+            var tick = (int)(_carry / 16) * 16;
+            _carry -= tick;
+            Ctrl?.OnUpdate(tick);
+        }
+    }
+
+    public readonly string Dir;
+    public HeadlessHost Host = null!;
+    public AdsCtrl Ctrl = null!;
+    public LumoUtilsAds Ads = null!;
+    private Recorder _rec = null!;
+
+    public List<(TaskType type, int value)> Tasks => _rec.Tasks;
+    public List<string> Tips => _rec.Tips;
+    public List<(string title, string desc)> Analytics => _rec.Analytics;
+
+    public AdsFixture(params (string key, string value)[] settings) : this(null, null, settings) { }
+
+    public AdsFixture(string? dir, string? resources, params (string key, string value)[] settings)
+    {
+        Dir = dir ?? Path.Combine(Path.GetTempPath(), "mj-ads-" + Guid.NewGuid());
+        // Mark the settings files as read (none), so a first look-up mid-test can't replace these settings.
+        GameSettings.Load(Array.Empty<string>());
+        Settings.Clear();
+        foreach (var (k, v) in Defaults) Settings.Set(k, v);
+        foreach (var (k, v) in settings) Settings.Set(k, v);
+        Boot(resources);
+    }
+
+    public static readonly (string, string)[] Defaults =
+    {
+        ("ads.sim.seed", "1"),
+        ("ads.sim.outcome", "fill"),
+        ("ads.sim.loadDelayMs", "200"),
+        ("ads.sim.initDelayMs", "50"),
+        ("ads.sim.consentDelayMs", "50"),
+        ("ads.sim.videoSeconds", "3"),
+        ("ads.sim.interstitialSeconds", "30"),
+        ("ads.sim.preload", "false"),
+        ("ads.id.appOpen", "off"),
+    };
+
+    /// <summary>Starts (or restarts, on the same data folder) the game's advert stack.</summary>
+    public void Boot(string? resources = null)
+    {
+        Host = new HeadlessHost(Dir, resourcePath: resources);
+        var main = Host.Boot();
+        PlayerPrefs.SetInt("mahjonglv", 10);
+        _ = new MessageCenter();
+        _rec = new Recorder();
+        Ctrl = new AdsCtrl();
+        Ctrl.InitMgr();
+        Ads = main.GetComponent<LumoUtilsAds>()!;
+        main.AddComponent(new Ticker { Ctrl = Ctrl });
+    }
+
+    /// <summary>Advances frame by frame until the condition holds; false when it never did within the time.</summary>
+    public bool Until(Func<bool> cond, double seconds = 10)
+    {
+        var frames = (int)(seconds * 60);
+        for (var i = 0; i < frames; i++)
+        {
+            if (cond()) return true;
+            Host.Step(1000.0 / 60);
+        }
+        return cond();
+    }
+
+    /// <summary>Consent given, managers made and every configured format loaded.</summary>
+    public void Ready()
+    {
+        Assert.True(Until(() => Ads.isLinkAdsed), "managers never created");
+        Host.Seconds(3);
+    }
+
+    public static void Set(string key, string value) => Settings.Set(key, value);
+
+    public void Dispose()
+    {
+        Host.Kill();
+        Settings.Clear();
+        try { Directory.Delete(Dir, true); } catch (IOException) { }
+    }
+}
