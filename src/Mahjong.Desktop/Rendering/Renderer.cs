@@ -237,7 +237,35 @@ public sealed class Renderer : IDisposable
         if (pic == null) return;
         var w = img.width > 0 ? img.width : pic.Width;
         var h = img.height > 0 ? img.height : pic.Height;
+        if (img.slice != default && img.fillMethod == 0 && !img.flipX && !img.flipY)
+        {
+            DrawNineSlice(img, pic, m, w, h, alpha);
+            return;
+        }
         DrawPicture(img, pic, m, 0, 0, w, h, 0, 0, 1, 1, alpha);
+    }
+
+    /// <summary>A picture stretched to a box with its borders kept at their size: the corners stay, the edges and the middle stretch.</summary>
+    private static void DrawNineSlice(GImage img, Picture pic, in Matrix3x2 m, float w, float h, float alpha)
+    {
+        var tint = Draw2D.ToColor(img.color, alpha);
+        if (tint.A == 0) return;
+        float tw = pic.Width, th = pic.Height;
+        var sl = img.slice;
+        // Borders never take more than half the box (a small box shrinks its corners evenly).
+        var k = MathF.Min(1f, MathF.Min(w / MathF.Max(1f, sl.X + sl.Z), h / MathF.Max(1f, sl.Y + sl.W)));
+        float l = sl.X * k, t = sl.Y * k, r = sl.Z * k, b = sl.W * k;
+        Span<float> xs = stackalloc float[] { 0, l, w - r, w };
+        Span<float> ys = stackalloc float[] { 0, t, h - b, h };
+        Span<float> us = stackalloc float[] { 0, sl.X / tw, 1 - sl.Z / tw, 1 };
+        Span<float> vs = stackalloc float[] { 0, sl.Y / th, 1 - sl.W / th, 1 };
+        var tex = pic.Texture.Id;
+        for (var row = 0; row < 3; row++)
+        for (var col = 0; col < 3; col++)
+        {
+            if (xs[col + 1] <= xs[col] || ys[row + 1] <= ys[row]) continue;
+            Draw2D.Quad(tex, m, xs[col], ys[row], xs[col + 1], ys[row + 1], us[col], vs[row], us[col + 1], vs[row + 1], tint);
+        }
     }
 
     private void DrawLoader(GLoader l, in Matrix3x2 m, float alpha, int depth)
