@@ -18,6 +18,9 @@ public sealed class Renderer : IDisposable
 
     private readonly PictureCache _pictures;
     private readonly TextTextures _texts;
+    private readonly ITextRenderer _textRenderer;
+    private string _language = "";
+    private int _languageEpoch;
     private readonly Vector2[] _outer = new Vector2[Draw2D.MaxPathPoints];
     private readonly Vector2[] _inner = new Vector2[Draw2D.MaxPathPoints];
     private readonly List<List<GObject>> _sortBuffers = new();
@@ -35,6 +38,7 @@ public sealed class Renderer : IDisposable
     {
         _pictures = new PictureCache(dataFolder);
         _texts = new TextTextures(text);
+        _textRenderer = text;
     }
 
     /// <summary>Textures held for pictures and texts (for checks).</summary>
@@ -46,6 +50,13 @@ public sealed class Renderer : IDisposable
     {
         _window = new ClipRect { X = 0, Y = 0, W = windowWidth, H = windowHeight };
         _clipDepth = 0;
+        var language = Mahjong.LgeMgr.Inst.language;
+        if (!ReferenceEquals(language, _language) && language != _language)
+        {
+            _language = language;
+            _languageEpoch++;
+            _textRenderer.Language = language;
+        }
         Rlgl.DisableBackfaceCulling(); // flipped objects (negative scale) turn their triangles round
         var cs = GRoot.contentScaleFactor;
         var baseMatrix = Matrix3x2.CreateScale(cs) * Matrix3x2.CreateTranslation(area.X, area.Y);
@@ -353,7 +364,7 @@ public sealed class Renderer : IDisposable
         }
         var scale = GRoot.contentScaleFactor;
         var key = new TextKey(t.version, text, scale, t.width, t.height, t.align, t.verticalAlign, t.autoSize,
-            t.singleLine, t.bold, t.color.ToRgba(), t.fontSize, t.strokeColor.ToRgba(), t.stroke, t.lineSpacing);
+            t.singleLine, t.bold, t.color.ToRgba(), t.fontSize, t.strokeColor.ToRgba(), t.stroke, t.lineSpacing, _languageEpoch);
         if (entry == null || !entry.Key.Equals(key)) entry = _texts.Update(t, entry, key);
         if (!entry.HasTexture) return;
         var c = new RColor(255, 255, 255, (int)(Math.Clamp(alpha, 0f, 1f) * 255f + 0.5f));
