@@ -130,7 +130,7 @@ public sealed class LineBolt : GObject, ISpriteSource, IFxUpdatable
         var d = b - a;
         var len = d.Length();
         // Segments overlap a little at the joints so the path shows no gaps.
-        var pad = w * 0.25f;
+        var pad = core ? w * 0.5f : 0f;
         var m = Matrix3x2.CreateTranslation(0, -0.5f) * Matrix3x2.CreateScale(len + pad * 2, w) * Matrix3x2.CreateTranslation(-pad, 0);
         m *= Matrix3x2.CreateRotation(MathF.Atan2(d.Y, d.X));
         m *= Matrix3x2.CreateTranslation(a);
