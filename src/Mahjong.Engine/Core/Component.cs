@@ -22,6 +22,7 @@ public sealed class GameObject
 {
     private readonly List<Component> _components = new();
     private static readonly Dictionary<string, GameObject> _byName = new(StringComparer.Ordinal);
+    private static readonly List<GameObject> _all = new();
 
     public string name { get; }
     public IReadOnlyList<Component> Components => _components;
@@ -29,7 +30,9 @@ public sealed class GameObject
     public GameObject(string name)
     {
         this.name = name;
+        if (_byName.Remove(name, out var old)) _all.Remove(old);
         _byName[name] = this;
+        _all.Add(this);
     }
 
     public static GameObject? Find(string name) => _byName.TryGetValue(name, out var g) ? g : null;
@@ -73,7 +76,9 @@ public sealed class GameObject
         foreach (var g in _byName.Values)
             foreach (var c in g._components) c.OnDestroy();
         _byName.Clear();
+        _all.Clear();
     }
 
-    internal static IEnumerable<GameObject> All => _byName.Values;
+    /// <summary>Every scene object in creation order; index it rather than enumerate, as updates may add objects.</summary>
+    internal static List<GameObject> All => _all;
 }

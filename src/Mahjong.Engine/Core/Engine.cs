@@ -100,9 +100,10 @@ public static class Engine
         }
         if (back) { try { BackKey?.Invoke(); } catch (Exception ex) { Log.Exception(ex); } }
 
-        foreach (var go in GameObject.All.ToArray())
+        var all = GameObject.All;
+        for (var i = 0; i < all.Count; i++)
         {
-            try { go.UpdateComponents(); } catch (Exception ex) { Log.Exception(ex); }
+            try { all[i].UpdateComponents(); } catch (Exception ex) { Log.Exception(ex); }
         }
 
         try
