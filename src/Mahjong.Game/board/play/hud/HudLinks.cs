@@ -25,7 +25,7 @@ public static class HudLinks
     public static Action<Vector2, Vector2, Action> FlyHuluTile = DefaultFlyHulu;
 
     /// <summary>The collect burst inside a component.</summary>
-    public static Action<GComponent> CollectBurst = _ => { };
+    public static Action<GComponent> CollectBurst = DefaultBurst;
 
     static HudLinks() { Engine.Engine.RegisterReset(Reset); }
 
@@ -35,7 +35,7 @@ public static class HudLinks
         ShuffleBoard = DefaultShuffle;
         SetHuluPicture = o => o.icon = "ui://Fx/lucky_bag";
         FlyHuluTile = DefaultFlyHulu;
-        CollectBurst = _ => { };
+        CollectBurst = DefaultBurst;
     }
 
     private static void DefaultShuffle()
@@ -65,8 +65,10 @@ public static class HudLinks
         });
     }
 
+    private static void DefaultBurst(GComponent com) => IBz.Get(com, new Vector2(com.width * 0.5f, com.height * 0.5f), 1);
+
     /// <summary>The centre of an object in root units.</summary>
-    public static Vector2 CentreOf(GObject o) => o.LocalToRoot(new Vector2(o.width * 0.5f, o.height * 0.5f));
+    public static Vector2 CentreOf(GObject o) => FxRoot.CentreOf(o);
 
     /// <summary>Game time in seconds, as the play state counts it.</summary>
     public static float Now => (float)Time.time;

@@ -137,7 +137,7 @@ public sealed class MahjongGuide
     private void HideFinger()
     {
         // A finger that has finished by itself is back in its pool and may be showing for someone else.
-        if (_Finger != null && _Finger.Showing) PoolsMgr.Reset(_Finger);
+        if (_Finger != null && _Finger.Showing()) PoolsMgr.Reset(_Finger);
         _Finger = null;
     }
 

@@ -6,9 +6,10 @@ using Mahjong.Engine.UI;
 namespace Mahjong;
 
 /// <summary>The praise word of a combo step, with its sound.</summary>
-public sealed class IGood : HudSkel
+public sealed class IGood : ISkelAnim
 {
-    public override string SkelPath => "Px/gly";
+    public override Type _PoolType => typeof(IGood);
+    public override string SubName => "Px/gly";
 
     /// <summary>Sound and animation by praise level 0..6; another level plays nothing.</summary>
     public static (string? sound, string? anim) Word(int level) => level switch
@@ -36,14 +37,15 @@ public sealed class IGood : HudSkel
     {
         var (sound, anim) = Word(level);
         if (sound != null) Msg.PlaySound(sound);
-        PlayAt(pos, anim, cb);
+        this.PlayAt(pos, anim, cb);
     }
 }
 
 /// <summary>The screen-edge border of a praise: hearts, fruit, leaves, stars or flowers by level.</summary>
-public class IBy_ax : HudSkel
+public class IBy_ax : ISkelAnim
 {
-    public override string SkelPath => "Px/bianyuan_ax";
+    public override Type _PoolType => GetType();
+    public override string SubName => "Px/bianyuan_ax";
     public virtual string Anim => "Show_xin";
 
     /// <summary>Level 0 fruit, 1 leaves, 2 stars, 3 flowers, any other hearts.</summary>
@@ -64,32 +66,33 @@ public class IBy_ax : HudSkel
 
 public sealed class IBy_sg : IBy_ax
 {
-    public override string SkelPath => "Px/bianyuan_sg";
+    public override string SubName => "Px/bianyuan_sg";
     public override string Anim => "Show_sg";
 }
 
 public sealed class IBy_yz : IBy_ax
 {
-    public override string SkelPath => "Px/bianyuan_zy";
+    public override string SubName => "Px/bianyuan_zy";
     public override string Anim => "Show_yz";
 }
 
 public sealed class IBy_xx : IBy_ax
 {
-    public override string SkelPath => "Px/bianyuan_xx";
+    public override string SubName => "Px/bianyuan_xx";
     public override string Anim => "Show_xx";
 }
 
 public sealed class IBy_hua : IBy_ax
 {
-    public override string SkelPath => "Px/bianyuan_hua";
+    public override string SubName => "Px/bianyuan_hua";
     public override string Anim => "Show_hua";
 }
 
 /// <summary>The pointing finger of the tutorial.</summary>
-public sealed class IFinger : HudSkel
+public sealed class IFinger : ISkelAnim
 {
-    public override string SkelPath => "Px/main_finger";
+    public override Type _PoolType => typeof(IFinger);
+    public override string SubName => "Px/main_finger";
 
     public static IFinger Get(Vector2 pos)
     {
@@ -98,42 +101,42 @@ public sealed class IFinger : HudSkel
         return f;
     }
 
-    /// <summary>On screen (not yet back in its pool).</summary>
-    public bool Showing => !_Reseted && _Anim is { visible: true };
 }
 
 /// <summary>The "well done" that closes the tutorial.</summary>
-public sealed class IKuazan : HudSkel
+public sealed class IKuazan : ISkelAnim
 {
-    public override string SkelPath => "Px/kuaz";
-    public override float Scale => 1.2f;
+    public override Type _PoolType => typeof(IKuazan);
+    public override string SubName => "Px/kuaz";
 
     public static IKuazan Get(Action? cb)
     {
         var k = PoolsMgr.Get<IKuazan>();
         Msg.PlaySound("弹出表情");
-        k.PlayAt(AppParam.offxy - new Vector2(0, 100), "js_gly", cb);
+        k.PlayAt(AppParam.offxy - new Vector2(0, 100), "js_gly", cb, 120);
         return k;
     }
 
     /// <summary>End of the tutorial: the victory, the flag, and a second later the praise and the first ladder level.</summary>
     public static void Over()
     {
-        BoardLinks.Victory();
+        StaticTool.Vectory(true);
         GameParam.OnGuide = 1;
         GTween.DelayedCall(1f).OnComplete(() => Get(() => GameParam.NormalGame(0)));
     }
 }
 
 /// <summary>The full-combo celebration: a dark screen, the title fading with its slot, then the auto-finish.</summary>
-public class SpCombo : HudSkel
+public class SpCombo : ISkelAnim
 {
+    public override Type _PoolType => GetType();
     public const int FadeSteps = 180;
-    public override string SkelPath => "Px/combo_x";
+    public override string SubName => "Px/combo_x";
     public virtual string Name => "combo_tc";
     public virtual string SlotName => "lj_wz";
     public virtual Vector2 Pos => AppParam.offxy - new Vector2(0, 100);
-    public virtual string SubName => "combo_bt_Chinese";
+    /// <summary>The title picture, the same for every language.</summary>
+    public const string TitlePicture = "combo_bt_Chinese";
 
     public Slot? _Sprite, _Slot;
     public GObject? _Overlay;
@@ -143,14 +146,15 @@ public class SpCombo : HudSkel
 
     public virtual void SetCb(Action? cb)
     {
-        PlayAt(Pos, Name, cb);
+        this.PlayAt(Pos, Name, cb);
         Msg.PlaySound("胜利欢呼");
-        var a = _Anim!;
+        if (_Reseted || _Animation == null) return;
+        var a = _Animation!;
         if (_Sprite == null)
         {
             _Sprite = a.Skeleton.FindSlot("Sprite");
             _Slot = a.Skeleton.FindSlot(SlotName);
-            var pic = SpriteManager.Inst?.GetImg(SubName);
+            var pic = SpriteManager.Inst?.GetImg(TitlePicture);
             if (_Sprite != null && pic != null) _Sprite.SetAttachment(pic);
         }
         if (_Overlay == null || _Overlay.isDisposed)
@@ -163,7 +167,7 @@ public class SpCombo : HudSkel
         var root = GRoot.inst;
         if (_Overlay.parent == null) root.AddChild(_Overlay);
         root.SetChildIndex(_Overlay, root.numChildren - 1);
-        root.SetChildIndex(a, root.numChildren - 1);
+        if (_Graph?.parent is { } gp) gp.SetChildIndex(_Graph, gp.numChildren - 1);
         _Overlay.visible = true;
         CancelFade();
         _FadeRuns = 0;
@@ -197,7 +201,7 @@ public class SpCombo : HudSkel
 
 public sealed class SSRCombo : SpCombo
 {
-    public override string SkelPath => "Px/combo";
+    public override string SubName => "Px/combo";
     public override string Name => "animation";
     public override string SlotName => "ljjl_bt";
     public override Vector2 Pos => AppParam.offxy;

@@ -1,11 +1,11 @@
+using Mahjong.Engine.Skeleton;
 using Mahjong.Engine.UI;
 
 namespace Mahjong;
 
 /// <summary>The ring behind a prop button: an idle loop, an attention loop, or the attention played once.</summary>
-public sealed class ToolBg : HudSkelBg
+public sealed class ToolBg : MenuBg
 {
-    public const string Path = "Px/main_tool";
     public string idle = "";
     public string play = "";
     public readonly PROPS props;
@@ -15,9 +15,12 @@ public sealed class ToolBg : HudSkelBg
 
     private static readonly string[] Stems = { "dj_tishi", "dj_zhadan", "dj_suiji" };
 
-    public ToolBg(GComponent? root, PROPS props) : base(root, Path)
+    public override string Url => "Px/main_tool";
+
+    public ToolBg(GComponent? root, PROPS props)
     {
         this.props = props;
+        if (root != null) Init(root, 0);
         SetStaus(0);
     }
 
@@ -29,6 +32,10 @@ public sealed class ToolBg : HudSkelBg
         return ($"{stem}{mid}_1", $"{stem}{mid}_2");
     }
 
+    /// <summary>What the ring plays now, and whether it loops.</summary>
+    public string Playing => _Animation?.state.GetCurrent(0)?.AnimationName ?? "";
+    public bool Looping => _Animation?.state.GetCurrent(0)?.Loop ?? false;
+
     public void SetStaus(int state)
     {
         GameParam.DifferGames(out var kind);
@@ -36,35 +43,46 @@ public sealed class ToolBg : HudSkelBg
         _Status = state;
         switch (state)
         {
-            case 1:
-                Loop(play);
-                break;
-            case 2:
-                Once(play, () =>
-                {
-                    SetStaus(0);
-                    var cb = _Cb;
-                    _Cb = null;
-                    cb?.Invoke(0);
-                });
-                break;
-            default:
-                Loop(idle);
-                break;
+            case 1: PlayLoop(play); break;
+            case 2: Play(play); break;
+            default: PlayLoop(idle); break;
         }
+    }
+
+    public override void OnClomplete(TrackEntry entry)
+    {
+        if (_Status != 2 || entry.AnimationName != play) return;
+        SetStaus(0);
+        var cb = _Cb;
+        _Cb = null;
+        cb?.Invoke(0);
     }
 }
 
 /// <summary>The glow behind the score of a combo tier.</summary>
-public sealed class ScoreBg : HudSkelBg
+public sealed class ScoreBg : MenuBg
 {
-    public const string Path = "Px/main_score";
+    public override string Url => "Px/main_score";
 
-    public ScoreBg(GComponent? root) : base(root, Path) { Show(false); }
+    public ScoreBg(GComponent? root)
+    {
+        if (root != null) Init(root, 0);
+        Show(false);
+    }
+
+    public bool Shown => _Root is { visible: true } && _Graph is { visible: true };
+    public string Playing => _Animation?.state.GetCurrent(0)?.AnimationName ?? "";
+
+    public void Show(bool b)
+    {
+        if (_Root != null) _Root.visible = b;
+        if (_Graph != null) _Graph.visible = b;
+        if (!b) _Animation?.ClearTracks();
+    }
 
     public void SetTier(int t)
     {
         Show(true);
-        Loop("fs_" + t);
+        PlayLoop("fs_" + t);
     }
 }
