@@ -51,10 +51,10 @@ internal sealed class HudFixture : IDisposable
 
         GameParam.GameStatus = mode;
         GameParam.CurLv = lv;
-        Score = new MahjongScore(Screen);
-        Props = new MahjongProps(Screen);
-        Guide = new MahjongGuide(Screen);
-        Combo = new MahjongCombo(Screen, Score);
+        Score = new MahjongScore(null, Screen);
+        Props = new MahjongProps(null, Screen);
+        Guide = new MahjongGuide(null, Screen);
+        Combo = new MahjongCombo(null, Screen, Score);
     }
 
     private GObject Place(string component, string name, float x, float y)
@@ -70,9 +70,10 @@ internal sealed class HudFixture : IDisposable
     public void StartLevel()
     {
         GameParam.ResetLevel();
-        Score.InitGame();
-        Guide.InitGame();
-        Props.InitGame();
+        Score.Reset();
+        Guide.Reset();
+        Guide.SetStatus();
+        Props.Reset();
         Combo.BreakCombo();
     }
 

@@ -157,22 +157,6 @@ public class PropsBarTests
     }
 
     [Theory]
-    [InlineData(500, true)]
-    [InlineData(100, false)]
-    public void WithoutAPropWindowTheWalletPaysWhenItCan(int coins, bool used)
-    {
-        using var h = new HudFixture();
-        HudFixture.SetProps("bomb", 0, 0);
-        var paid = new List<int>();
-        _ = new Probe(MsgID.GetCoin, _ => MsgRstInt.Get(coins));
-        _ = new Probe(MsgID.UseCoin, m => { paid.Add(((MsgInt)m)._Value); return null; });
-        HudFixture.TwoPairs();
-        h.F.Host.Tap(h.Btn("_BombBtn"));
-        Assert.Equal(used ? new[] { 150 } : Array.Empty<int>(), paid);
-        Assert.Equal(used, BoardFixture.Tile(0, 0, 0).status == MAHJONG_STATUS.HIDE);
-    }
-
-    [Theory]
     [InlineData(0, PROPS.BOMB)]
     [InlineData(44, PROPS.BOMB)]
     [InlineData(45, PROPS.HINT)]

@@ -17,9 +17,12 @@ public sealed class MahjongCombo
     public float _Tick;
     public bool _Show;
 
-    public MahjongCombo(GComponent wnd, MahjongScore? score = null)
+    public readonly MahjongWnd? _Wnd;
+
+    public MahjongCombo(MahjongWnd? mgr, GComponent wnd, MahjongScore? score = null)
     {
-        _Mgr = score;
+        _Wnd = mgr;
+        _Mgr = score ?? mgr?._ScoreMgr;
         _Combo = wnd.GetChild("_UICombo") as GButton;
         if (_Combo != null)
         {

@@ -26,8 +26,11 @@ public sealed class MahjongGuide
     public int SubIndex;
     public IFinger? _Finger;
 
-    public MahjongGuide(GComponent wnd)
+    public readonly MahjongWnd? _Mgr;
+
+    public MahjongGuide(MahjongWnd? mgr, GComponent wnd)
     {
+        _Mgr = mgr;
         _Wnd = wnd;
         _Panel = wnd.GetChild("_GuidePanel") as GComponent;
         _Ctr = wnd.GetController("_Model");
@@ -44,8 +47,11 @@ public sealed class MahjongGuide
 
     private static bool InGuide => GameParam.GameStatus == GAME_STATUS.GUIDE;
 
-    /// <summary>Level start: the finger goes, the mode's page shows, and a guide level finds its pair.</summary>
-    public void InitGame()
+    /// <summary>
+    /// Level start: the finger goes, the mode's page shows, and a guide level finds its pair. The game screen
+    /// shows the step text right after (<see cref="SetStatus"/>).
+    /// </summary>
+    public void Reset()
     {
         HideFinger();
         SetPage(_MaskCtr, 0);
@@ -59,7 +65,6 @@ public sealed class MahjongGuide
                 Tick = 1500;
                 SubIndex = 0;
                 SetPage(_Ctr, 1);
-                SetStatus();
                 ShowHnit();
                 break;
         }

@@ -17,7 +17,7 @@ public sealed class MahjongProps
     public const string Click = "通用点击（游戏操作）";
 
     public readonly GComponent _Wnd;
-    public readonly object? _Mgr;
+    public readonly MahjongWnd? _Mgr;
     public readonly GButton? _BoomBtn, _HintBtn, _SwapBtn;
     public readonly Controller? _BoomCtr, _HintCtr, _SwapCtr;
     public readonly ToolBg _HnitBg, _BombBg, _SwapBg;
@@ -25,11 +25,11 @@ public sealed class MahjongProps
     public int _Tick;
     public bool _OnHint;
 
-    public MahjongProps(GComponent wnd, object? mgr = null)
+    public MahjongProps(MahjongWnd? mgr, GComponent wnd)
     {
         _Wnd = wnd;
         _Mgr = mgr;
-        var flower = wnd.GetChild("_Flower") as GComponent;
+        var flower = (wnd.GetChild("_Flower") ?? wnd.GetChild("_PropsBar")) as GComponent;
         if (flower == null) Log.Warning("道具栏缺少 _Flower");
         _BoomBtn = flower?.GetChild("_BombBtn") as GButton;
         _HintBtn = flower?.GetChild("_HintBtn") as GButton;
@@ -58,7 +58,7 @@ public sealed class MahjongProps
     // ---- level start and refresh ----
 
     /// <summary>Level start: counts, every ring back to idle, then the first-game fly-in.</summary>
-    public void InitGame()
+    public void Reset()
     {
         Refresh();
         SetDiffer();
@@ -158,26 +158,8 @@ public sealed class MahjongProps
         return false;
     }
 
-    /// <summary>
-    /// None left: the prop window sells it (for coins or a video) and the prop is used when it closes with it.
-    /// Without a prop window the price is paid from the wallet here, when the balance covers it.
-    /// </summary>
-    private static void Buy(PROPS p, int price, Action use)
-    {
-        if (GameParam.IsBound(MsgID.OpenPropsWnd))
-        {
-            Msg.Send(MsgID.OpenPropsWnd, (int)p, price, use);
-            return;
-        }
-        if (Msg.GetCoins() >= price)
-        {
-            Msg.UseCoin(price);
-            use();
-            return;
-        }
-        Msg.PlaySound(Blocked);
-        Msg.Send(MsgID.TextTip, "金币不足");
-    }
+    /// <summary>None left: the prop window sells it (for coins or a video); the prop is used when it closes with it.</summary>
+    private static void Buy(PROPS p, int price, Action use) => Msg.Send(MsgID.OpenPropsWnd, (int)p, price, use);
 
     // ---- using a prop ----
 
@@ -214,7 +196,8 @@ public sealed class MahjongProps
         Msg.PlaySound("mahjong_刷新");
         Hints.ClearHint();
         MahjongData.ResetPostion();
-        HudLinks.ShuffleBoard();
+        if (_Mgr?._GameMgr is { } board) board.OnShuffle();
+        else HudLinks.ShuffleBoard();
         Refresh();
     }
 
@@ -242,6 +225,9 @@ public sealed class MahjongProps
     }
 
     // ---- attention ring ----
+
+    /// <summary>A match animation starts: the ring goes back to idle.</summary>
+    public void StopAttention() => ShowEffect(false);
 
     /// <summary>Starts the attention loop on one button drawn at random (45 % bomb, 45 % hint, 10 % shuffle), or stops it.</summary>
     public void ShowEffect(bool b)

@@ -21,8 +21,11 @@ public sealed class MahjongScore
     /// <summary>Bumped by every lucky-bag flight, so a stale hide does not hide a newer counter.</summary>
     private int _huluGen;
 
-    public MahjongScore(GComponent wnd)
+    public readonly MahjongWnd? _Mgr;
+
+    public MahjongScore(MahjongWnd? mgr, GComponent wnd)
     {
+        _Mgr = mgr;
         _Wnd = wnd;
         _ScoreCom = wnd.GetChild("_ScoreCom") as GComponent;
         if (_ScoreCom == null) Log.Warning("分数面板缺少 _ScoreCom");
@@ -38,7 +41,7 @@ public sealed class MahjongScore
     public int Page => _Ctr?.selectedIndex ?? 0;
 
     /// <summary>Level start: the level label by mode, the score back to tier 0, the captions.</summary>
-    public void InitGame()
+    public void Reset()
     {
         if (_LvTxt != null)
         {
