@@ -39,11 +39,12 @@ public sealed class NewUserWindow : UIBase
         }
         if (PopupUI.Child(_Wnd, "_Title") is { } title) title._MText = "超级连击";
         if (PopupUI.Child(_Wnd, "_Desc") is { } desc) desc._MText = "新手礼包";
+        PopupUI.Counts(_Wnd, "n", 0, 120, 1, 1);
         var now = TimeUtils.GetTimeStampLong();
         if (now >= PackEnd) PackEnd = now + Period;
         _TimerLab = PopupUI.Child(_Wnd, "_Timer");
         ShowTimer();
-        GiftStore.Decorate(PopupUI.Child(_Wnd, "_Blank") as GComponent, "NewUser");
+        if (PopupUI.Child(_Wnd, "_Blank") is GComponent blank) SkelAnimUtils.Play(blank, Rk.NewUser);
         return base.OnOpen();
     }
 
@@ -76,8 +77,8 @@ public sealed class NewUserWindow : UIBase
         PopupUI.FlyCoins(this, PopupUI.Child(_Wnd, "_Root0"), 60, () =>
         {
             Msg.Send(MsgID.InCome, 120);
-            PopupUI.ShowReward(at1, PopupUI.Hint, 1, null);
-            PopupUI.ShowReward(at2, PopupUI.Shuffle, 1, Close);
+            PopupUI.ShowReward(at1, PROPS.HINT, 1, null);
+            PopupUI.ShowReward(at2, PROPS.SHUFFLE, 1, Close);
         });
     }
 }
@@ -98,14 +99,11 @@ public sealed class GiftWindow : UIBase
         _Claimed = false;
         if (PopupUI.Child(_Wnd, "_Title") is { } title) title._MText = "超级礼包";
         if (PopupUI.Child(_Wnd, "_Desc") is { } desc) desc._MText = "礼包";
-        int[] counts = { 999, 3, 3 };
-        for (var i = 0; i < counts.Length; i++)
-            if (PopupUI.Child(_Wnd, "_Txt" + i) is { } txt)
-                txt.text = string.Format(CultureInfo.InvariantCulture, "x{0}", counts[i]);
+        PopupUI.Counts(_Wnd, "_Txt", 0, 999, 3, 3);
         PopupUI.Button(_Wnd, "_Pay")?.onClick.Add(Claim);
         _TimerLab = PopupUI.Child(_Wnd, "_Timer");
         ShowTimer();
-        GiftStore.Decorate(PopupUI.Child(_Wnd, "_Blank") as GComponent, "Libao");
+        if (PopupUI.Child(_Wnd, "_Blank") is GComponent blank) SkelAnimUtils.Play(blank, Rk.Libao);
         return base.OnOpen();
     }
 
@@ -131,8 +129,8 @@ public sealed class GiftWindow : UIBase
         PopupUI.FlyCoins(this, PopupUI.Child(_Wnd, "_Root0"), 60, () =>
         {
             Msg.Send(MsgID.InCome, 999);
-            PopupUI.ShowReward(at1, PopupUI.Hint, 3, null);
-            PopupUI.ShowReward(at2, PopupUI.Shuffle, 3, Close);
+            PopupUI.ShowReward(at1, PROPS.HINT, 3, null);
+            PopupUI.ShowReward(at2, PROPS.SHUFFLE, 3, Close);
         });
     }
 }
@@ -164,6 +162,7 @@ public sealed class WellcomeBackClaimWindow : UIBase
         PopupUI.Page(_Wnd, "_Lge", LgeMgr.Inst._CurLgeIndex);
         if (PopupUI.Child(_Wnd, "_Desc") is { } desc) desc._MText = "请收下为您准备的奖励！";
         if (PopupUI.Child(_Wnd, "_Tap") is { } tap) tap._MText = "点击领取";
+        PopupUI.Counts(_Wnd, "n", 3, 3, 3, 3);
         _Wnd?.onClick.Add(OnTap);
         return base.OnOpen();
     }
@@ -191,9 +190,9 @@ public sealed class WellcomeBackClaimWindow : UIBase
                 if (paid) return;
                 paid = true;
                 Msg.Send(MsgID.InCome, 350);
-                PopupUI.ShowReward(at[3], PopupUI.Bomb, 3, null);
-                PopupUI.ShowReward(at[4], PopupUI.Hint, 3, null);
-                PopupUI.ShowReward(at[5], PopupUI.Shuffle, 3, Close);
+                PopupUI.ShowReward(at[3], PROPS.BOMB, 3, null);
+                PopupUI.ShowReward(at[4], PROPS.HINT, 3, null);
+                PopupUI.ShowReward(at[5], PROPS.SHUFFLE, 3, Close);
             });
         }
     }
@@ -214,7 +213,7 @@ public sealed class WellcomeBackClaimWindow : UIBase
     }
 }
 
-/// <summary>What the gift windows keep and show beside their rewards.</summary>
+/// <summary>Time stamps the gift windows keep.</summary>
 public static class GiftStore
 {
     /// <summary>
@@ -236,10 +235,4 @@ public static class GiftStore
     public static void WriteStamp(string key, long value) =>
         PrefsMgr.SetString(key, value.ToString(CultureInfo.InvariantCulture));
 
-    /// <summary>The animated decoration of a gift window in its blank area.</summary>
-    public static void Decorate(GComponent? blank, string which)
-    {
-        if (blank == null) return;
-        _ = which;
-    }
 }

@@ -130,6 +130,8 @@ public sealed class NoMatchWindow : NoMatch
         }
         if (PopupUI.Button(_Wnd, "_LookAds") is { } video)
         {
+            // Alone, the video button takes the middle; beside the coin button, the left.
+            if (_Layout == 2 && _Wnd != null) video.x = (_Wnd.width - video.width) / 2;
             video.MTextFormat("洗牌{0}", "");
             video.onClick.Add(WatchVideo);
         }

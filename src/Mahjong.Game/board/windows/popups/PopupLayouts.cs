@@ -13,8 +13,7 @@ public static class PopupLayouts
 
     public static readonly string[] Components =
     {
-        "NoMatchWndS", "NoMatchWndR", "NoMatchWnd", "PropsWnd", "LevelRewardWnd", "NewUserWnd", "ShopBagWnd",
-        "WellcomeBackClaimWnd", "PopupRewardItem",
+        "NoMatchWndS", "NoMatchWndR", "NoMatchWnd", "PropsWnd", "NewUserWnd", "ShopBagWnd", "WellcomeBackClaimWnd",
     };
 
     public static void Register()

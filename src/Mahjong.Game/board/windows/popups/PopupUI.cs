@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Mahjong.Engine;
 using Mahjong.Engine.UI;
@@ -7,9 +8,6 @@ namespace Mahjong;
 /// <summary>Small helpers the pop-up windows share: finding children, texts, pages, coin flights and reward pop-ups.</summary>
 public static class PopupUI
 {
-    /// <summary>Prop and reward kinds, as the shared reward kinds number them.</summary>
-    public const int Hint = 0, Bomb = 1, Shuffle = 2, Coin = 3;
-
     /// <summary>The marker some titles carry to ask for the big title style; it is never shown.</summary>
     public const string BigMark = "[大]";
 
@@ -33,6 +31,14 @@ public static class PopupUI
         if (t.EndsWith(BigMark, StringComparison.Ordinal)) o.text = t[..^BigMark.Length].TrimEnd();
     }
 
+    /// <summary>Fills the labels prefix+first, prefix+(first+1), … with "x{count}".</summary>
+    public static void Counts(GComponent? wnd, string prefix, int first, params int[] counts)
+    {
+        for (var i = 0; i < counts.Length; i++)
+            if (Child(wnd, prefix + (first + i).ToString(CultureInfo.InvariantCulture)) is { } lab)
+                lab.text = string.Format(CultureInfo.InvariantCulture, "x{0}", counts[i]);
+    }
+
     /// <summary>The centre of an object in root UI units.</summary>
     public static Vector2 Centre(GObject? o) =>
         o == null ? Vector2.Zero : o.LocalToRoot(new Vector2(o.width / 2, o.height / 2));
@@ -50,48 +56,8 @@ public static class PopupUI
         Msg.PlayLoopBeizer(Centre(from), wnd._CoinBtnPos, Arrive, wnd._CoinIcon, 1.6f, "", 8, direction);
     }
 
-    /// <summary>The image url of a reward kind.</summary>
-    public static string IconOf(int kind) => kind switch
-    {
-        Hint => "ui://Popups/icon_hint",
-        Bomb => "ui://Popups/icon_bomb",
-        Shuffle => "ui://Popups/icon_shuffle",
-        _ => "ui://Common/coin",
-    };
-
-    /// <summary>
-    /// The reward pop-up: credits the prop at once, then "x{count}" with the prop's picture rises 200 units
-    /// in 1.5 s and fades in its last half second; the callback runs when it has faded. Coins are never
-    /// shown here: they fly to the coin button and are credited through the wallet.
-    /// </summary>
-    public static void ShowReward(Vector2 at, int kind, int count, Action? done)
-    {
-        Msg.PlaySound("通用礼包奖励1");
-        switch (kind)
-        {
-            case Hint: GameParam.AddHint(count); break;
-            case Bomb: GameParam.AddBomb(count); break;
-            case Shuffle: GameParam.AddSwap(count); break;
-        }
-        PopupLayouts.Register();
-        var item = UIPackage.CreateObject("Game", "PopupRewardItem");
-        if (item is GComponent com)
-        {
-            Page(com, "_Ctr", kind + 1);
-            if (com.GetChild("title") is { } title) title.text = "x" + count;
-        }
-        item.SetScale(0.8f, 0.8f);
-        item.touchable = false;
-        (UIRoot.inst?._UIRoot ?? GRoot.inst).AddChild(item);
-        item.SetXY(at.X - item.width * 0.5f * item.scaleX, at.Y - 50 - item.height * 0.5f * item.scaleY);
-        item.alpha = 1;
-        item.TweenMoveY(item.y - 200, 1.5f).SetEase(EaseType.QuadOut);
-        item.TweenFade(0, 0.5f).SetDelay(1f).OnComplete(() =>
-        {
-            item.Dispose();
-            done?.Invoke();
-        });
-    }
+    /// <summary>The reward pop-up at an object's centre; it credits the prop itself and calls back when it has faded.</summary>
+    public static void ShowReward(Vector2 at, PROPS kind, int count, Action? done) => UIItem.Get(at.X, at.Y, kind, count, done);
 
     /// <summary>A callback that runs at most once, whoever calls it.</summary>
     public static Action<bool> Once(Action<bool>? cb)
