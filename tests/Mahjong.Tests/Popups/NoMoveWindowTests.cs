@@ -44,7 +44,7 @@ public class NoMoveWindowTests
         Assert.Null(answer);
         Assert.Equal(lastResort, PopupGame.Find("NoMatchWndR") != null);
         Assert.Equal(!lastResort, PopupGame.Find("NoMatchWnd") != null);
-        Assert.Equal("No more matches!", PopupGame.Find("title")?.text);
+        Assert.Equal("No more matches!", PopupGame.Title(lastResort ? "NoMatchWndR" : "NoMatchWnd"));
         if (lastResort)
         {
             Assert.Equal("Out of shuffles!", PopupGame.Find("_DescLab")?.text);

@@ -130,6 +130,19 @@ internal sealed class PopupGame : IDisposable
         Host.Step(16);
     }
 
+    /// <summary>A child of the named window.</summary>
+    public static GObject? In(string window, string child) => (Find(window) as GComponent)?.FindDescendant(child);
+
+    /// <summary>The window's title on its ribbon.</summary>
+    public static string? Title(string window) => (In(window, "_BtmPanel") as GComponent)?.GetChild("title")?.text;
+
+    /// <summary>Waits for a rewarded video to be ready (a watched one reloads within the wrapper's 15-s interval).</summary>
+    public void VideoReady()
+    {
+        for (var i = 0; i < 200 && !Msg.HasVideo(); i++) Host.Seconds(0.1);
+        Assert.True(Msg.HasVideo(), "no video loaded");
+    }
+
     /// <summary>Watches the rewarded video to its end and closes it.</summary>
     public void WatchVideo()
     {
