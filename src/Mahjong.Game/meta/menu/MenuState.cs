@@ -7,21 +7,25 @@ namespace Mahjong;
 /// </summary>
 public static class MenuState
 {
-    // Levels above which each feature opens (the ladder level must exceed them; the streak opens at 32).
-    public const int ChallengeLv = 10;
-    public const int HuluLv = 12;
-    public const int WinningLv = 32;
-    public const int ZhaozeLv = 42;
-    public const int WabaoLv = 62;
+    // The first ladder level of each feature, as the lock captions show it.
+    public const int ChallengeLv = GameParam.Challenge;
+    public const int HuluLv = GameParam.Hulu;
+    public const int WinningLv = GameParam.Winning;
+    public const int ZhaozeLv = GameParam.Zhaoze;
+    public const int WabaoLv = GameParam.Wabao;
 
-    public static bool UnlockChallenge => GameParam.LV >= ChallengeLv;
-    public static bool UnlockHulu => GameParam.LV >= HuluLv;
-    public static bool UnlockWin => GameParam.LV >= WinningLv;
-    public static bool UnlockZhaoze => GameParam.LV >= ZhaozeLv;
-    public static bool UnlockWabao => GameParam.LV >= WabaoLv;
+    public static bool UnlockChallenge => GameParam.UnlockChallenge;
+    public static bool UnlockHulu => GameParam.UnlockHulu;
+    public static bool UnlockWin => GameParam.UnlockWin;
+    public static bool UnlockZhaoze => GameParam.UnlockZhaoze;
+    public static bool UnlockWabao => GameParam.UnlockWabao;
 
     /// <summary>The kind of a level: 2 every twentieth (hard), 1 every other tenth (monster), else 0.</summary>
-    public static int LevelKind(int lv) => lv > 0 && lv % 20 == 0 ? 2 : lv > 0 && lv % 10 == 0 ? 1 : 0;
+    public static int LevelKind(int lv)
+    {
+        GameParam.DifferGames(out var kind, lv);
+        return kind;
+    }
 
     /// <summary>Starts a normal game at the player's level.</summary>
     public static Action NormalGame = DefaultNormalGame;
@@ -59,17 +63,10 @@ public static class MenuState
         TopNum = _ => 0;
     }
 
-    private static void DefaultNormalGame() => Msg.Send(MsgID.MahjongOpen);
+    private static void DefaultNormalGame() => GameParam.NormalGame(0);
 
     /// <summary>Whether some manager answers the message (a feature not built yet answers nothing).</summary>
-    public static bool IsBound(MsgID id)
-    {
-        var mc = MessageCenter._Inst;
-        if (mc == null) return false;
-        foreach (var m in mc._Msgr)
-            if (m.TryValue((ushort)id, out var h) && h != null) return true;
-        return false;
-    }
+    public static bool IsBound(MsgID id) => GameParam.IsBound(id);
 
     /// <summary>Whole seconds from now until a time in seconds since 1970.</summary>
     public static int SecondsUntil(double stamp)

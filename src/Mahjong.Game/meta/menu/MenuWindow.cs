@@ -113,12 +113,12 @@ public sealed class MenuWindow : UIBase
     public override void ChangeLge()
     {
         if (_Wnd == null) return;
-        _Spin?.GetChild("title")?._MText = "转盘";
-        _Task?.GetChild("title")?._MText = "任务";
-        _ChengJiu?.GetChild("title")?._MText = "成就";
-        _Challenge?.GetChild("title")?._MText = "挑战";
-        _JourneyBtn?.GetChild("title")?._MText = "旅程";
-        _PlayNow?.GetChild("title")?.MTextFormat("关卡{0}", GameParam.LV);
+        _Spin?._MText = "转盘";
+        _Task?._MText = "任务";
+        _ChengJiu?._MText = "成就";
+        _Challenge?._MText = "挑战";
+        _JourneyBtn?._MText = "旅程";
+        _PlayNow?.MTextFormat("关卡{0}", GameParam.LV);
         var kind = MenuState.LevelKind(GameParam.LV);
         if (_PlayNow?.GetChild("_Hard") is { } hard)
         {

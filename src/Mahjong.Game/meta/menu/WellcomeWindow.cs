@@ -5,7 +5,6 @@ namespace Mahjong;
 /// <summary>The age question: three buttons store the player's age group and close the window.</summary>
 public sealed class WellcomeWindow : UIBase
 {
-    public const string AgeKey = "player_age";
 
     public override string _PkgName => "Game";
     public override string _WndName => "WellcomeWnd";
@@ -17,7 +16,7 @@ public sealed class WellcomeWindow : UIBase
             var group = i;
             _Wnd!.GetChild("_Btn" + i)?.onClick.Add(() =>
             {
-                PrefsMgr.SetInt(AgeKey, group, true);
+                GameParam.PlayerAge = group;
                 Close();
             });
         }
