@@ -16,7 +16,7 @@ public sealed partial class MahjongMgr
     private void InitPopups()
     {
         PopupLayouts.Register();
-        Bind(MsgID.OpenNoMoveWnd, m => { OpenNoMove((m as MsgCallBackBool)?._Cb); return null; });
+        Bind(MsgID.OpenNoMoveWnd, m => { OpenNoMoveWindows((m as MsgCallBackBool)?._Cb); return null; });
         Bind(MsgID.MahjongBoxReward, OpenBoxReward);
         Bind(MsgID.OpenPropsWnd, OpenProps);
         Bind(MsgID.OpenNewUser, _ => { (_NewUser ??= new NewUserWindow()).Open(); return null; });
@@ -28,7 +28,7 @@ public sealed partial class MahjongMgr
     /// No move left: the short notice, then the shuffle offer or the last-resort window, whose answer goes
     /// to the caller once. The level is marked as under way so a second stuck check can't stack windows.
     /// </summary>
-    public void OpenNoMove(Action<bool>? cb)
+    public void OpenNoMoveWindows(Action<bool>? cb)
     {
         GameParam.OpenOver = true;
         var answer = PopupUI.Once(cb);
@@ -46,8 +46,7 @@ public sealed partial class MahjongMgr
 
     /// <summary>From level 200 on, or with no shuffle, too few coins and no video, only the last resort is offered.</summary>
     public static bool LastResort() =>
-        GameParam.LV >= 200 ||
-        (GameParam.SwapNum + GameParam.FreeSwap <= 0 && Msg.GetCoins() < GameParam.SwapCost && !Msg.HasVideo());
+        ChooseNoMove(GameParam.LV, GameParam.SwapNum, GameParam.FreeSwap, Msg.GetCoins(), Msg.HasVideo()) == NoMoveChoice.GiveUpOnly;
 
     private IMsgRst? OpenBoxReward(IMsg m)
     {
