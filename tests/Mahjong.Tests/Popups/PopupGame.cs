@@ -8,42 +8,25 @@ namespace Mahjong.Tests.Popups;
 
 /// <summary>
 /// The whole game on the headless host, started as the program starts it, with the simulated advert
-/// network on short delays. It records what the pop-ups send to the board and the toasts, and stands in
-/// for the game screen's two answers the no-move flow needs ("in game" and the shuffle).
+/// network on short delays. It records what the pop-ups send to the board, the wallet and the toasts.
 /// </summary>
 internal sealed class PopupGame : IDisposable
 {
-    /// <summary>The game screen's part of the no-move flow: it is open, and a shuffle request shuffles the board.</summary>
-    private sealed class ScreenStandIn : MessagerBase
-    {
-        public readonly List<int> UseProps = new();
-        public readonly List<int> Opens = new();
-        public readonly List<int> Fails = new();
-
-        public ScreenStandIn()
-        {
-            Bind(MsgID.MahjongInGame, _ => MsgRstBool.Get(true));
-            Bind(MsgID.MahjongUseProps, m =>
-            {
-                var v = (m as MsgInt)?._Value ?? -1;
-                UseProps.Add(v);
-                if (v is 1 or 4) RandomGame.OnSwap();
-                return null;
-            });
-            Bind(MsgID.MahjongOpen, m => { Opens.Add((m as MsgInt)?._Value ?? 0); return null; });
-            Bind(MsgID.AnalyticsLvFail, m => { Fails.Add((m as MsgInt)?._Value ?? 0); return null; });
-        }
-    }
-
     /// <summary>Listens beside the game's own handlers (every handler of an id hears it; the first answers).</summary>
     private sealed class Ears : MessagerBase
     {
         public readonly List<string> Tips = new();
         public readonly List<(TaskType type, int value)> Tasks = new();
+        public readonly List<int> UseProps = new();
+        public readonly List<int> Opens = new();
+        public readonly List<int> Fails = new();
         public int ShopOpens;
 
         public Ears()
         {
+            Bind(MsgID.MahjongUseProps, m => { UseProps.Add((m as MsgInt)?._Value ?? -1); return null; });
+            Bind(MsgID.MahjongOpen, m => { Opens.Add((m as MsgInt)?._Value ?? -1); return null; });
+            Bind(MsgID.AnalyticsLvFail, m => { Fails.Add((m as MsgInt)?._Value ?? 0); return null; });
             Bind(MsgID.TextTip, m => { if (m is MsgString s) Tips.Add(s._Value); return null; });
             Bind(MsgID.CompleteTask, m => { if (m is MsgTaskType t) Tasks.Add((t._Value, t._Value2)); return null; });
             Bind(MsgID.OpenShop, _ => { ShopOpens++; return null; });
@@ -51,13 +34,12 @@ internal sealed class PopupGame : IDisposable
     }
 
     public readonly FrameworkHost Game;
-    private ScreenStandIn _screen = null!;
     private Ears _ears = null!;
 
     public HeadlessHost Host => Game.Host;
-    public List<int> UseProps => _screen.UseProps;
-    public List<int> Opens => _screen.Opens;
-    public List<int> Fails => _screen.Fails;
+    public List<int> UseProps => _ears.UseProps;
+    public List<int> Opens => _ears.Opens;
+    public List<int> Fails => _ears.Fails;
     public List<string> Tips => _ears.Tips;
     public List<(TaskType type, int value)> Tasks => _ears.Tasks;
     public int ShopOpens => _ears.ShopOpens;
@@ -72,7 +54,6 @@ internal sealed class PopupGame : IDisposable
         Game = new FrameworkHost();
         Game.StartGame();
         Host.Seconds(4);
-        _screen = new ScreenStandIn();
         _ears = new Ears();
         Host.Seconds(1);
     }
@@ -96,7 +77,30 @@ internal sealed class PopupGame : IDisposable
         GameParam.SwapNum = owned;
     }
 
-    public static GObject? Find(string name) => HeadlessHost.Find(name);
+    /// <summary>A shown object by name, searching the windows from the top of the stack down (the game screen last).</summary>
+    public static GObject? Find(string name)
+    {
+        if (UIRoot.inst is { } root)
+            for (var i = root._Data.Count - 1; i >= 0; i--)
+            {
+                var w = root._Data[i]._Wnd;
+                if (w is not { shown: true }) continue;
+                if (w.name == name) return w;
+                if (FindShown(w, name) is { } f) return f;
+            }
+        return HeadlessHost.Find(name);
+    }
+
+    private static GObject? FindShown(GComponent c, string name)
+    {
+        foreach (var ch in c.Children)
+        {
+            if (!ch.shown) continue;
+            if (ch.name == name) return ch;
+            if (ch is GComponent gc && FindShown(gc, name) is { } f) return f;
+        }
+        return null;
+    }
 
     public void Tap(string name)
     {
@@ -122,16 +126,14 @@ internal sealed class PopupGame : IDisposable
     /// <summary>Taps a child of the named window.</summary>
     public void TapIn(string window, string child)
     {
-        var w = Find(window) as GComponent;
-        Assert.True(w != null, window + " is not shown");
-        var o = w!.FindDescendant(child);
-        Assert.True(o != null, child + " is not in " + window);
+        var o = In(window, child);
+        Assert.True(o != null, child + " is not shown in " + window);
         Host.Tap(o!);
         Host.Step(16);
     }
 
     /// <summary>A child of the named window.</summary>
-    public static GObject? In(string window, string child) => (Find(window) as GComponent)?.FindDescendant(child);
+    public static GObject? In(string window, string child) => Find(window) is GComponent w ? FindShown(w, child) : null;
 
     /// <summary>The window's title on its ribbon.</summary>
     public static string? Title(string window) => (In(window, "_BtmPanel") as GComponent)?.GetChild("title")?.text;
