@@ -8,7 +8,7 @@ namespace Mahjong;
 /// the result window of its mode, and answers the board's messages. In-game windows that are not part of
 /// the game yet are stood in for by their outcome without reward, so play never waits on a missing window.
 /// </summary>
-public sealed class MahjongMgr : GameCoreBase, ITime
+public sealed partial class MahjongMgr : GameCoreBase, ITime
 {
     /// <summary>The shuffle price of the no-move windows, coins.</summary>
     public const int ShufflePrice = GameParam.SwapCost;
@@ -28,6 +28,7 @@ public sealed class MahjongMgr : GameCoreBase, ITime
         BoardLinks.ScreenCenter = () => AppParam.offxy == System.Numerics.Vector2.Zero
             ? new System.Numerics.Vector2(360, 800)
             : AppParam.offxy;
+        InitPopups(); // bound first, so the pop-up windows answer their messages
         InitSubMgr();
         base.InitMgr();
     }
