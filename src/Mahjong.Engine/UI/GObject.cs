@@ -112,11 +112,6 @@ public class GObject
         SetXY((int)((p.width - _width) / 2), (int)((p.height - _height) / 2));
     }
 
-    public void MakeFullScreen()
-    {
-        SetSize(GRoot.inst.width, GRoot.inst.height);
-    }
-
     public void RemoveFromParent() => parent?.RemoveChild(this);
 
     /// <summary>The object's transform from its own units to its parent's.</summary>

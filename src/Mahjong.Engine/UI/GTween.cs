@@ -193,7 +193,17 @@ public static class GTween
         for (var i = 0; i < _active.Count; i++)
         {
             var t = _active[i];
-            if (t.target is GObject { isDisposed: true }) t.killed = true;
+            if (t.target is GObject { isDisposed: true } gone && !t.killed)
+            {
+                // A tween that never started on an object already gone cannot play: it completes at once.
+                t.killed = true;
+                if (!t.started)
+                {
+                    Log.Warning($"动画目标已销毁: {gone.name}");
+                    t.completed = true;
+                    try { t.onComplete?.Invoke(); } catch (Exception ex) { Log.Exception(ex); }
+                }
+            }
             try { t.Step(dt); } catch (Exception ex) { t.killed = true; Log.Exception(ex); }
         }
         _active.RemoveAll(t => t.killed);

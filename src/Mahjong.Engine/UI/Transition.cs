@@ -33,6 +33,7 @@ public sealed class Transition
     public string name;
     public GComponent? owner { get; internal set; }
     public bool playing { get; private set; }
+    public bool isPlaying => playing;
     public float totalDuration
     {
         get { var d = 0f; foreach (var i in _items) d = Math.Max(d, i.time + i.duration); return d; }
@@ -46,19 +47,27 @@ public sealed class Transition
     public void Play() => Play(null, 1, 0);
     public void Play(Action? onComplete) => Play(onComplete, 1, 0);
 
+    /// <summary>Plays the transition times over (0 or less: once) after a delay; replaying a running one restarts it
+    /// and drops its earlier completion.</summary>
     public void Play(Action? onComplete, int times, float delay)
     {
         if (playing) Stop(true, false);
         _onComplete = onComplete;
         playing = true;
         var gen = ++_generation;
-        var total = Math.Max(0f, totalDuration);
-        foreach (var item in _items)
+        var once = Math.Max(0f, totalDuration);
+        var runs = Math.Max(1, times);
+        if (owner == null || owner.isDisposed) Log.Warning($"动效 {name} 没有可播放的组件");
+        for (var r = 0; r < runs; r++)
         {
-            var obj = item.target.Length == 0 ? owner : owner?.GetChild(item.target);
-            if (obj == null) continue;
-            StartItem(item, obj, delay);
+            foreach (var item in _items)
+            {
+                var obj = item.target.Length == 0 ? owner : owner?.GetChildByPath(item.target);
+                if (obj == null) continue;
+                StartItem(item, obj, delay + r * once);
+            }
         }
+        var total = once * runs;
         // The finishing call comes from its own delayed call, so an empty transition still completes next frame.
         var done = GTween.DelayedCall(delay + total).SetTarget(this).OnComplete(() =>
         {
@@ -78,6 +87,7 @@ public sealed class Transition
         {
             var visible = item.to.X != 0;
             tw = GTween.DelayedCall(delay + item.time).OnComplete(() => obj.visible = visible);
+            tw.userData = (Action)(() => obj.visible = visible);
             _running.Add(tw);
             return;
         }
@@ -116,7 +126,11 @@ public sealed class Transition
         _generation++;
         foreach (var t in _running)
         {
-            if (setToComplete && t.dims > 0) { t.value = t.end; t.onUpdate?.Invoke(t); }
+            if (setToComplete && !t.completed)
+            {
+                if (t.dims > 0) { t.value = t.end; t.onUpdate?.Invoke(t); }
+                else if (t.userData is Action finish) finish();
+            }
             t.killed = true;
         }
         _running.Clear();

@@ -11,21 +11,35 @@ public static class UIPackage
     private static readonly HashSet<string> _added = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, bool> _pictureExists = new(StringComparer.Ordinal);
 
-    /// <summary>Makes a component from a package's layout data, or null when the layout has no such component.</summary>
-    public static Func<string, string, GObject?>? LayoutLoader { get; set; }
+    /// <summary>Makes a component from a package's layout data, or null when the layout has no such component.
+    /// By default the layout files "UI/&lt;package&gt;.json" are read (<see cref="UILayout"/>).</summary>
+    public static Func<string, string, GObject?>? LayoutLoader { get; set; } = UILayout.Create;
+
+    /// <summary>Turns a text written in a layout (a localisation key) into the text shown; the game sets it.</summary>
+    public static Func<string, string>? TextTranslator { get; set; }
 
     /// <summary>Builders registered before any boot (in code) survive boots; layouts are read again.</summary>
     internal static void Reset()
     {
         _added.Clear();
         _pictureExists.Clear();
+        UILayout.ClearCache();
     }
 
     public static void AddPackage(string path)
     {
-        var name = path.StartsWith("UI/", StringComparison.Ordinal) ? path[3..] : path;
-        _added.Add(name);
+        _added.Add(PackageName(path));
     }
+
+    /// <summary>Unloads a package: its layout data is read again when next used.</summary>
+    public static void RemovePackage(string path)
+    {
+        var name = PackageName(path);
+        _added.Remove(name);
+        UILayout.ClearCache(name);
+    }
+
+    private static string PackageName(string path) => path.StartsWith("UI/", StringComparison.Ordinal) ? path[3..] : path;
 
     public static bool IsAdded(string pkg) => _added.Contains(pkg);
 
@@ -38,11 +52,22 @@ public static class UIPackage
     {
         if (_builders.TryGetValue((pkg, name), out var b))
         {
-            var o = b();
-            if (o.name.Length == 0) o.name = name;
-            return o;
+            try
+            {
+                var o = b();
+                if (o.name.Length == 0) o.name = name;
+                return o;
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"UI组件 {pkg}/{name} 创建失败: {ex.Message}");
+                return new GComponent { name = name };
+            }
         }
-        if (LayoutLoader?.Invoke(pkg, name) is { } fromLayout) return fromLayout;
+        GObject? fromLayout = null;
+        try { fromLayout = LayoutLoader?.Invoke(pkg, name); }
+        catch (Exception ex) { Log.Error($"UI布局 {pkg}/{name} 创建失败: {ex.Message}"); }
+        if (fromLayout != null) return fromLayout;
         Log.Warning($"UI包 {pkg} 中没有组件 {name}");
         return new GComponent { name = name };
     }

@@ -1,7 +1,48 @@
 namespace Mahjong;
 
-/// <summary>Placeholder until this feature is built: constructed in its place, binds nothing.</summary>
+/// <summary>The quit window (also on the back key) and a main screen that nothing opens.</summary>
 public sealed class MainLogic : MessagerBase, IMgr
 {
-    public void InitMgr() { }
+    public MainWnd? _Wnd;
+    public ExitWnd? _ExitWnd;
+
+    public void InitMgr()
+    {
+        Bind(MsgID.OpenExitWnd, OpenExitWnd);
+        Bind(MsgID.OpenMain, OpenMain);
+        Bind(MsgID.TaskRed, TaskRed);
+        Engine.Engine.BackKey += OnBackKey;
+    }
+
+    /// <summary>The back key asks whether to quit; pressed again while the question shows, it takes it back.</summary>
+    private void OnBackKey()
+    {
+        if (_ExitWnd is { _Show: true, _CLOSED: false }) _ExitWnd.Close();
+        else Msg.Send(MsgID.OpenExitWnd);
+    }
+
+    private IMsgRst? OpenExitWnd(IMsg msg)
+    {
+        _ExitWnd ??= new ExitWnd();
+        _ExitWnd.Open();
+        return MsgRstInt.One;
+    }
+
+    private IMsgRst? OpenMain(IMsg msg)
+    {
+        if (PrefsMgr.GetInt("FirstLogin", 0) == 0)
+        {
+            PrefsMgr.SetInt("FirstLogin", 1);
+            return MsgRstInt.One;
+        }
+        _Wnd ??= new MainWnd();
+        _Wnd.Open();
+        return MsgRstInt.One;
+    }
+
+    private IMsgRst? TaskRed(IMsg msg)
+    {
+        _Wnd?.SetTaskRed((msg as MsgInt)?._Value ?? 0);
+        return MsgRstInt.One;
+    }
 }

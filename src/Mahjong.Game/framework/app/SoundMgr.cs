@@ -1,9 +1,252 @@
+using Mahjong.Engine;
+
 namespace Mahjong;
 
-/// <summary>Placeholder until this feature is built: constructed in its place, binds nothing.</summary>
+/// <summary>One background track: how long it plays, and until when it plays and holds the silence after it.</summary>
+public sealed class SoundData
+{
+    /// <summary>Seconds the track is played.</summary>
+    public float Lenght;
+    /// <summary>Game time (s) until which the track plays.</summary>
+    public double PlayTime;
+    /// <summary>Game time (s) until which no new track may start.</summary>
+    public double HoldTime;
+    public string Name = "";
+
+    public SoundData() { }
+    public SoundData(string name, float length) { Name = name; Lenght = length; }
+
+    public void Play()
+    {
+        var now = Time.time;
+        if (HoldTime > now) return;
+        PlayTime = now + Lenght;
+        HoldTime = now + Lenght + EngineRandom.Range(10, 20);
+        Msg.Send(MsgID.PlayBgSound, Name);
+    }
+}
+
+/// <summary>
+/// Sound: one-shot effects (several plays of one sound overlap), one looping effect channel, and music
+/// picked at random from four tracks with 10 to 19 s of silence between them. Sounds are named by the
+/// "sound" table; each name is resolved to its clip once.
+/// </summary>
 public sealed class SoundMgr : MessagerBase, IMgr, ITime
 {
-    public void InitMgr() { }
+    public const int CheckInterval = 1000;
 
-    public void OnUpdate(int tick) { }
+    private int _soundValue = 1, _bgSoundValue = 1;
+    /// <summary>The music source; 0 while none plays.</summary>
+    public int _BgClip;
+    /// <summary>The looping effect source; 0 until the first loop.</summary>
+    public int _LoopClip;
+    private float _bgVolume;
+    public new readonly List<SoundData> _Data = new();
+    /// <summary>Milliseconds until the next music check.</summary>
+    public int _Tick;
+    private readonly List<int> _oneShots = new();
+    private readonly Dictionary<string, string?> _clips = new(StringComparer.Ordinal);
+
+    public int sound_value
+    {
+        get => _soundValue;
+        set { _soundValue = value; PrefsMgr.SetInt("_SoundValue", value); }
+    }
+
+    public int bgsound_value
+    {
+        get => _bgSoundValue;
+        set { _bgSoundValue = value; PrefsMgr.SetInt("_BgSoundValue", value); }
+    }
+
+    public void InitMgr()
+    {
+        sound_value = PrefsMgr.GetInt("_SoundValue", 1);
+        bgsound_value = PrefsMgr.GetInt("_BgSoundValue", 1);
+        Bind(MsgID.PlayClipSound, PlayClipSound);
+        Bind(MsgID.StopClipSound, StopClipSound);
+        Bind(MsgID.SwitchSoundStatus, SwitchSoundStatus);
+        Bind(MsgID.SwitchBgSoundStatus, SwitchBgSoundStatus);
+        Bind(MsgID.GetSoundStatus, _ => MsgRstInt.Get(sound_value));
+        Bind(MsgID.GetBgSoundStatus, _ => MsgRstInt.Get(bgsound_value));
+        Bind(MsgID.PlayLoopSound, PlayLoopSound);
+        Bind(MsgID.StopLoopSound, StopLoopSound);
+        Bind(MsgID.PlayBgSound, PlayBgSound);
+        _Tick = 0;
+        _Data.Clear();
+        _Data.Add(new SoundData("背景1", 8.8f));
+        _Data.Add(new SoundData("背景2", 17.1f));
+        _Data.Add(new SoundData("背景3", 18.2f));
+        _Data.Add(new SoundData("背景4", 15.4f));
+        if (!Engine.Engine.Audio.Available) Log.Info("没有音频设备，游戏静音运行");
+    }
+
+    public void OnUpdate(int tick)
+    {
+        _Tick -= tick;
+        if (_Tick > 0) return;
+        if (Msg.Send(MsgID.GetBgSoundStatus)?._B != true) return;
+        _Tick = CheckInterval;
+        var now = Time.time;
+        foreach (var d in _Data)
+        {
+            if (d.PlayTime > now) return;
+            if (d.HoldTime > now)
+            {
+                StopMusic();
+                return;
+            }
+        }
+        _Data[EngineRandom.Range(0, _Data.Count)].Play();
+        SetMusicVolume(bgsound_value);
+        PruneOneShots();
+    }
+
+    /// <summary>The clip of a sound name: the "sound" table's first row with that name; null without a row or a shipped clip.</summary>
+    public string? ClipOf(string name)
+    {
+        if (_clips.TryGetValue(name, out var cached)) return cached;
+        string? clip = null;
+        var url = SoundRows.Url(name);
+        if (!string.IsNullOrEmpty(url))
+        {
+            // Only a clip inside the resources folder is played.
+            if (Resources.Find(url, ".wav", ".ogg", ".mp3", "") is { } file && IsAudio(file)) clip = url;
+            else Log.Warning($"声音资源不存在: {name} → {url}");
+        }
+        _clips[name] = clip;
+        return clip;
+    }
+
+    private static bool IsAudio(string file)
+    {
+        var ext = Path.GetExtension(file).ToLowerInvariant();
+        return ext is ".wav" or ".ogg" or ".mp3";
+    }
+
+    private IMsgRst? PlayClipSound(IMsg msg)
+    {
+        if (msg is MsgString s && ClipOf(s._Value) is { } clip)
+        {
+            var h = Engine.Engine.Audio.Play(clip, sound_value, false);
+            if (h > 0) _oneShots.Add(h);
+            if (_oneShots.Count > 64) PruneOneShots();
+        }
+        return MsgRstInt.One;
+    }
+
+    private IMsgRst? StopClipSound(IMsg msg)
+    {
+        foreach (var h in _oneShots) Engine.Engine.Audio.Stop(h);
+        _oneShots.Clear();
+        return null;
+    }
+
+    private void PruneOneShots() => _oneShots.RemoveAll(h => !Engine.Engine.Audio.IsPlaying(h));
+
+    private IMsgRst? SwitchSoundStatus(IMsg msg)
+    {
+        sound_value = (msg as MsgInt)?._Value ?? 1;
+        return MsgRstInt.One;
+    }
+
+    private IMsgRst? SwitchBgSoundStatus(IMsg msg)
+    {
+        foreach (var d in _Data) { d.PlayTime = 0; d.HoldTime = 0; }
+        bgsound_value = (msg as MsgInt)?._Value ?? 1;
+        SetMusicVolume(bgsound_value);
+        return MsgRstInt.One;
+    }
+
+    private IMsgRst? PlayLoopSound(IMsg msg)
+    {
+        if (_LoopClip > 0) Engine.Engine.Audio.Stop(_LoopClip);
+        _LoopClip = 0;
+        if (msg is MsgString s && ClipOf(s._Value) is { } clip)
+            _LoopClip = Engine.Engine.Audio.Play(clip, sound_value, true);
+        return null;
+    }
+
+    private IMsgRst? StopLoopSound(IMsg msg)
+    {
+        if (_LoopClip > 0) Engine.Engine.Audio.Stop(_LoopClip);
+        _LoopClip = 0;
+        return null;
+    }
+
+    private IMsgRst? PlayBgSound(IMsg msg)
+    {
+        StopMusic();
+        if (msg is MsgString s && ClipOf(s._Value) is { } clip)
+        {
+            _bgVolume = bgsound_value;
+            _BgClip = Engine.Engine.Audio.Play(clip, _bgVolume, true);
+            CurrentTrack = s._Value;
+        }
+        return null;
+    }
+
+    /// <summary>The name of the track the music source holds; empty while it is stopped.</summary>
+    public string CurrentTrack { get; private set; } = "";
+
+    /// <summary>The music source's volume (0 while muted or silent between tracks).</summary>
+    public float MusicVolume => _BgClip > 0 ? _bgVolume : 0;
+
+    private void StopMusic()
+    {
+        if (_BgClip > 0) Engine.Engine.Audio.Stop(_BgClip);
+        _BgClip = 0;
+        _bgVolume = 0;
+        CurrentTrack = "";
+    }
+
+    private void SetMusicVolume(float v)
+    {
+        _bgVolume = v;
+        if (_BgClip > 0) Engine.Engine.Audio.SetVolume(_BgClip, v);
+    }
+
+    /// <summary>
+    /// The "sound" table's rows (ID, Name, URL), read once from "cfg/sound": title line, member names, then
+    /// tab-separated rows; a text holding the marker word is Base64 after the marker is removed.
+    /// </summary>
+    internal static class SoundRows
+    {
+        private const string Marker = "tabrune";
+        private static List<(string name, string url)>? _rows;
+
+        static SoundRows() { Engine.Engine.RegisterReset(() => _rows = null); }
+
+        public static string? Url(string name)
+        {
+            _rows ??= Load();
+            foreach (var r in _rows) if (r.name == name) return r.url;
+            return null;
+        }
+
+        private static List<(string, string)> Load()
+        {
+            var rows = new List<(string, string)>();
+            var text = Resources.LoadText("cfg/sound");
+            if (text == null) { Log.Error("表不存在: cfg/sound"); return rows; }
+            if (text.Contains(Marker, StringComparison.Ordinal))
+            {
+                try { text = System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(text.Replace(Marker, "").Trim())); }
+                catch (FormatException) { Log.Error("表数据错误: cfg/sound"); return rows; }
+            }
+            var lines = text.Split('\r', '\n').Where(l => l.Length > 0).ToArray();
+            if (lines.Length < 2) return rows;
+            var names = lines[1].Split('\t');
+            var iName = Array.IndexOf(names, "Name");
+            var iUrl = Array.IndexOf(names, "URL");
+            if (iName < 0 || iUrl < 0) { Log.Error("表数据错误: cfg/sound 缺少 Name 或 URL"); return rows; }
+            for (var i = 2; i < lines.Length; i++)
+            {
+                var cells = lines[i].Split('\t');
+                if (cells.Length <= Math.Max(iName, iUrl)) continue;
+                rows.Add((cells[iName], cells[iUrl].Trim()));
+            }
+            return rows;
+        }
+    }
 }

@@ -1,7 +1,16 @@
 namespace Mahjong;
 
-/// <summary>Placeholder until this feature is built: constructed in its place, binds nothing.</summary>
+/// <summary>Opens the splash when the screen hand-over has arrived.</summary>
 public sealed class SplashLogic : MessagerBase, IMgr
 {
-    public void InitMgr() { }
+    public SplashWnd? _Wnd;
+
+    public void InitMgr() => Bind(MsgID.OpenSplash, OpenSplash);
+
+    private IMsgRst? OpenSplash(IMsg msg)
+    {
+        _Wnd ??= new SplashWnd();
+        _Wnd.Open();
+        return MsgRstInt.Zero;
+    }
 }

@@ -1,7 +1,16 @@
 namespace Mahjong;
 
-/// <summary>Placeholder until this feature is built: constructed in its place, binds nothing.</summary>
+/// <summary>Opens the rest window the idle watch asks for.</summary>
 public sealed class StopMgr : MessagerBase, IMgr
 {
-    public void InitMgr() { }
+    public StopWnd? _Wnd;
+
+    public void InitMgr() => Bind(MsgID.OpenStopWnd, OpenStopWnd);
+
+    private IMsgRst? OpenStopWnd(IMsg msg)
+    {
+        _Wnd ??= new StopWnd();
+        _Wnd.Open();
+        return null;
+    }
 }

@@ -1,7 +1,14 @@
+using Mahjong.Engine;
+using Mahjong.Engine.UI;
+
 namespace Mahjong;
 
-/// <summary>Placeholder until this feature is built: constructed in its place, binds nothing.</summary>
+/// <summary>Loads the shared package "UtilsPkg" and seeds the engine's random source.</summary>
 public sealed class UIPkgMgr : IMgr
 {
-    public void InitMgr() { }
+    public void InitMgr()
+    {
+        UIPackage.AddPackage("UI/UtilsPkg");
+        EngineRandom.InitState(unchecked((int)(DateTime.Now.Ticks & 0xFFFFFFFF)));
+    }
 }
