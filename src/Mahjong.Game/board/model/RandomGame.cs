@@ -1,0 +1,481 @@
+using Mahjong.Engine;
+
+namespace Mahjong;
+
+/// <summary>
+/// Gives the tiles their faces by a reverse deal: pairs of tiles free on the board are taken off one pair
+/// at a time and given one face, so removing the pairs in deal order clears the board. The same deal on
+/// the tiles left is the shuffle. Also the face pools, the match rule and the special tiles.
+/// </summary>
+public static class RandomGame
+{
+    public static readonly int[] Tiao = { 1, 2, 3, 4, 5, 6, 7, 8, 9 };
+    public static readonly int[] Tong = { 10, 11, 12, 13, 14, 15, 16, 17, 18 };
+    public static readonly int[] Wan = { 19, 20, 21, 22, 23, 24, 25, 26, 27 };
+    public static readonly int[] Seasom = { 28, 29, 30, 31 };
+    public static readonly int[] Flower = { 32, 33, 34, 35 };
+    public static readonly int[] Suit = { 36, 37, 38, 39, 40, 41, 42 };
+    public static readonly int[] FengJin = { 43, 44, 45, 46, 47 };
+    public static readonly int[] Pifu = { 48, 49, 50, 51, 52, 53, 54, 55, 56, 57 };
+    public static readonly int[] Eazy = { 3, 5, 6, 10, 11, 12, 17, 18, 20, 24, 36, 37, 39, 42 };
+
+    /// <summary>The six cells that hold the lucky bags the first time level 12 is dealt.</summary>
+    public static readonly int[] HuluFristKeys = { 30813, 30613, 30803, 30603, 20908, 20608 };
+    public const string HuluFristFlag = "HuluFristBlockKeys";
+
+    /// <summary>Attempts before blocked tiles are admitted: counters 0, 2, 4, 6, 8.</summary>
+    public const int FreeAttempts = 5;
+
+    /// <summary>The face pool: each entry gives its face to one pair.</summary>
+    public static readonly List<int> ImageIds = new(64);
+    /// <summary>A deal is running: cells taken off by it read as empty.</summary>
+    public static bool OnRandom;
+    /// <summary>Keys of the tiles taken off by the running deal.</summary>
+    public static readonly HashSet<int> InGroup = new();
+    internal static readonly bool[] _inGroupCell = new bool[GameData.CellCount];
+    /// <summary>Keys of the tiles taking part in the deal.</summary>
+    public static readonly HashSet<int> CurBlocks = new();
+    /// <summary>Candidates of one deal step.</summary>
+    public static readonly List<int> SubKeys = new(160);
+    /// <summary>Faces of dealt tiles stacked above the pair being dealt.</summary>
+    public static readonly List<int> TopIdS = new(16);
+    public static readonly List<UIBlock> BlockArr = new(80);
+    public static readonly Dictionary<UIBlock, UIBlock> BlockPairs = new();
+    /// <summary>Chooses the guide faces; drawn once per process.</summary>
+    public static int Sb;
+    public static bool HuaSe;
+
+    /// <summary>The pairs of the last deal in deal order (keys a, b, a, b, ...).</summary>
+    public static readonly List<int> DealOrder = new(160);
+    /// <summary>Attempts the last deal needed (1 when it cleared the board the first time).</summary>
+    public static int Attempts;
+    /// <summary>The counter the last deal ended with (0 when no retry).</summary>
+    public static int LastCounter;
+
+    // Scratch of the deal, reused so a deal allocates nothing.
+    private static UIBlock[] _cand = new UIBlock[160];
+    private static readonly bool[] _inCur = new bool[BlockStore.Slots];
+
+    static RandomGame()
+    {
+        Sb = EngineRandom.Range(0, 100) % 3;
+        Engine.Engine.RegisterReset(() =>
+        {
+            ImageIds.Clear(); OnRandom = false; ClearInGroup(); CurBlocks.Clear(); SubKeys.Clear(); TopIdS.Clear();
+            BlockArr.Clear(); BlockPairs.Clear(); DealOrder.Clear(); Attempts = 0; LastCounter = 0;
+        });
+    }
+
+    /// <summary>Two faces match when they are equal and neither is a journey star.</summary>
+    public static bool MatchNum(int id1, int id2) => id1 < 1000 && id2 < 1000 && id1 == id2;
+
+    /// <summary>The four faces of a season or flower group; group matching is off, so always false.</summary>
+    public static bool RelationUrlId(int id, out int a, out int b, out int c, out int d)
+    {
+        a = b = c = d = 0;
+        if (!HuaSe) return false;
+        var set = id is >= 28 and <= 31 ? Seasom : id is >= 32 and <= 35 ? Flower : null;
+        if (set == null) return false;
+        (a, b, c, d) = (set[0], set[1], set[2], set[3]);
+        return true;
+    }
+
+    /// <summary>Deals a new board and draws every face.</summary>
+    public static void NewGame()
+    {
+        Deal(0);
+        RefrashUrl();
+    }
+
+    /// <summary>Every tile of the store, removed ones too, draws its current face.</summary>
+    public static void RefrashUrl()
+    {
+        var data = MahjongData.Data;
+        for (var i = 0; i < data.Count; i++) data[i].SetUrl(data[i].UrlId, true);
+    }
+
+    private static void ClearInGroup()
+    {
+        if (InGroup.Count == 0) return;
+        foreach (var k in InGroup) _inGroupCell[GameData.IndexOfKey(k)] = false;
+        InGroup.Clear();
+    }
+
+    private static void TakeOff(UIBlock b)
+    {
+        b.Status = MAHJONG_STATUS.HIDE;
+        InGroup.Add(b.Key);
+        _inGroupCell[GameData.Index(b.Layer, b.X, b.Y)] = true;
+    }
+
+    /// <summary>
+    /// The deal, entered with a counter. Each failed attempt starts again with the counter raised by 2; from
+    /// counter 10 blocked tiles are candidates too, and a lone tile left then (an odd board) gets a face of
+    /// its own, so a deal always ends.
+    /// </summary>
+    public static void Deal(int counter)
+    {
+        var data = MahjongData.Data;
+        CurBlocks.Clear();
+        if (_cand.Length < data.Count) _cand = new UIBlock[data.Count * 2];
+        for (var i = 0; i < data.Count; i++)
+        {
+            var b = data[i];
+            var cur = b.status != MAHJONG_STATUS.HIDE;
+            _inCur[b._Ord] = cur;
+            if (cur) CurBlocks.Add(b.Key);
+        }
+        Attempts = 0;
+        while (true)
+        {
+            Attempts++;
+            OnRandom = true;
+            ClearInGroup();
+            DealOrder.Clear();
+            for (var i = 0; i < data.Count; i++)
+            {
+                var b = data[i];
+                b.Status = _inCur[b._Ord] ? MAHJONG_STATUS.NONE : MAHJONG_STATUS.HIDE;
+                if (_inCur[b._Ord] && b.MeTool == Tool.LONG) b.Status = MAHJONG_STATUS.HIDE;
+            }
+            ResetImages();
+            var done = Loop(counter);
+            if (done) break;
+            counter += 2;
+        }
+        LastCounter = counter;
+        OnRandom = false;
+        ClearInGroup();
+        for (var i = 0; i < data.Count; i++)
+        {
+            var b = data[i];
+            b.Status = _inCur[b._Ord] ? MAHJONG_STATUS.NONE : MAHJONG_STATUS.HIDE;
+        }
+    }
+
+    /// <summary>Deal steps until no candidate is left; false when an attempt must start again.</summary>
+    private static bool Loop(int counter)
+    {
+        var data = MahjongData.Data;
+        for (var i = 0; i < data.Count; i++) data[i].SetStatus(false);
+        var admitBlocked = counter >= 10;
+        while (true)
+        {
+            var n = 0;
+            for (var i = 0; i < data.Count; i++)
+            {
+                var b = data[i];
+                var s = b.status;
+                if (s == MAHJONG_STATUS.HIDE) continue;
+                if (s == MAHJONG_STATUS.GRAY && !admitBlocked) continue;
+                _cand[n++] = b;
+            }
+            if (n == 0) return true;
+            var ia = EngineRandom.Range(0, n);
+            var a = _cand[ia];
+            Array.Copy(_cand, ia + 1, _cand, ia, n - ia - 1);
+            n--;
+            if (n == 0)
+            {
+                if (!admitBlocked) return false;
+                // An odd board: the last tile takes a face alone and the deal ends.
+                Log.Warning("发牌剩余单张麻将");
+                TopIdS.Clear();
+                a.SetUrl(GetImageId(), false);
+                TakeOff(a);
+                DealOrder.Add(a.Key);
+                return true;
+            }
+            var ib = EngineRandom.Range(0, n);
+            var bb = _cand[ib];
+            TopIdS.Clear();
+            OnRelation(a);
+            OnRelation(bb);
+            var face = GetImageId();
+            a.SetUrl(face, false);
+            bb.SetUrl(face, false);
+            TakeOff(a);
+            TakeOff(bb);
+            DealOrder.Add(a.Key);
+            DealOrder.Add(bb.Key);
+            Refresh(a);
+            Refresh(bb);
+        }
+    }
+
+    /// <summary>Recomputes the tiles whose free test reads the cell of a tile just taken off.</summary>
+    private static void Refresh(UIBlock t)
+    {
+        var data = MahjongData.Data;
+        for (var l = t.Layer - 1; l <= t.Layer; l++)
+            for (var x = t.X - 1; x <= t.X + 1; x++)
+                for (var y = t.Y - 1; y <= t.Y + 1; y++)
+                    if (data.TryGetValue(l, x, y, out var b) && b.status != MAHJONG_STATUS.HIDE) b.SetStatus(false);
+    }
+
+    /// <summary>Collects the faces of tiles this deal already took off that lie above the tile.</summary>
+    public static void OnRelation(UIBlock t)
+    {
+        var data = MahjongData.Data;
+        var side = t.Uid == 1 ? 1 : -1;
+        var other = t.Uid == 1 ? 10 : 1;
+        for (var l = t.Layer + 1; l < GameData.MaxLayer; l++)
+        {
+            AddTop(data, l, t.X, t.Y, 0);
+            AddTop(data, l, t.X, t.Y + 1, 0);
+            AddTop(data, l, t.X, t.Y - 1, 0);
+            AddTop(data, l, t.X + side, t.Y, other);
+            AddTop(data, l, t.X + side, t.Y - 1, other);
+            AddTop(data, l, t.X + side, t.Y + 1, other);
+        }
+    }
+
+    private static void AddTop(BlockStore data, int l, int x, int y, int kind)
+    {
+        if (!data.TryGetValue(l, x, y, out var b)) return;
+        if (kind != 0 && b.Uid != kind) return;
+        if (b.status == MAHJONG_STATUS.HIDE && InGroup.Contains(b.Key)) TopIdS.Add(b.UrlId);
+    }
+
+    private static bool InTop(int face)
+    {
+        var season = face is >= 28 and <= 31;
+        var flower = face is >= 32 and <= 35;
+        foreach (var f in TopIdS)
+        {
+            if (f == face) return true;
+            if (season && f is >= 28 and <= 31) return true;
+            if (flower && f is >= 32 and <= 35) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Draws a face from the pool, avoiding the faces stacked above for up to 20 more draws.</summary>
+    public static int GetImageId()
+    {
+        if (ImageIds.Count == 0) ResetImages();
+        if (ImageIds.Count == 0) ImageIds.AddRange(Eazy);
+        var idx = EngineRandom.Range(0, ImageIds.Count);
+        for (var i = 0; i < 20 && TopIdS.Count > 0 && InTop(ImageIds[idx]); i++) idx = EngineRandom.Range(0, ImageIds.Count);
+        var face = ImageIds[idx];
+        ImageIds.RemoveAt(idx);
+        return face;
+    }
+
+    /// <summary>Rebuilds the face pool for the mode, the level, its tile count and the player's level.</summary>
+    public static void ResetImages()
+    {
+        ImageIds.Clear();
+        switch (GameParam.GameStatus)
+        {
+            case GAME_STATUS.NORMAL:
+                if (GameParam.CurLv <= 3) ImageIds.AddRange(Eazy);
+                else if (GameData.Number >= 52)
+                {
+                    ImageIds.AddRange(Tong); ImageIds.AddRange(Wan); ImageIds.AddRange(Tiao); ImageIds.AddRange(Suit);
+                }
+                else
+                {
+                    switch (EngineRandom.Range(0, 100) % 3)
+                    {
+                        case 0: ImageIds.AddRange(Tiao); ImageIds.AddRange(Tong); break;
+                        case 1: ImageIds.AddRange(Wan); ImageIds.AddRange(Tong); break;
+                        default: ImageIds.AddRange(Wan); ImageIds.AddRange(Tiao); break;
+                    }
+                    ImageIds.AddRange(Suit);
+                }
+                AddClosing();
+                break;
+            case GAME_STATUS.CHALLENGE:
+            case GAME_STATUS.SPECIAL:
+                ImageIds.AddRange(Tiao); ImageIds.AddRange(Tong); ImageIds.AddRange(Wan); ImageIds.AddRange(Suit); ImageIds.AddRange(Eazy);
+                AddClosing();
+                break;
+            case GAME_STATUS.JOURNEY:
+                ImageIds.AddRange(Tong); ImageIds.AddRange(Wan); ImageIds.AddRange(Suit);
+                AddClosing();
+                break;
+            case GAME_STATUS.GUIDE:
+                ImageIds.AddRange(GuideFaces(GameParam.CurLv, Sb));
+                break;
+        }
+    }
+
+    /// <summary>The fixed faces of a guide level.</summary>
+    public static int[] GuideFaces(int guideLv, int sb) => (guideLv, sb % 3) switch
+    {
+        (1, 0) => new[] { 2, 11 },
+        (1, 1) => new[] { 3, 12 },
+        (1, _) => new[] { 4, 13 },
+        (2, 0) => new[] { 10, 19, 32 },
+        (2, 1) => new[] { 1, 11, 36 },
+        (2, _) => new[] { 30, 35, 37 },
+        (_, 0) => new[] { 7, 10, 27, 34 },
+        (_, 1) => new[] { 9, 36, 38, 40 },
+        _ => new[] { 10, 21, 32, 40 },
+    };
+
+    private static void AddClosing()
+    {
+        if (GameParam.LV < 20)
+        {
+            ImageIds.AddRange(Seasom); ImageIds.AddRange(Flower);
+            return;
+        }
+        if (EngineRandom.Range(0, 200) % 5 != 0) ImageIds.AddRange(Pifu);
+        else { ImageIds.AddRange(Seasom); ImageIds.AddRange(Flower); ImageIds.AddRange(FengJin); }
+    }
+
+    // ---- shuffle ----
+    /// <summary>The shuffle: the tiles left get new faces; lucky-bag and light pairs move to other pairs.</summary>
+    public static void OnSwap()
+    {
+        MahjongData.SetSelectNull();
+        MahjongData.SetHintNull();
+        int lights = 0, hulus = 0;
+        var data = MahjongData.Data;
+        for (var i = 0; i < data.Count; i++)
+        {
+            var b = data[i];
+            if (b.status == MAHJONG_STATUS.HIDE) continue;
+            if (b.MeTool == Tool.LIGHT) lights++;
+            else if (b.MeTool == Tool.HULU) hulus++;
+        }
+        NewGame();
+        BoardLinks.JourneySwap();
+        if (hulus > 0) SetHulu(hulus / 2, false);
+        if (lights > 0) SetLight(lights / 2);
+    }
+
+    // ---- special tiles ----
+    /// <summary>Places lucky bags, lights and rockets on a new board (nothing in journey mode).</summary>
+    public static void SetTool()
+    {
+        if (GameParam.GameStatus == GAME_STATUS.JOURNEY) return;
+        var n = GameData.Number;
+        if (GameParam.UnlockHulu)
+        {
+            var a = EngineRandom.Range(0, 100);
+            var t = n >= 40 ? (a <= 50 ? 1 : a <= 80 ? 2 : 3) : n >= 20 ? (a > 75 ? 2 : 1) : 1;
+            SetHulu(t, true);
+        }
+        if (GameParam.UnlockLight) SetLight(GameParam.LV < 10 ? 1 : 2);
+        if (GameParam.UnlockRocket && EngineRandom.Range(0, 100) <= 50)
+        {
+            BlockArr.Clear();
+            for (var i = 0; i < data().Count; i++)
+                if (data()[i].MeTool == Tool.NONE) BlockArr.Add(data()[i]);
+            SetRocket(1);
+        }
+
+        static BlockStore data() => MahjongData.Data;
+    }
+
+    /// <summary>Pairs of tiles on the board with the same face and no tool, first partner in store order.</summary>
+    public static void MatchBlocks()
+    {
+        BlockArr.Clear();
+        BlockPairs.Clear();
+        var data = MahjongData.Data;
+        for (var i = 0; i < data.Count; i++)
+        {
+            var a = data[i];
+            if (!Unmarked(a) || BlockPairs.ContainsKey(a)) continue;
+            for (var j = 0; j < data.Count; j++)
+            {
+                var b = data[j];
+                if (b == a || !Unmarked(b) || BlockPairs.ContainsKey(b) || b.UrlId != a.UrlId) continue;
+                BlockArr.Add(a);
+                BlockPairs[a] = b;
+                BlockPairs[b] = a;
+                break;
+            }
+        }
+    }
+
+    private static bool Unmarked(UIBlock b) => b.status != MAHJONG_STATUS.HIDE && b.MeTool == Tool.NONE && b.UrlId < 1000;
+
+    /// <summary>
+    /// Places t lucky-bag pairs. The first new game of level 12 puts them on six fixed cells instead; the
+    /// deal partners those cells leave behind are given matching faces two by two.
+    /// </summary>
+    public static void SetHulu(int t, bool newBoard)
+    {
+        if (newBoard && GameParam.GameStatus == GAME_STATUS.NORMAL && GameParam.CurLv == 12 && PrefsMgr.GetInt(HuluFristFlag) == 0)
+        {
+            PrefsMgr.SetInt(HuluFristFlag, 1);
+            SetFixedHulu();
+            return;
+        }
+        MatchBlocks();
+        for (var k = 0; k < t && BlockArr.Count > 0; k++)
+        {
+            var i = EngineRandom.Range(0, BlockArr.Count);
+            var a = BlockArr[i];
+            BlockArr.RemoveAt(i);
+            a.SetHulu();
+            BlockPairs[a].SetHulu();
+        }
+    }
+
+    private static void SetFixedHulu()
+    {
+        var data = MahjongData.Data;
+        var fixedTiles = new List<UIBlock>(6);
+        foreach (var key in HuluFristKeys)
+            if (data.TryGetValue(key, out var b) && b.status != MAHJONG_STATUS.HIDE) fixedTiles.Add(b);
+        if (fixedTiles.Count % 2 == 1) fixedTiles.RemoveAt(fixedTiles.Count - 1); // bags go in pairs
+        // Deal partners of the bag cells that are not bags themselves lose their pair: pair them up.
+        var orphans = new List<UIBlock>(6);
+        foreach (var b in fixedTiles)
+        {
+            var p = DealPartner(b);
+            if (p != null && !fixedTiles.Contains(p) && !orphans.Contains(p)) orphans.Add(p);
+        }
+        foreach (var b in fixedTiles) b.SetHulu();
+        for (var i = 0; i + 1 < orphans.Count; i += 2) orphans[i + 1].SetUrl(orphans[i].UrlId, true);
+    }
+
+    /// <summary>The tile dealt in one pair with this one by the last deal, or null.</summary>
+    public static UIBlock? DealPartner(UIBlock b)
+    {
+        var k = b.Key;
+        for (var i = 0; i + 1 < DealOrder.Count; i += 2)
+        {
+            int other;
+            if (DealOrder[i] == k) other = DealOrder[i + 1];
+            else if (DealOrder[i + 1] == k) other = DealOrder[i];
+            else continue;
+            return MahjongData.TryGetValue(other, out var p) ? p : null;
+        }
+        return null;
+    }
+
+    /// <summary>Places t light pairs.</summary>
+    public static void SetLight(int t)
+    {
+        MatchBlocks();
+        for (var k = 0; k < t && BlockArr.Count > 0; k++)
+        {
+            var i = EngineRandom.Range(0, BlockArr.Count);
+            var a = BlockArr[i];
+            BlockArr.RemoveAt(i);
+            a.SetLight();
+            BlockPairs[a].SetLight();
+        }
+    }
+
+    /// <summary>Places up to count rockets on tiles drawn from <see cref="BlockArr"/>.</summary>
+    public static void SetRocket(int count)
+    {
+        for (var k = 0; k < count && BlockArr.Count > 0; k++)
+        {
+            var i = EngineRandom.Range(0, BlockArr.Count);
+            var b = BlockArr[i];
+            BlockArr.RemoveAt(i);
+            var a = EngineRandom.Range(0, 100);
+            if (GameParam.CurLv < 6) a = 10;
+            b.SetRocket(a < 20 ? Tool.ROCKET : a < 30 ? Tool.ROCKET4 : Tool.ROCKET3);
+        }
+    }
+}
