@@ -1,6 +1,11 @@
 namespace Mahjong;
 
-/// <summary>Placeholder until this feature is built: constructed in its place, binds nothing.</summary>
-public sealed class MahjongMgr : GameCoreBase, ITime
+/// <summary>Placeholder until this feature is built: so far only the level intro and result windows.</summary>
+public sealed partial class MahjongMgr : GameCoreBase, ITime
 {
+    public override void InitMgr()
+    {
+        InitResultWindows();
+        base.InitMgr();
+    }
 }
