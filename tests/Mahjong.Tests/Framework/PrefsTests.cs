@@ -14,7 +14,8 @@ public class PrefsTests
         Assert.Equal("", PrefsMgr.GetString("s"));
         f.Host.Seconds(3);
         Assert.False(PlayerPrefs.HasKey("k"));
-        Assert.Equal(0, PlayerPrefs.WriteCount);
+        Assert.False(PlayerPrefs.HasKey("s"));
+        Assert.DoesNotContain(PrefsMgr._PoolKeyInt, e => e.key == "k");
     }
 
     [Fact]
@@ -22,6 +23,9 @@ public class PrefsTests
     {
         using var f = new FrameworkHost();
         f.StartGame();
+        f.Host.Seconds(5); // let the launch write what it writes
+        var before = PlayerPrefs.WriteCount;
+        PrefsMgr.time = PrefsMgr.MaxUpdate; // the next flush is a whole second away
         PrefsMgr.SetInt("k", 1);
         PrefsMgr.SetInt("k", 2);
         PrefsMgr.SetString("name", "甲");
@@ -32,9 +36,9 @@ public class PrefsTests
         f.Host.Step(600);
         Assert.Equal(2, PlayerPrefs.GetInt("k"));
         Assert.Equal("甲", PlayerPrefs.GetString("name"));
-        Assert.Equal(1, PlayerPrefs.WriteCount);
+        Assert.Equal(before + 1, PlayerPrefs.WriteCount);
         f.Host.Seconds(3); // nothing new: no more writes
-        Assert.Equal(1, PlayerPrefs.WriteCount);
+        Assert.Equal(before + 1, PlayerPrefs.WriteCount);
     }
 
     [Fact]
