@@ -100,7 +100,21 @@ internal sealed class ResultHost : IDisposable
         beforeManagers?.Invoke();
         for (var i = 0; i < 600 && Mgr == null; i++) Host.Step(16);
         if (Mgr == null) throw new InvalidOperationException("the main managers did not start");
+        // The launch's app-open advert comes after a moment; the player closes it.
+        for (var i = 0; i < 200; i++)
+        {
+            Host.Step(16);
+            if (CloseAds()) break;
+        }
         Host.Seconds(0.2);
+    }
+
+    /// <summary>Closes every advert on screen, as the player would; true when one was closed.</summary>
+    public bool CloseAds()
+    {
+        var any = false;
+        while (SimAdSdk.CloseShown()) { any = true; Host.Step(16); }
+        return any;
     }
 
     public MahjongMgr? Mgr => MainScript.iinst?._Root?._MgrCtrl?._Data?.OfType<MahjongMgr>().FirstOrDefault();
@@ -111,12 +125,23 @@ internal sealed class ResultHost : IDisposable
     /// <summary>Clears a ladder level as the board would: score and combo set, then the play manager books it.</summary>
     public void Win(int score = 420, int comboType = 0, GAME_STATUS mode = GAME_STATUS.NORMAL, int curLv = 0)
     {
+        GameParam.OnGuide = 1;
         GameParam.GameStatus = mode;
         GameParam.CurLv = curLv > 0 ? curLv : GameParam.LV;
         GameParam.Score = score;
         GameParam.ComboType = comboType;
         GameData.Number = 144;
         Msg.Send(MsgID.OpenMahjongGameOverWnd);
+    }
+
+    /// <summary>Plays the ladder level through the game screen and clears its board as a win; the result window is up after.</summary>
+    public void PlayAndWin()
+    {
+        GameParam.OnGuide = 1;
+        GameParam.NormalGame(0);
+        Host.Seconds(3);
+        GameParam.TestNextLV();
+        Host.Seconds(1.5);
     }
 
     public GameOverWindow? Over => Mgr?._GameOver;
