@@ -18,6 +18,7 @@ public class ChallengeResultTests
         foreach (var d in wonDays) PrefsMgr.SetInt($"ChallengeData{key / 100 * 100 + d}", 1);
         PrefsMgr.SetInt($"ChallengeData{key + 100}", 3); // next month's day does not count
         var coins = ResultHost.Coins;
+        var mark = h.Rec.Sent.Count;
         h.Win(mode: GAME_STATUS.CHALLENGE);
         var wnd = h.Mgr!._ChallengeOver!;
         Assert.Equal(1, PrefsMgr.GetInt($"ChallengeData{key}", 0)); // today counted as won by the booking
@@ -38,7 +39,7 @@ public class ChallengeResultTests
         h.Seconds(0.5);
         Assert.False(wnd._Exist);
         Assert.Equal(new[] { MsgID.MahjongClose, MsgID.OpenMenuWnd, MsgID.Challenge },
-            h.Rec.Route.Where(i => i is MsgID.MahjongClose or MsgID.OpenMenuWnd or MsgID.Challenge or MsgID.MahjongOpen).ToArray());
+            h.Rec.Since(mark).Where(i => i is MsgID.MahjongClose or MsgID.OpenMenuWnd or MsgID.Challenge or MsgID.MahjongOpen).ToArray());
         Assert.Equal(coins, ResultHost.Coins); // no coins for a challenge
         Assert.Equal(1, ResultHost.Lv); // nor a ladder step
     }

@@ -30,22 +30,21 @@ public class KillTests
     {
         using var h = new ResultHost();
         ResultHost.Lv = 4;
-        PrefsMgr.SetInt("LumoCoin", 100, true);
-        h.Host.Step(16);
+        var coins = ResultHost.Coins;
         h.PlayAndWin();
         RunTo(h, moment);
         h.Reboot();
         h.Seconds(1);
         Assert.Equal(5, PlayerPrefs.GetInt("mahjonglv", 0));
-        Assert.Equal(120, PlayerPrefs.GetInt("LumoCoin", 0));
+        Assert.Equal(coins + 20, PlayerPrefs.GetInt("LumoCoin", 0));
         Assert.Equal(0, ResultBook.CoinsDue);
         Assert.Equal(1, GameParam.LvComplete);
         // A second launch pays nothing more.
         h.Reboot();
         h.Seconds(1);
-        Assert.Equal(120, PlayerPrefs.GetInt("LumoCoin", 0));
+        Assert.Equal(coins + 20, PlayerPrefs.GetInt("LumoCoin", 0));
         Assert.Equal(5, PlayerPrefs.GetInt("mahjonglv", 0));
-        Assert.Equal(0, h.Wallet.Incomes);
+        Assert.Equal(0, h.Rec.Count(MsgID.InCome));
     }
 
     [Theory]

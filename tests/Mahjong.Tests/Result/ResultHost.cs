@@ -4,23 +4,6 @@ using Mahjong.Engine.UI;
 
 namespace Mahjong.Tests.Result;
 
-/// <summary>Stands in for the coin wallet: "LumoCoin" raised by InCome, written at once, answered by GetCoin.</summary>
-internal sealed class TestWallet : MessagerBase
-{
-    public int Incomes;
-
-    public TestWallet()
-    {
-        Bind(MsgID.InCome, m =>
-        {
-            Incomes++;
-            PrefsMgr.SetInt("LumoCoin", PrefsMgr.GetInt("LumoCoin", 0) + ((MsgInt)m)._Value, true);
-            return MsgRstInt.One;
-        });
-        Bind(MsgID.GetCoin, _ => MsgRstInt.Get(PrefsMgr.GetInt("LumoCoin", 0)));
-    }
-}
-
 /// <summary>Records what the windows send, keeping callbacks so a test can answer them; answers by id on request.</summary>
 internal sealed class Recorder : MessagerBase
 {
@@ -34,7 +17,7 @@ internal sealed class Recorder : MessagerBase
         MsgID.MahjongClose, MsgID.OpenMenuWnd, MsgID.OpenJourneyTipWnd, MsgID.OpenWabaoTipWnd, MsgID.OpenZhaozeTipWnd,
         MsgID.OpenJourneyWnd, MsgID.OpenWabaoWnd, MsgID.OpenZhaozeWnd, MsgID.OpenHuluWnd, MsgID.OpenWinActWnd,
         MsgID.WinAdd, MsgID.WinCanClaim, MsgID.WinFull, MsgID.MahjongBoxReward, MsgID.GetTaskCanClaim, MsgID.OpenTaskWnd,
-        MsgID.Challenge, MsgID.MahjongOpen, MsgID.PlayClipSound, MsgID.CompleteTask, MsgID.AnalyticsLvSuccess,
+        MsgID.Challenge, MsgID.MahjongOpen, MsgID.PlayClipSound, MsgID.InCome, MsgID.CompleteTask, MsgID.AnalyticsLvSuccess,
     };
 
     public Recorder()
@@ -53,11 +36,9 @@ internal sealed class Recorder : MessagerBase
     }
 
     public int Count(MsgID id) => Sent.Count(s => s.id == id);
+    /// <summary>The ids sent from the mark on.</summary>
+    public IEnumerable<MsgID> Since(int mark) => Sent.Skip(mark).Select(s => s.id);
     public IEnumerable<string> Values(MsgID id) => Sent.Where(s => s.id == id).Select(s => s.value);
-    /// <summary>The window messages in order, without the sounds, tasks and questions.</summary>
-    public IEnumerable<MsgID> Route => Sent.Select(s => s.id).Where(i => i is not (MsgID.PlayClipSound or MsgID.CompleteTask
-        or MsgID.AnalyticsLvSuccess or MsgID.WinCanClaim or MsgID.WinFull or MsgID.GetTaskCanClaim));
-
     private static string Describe(IMsg m) => m switch
     {
         MsgInt i => i._Value.ToString(),
@@ -70,14 +51,13 @@ internal sealed class Recorder : MessagerBase
 
 /// <summary>
 /// The whole game on the headless host in a data folder of its own, booted to the point where the main
-/// managers are up, with a stand-in wallet and a recorder of the windows' messages. Reboot is a new launch
+/// managers are up (the launch's advert closed), with a recorder of the windows' messages. Reboot is a new launch
 /// on the same folder.
 /// </summary>
 internal sealed class ResultHost : IDisposable
 {
     public readonly string Dir;
     public HeadlessHost Host = null!;
-    public TestWallet Wallet = null!;
     public Recorder Rec = null!;
     public readonly List<string> Logs = new();
     private readonly Action<LogType, string> _hook;
@@ -95,7 +75,6 @@ internal sealed class ResultHost : IDisposable
         Host = new HeadlessHost(Dir, 720, 1600) { SystemLanguage = "English" };
         GameBoot.Start(Host);
         Host.Step(16);
-        Wallet = new TestWallet();
         Rec = new Recorder();
         beforeManagers?.Invoke();
         for (var i = 0; i < 600 && Mgr == null; i++) Host.Step(16);
@@ -120,7 +99,7 @@ internal sealed class ResultHost : IDisposable
     public MahjongMgr? Mgr => MainScript.iinst?._Root?._MgrCtrl?._Data?.OfType<MahjongMgr>().FirstOrDefault();
 
     public static int Lv { get => PrefsMgr.GetInt("mahjonglv", 1); set => PrefsMgr.SetInt("mahjonglv", value, true); }
-    public static int Coins => PrefsMgr.GetInt("LumoCoin", 0);
+    public static int Coins => Msg.GetCoins();
 
     /// <summary>Clears a ladder level as the board would: score and combo set, then the play manager books it.</summary>
     public void Win(int score = 420, int comboType = 0, GAME_STATUS mode = GAME_STATUS.NORMAL, int curLv = 0)

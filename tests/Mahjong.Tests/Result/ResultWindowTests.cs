@@ -11,6 +11,7 @@ public class ResultWindowTests
     {
         using var h = new ResultHost();
         ResultHost.Lv = 3;
+        var coins = ResultHost.Coins;
         h.PlayAndWin();
         Assert.True(h.Over is { _Exist: true });
         Assert.Equal(4, ResultHost.Lv); // booked with the win
@@ -23,7 +24,7 @@ public class ResultWindowTests
         Assert.True(h.Host.TapChild("_NextBtn"));
         h.Seconds(1);
         Assert.False(h.Over!._Exist);
-        Assert.Equal(20, ResultHost.Coins);
+        Assert.Equal(coins + 20, ResultHost.Coins);
         Assert.Equal(0, ResultBook.CoinsDue);
         Assert.Equal(4, GameParam.CurLv); // the next ladder level is under way
         Assert.Equal(GAME_STATUS.NORMAL, GameParam.GameStatus);
@@ -160,6 +161,8 @@ public class ResultWindowTests
     {
         using var h = new ResultHost();
         ResultHost.Lv = 5;
+        var coins = ResultHost.Coins;
+        var mark = h.Rec.Sent.Count;
         h.Win();
         h.Seconds(3);
         var next = h.W.GetChild("_NextBtn")!;
@@ -168,16 +171,16 @@ public class ResultWindowTests
         h.Over!.OnClaim();
         h.Over.Close();
         h.Seconds(1);
-        Assert.Equal(20, ResultHost.Coins);
-        Assert.Equal(1, h.Wallet.Incomes);
-        Assert.Equal(1, h.Rec.Count(MsgID.MahjongOpen));
+        Assert.Equal(coins + 20, ResultHost.Coins);
+        Assert.Equal(new[] { "20" }, h.Rec.Values(MsgID.InCome));
+        Assert.Equal(1, h.Rec.Since(mark).Count(i => i == MsgID.MahjongOpen));
         // The next result pays its own 20, once.
         h.Win();
         h.Seconds(3);
         h.Host.TapChild("_NextBtn");
         h.Seconds(1);
-        Assert.Equal(40, ResultHost.Coins);
-        Assert.Equal(2, h.Wallet.Incomes);
+        Assert.Equal(coins + 40, ResultHost.Coins);
+        Assert.Equal(new[] { "20", "20" }, h.Rec.Values(MsgID.InCome));
     }
 
     [Fact]
@@ -189,6 +192,7 @@ public class ResultWindowTests
         var shown = new List<int>();
         ResultLinks.AddHammer = n => hammers += n;
         ResultLinks.ShowReward = (kind, n, _) => shown.Add(kind * 100 + n);
+        var coins = ResultHost.Coins;
         h.Win();
         Assert.Equal(1, ((GComponent)h.W.GetChild("_Reward")!).GetController("_Ctr")!.selectedIndex);
         h.Seconds(3);
@@ -196,7 +200,7 @@ public class ResultWindowTests
         h.Seconds(1);
         Assert.Equal(1, hammers);
         Assert.Equal(new[] { 701 }, shown);
-        Assert.Equal(20, ResultHost.Coins);
+        Assert.Equal(coins + 20, ResultHost.Coins);
     }
 
     public static TheoryData<int, MsgID[], MsgID?> Routes => new()
@@ -222,8 +226,7 @@ public class ResultWindowTests
         h.Seconds(1);
         h.CloseAds(); // an interstitial may be due on the way to the next level
         h.Seconds(0.5);
-        var sent = h.Rec.Sent.Skip(before).Select(s => s.id)
-            .Where(i => route.Contains(i) || i == accepted).ToArray();
+        var sent = h.Rec.Since(before).Where(i => route.Contains(i) || i == accepted).ToArray();
         Assert.Equal(route, sent);
         if (accepted is not { } tip) { Assert.Equal(won + 1, GameParam.CurLv); return; }
         var cb = h.Rec.BoolCbs[route[^1]];
@@ -231,7 +234,7 @@ public class ResultWindowTests
         Assert.Equal(0, h.Rec.Count(tip));
         cb(true);
         Assert.Equal(1, h.Rec.Count(tip));
-        Assert.Equal(0, h.Rec.Count(MsgID.MahjongOpen));
+        Assert.DoesNotContain(MsgID.MahjongOpen, h.Rec.Since(before));
     }
 
     [Fact]
