@@ -34,7 +34,7 @@ public class ChallengeResultTests
         Assert.Equal(1f, w.GetChild("_NextBtn")!.scaleX, 2);
 
         h.Host.TapChild("_NextBtn");
-        h.Seconds(1);
+        h.Seconds(2.5);
         h.CloseAds();
         h.Seconds(0.5);
         Assert.False(wnd._Exist);

@@ -6,7 +6,7 @@ namespace Mahjong.Tests.Result;
 /// <summary>The game is killed at some moment of a won level's result; the next launch has the ladder level and the coins, once.</summary>
 public class KillTests
 {
-    public enum Moment { AtOpening, MidScoreBar, ChainDone, AfterTap, AtNextLevel }
+    public enum Moment { AtOpening, MidScoreBar, ChainDone, CoinsInFlight, AtNextLevel }
 
     private static void RunTo(ResultHost h, Moment m)
     {
@@ -15,8 +15,8 @@ public class KillTests
             case Moment.AtOpening: h.Host.Step(16); break;
             case Moment.MidScoreBar: h.Seconds(0.8); break;
             case Moment.ChainDone: h.Seconds(3); break;
-            case Moment.AfterTap: h.Seconds(3); h.Host.TapChild("_NextBtn"); h.Host.Step(16); break;
-            case Moment.AtNextLevel: h.Seconds(3); h.Host.TapChild("_NextBtn"); h.Seconds(1.5); break;
+            case Moment.CoinsInFlight: h.Seconds(3); h.Host.TapChild("_NextBtn"); h.Seconds(0.6); break;
+            case Moment.AtNextLevel: h.Seconds(3); h.Host.TapChild("_NextBtn"); h.Seconds(3); break;
         }
     }
 
@@ -24,7 +24,7 @@ public class KillTests
     [InlineData(Moment.AtOpening)]
     [InlineData(Moment.MidScoreBar)]
     [InlineData(Moment.ChainDone)]
-    [InlineData(Moment.AfterTap)]
+    [InlineData(Moment.CoinsInFlight)]
     [InlineData(Moment.AtNextLevel)]
     public void AKillLosesNeitherTheLevelNorTheCoinsAndPaysNothingTwice(Moment moment)
     {

@@ -22,7 +22,7 @@ public class ResultWindowTests
         Assert.Equal("Level 4", next.text);
         Assert.Equal(1f, next.scaleX, 2);
         Assert.True(h.Host.TapChild("_NextBtn"));
-        h.Seconds(1);
+        h.Seconds(2.5);
         Assert.False(h.Over!._Exist);
         Assert.Equal(coins + 20, ResultHost.Coins);
         Assert.Equal(0, ResultBook.CoinsDue);
@@ -168,9 +168,12 @@ public class ResultWindowTests
         var next = h.W.GetChild("_NextBtn")!;
         h.Host.Tap(next);
         h.Host.Tap(next);
+        h.Seconds(0.5);
+        Assert.Equal(coins, ResultHost.Coins); // credited when the coins land, not before
+        Assert.True(h.Over!._Exist);
         h.Over!.OnClaim();
         h.Over.Close();
-        h.Seconds(1);
+        h.Seconds(2.5);
         Assert.Equal(coins + 20, ResultHost.Coins);
         Assert.Equal(new[] { "20" }, h.Rec.Values(MsgID.InCome));
         Assert.Equal(1, h.Rec.Since(mark).Count(i => i == MsgID.MahjongOpen));
@@ -178,7 +181,7 @@ public class ResultWindowTests
         h.Win();
         h.Seconds(3);
         h.Host.TapChild("_NextBtn");
-        h.Seconds(1);
+        h.Seconds(2.5);
         Assert.Equal(coins + 40, ResultHost.Coins);
         Assert.Equal(new[] { "20", "20" }, h.Rec.Values(MsgID.InCome));
     }
@@ -197,7 +200,7 @@ public class ResultWindowTests
         Assert.Equal(1, ((GComponent)h.W.GetChild("_Reward")!).GetController("_Ctr")!.selectedIndex);
         h.Seconds(3);
         h.Host.TapChild("_NextBtn");
-        h.Seconds(1);
+        h.Seconds(2.5);
         Assert.Equal(1, hammers);
         Assert.Equal(new[] { 701 }, shown);
         Assert.Equal(coins + 20, ResultHost.Coins);
@@ -223,7 +226,7 @@ public class ResultWindowTests
         h.Seconds(3);
         var before = h.Rec.Sent.Count;
         h.Host.TapChild("_NextBtn");
-        h.Seconds(1);
+        h.Seconds(2.5);
         h.CloseAds(); // an interstitial may be due on the way to the next level
         h.Seconds(0.5);
         var sent = h.Rec.Since(before).Where(i => route.Contains(i) || i == accepted).ToArray();
