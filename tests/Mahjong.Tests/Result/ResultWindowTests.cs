@@ -118,11 +118,14 @@ public class ResultWindowTests
         PrefsMgr.SetInt("completelv", 14, true);
         h.Win();
         Assert.Equal(15, GameParam.LvComplete);
+        h.Host.Tap(h.W.GetChildByPath("_BoxBar._Btn")!);
+        Assert.True(PopupItem.Inst.IsShowing); // the shared preview bubble
+        PopupItem.Inst.Hide();
         var shown = new List<(int, int)[]>();
         ResultLinks.ShowPreview = (_, items) => shown.Add(items);
         h.Host.Tap(h.W.GetChildByPath("_BoxBar._Btn")!);
         Assert.Equal(new[] { (3, 120), (1, 1) }, shown.Single());
-        ResultLinks.ShowPreview = null;
+        ResultLinks.ShowPreview = null; // the window's own bubble
         h.Host.Tap(h.W.GetChildByPath("_BoxBar._Btn")!);
         Assert.True(h.W.GetChild("_BoxTip")!.visible);
         Assert.Equal("Bomb", h.W.GetChildByPath("_BoxTip._Prop")!.text);

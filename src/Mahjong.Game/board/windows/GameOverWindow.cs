@@ -138,6 +138,11 @@ public class GameOverWindow : UIBase
     /// <summary>The score stamp: a plain finish plays a sound, a full-combo finish stamps "perfect" or "godlike".</summary>
     private void SetWanmei(GComponent bar, int t)
     {
+        if (bar.GetChild("_Root") is GComponent root)
+        {
+            if (t == 0) SkelAnimUtils.PlayOnce(root, "Px/game_over_score", "js_fenshu", null);
+            else SkelAnimUtils.Open_Idle(root, "Px/game_over_score", "js_fenshu3", "js_fenshu2");
+        }
         if (t == 0)
         {
             GTween.DelayedCall(0.3f).OnComplete(Live(() => Msg.PlaySound("结算_特效0")));

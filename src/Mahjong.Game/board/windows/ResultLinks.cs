@@ -22,11 +22,11 @@ public static class ResultLinks
     /// <summary>Shows the queued task banners and then calls back; returns at once without calling when none is queued.</summary>
     public static Action<Action> ShowTaskBanners = _ => { };
     /// <summary>The reward pop-up of one kind and count at an object (it does not credit pickaxes or coins).</summary>
-    public static Action<int, int, GObject> ShowReward = (_, _, _) => { };
+    public static Action<int, int, GObject> ShowReward = DefaultShowReward;
     /// <summary>The reward preview bubble at an object: (kind, count) pairs. Null: the window's own bubble.</summary>
-    public static Action<GObject, (int kind, int count)[]>? ShowPreview;
+    public static Action<GObject, (int kind, int count)[]>? ShowPreview = DefaultShowPreview;
     /// <summary>A looping decoration in a button's root: "sj" lucky bag, "ls" winning streak.</summary>
-    public static Action<GComponent, string> PlayDecoration = (_, _) => { };
+    public static Action<GComponent, string> PlayDecoration = DefaultDecoration;
     /// <summary>Opens the journey result window; until the journey exists, the player goes back to the menu.</summary>
     public static Action OpenJourneyOver = () =>
     {
@@ -43,6 +43,22 @@ public static class ResultLinks
 
     static ResultLinks() { Engine.Engine.RegisterReset(Reset); }
 
+    private static void DefaultShowReward(int kind, int count, GObject at)
+    {
+        var c = ResultUi.Centre(at);
+        UIItem.Get(c.X, c.Y, (PROPS)kind, count, null);
+    }
+
+    private static void DefaultShowPreview(GObject at, (int kind, int count)[] items)
+    {
+        if (items.Length < 2) return;
+        var c = ResultUi.Centre(at);
+        PopupItem.Inst.Show(c.X, c.Y, (PROPS)items[0].kind, items[0].count, (PROPS)items[1].kind, items[1].count, 0);
+    }
+
+    private static void DefaultDecoration(GComponent root, string name) =>
+        SkelAnimUtils.Play(root, name == "sj" ? Rk.Sj : Rk.Ls);
+
     private static int DefaultChallengeWins(int key) => PrefsMgr.GetInt("ChallengeData" + key.ToString(System.Globalization.CultureInfo.InvariantCulture), 0);
 
     private static void DefaultChallengeSetKey(int key)
@@ -58,9 +74,9 @@ public static class ResultLinks
         AddHammer = _ => Log.Warning("挖宝未就绪, 镐子未入账");
         ZhaozeRunning = () => false;
         ShowTaskBanners = _ => { };
-        ShowReward = (_, _, _) => { };
-        ShowPreview = null;
-        PlayDecoration = (_, _) => { };
+        ShowReward = DefaultShowReward;
+        ShowPreview = DefaultShowPreview;
+        PlayDecoration = DefaultDecoration;
         OpenJourneyOver = () =>
         {
             Log.Warning("旅程结算窗口未就绪");
