@@ -11,6 +11,7 @@ public sealed class CommandLine
     public int ScreenshotAfterMs = 1500;
     public int Frames;
     public bool Demo;
+    public bool DemoEffects;
     public bool Help;
     /// <summary>Why the command line was refused; null when it was understood.</summary>
     public string? Error;
@@ -28,6 +29,7 @@ public sealed class CommandLine
                                   warm-up, then quit
           --demo                  renderer check: draw a sample of shapes, pictures, texts and a button
                                   instead of the game
+          --demo-fx               effects check: skeletons, particles, lightning and a trail
           --help                  show this text
         """;
 
@@ -47,6 +49,7 @@ public sealed class CommandLine
             {
                 case "--help" or "-h" or "-?": c.Help = true; break;
                 case "--demo": c.Demo = true; break;
+                case "--demo-fx": c.DemoEffects = true; break;
                 case "--data-dir": c.DataDir = Next(); break;
                 case "--screenshot": c.Screenshot = Next(); break;
                 case "--screenshot-after":
@@ -128,11 +131,11 @@ public static class Program
             ScreenshotFile = cmd.Screenshot,
             ScreenshotAfterMs = cmd.ScreenshotAfterMs,
             Frames = cmd.Frames,
-            Demo = cmd.Demo,
+            Demo = cmd.Demo || cmd.DemoEffects,
         };
         try
         {
-            return host.Run(options, cmd.Demo ? Demo.Build : Boot.Game);
+            return host.Run(options, cmd.DemoEffects ? Rendering.EffectsDemo.Build : cmd.Demo ? Demo.Build : Boot.Game);
         }
         catch (Exception ex)
         {

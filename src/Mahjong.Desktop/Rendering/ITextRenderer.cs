@@ -33,4 +33,7 @@ public sealed class TextBitmap
 public interface ITextRenderer : IDisposable
 {
     TextBitmap Render(string markupText, float maxWidth, float maxHeight, in TextLook look);
+
+    /// <summary>The game's language name; picks the regional glyph forms of Chinese, Japanese and Korean.</summary>
+    string Language { set { } }
 }

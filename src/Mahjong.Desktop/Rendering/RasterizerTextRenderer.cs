@@ -12,6 +12,8 @@ public sealed class RasterizerTextRenderer : ITextRenderer
 
     public bool HasFonts => _rasterizer.HasFonts;
 
+    public string Language { set => _rasterizer.Language = value; }
+
     public TextBitmap Render(string markupText, float maxWidth, float maxHeight, in TextLook look)
     {
         var style = new TextStyle(look.FontSize, look.ColorRgba, look.Bold, look.Align, look.VAlign, look.SingleLine,

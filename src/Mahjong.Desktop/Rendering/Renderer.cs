@@ -18,6 +18,9 @@ public sealed class Renderer : IDisposable
 
     private readonly PictureCache _pictures;
     private readonly TextTextures _texts;
+    private readonly ITextRenderer _textRenderer;
+    private string _language = "";
+    private int _languageEpoch;
     private readonly Vector2[] _outer = new Vector2[Draw2D.MaxPathPoints];
     private readonly Vector2[] _inner = new Vector2[Draw2D.MaxPathPoints];
     private readonly List<List<GObject>> _sortBuffers = new();
@@ -35,6 +38,7 @@ public sealed class Renderer : IDisposable
     {
         _pictures = new PictureCache(dataFolder);
         _texts = new TextTextures(text);
+        _textRenderer = text;
     }
 
     /// <summary>Textures held for pictures and texts (for checks).</summary>
@@ -46,6 +50,13 @@ public sealed class Renderer : IDisposable
     {
         _window = new ClipRect { X = 0, Y = 0, W = windowWidth, H = windowHeight };
         _clipDepth = 0;
+        var language = Mahjong.LgeMgr.Inst.language;
+        if (!ReferenceEquals(language, _language) && language != _language)
+        {
+            _language = language;
+            _languageEpoch++;
+            _textRenderer.Language = language;
+        }
         Rlgl.DisableBackfaceCulling(); // flipped objects (negative scale) turn their triangles round
         var cs = GRoot.contentScaleFactor;
         var baseMatrix = Matrix3x2.CreateScale(cs) * Matrix3x2.CreateTranslation(area.X, area.Y);
@@ -92,6 +103,7 @@ public sealed class Renderer : IDisposable
             case GImage i: DrawImage(i, m, alpha); break;
             case GTextField t: DrawText(t, m, alpha); break;
         }
+        if (o is ISpriteSource sprites) SpritePartDrawer.Draw(sprites, _pictures, m, alpha);
 
         if (o is GComponent c && c.numChildren > 0) DrawChildren(c, m, alpha, depth);
     }
@@ -236,7 +248,35 @@ public sealed class Renderer : IDisposable
         if (pic == null) return;
         var w = img.width > 0 ? img.width : pic.Width;
         var h = img.height > 0 ? img.height : pic.Height;
+        if (img.slice != default && img.fillMethod == 0 && !img.flipX && !img.flipY)
+        {
+            DrawNineSlice(img, pic, m, w, h, alpha);
+            return;
+        }
         DrawPicture(img, pic, m, 0, 0, w, h, 0, 0, 1, 1, alpha);
+    }
+
+    /// <summary>A picture stretched to a box with its borders kept at their size: the corners stay, the edges and the middle stretch.</summary>
+    private static void DrawNineSlice(GImage img, Picture pic, in Matrix3x2 m, float w, float h, float alpha)
+    {
+        var tint = Draw2D.ToColor(img.color, alpha);
+        if (tint.A == 0) return;
+        float tw = pic.Width, th = pic.Height;
+        var sl = img.slice;
+        // Borders never take more than half the box (a small box shrinks its corners evenly).
+        var k = MathF.Min(1f, MathF.Min(w / MathF.Max(1f, sl.X + sl.Z), h / MathF.Max(1f, sl.Y + sl.W)));
+        float l = sl.X * k, t = sl.Y * k, r = sl.Z * k, b = sl.W * k;
+        Span<float> xs = stackalloc float[] { 0, l, w - r, w };
+        Span<float> ys = stackalloc float[] { 0, t, h - b, h };
+        Span<float> us = stackalloc float[] { 0, sl.X / tw, 1 - sl.Z / tw, 1 };
+        Span<float> vs = stackalloc float[] { 0, sl.Y / th, 1 - sl.W / th, 1 };
+        var tex = pic.Texture.Id;
+        for (var row = 0; row < 3; row++)
+        for (var col = 0; col < 3; col++)
+        {
+            if (xs[col + 1] <= xs[col] || ys[row + 1] <= ys[row]) continue;
+            Draw2D.Quad(tex, m, xs[col], ys[row], xs[col + 1], ys[row + 1], us[col], vs[row], us[col + 1], vs[row + 1], tint);
+        }
     }
 
     private void DrawLoader(GLoader l, in Matrix3x2 m, float alpha, int depth)
@@ -324,7 +364,7 @@ public sealed class Renderer : IDisposable
         }
         var scale = GRoot.contentScaleFactor;
         var key = new TextKey(t.version, text, scale, t.width, t.height, t.align, t.verticalAlign, t.autoSize,
-            t.singleLine, t.bold, t.color.ToRgba(), t.fontSize, t.strokeColor.ToRgba(), t.stroke, t.lineSpacing);
+            t.singleLine, t.bold, t.color.ToRgba(), t.fontSize, t.strokeColor.ToRgba(), t.stroke, t.lineSpacing, _languageEpoch);
         if (entry == null || !entry.Key.Equals(key)) entry = _texts.Update(t, entry, key);
         if (!entry.HasTexture) return;
         var c = new RColor(255, 255, 255, (int)(Math.Clamp(alpha, 0f, 1f) * 255f + 0.5f));

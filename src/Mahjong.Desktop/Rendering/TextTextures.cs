@@ -7,7 +7,7 @@ namespace Mahjong.Desktop.Rendering;
 internal readonly record struct TextKey(
     int Version, string Text, float PixelScale, float Width, float Height, AlignType Align, VertAlignType VAlign,
     AutoSizeType AutoSize, bool SingleLine, bool Bold, uint Color, float FontSize, uint StrokeColor, float Stroke,
-    float LineSpacing);
+    float LineSpacing, int LanguageEpoch);
 
 /// <summary>A text field's texture, kept in the field's host cache slot.</summary>
 internal sealed class TextEntry

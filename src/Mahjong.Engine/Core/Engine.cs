@@ -1,3 +1,4 @@
+using Mahjong.Engine.Effects;
 using Mahjong.Engine.UI;
 
 namespace Mahjong.Engine;
@@ -47,6 +48,7 @@ public static class Engine
         lock (_queueLock) _mainThread.Clear();
         Timers.Reset();
         GTween.Reset();
+        FxClock.Reset();
         BackKey = null;
         Resources.SetRoot(host.ResourcePath);
         PlayerPrefs.Open(host.DataPath);
@@ -70,7 +72,7 @@ public static class Engine
 
     public static void QueueBackKey() => _touches.Enqueue(new TouchEvent(TouchPhase.Back, 0, 0));
 
-    /// <summary>One frame: main-thread work, input, component updates, then the UI toolkit's animation.</summary>
+    /// <summary>One frame: main-thread work, input, component updates, the UI toolkit's animation, then skeletons and particles.</summary>
     public static void Frame(float deltaSeconds)
     {
         if (!Running) return;
@@ -111,6 +113,7 @@ public static class Engine
             Timers.Update(deltaSeconds);
             GTween.Update(deltaSeconds);
             GRoot.inst.Update(deltaSeconds);
+            FxClock.Update(deltaSeconds);
         }
         catch (Exception ex) { Log.Exception(ex); }
 

@@ -227,6 +227,9 @@ public static class UILayout
                 var img = type == "image" ? new GImage() : new GLoader();
                 img.icon = url == null ? null : ResolveUrl(url, pkg);
                 if (ReadColor(nd, "color") is { } col) img.color = col;
+                if (nd.TryGetProperty("slice", out var sl) && sl.ValueKind == JsonValueKind.Array && sl.GetArrayLength() == 4 &&
+                    sl.EnumerateArray().All(v => v.ValueKind == JsonValueKind.Number))
+                    img.slice = new Vector4(sl[0].GetSingle(), sl[1].GetSingle(), sl[2].GetSingle(), sl[3].GetSingle());
                 if (img is GLoader ld)
                 {
                     ld.fill = ReadString(nd, "fill") switch

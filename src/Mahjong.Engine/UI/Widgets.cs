@@ -32,6 +32,9 @@ public class GImage : GObject
     /// <summary>Fill amount for radial or horizontal fills (1 = whole picture).</summary>
     public float fillAmount = 1f;
     public int fillMethod; // 0 none, 1 horizontal, 2 vertical, 3 radial 360
+    /// <summary>Nine-slice borders in picture pixels (left, top, right, bottom): the corners keep their size and
+    /// the edges and middle stretch. All zero: the whole picture stretches.</summary>
+    public System.Numerics.Vector4 slice;
 
     public override string? icon { get => _url; set { if (_url != value) { _url = value; version++; } } }
     public string? url { get => _url; set => icon = value; }

@@ -14,14 +14,18 @@ public class PrefsTests
         Assert.Equal("", PrefsMgr.GetString("s"));
         f.Host.Seconds(3);
         Assert.False(PlayerPrefs.HasKey("k"));
-        Assert.Equal(0, PlayerPrefs.WriteCount);
+        Assert.False(PlayerPrefs.HasKey("s"));
+        Assert.DoesNotContain(PrefsMgr._PoolKeyInt, e => e.key == "k");
     }
 
     [Fact]
     public void SeveralWritesWithinASecondReachTheStoreOnceWithTheLastValue()
     {
         using var f = new FrameworkHost();
-        f.StartGame();
+        f.StartPrefsOnly();
+        f.Host.Step(16);
+        var before = PlayerPrefs.WriteCount;
+        PrefsMgr.time = PrefsMgr.MaxUpdate; // the next flush is a whole second away
         PrefsMgr.SetInt("k", 1);
         PrefsMgr.SetInt("k", 2);
         PrefsMgr.SetString("name", "甲");
@@ -32,16 +36,16 @@ public class PrefsTests
         f.Host.Step(600);
         Assert.Equal(2, PlayerPrefs.GetInt("k"));
         Assert.Equal("甲", PlayerPrefs.GetString("name"));
-        Assert.Equal(1, PlayerPrefs.WriteCount);
+        Assert.Equal(before + 1, PlayerPrefs.WriteCount);
         f.Host.Seconds(3); // nothing new: no more writes
-        Assert.Equal(1, PlayerPrefs.WriteCount);
+        Assert.Equal(before + 1, PlayerPrefs.WriteCount);
     }
 
     [Fact]
     public void RightNowChangeReachesTheStoreOnTheNextFrame()
     {
         using var f = new FrameworkHost();
-        f.StartGame();
+        f.StartPrefsOnly();
         f.Host.Step(300);
         PrefsMgr.SetInt("coins", 120, true);
         Assert.False(PlayerPrefs.HasKey("coins"));

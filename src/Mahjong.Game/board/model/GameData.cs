@@ -53,6 +53,7 @@ public sealed class GameData
     public int Cell(int layer, int x, int y) => InGrid(layer, x, y) ? _cells[Index(layer, x, y)] : 0;
 
     /// <summary>The one lookup of the grid: 0 outside it, for removed cells and for cells the running deal took off.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public int GetUid(int layer, int x, int y)
     {
         if ((uint)layer >= MaxLayer || (uint)x >= OffsetX || (uint)y >= OffsetY) return 0;

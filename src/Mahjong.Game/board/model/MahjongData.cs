@@ -392,7 +392,7 @@ public static class MahjongData
     }
 
     // ---- face-down tiles ----
-    /// <summary>Number of face-down draws at a normal level (the last draw of the count is one more than the tiles meant).</summary>
+    /// <summary>The face-down count n of a normal level (the draw makes n + 1 picks).</summary>
     public static int BackFrontCount(int lv) => lv switch
     {
         < 15 => 0,

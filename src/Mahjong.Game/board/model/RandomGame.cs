@@ -30,11 +30,11 @@ public static class RandomGame
     public static readonly List<int> ImageIds = new(64);
     /// <summary>A deal is running: cells taken off by it read as empty.</summary>
     public static bool OnRandom;
-    /// <summary>Keys of the tiles taken off by the running deal.</summary>
-    public static readonly HashSet<int> InGroup = new();
+    /// <summary>Keys of the tiles taken off by the running deal, in the order taken (membership is a cell flag).</summary>
+    public static readonly List<int> InGroup = new(160);
     internal static readonly bool[] _inGroupCell = new bool[GameData.CellCount];
     /// <summary>Keys of the tiles taking part in the deal.</summary>
-    public static readonly HashSet<int> CurBlocks = new();
+    public static readonly List<int> CurBlocks = new(160);
     /// <summary>Candidates of one deal step.</summary>
     public static readonly List<int> SubKeys = new(160);
     /// <summary>Faces of dealt tiles stacked above the pair being dealt.</summary>
@@ -153,23 +153,31 @@ public static class RandomGame
         }
     }
 
-    /// <summary>Deal steps until no candidate is left; false when an attempt must start again.</summary>
+    /// <summary>
+    /// Deal steps until no candidate is left; false when an attempt must start again. The candidates are the
+    /// tiles on the board that are free (or any, from counter 10), in store order; after each pair only the
+    /// tiles around it are recomputed, and a tile freed by it joins the list at its place.
+    /// </summary>
     private static bool Loop(int counter)
     {
         var data = MahjongData.Data;
-        for (var i = 0; i < data.Count; i++) data[i].SetStatus(false);
         var admitBlocked = counter >= 10;
+        _admitBlocked = admitBlocked;
+        var n = 0;
+        for (var i = 0; i < data.Count; i++)
+        {
+            var b = data[i];
+            b.SetStatus(false);
+            var s = b.status;
+            if (s == MAHJONG_STATUS.HIDE) continue;
+            if (s == MAHJONG_STATUS.GRAY && !admitBlocked) continue;
+            _cand[n++] = b;
+        }
+        _nCand = n;
+        var top = Math.Min(GameData.MaxLayer, Math.Max(MahjongData.CurrentData.Layer, MaxLayerOf(data) + 1));
         while (true)
         {
-            var n = 0;
-            for (var i = 0; i < data.Count; i++)
-            {
-                var b = data[i];
-                var s = b.status;
-                if (s == MAHJONG_STATUS.HIDE) continue;
-                if (s == MAHJONG_STATUS.GRAY && !admitBlocked) continue;
-                _cand[n++] = b;
-            }
+            n = _nCand;
             if (n == 0) return true;
             var ia = EngineRandom.Range(0, n);
             var a = _cand[ia];
@@ -177,6 +185,7 @@ public static class RandomGame
             n--;
             if (n == 0)
             {
+                _nCand = 0;
                 if (!admitBlocked) return false;
                 // An odd board: the last tile takes a face alone and the deal ends.
                 Log.Warning("发牌剩余单张麻将");
@@ -188,9 +197,12 @@ public static class RandomGame
             }
             var ib = EngineRandom.Range(0, n);
             var bb = _cand[ib];
+            Array.Copy(_cand, ib + 1, _cand, ib, n - ib - 1);
+            n--;
+            _nCand = n;
             TopIdS.Clear();
-            OnRelation(a);
-            OnRelation(bb);
+            OnRelation(a, top);
+            OnRelation(bb, top);
             var face = GetImageId();
             a.SetUrl(face, false);
             bb.SetUrl(face, false);
@@ -203,23 +215,42 @@ public static class RandomGame
         }
     }
 
-    /// <summary>Recomputes the tiles whose free test reads the cell of a tile just taken off.</summary>
+    private static bool _admitBlocked;
+    private static int _nCand;
+
+    private static int MaxLayerOf(BlockStore data) => data.Count == 0 ? 0 : data[data.Count - 1].Layer;
+
+    /// <summary>Recomputes the tiles whose free test reads the cell of a tile just taken off; a tile it frees becomes a candidate.</summary>
     private static void Refresh(UIBlock t)
     {
         var data = MahjongData.Data;
         for (var l = t.Layer - 1; l <= t.Layer; l++)
             for (var x = t.X - 1; x <= t.X + 1; x++)
+            {
+                if (l == t.Layer && x == t.X) continue; // nothing else starts in its own column of its layer on those rows
                 for (var y = t.Y - 1; y <= t.Y + 1; y++)
-                    if (data.TryGetValue(l, x, y, out var b) && b.status != MAHJONG_STATUS.HIDE) b.SetStatus(false);
+                {
+                    if (!data.TryGetValue(l, x, y, out var b) || b.status != MAHJONG_STATUS.GRAY) continue;
+                    b.SetStatus(false);
+                    if (b.status == MAHJONG_STATUS.GRAY || _admitBlocked) continue;
+                    // Freed: into the candidates at its place in store order.
+                    var i = _nCand;
+                    while (i > 0 && _cand[i - 1]._Ord > b._Ord) { _cand[i] = _cand[i - 1]; i--; }
+                    _cand[i] = b;
+                    _nCand++;
+                }
+            }
     }
 
     /// <summary>Collects the faces of tiles this deal already took off that lie above the tile.</summary>
-    public static void OnRelation(UIBlock t)
+    public static void OnRelation(UIBlock t) => OnRelation(t, GameData.MaxLayer);
+
+    private static void OnRelation(UIBlock t, int top)
     {
         var data = MahjongData.Data;
         var side = t.Uid == 1 ? 1 : -1;
         var other = t.Uid == 1 ? 10 : 1;
-        for (var l = t.Layer + 1; l < GameData.MaxLayer; l++)
+        for (var l = t.Layer + 1; l < top; l++)
         {
             AddTop(data, l, t.X, t.Y, 0);
             AddTop(data, l, t.X, t.Y + 1, 0);
@@ -234,7 +265,7 @@ public static class RandomGame
     {
         if (!data.TryGetValue(l, x, y, out var b)) return;
         if (kind != 0 && b.Uid != kind) return;
-        if (b.status == MAHJONG_STATUS.HIDE && InGroup.Contains(b.Key)) TopIdS.Add(b.UrlId);
+        if (b.status == MAHJONG_STATUS.HIDE && _inGroupCell[GameData.Index(b.Layer, b.X, b.Y)]) TopIdS.Add(b.UrlId);
     }
 
     private static bool InTop(int face)

@@ -61,8 +61,9 @@ public sealed class SoundMgr : MessagerBase, IMgr, ITime
 
     public void InitMgr()
     {
-        sound_value = PrefsMgr.GetInt("_SoundValue", 1);
-        bgsound_value = PrefsMgr.GetInt("_BgSoundValue", 1);
+        // Read only: writing the same values back would cost a store write at every start for nothing.
+        _soundValue = PrefsMgr.GetInt("_SoundValue", 1);
+        _bgSoundValue = PrefsMgr.GetInt("_BgSoundValue", 1);
         Bind(MsgID.PlayClipSound, PlayClipSound);
         Bind(MsgID.StopClipSound, StopClipSound);
         Bind(MsgID.SwitchSoundStatus, SwitchSoundStatus);
@@ -106,22 +107,11 @@ public sealed class SoundMgr : MessagerBase, IMgr, ITime
     public string? ClipOf(string name)
     {
         if (_clips.TryGetValue(name, out var cached)) return cached;
-        string? clip = null;
-        var url = SoundRows.Url(name);
-        if (!string.IsNullOrEmpty(url))
-        {
-            // Only a clip inside the resources folder is played.
-            if (Resources.Find(url, ".wav", ".ogg", ".mp3", "") is { } file && IsAudio(file)) clip = url;
-            else Log.Warning($"声音资源不存在: {name} → {url}");
-        }
+        // The table answers a clip only when it is a sound file inside the resources folder.
+        var clip = SoundManager.GetSingleData(name);
+        if (clip == null && SoundManager.GetRow(name) is { } row) Log.Warning($"声音资源不存在: {name} → {row.URL}");
         _clips[name] = clip;
         return clip;
-    }
-
-    private static bool IsAudio(string file)
-    {
-        var ext = Path.GetExtension(file).ToLowerInvariant();
-        return ext is ".wav" or ".ogg" or ".mp3";
     }
 
     private IMsgRst? PlayClipSound(IMsg msg)
@@ -204,49 +194,5 @@ public sealed class SoundMgr : MessagerBase, IMgr, ITime
     {
         _bgVolume = v;
         if (_BgClip > 0) Engine.Engine.Audio.SetVolume(_BgClip, v);
-    }
-
-    /// <summary>
-    /// The "sound" table's rows (ID, Name, URL), read once from "cfg/sound": title line, member names, then
-    /// tab-separated rows; a text holding the marker word is Base64 after the marker is removed.
-    /// </summary>
-    internal static class SoundRows
-    {
-        private const string Marker = "tabrune";
-        private static List<(string name, string url)>? _rows;
-
-        static SoundRows() { Engine.Engine.RegisterReset(() => _rows = null); }
-
-        public static string? Url(string name)
-        {
-            _rows ??= Load();
-            foreach (var r in _rows) if (r.name == name) return r.url;
-            return null;
-        }
-
-        private static List<(string, string)> Load()
-        {
-            var rows = new List<(string, string)>();
-            var text = Resources.LoadText("cfg/sound");
-            if (text == null) { Log.Error("表不存在: cfg/sound"); return rows; }
-            if (text.Contains(Marker, StringComparison.Ordinal))
-            {
-                try { text = System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(text.Replace(Marker, "").Trim())); }
-                catch (FormatException) { Log.Error("表数据错误: cfg/sound"); return rows; }
-            }
-            var lines = text.Split('\r', '\n').Where(l => l.Length > 0).ToArray();
-            if (lines.Length < 2) return rows;
-            var names = lines[1].Split('\t');
-            var iName = Array.IndexOf(names, "Name");
-            var iUrl = Array.IndexOf(names, "URL");
-            if (iName < 0 || iUrl < 0) { Log.Error("表数据错误: cfg/sound 缺少 Name 或 URL"); return rows; }
-            for (var i = 2; i < lines.Length; i++)
-            {
-                var cells = lines[i].Split('\t');
-                if (cells.Length <= Math.Max(iName, iUrl)) continue;
-                rows.Add((cells[iName], cells[iUrl].Trim()));
-            }
-            return rows;
-        }
     }
 }

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Mahjong.Engine.UI;
+using Raylib_cs;
+
+namespace Mahjong.Desktop.Rendering;
+
+/// <summary>
+/// Draws the sprite parts of an animated object (skeletons, particles, bolts, trails): each part a textured
+/// unit quad through its own transform and the object's, tinted by its colour and the object's alpha.
+/// Additive parts switch the blend mode only where it changes, so a run of particles stays one batch.
+/// </summary>
+internal static class SpritePartDrawer
+{
+    public static void Draw(ISpriteSource source, PictureCache pictures, in Matrix3x2 m, float alpha)
+    {
+        var n = source.SpritePartCount;
+        if (n <= 0) return;
+        var additive = false;
+        for (var i = 0; i < n; i++)
+        {
+            source.GetSpritePart(i, out var part);
+            var tint = Draw2D.ToColor(part.Color, alpha);
+            if (tint.A == 0) continue;
+            uint tex;
+            if (part.Url == null) tex = Draw2D.White;
+            else if (pictures.Get(part.Url) is { } pic) tex = pic.Texture.Id;
+            else continue;
+            var add = part.Blend == SpriteBlend.Additive;
+            if (add != additive)
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (add) Raylib.BeginBlendMode(BlendMode.Additive); else Raylib.EndBlendMode();
+                additive = add;
+            }
+            Draw2D.Quad(tex, part.Transform * m, 0, 0, 1, 1, 0, 0, 1, 1, tint);
+        }
+        if (additive)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndBlendMode();
+        }
+    }
+}
