@@ -1,6 +1,6 @@
 using Mahjong.Engine.Headless;
 
-namespace Mahjong.Tests.Animation;
+namespace Mahjong.Tests.EngineFx;
 
 /// <summary>A headless engine over a resources folder of hand-written animation files.</summary>
 internal sealed class FxFixture : IDisposable

@@ -2,7 +2,7 @@ using Mahjong.Engine;
 using Mahjong.Engine.Skeleton;
 using Mahjong.Engine.UI;
 
-namespace Mahjong.Tests.Animation;
+namespace Mahjong.Tests.EngineFx;
 
 public class SkeletonAnimationTests
 {
