@@ -4,7 +4,7 @@ using Mahjong.Engine.Effects;
 using Mahjong.Engine.Skeleton;
 using Mahjong.Engine.UI;
 
-namespace Mahjong.Tests.EngineFx;
+namespace Mahjong.Tests.Animation;
 
 public class EffectsTests
 {

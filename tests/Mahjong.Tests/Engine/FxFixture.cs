@@ -1,6 +1,6 @@
 using Mahjong.Engine.Headless;
 
-namespace Mahjong.Tests.EngineFx;
+namespace Mahjong.Tests.Animation;
 
 /// <summary>A headless engine over a resources folder of hand-written animation files.</summary>
 internal sealed class FxFixture : IDisposable

@@ -2,7 +2,7 @@ using Mahjong.Engine.Effects;
 using Mahjong.Engine.Headless;
 using Mahjong.Engine.Skeleton;
 
-namespace Mahjong.Tests.EngineFx;
+namespace Mahjong.Tests.Animation;
 
 /// <summary>Every skeleton, animation and particle object the game asks for ships and loads.</summary>
 public class InventoryTests

@@ -2,7 +2,7 @@ using Mahjong.Engine;
 using Mahjong.Engine.Skeleton;
 using Mahjong.Engine.UI;
 
-namespace Mahjong.Tests.EngineFx;
+namespace Mahjong.Tests.Animation;
 
 public class SkeletonAnimationTests
 {
