@@ -64,11 +64,12 @@ public static class BoardFx
         return b.Pos;
     }
 
-    /// <summary>Hands the board model's bomb flights, tile breaks and special-level ribbons to these effects.</summary>
+    /// <summary>Hands the board model's bomb flights, tile breaks, lightning and special-level ribbons to their effects.</summary>
     public static void Install()
     {
         BoardLinks.BombFly = (start, tile, done) => SysBomb.Set(start, TileCentre(tile), done);
         BoardLinks.Broken = tile => UIBrokenGreen.Broken(TileCentre(tile));
         BoardLinks.Confetti = () => UISuccessCaidai.ClearScreen();
+        BoardLinks.Lightning = (from, a, b, done) => UIShandian.Play(from.X, from.Y, HolderCentre(a), HolderCentre(b), done);
     }
 }
