@@ -192,6 +192,37 @@ public class BoardEffectGameTests
         Assert.Same(FxRoot.Com, lockUi.parent);
     }
 
+    [Fact]
+    public void A_lucky_bag_pair_flies_two_tiles_to_the_counter()
+    {
+        using var p = OpenLevel(25);
+        Settle(p);
+        Assert.True(TappablePair(out var a, out var b));
+        a.SetUrl(BlockFace.Hulu, true);
+        b.SetUrl(BlockFace.Hulu, true);
+        Assert.Equal(Tool.HULU, a.MeTool);
+        p.Tap(a);
+        p.Tap(b);
+        var pool = PoolsMgr.PoolOf(typeof(UIFlyBlock));
+        p.Host.Advance(450);
+        Assert.Equal(2, pool.CreateCount);
+        var flying = FxRoot.Com.Children.Where(c => c.name == "UIMahjong" && c.visible && !c.touchable).ToList();
+        Assert.Equal(2, flying.Count);
+        p.Host.Advance(1500);
+        Assert.Equal(2, pool.queue.Count);
+        Assert.All(flying, f => Assert.False(f.visible));
+    }
+
+    [Fact]
+    public void A_hard_level_flies_its_badge_from_the_banner_to_the_board_before_the_tiles_come_in()
+    {
+        using var p = OpenLevel(10);
+        var pool = PoolsMgr.PoolOf(typeof(UIDifficult));
+        Assert.Equal(1, pool.CreateCount);
+        Assert.Single(pool.queue);
+        Assert.Equal(0, PoolsMgr.Get<UIDifficult>()._Ctr!.selectedIndex); // level 10: the monster badge
+    }
+
     private static Mahjong.Engine.UI.GObject? FindLock(UIBlock b) =>
         b._Com?.parent?.Children.FirstOrDefault(c => c.name == "_UISuo");
 }

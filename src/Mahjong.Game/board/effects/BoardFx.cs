@@ -64,12 +64,13 @@ public static class BoardFx
         return b.Pos;
     }
 
-    /// <summary>Hands the board model's bomb flights, tile breaks, lightning and special-level ribbons to their effects.</summary>
+    /// <summary>Hands the board model's bomb flights, tile breaks, lightning and special-level ribbons, and the score panel's lucky-bag flights, to their effects.</summary>
     public static void Install()
     {
         BoardLinks.BombFly = (start, tile, done) => SysBomb.Set(start, TileCentre(tile), done);
         BoardLinks.Broken = tile => UIBrokenGreen.Broken(TileCentre(tile));
         BoardLinks.Confetti = () => UISuccessCaidai.ClearScreen();
+        HudLinks.FlyHuluTile = (from, to, arrived) => UIFlyBlock.Get(from, to, arrived, Tool.HULU, 0);
         BoardLinks.Lightning = (from, a, b, done) => UIShandian.Play(from.X, from.Y, HolderCentre(a), HolderCentre(b), done);
     }
 }
