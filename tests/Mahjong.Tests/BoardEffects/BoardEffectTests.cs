@@ -338,3 +338,31 @@ public class BlockedTipTests
         Assert.DoesNotContain(fx.Warnings, w => w.Contains("动效"));
     }
 }
+
+public class WarmPoolTests
+{
+    [Fact]
+    public void Playing_effects_allocate_nothing_per_frame_once_warm()
+    {
+        using var fx = new BoardFxFixture();
+        void Spawn()
+        {
+            UIBrokenGreen.Broken(new Vector2(200, 600));
+            UIRocketBomb.Get(new Vector2(300, 700), 1.2f);
+            UIFlyBlock.Get(new Vector2(100, 1200), new Vector2(600, 100), null, Tool.HULU, 0);
+            SysBomb.Set(new Vector2(600, 1450), new Vector2(300, 500), null);
+        }
+        Spawn();
+        fx.Run(5.1);
+        Spawn();
+        fx.Run(0.3);
+        // Mid-flight and mid-burst: frames only advance what is already playing.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        fx.Run(0.3);
+        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 30.0;
+        Assert.True(perFrame < 64, $"{perFrame:0} bytes a frame");
+        Assert.Equal(1, PoolsMgr.PoolOf(typeof(UIFlyBlock)).CreateCount);
+        Assert.Equal(1, PoolsMgr.PoolOf(typeof(SysBomb)).CreateCount);
+        Assert.Single(UIBrokenGreen.Brokens["Effect/SANKAI/SANKAI_1"]);
+    }
+}
