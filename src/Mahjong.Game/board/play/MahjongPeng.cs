@@ -183,7 +183,7 @@ public sealed class MahjongPeng
         Hints.AddScore(c.X, c.Y);
         // The pair was saved when it was taken; its points come now, so the saved game gets them too.
         if (!GameParam.GameOver) SaveData.OnSave();
-        if (MahjongData.TryGetValue(KeyA, out var ta)) BoardLinks.Broken(ta);
+        UIBrokenGreen.Broken(c);
         if (!GameParam.AutoOver && GameParam.GameStatus != GAME_STATUS.GUIDE && GameParam.Combo > 2)
             Msg.PlaySound("弹出表情");
         Collect(targetA, targetB, copyA, copyB, c);
