@@ -96,10 +96,13 @@ internal sealed class PlayHost : IDisposable
     /// <summary>Taps the button that moves on in the window on top, when a window other than the game screen is on top.</summary>
     public void CloseWindows()
     {
-        if (UIRoot.inst?._Data.LastOrDefault() is null or MahjongWnd) return;
-        foreach (var name in new[] { "_NextBtn", "_ClaimBtn", "_PlayNowBtn", "_CloseBtn", "_Btn" })
-            if (HeadlessHost.Find(name) is { } b && b.onStage) { Host.Tap(b); return; }
+        if (UIRoot.inst?._Data.LastOrDefault() is not { _Wnd: { } top } w || w is MahjongWnd) return;
+        foreach (var name in new[] { "_SwapBtn", "_UseCoin1", "_UseCoin2", "_NextBtn", "_ClaimBtn", "_PlayNowBtn", "_CloseBtn", "_Btn", "_Restart" })
+            if (top.FindDescendant(name) is { } b && b.onStage) { Host.Tap(b); return; }
     }
+
+    /// <summary>A light's lightning is on its way to a pair (both shown selected, neither the player's selection).</summary>
+    public static bool Struck() => MahjongData.Data.Any(b => b.status == MAHJONG_STATUS.SELECT && b != MahjongData.BlockSelect);
 
     public static int TilesOn() => MahjongData.Data.Count(b => b.status != MAHJONG_STATUS.HIDE);
 
@@ -157,7 +160,7 @@ internal sealed class PlayHost : IDisposable
             Tap(b);
         }
         // A player's pace: the next pair is taken once this one's animation has played.
-        for (var i = 0; i < 120 && Screen?._PengMgr?.Busy == true; i++) Host.Advance(1000.0 / 60);
+        for (var i = 0; i < 180 && (Screen?._PengMgr?.Busy == true || Struck()); i++) Host.Advance(1000.0 / 60);
         return true;
     }
 

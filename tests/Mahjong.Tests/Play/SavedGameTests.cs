@@ -138,10 +138,10 @@ public class SavedGameTests
     public void TheRestoredGridKeepsItsOwnRecordsAndTheWrittenTextsAreCapped()
     {
         using var p = new PlayHost();
-        GameParam.LV = 4;
+        GameParam.LV = 9;
         p.Open();
-        for (var i = 0; i < 4 && p.PlayPair(); i++) { }
-        Assert.Equal(GameLog.MaxStacks, SaveData.GameNormal.Stacks.Count); // 1 + 2 a pair written, the last 8 kept
+        for (var i = 0; i < 6 && p.PlayPair(); i++) { }
+        Assert.Equal(GameLog.MaxStacks, SaveData.GameNormal.Stacks.Count); // more than 12 written, the last 8 kept
         p.Host.Seconds(2);
         GameParam.NormalGame(0);
         p.WaitForInput();
