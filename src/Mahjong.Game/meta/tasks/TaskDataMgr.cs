@@ -129,7 +129,8 @@ public sealed class TaskDataMgr
         t._Progress = v;
         if (v < t._MaxProgress) return;
         t._Time = TimeUtils._Day;
-        if (t._IsDaily) Msg.Send(MsgID.CompleteTask, TaskType.LJ_CompleteDaily, 1, true);
+        // Counted here at once: the store is the only one that takes task reports.
+        if (t._IsDaily) CompleteTask(TaskType.LJ_CompleteDaily, 1, true);
         if (t._HaveChengjiu) Msg.Send(MsgID.ChengjiuTip, t);
     }
 
