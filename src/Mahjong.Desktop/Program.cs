@@ -13,6 +13,8 @@ public sealed class CommandLine
     public bool Demo;
     public bool DemoEffects;
     public bool Help;
+    /// <summary>The board effect to show on a ladder level ("match", "light", "bomb", "tip"), or null.</summary>
+    public string? BoardFx;
     /// <summary>Why the command line was refused; null when it was understood.</summary>
     public string? Error;
 
@@ -30,6 +32,10 @@ public sealed class CommandLine
           --demo                  renderer check: draw a sample of shapes, pictures, texts and a button
                                   instead of the game
           --demo-fx               effects check: skeletons, particles, lightning and a trail
+          --board-fx KIND         board-effect check: open a ladder level and, once it takes taps, play
+                                  one effect for a screenshot: match (a pair and its burst), light (the
+                                  lightning of a light pair), bomb (a bomb on a free pair), tip (a tap on
+                                  a tile held on both sides)
           --help                  show this text
         """;
 
@@ -51,6 +57,13 @@ public sealed class CommandLine
                 case "--demo": c.Demo = true; break;
                 case "--demo-fx": c.DemoEffects = true; break;
                 case "--data-dir": c.DataDir = Next(); break;
+                case "--board-fx":
+                    if (Next() is { } kind)
+                    {
+                        if (Array.IndexOf(Mahjong.BoardFxCheck.Kinds, kind) >= 0) c.BoardFx = kind;
+                        else c.Error = $"--board-fx wants one of {string.Join(", ", Mahjong.BoardFxCheck.Kinds)}, not \"{kind}\"";
+                    }
+                    break;
                 case "--screenshot": c.Screenshot = Next(); break;
                 case "--screenshot-after":
                     if (Next() is { } ms)
@@ -135,7 +148,8 @@ public static class Program
         };
         try
         {
-            return host.Run(options, cmd.DemoEffects ? Rendering.EffectsDemo.Build : cmd.Demo ? Demo.Build : Boot.Game);
+            Action<IHost> game = cmd.BoardFx is { } fx ? h => { Boot.Game(h); Mahjong.BoardFxCheck.Begin(fx); } : Boot.Game;
+            return host.Run(options, cmd.DemoEffects ? Rendering.EffectsDemo.Build : cmd.Demo ? Demo.Build : game);
         }
         catch (Exception ex)
         {

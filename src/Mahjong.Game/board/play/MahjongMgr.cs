@@ -21,6 +21,7 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
     {
         GameParam.Init();
         BlockView.Install();
+        BoardFx.Install();
         BoardLinks.SaveClear = SaveData.Clear;
         BoardLinks.SaveOnSave = SaveData.OnSave;
         // The end of the tutorial leads to the first ladder level.
@@ -169,6 +170,7 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
 
     private IMsgRst? ComboBreak(IMsg msg)
     {
+        if (HasScreen && GameParam.GameOver && _Game!._PengMgr?.DeferComboBreak() == true) return null;
         GameParam.Combo = 0;
         if (HasScreen) _Game!._ComboMgr?.BreakCombo();
         return null;
