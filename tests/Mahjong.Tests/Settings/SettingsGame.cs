@@ -28,6 +28,8 @@ internal sealed class SettingsGame : IDisposable
             PlayerPrefs.SetInt("AutoFirst", 2);
             PlayerPrefs.SetInt("mahjonglv", Level);
             PlayerPrefs.SetInt("mahjong_guide", 1);
+            // Today's free spin is taken, so no wheel opens over the menu.
+            PlayerPrefs.SetInt(RotateMgr.RotateTimeKey, TimeUtils.DayKey);
         }
         if (again) G.Relaunch(prefs: Prefs);
         else G.Start(prefs: Prefs);

@@ -8,6 +8,7 @@ public class SettingsWindowTests
 {
     private static SettingWnd OpenSettings(SettingsGame s)
     {
+        Assert.True(UIRoot.inst!._Data.Last() is MenuWindow, "on top: " + string.Join(",", UIRoot.inst._Data.Select(d => d._WndName + (d._Show ? "+" : "-"))));
         s.Host.Tap(MenuGame.Find("_Settings"));
         s.G.Seconds(1);
         var w = s.Mgr<SettingMgr>()._Setting;
