@@ -128,6 +128,7 @@ public class MenuWindowTests
     {
         using var g = new MenuGame();
         OpenMenu(g, 12, r => r.Listen(MsgID.OpenNewUser).Listen(MsgID.OpenSuperBox).Listen(MsgID.OpenTaskWnd));
+        PrefsMgr.SetInt(RotateMgr.RotateTimeKey, TimeUtils.DayKey); // today's spin is used
         var rec = g.Rec;
         var newTask = false;
         MenuState.NewTask = () => newTask;

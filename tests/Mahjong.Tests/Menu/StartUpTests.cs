@@ -107,8 +107,12 @@ public class StartUpTests
     {
         using var g = new MenuGame();
         g.Start(r => r.Listen(MsgID.GetMyYesterdayRank, _ => MsgRstInt.Get(rank)).Listen(MsgID.OpenHuluClaimWnd)
-                .Listen(MsgID.FreeLuckySpin, _ => MsgRstBool.Get(false)).Listen(MsgID.OpenRotateWnd),
-            () => Later(3, level: level));
+                .Listen(MsgID.OpenRotateWnd),
+            () =>
+            {
+                Later(3, level: level);
+                PrefsMgr.SetInt(RotateMgr.RotateTimeKey, TimeUtils.DayKey); // today's spin is used
+            });
         Assert.Equal(0, g.Rec.Count(MsgID.OpenHuluClaimWnd));
         Assert.Equal(0, g.Rec.Count(MsgID.OpenRotateWnd)); // today's spin is used
     }
