@@ -100,7 +100,7 @@ public sealed class PhbMrg : GameCoreBase, ITime
     {
         if (string.IsNullOrEmpty(name)) return "";
         var sb = new StringBuilder(name.Length);
-        foreach (var rune in name.EnumerateRunes())
+        foreach (var rune in name.Trim().EnumerateRunes())
         {
             if (Rune.IsControl(rune) || rune.Value is '[' or ']') continue;
             if (sb.Length + rune.Utf16SequenceLength > MaxName) break;
