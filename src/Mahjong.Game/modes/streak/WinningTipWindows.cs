@@ -89,11 +89,22 @@ public sealed class WinningTipWindow : UIBase
     public override bool OnOpen()
     {
         _Ready = false;
-        _Wnd?.onClick.Add(() => { if (_Ready) Close(); });
+        if (_Wnd != null)
+        {
+            // A tap anywhere: on the card itself or on the backdrop that covers the screen.
+            _Wnd.onClick.Add(TapClose);
+            if (_Wnd.GetChild("bg") is { } bg) bg.onClick.Add(TapClose);
+        }
         return base.OnOpen();
     }
 
     public override void OnOpened() => _Ready = true;
+
+    private void TapClose(EventContext ctx)
+    {
+        ctx.StopPropagation();
+        if (_Ready) Close();
+    }
 
     public override void ChangeLge()
     {
