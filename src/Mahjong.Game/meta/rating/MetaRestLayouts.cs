@@ -13,7 +13,7 @@ public static class MetaRestLayouts
     public static readonly (string pkg, string name)[] Components =
     {
         ("Game", "GoodWnd"), ("Game", "GoodWnds"), ("Game", "LvupWnd"), ("Game", "ChengjiuTip"),
-        ("Game", "ThemeWnd"), ("Mahjong", "ThemeSaleWnd"), ("Game", "ThemeUnlock"), ("Game", "ThemeItem"),
+        ("Game", "ThemeWnd"), ("Mahjong", "ThemeSaleWnd"), ("Game", "ThemeUnlock"), ("Game", "ThemeItem"), ("Game", "SignWnd"), ("Game", "SignItem"), ("Game", "FreeGiftWnd"),
     };
 
     public static void Register()

@@ -1,0 +1,29 @@
+namespace Mahjong;
+
+/// <summary>
+/// Opens the online gift and the sign-in calendar (the wallet's windows): each window is made on first
+/// use. Constructing it binds the messages.
+/// </summary>
+public sealed class GiftMgr : MessagerBase
+{
+    public OnlineWindow? _Online;
+    public SignWindow? _Sign;
+
+    public GiftMgr()
+    {
+        MetaRestLayouts.Register();
+        Bind(MsgID.OpenOnlineWnd, _ =>
+        {
+            _Online ??= new OnlineWindow();
+            _Online.Open();
+            return MsgRstInt.One;
+        });
+        Bind(MsgID.OpenSignWnd, m =>
+        {
+            _Sign ??= new SignWindow();
+            if (m is MsgCallBackBool cb) _Sign._Cb = cb._Cb;
+            _Sign.Open();
+            return MsgRstInt.One;
+        });
+    }
+}
