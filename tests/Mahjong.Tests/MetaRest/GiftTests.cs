@@ -123,4 +123,27 @@ public class GiftTests
         Assert.Equal(MutilLge.GetValue("今日"), Day(w, 0).text);
         Assert.Equal(0, PrefsMgr.GetInt(SignWindow.DayIndexKey, -1));
     }
+
+    [Fact]
+    public void TheFreeGiftPaysTheRevealedAmountOnceWhenClosed()
+    {
+        using var g = Start();
+        var gifts = new GiftMgr();
+        var called = 0;
+        Msg.Send(MsgID.OpenFreeGift, 0, 0, () => called++);
+        var w = gifts._FreeGift!;
+        Assert.All(w.giftNum, n => Assert.Contains(n, FreeGiftWindow.giftMax));
+        Assert.False(w._CloseBtn!.visible);
+        g.Seconds(3);
+        var coins = Msg.GetCoins();
+        w._btns[1]!.FireClick();
+        Assert.True(g.Until(() => w._CloseBtn.visible, 5), "the amount was never revealed");
+        var amount = w.giftNum[w._Index];
+        Assert.Equal(amount.ToString(System.Globalization.CultureInfo.InvariantCulture), w._btns[1]!.GetChild("gift")!.text);
+        g.Host.Tap(w._CloseBtn);
+        g.Host.Tap(w._CloseBtn);
+        Assert.True(g.Until(() => !w._Show, 10));
+        Assert.Equal(coins + amount, Msg.GetCoins());
+        Assert.Equal(1, called);
+    }
 }

@@ -1,17 +1,25 @@
 namespace Mahjong;
 
 /// <summary>
-/// Opens the online gift and the sign-in calendar (the wallet's windows): each window is made on first
+/// Opens the free gift, the online gift and the sign-in calendar (the wallet's windows): each window is made on first
 /// use. Constructing it binds the messages.
 /// </summary>
 public sealed class GiftMgr : MessagerBase
 {
+    public FreeGiftWindow? _FreeGift;
     public OnlineWindow? _Online;
     public SignWindow? _Sign;
 
     public GiftMgr()
     {
         MetaRestLayouts.Register();
+        Bind(MsgID.OpenFreeGift, m =>
+        {
+            _FreeGift ??= new FreeGiftWindow();
+            _FreeGift.Open();
+            if (m is MsgInt2Cb c) _FreeGift._Cbv = c._Cb;
+            return MsgRstInt.One;
+        });
         Bind(MsgID.OpenOnlineWnd, _ =>
         {
             _Online ??= new OnlineWindow();

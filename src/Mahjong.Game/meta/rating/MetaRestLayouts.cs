@@ -13,7 +13,7 @@ public static class MetaRestLayouts
     public static readonly (string pkg, string name)[] Components =
     {
         ("Game", "GoodWnd"), ("Game", "GoodWnds"), ("Game", "LvupWnd"), ("Game", "ChengjiuTip"),
-        ("Game", "ThemeWnd"), ("Mahjong", "ThemeSaleWnd"), ("Game", "ThemeUnlock"), ("Game", "ThemeItem"), ("Game", "SignWnd"), ("Game", "SignItem"), ("Game", "FreeGiftWnd"),
+        ("Game", "ThemeWnd"), ("Mahjong", "ThemeSaleWnd"), ("Game", "ThemeUnlock"), ("Game", "ThemeItem"), ("Game", "SignWnd"), ("Game", "SignItem"), ("Game", "FreeGiftWnd"), ("Game", "GiftBox"),
     };
 
     public static void Register()
@@ -23,5 +23,8 @@ public static class MetaRestLayouts
             var n = name;
             UIPackage.RegisterBuilder(pkg, n, () => UILayout.Create(File, n) ?? new GComponent { name = n });
         }
+        // The free gift shares its component name with the online gift of "Game".
+        UIPackage.RegisterBuilder("Falling", "FreeGiftWnd",
+            () => UILayout.Create(File, "FallingFreeGiftWnd") ?? new GComponent { name = "FreeGiftWnd" });
     }
 }
