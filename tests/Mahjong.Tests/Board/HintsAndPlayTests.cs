@@ -67,6 +67,34 @@ public class HintsAndPlayTests
     }
 
     [Fact]
+    public void TilesStruckByALightningTakeNoTapsAndAreNotMatchedAgain()
+    {
+        BoardFixture.Boot();
+        Action? strike = null;
+        BoardLinks.Lightning = (_, _, _, done) => strike = done;
+        Row(5, 5, 6, 6);
+        Assert.True(Hints.Light(0, 0));
+        UIBlock a = BoardFixture.Tile(0, 0, 0), b = BoardFixture.Tile(0, 2, 0);
+        // Another pair is matched while the bolt is on its way: the board is recomputed.
+        MahjongData.OnRecycle(BoardFixture.Tile(0, 4, 0), BoardFixture.Tile(0, 6, 0));
+        BoardFixture.Tile(0, 4, 0).Hide();
+        BoardFixture.Tile(0, 6, 0).Hide();
+        MahjongData.GameStep();
+        Assert.False(Hints.Match(out _, out _));
+        Hints.MatchNumber(out var n);
+        Assert.Equal(0, n);
+        // The player taps the struck tiles: nothing is selected, nothing matched.
+        a.OnClick();
+        b.OnClick();
+        Assert.Null(MahjongData.BlockSelect);
+        Assert.Equal(2, GameParam.MatchNum);
+        strike!();
+        Assert.Equal(4, GameParam.MatchNum);
+        Assert.Equal(10, GameParam.Score);
+        Assert.True(GameParam.GameOver);
+    }
+
+    [Fact]
     public void ComboAndScoreArithmetic()
     {
         BoardFixture.Boot();

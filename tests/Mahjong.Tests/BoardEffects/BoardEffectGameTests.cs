@@ -110,7 +110,7 @@ public class BoardEffectGameTests
         p.Host.Advance(100);
         Assert.Equal(1, pool.CreateCount);
         Assert.Empty(pool.queue);
-        var lit = MahjongData.Data.Where(t => t.status == MAHJONG_STATUS.SELECT).ToList();
+        var lit = MahjongData.Data.Where(t => t.status == MAHJONG_STATUS.BOOM).ToList();
         Assert.Equal(2, lit.Count);
         var shandian = Assert.Single(FxRoot.Com.Children, c => c.name == "_UI闪电" && c.visible);
         var bolts = Descendants(shandian).OfType<Mahjong.Engine.Effects.ParticleEffect>()

@@ -108,8 +108,9 @@ public static class Hints
         if (GameParam.AutoOver) return false;
         ClearHint();
         if (!Match(out var a, out var b)) return false;
-        a!.Status = MAHJONG_STATUS.SELECT;
-        b!.Status = MAHJONG_STATUS.SELECT;
+        // Taken by the bolt: shown selected, but no tap, drag or pair scan takes them until they are removed.
+        a!.Status = MAHJONG_STATUS.BOOM;
+        b!.Status = MAHJONG_STATUS.BOOM;
         a.TurnOpen(null);
         b.TurnOpen(null);
         BoardLinks.Lightning(new Vector2(x, y), a, b, () =>
