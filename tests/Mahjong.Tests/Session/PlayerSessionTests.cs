@@ -90,4 +90,36 @@ public class PlayerSessionTests
             try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
+
+    [Fact]
+    public void TheNewPlayerPackIsOfferedOnceWhenTheDoorsOpenOnTheMenuFromLevelTen()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "mj-session-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        PlayerPrefs.Open(dir);
+        PlayerPrefs.SetInt("AutoFirst", 2);
+        PlayerPrefs.SetInt("mahjonglv", 10);
+        PlayerPrefs.SetInt("mahjong_guide", 1);
+        PlayerPrefs.Save();
+        try
+        {
+            using var p = new PlayHost(dir);
+            var spy = new PlaySpy(MsgID.OpenNewUser);
+            Assert.True(Msg.Send(MsgID.OnMenu)?._B == true, $"menu not up: {Top()}");
+            // A launch opens the menu plainly: the offers wait for the doors, which only the way home opens.
+            Assert.Equal(0, PrefsMgr.GetInt("NewUserUnlock"));
+            p.Host.Tap(OnScreen("_PlayNowBtn"));
+            Assert.True(p.WaitForInput(), $"level 10 never took taps: {Top()}");
+            p.Host.Tap(OnScreen("_PuseBtn"));
+            Assert.True(Until(p, () => HeadlessHost.Find("_HomeBtn") is { onStage: true }), $"no pause window: {Top()}");
+            p.Host.Tap(OnScreen("_HomeBtn"));
+            Assert.True(Until(p, () => Top() == "NewUserWnd", 10), $"no new-player pack: {Top()}");
+            Assert.Equal(1, PrefsMgr.GetInt("NewUserUnlock"));
+            Assert.Equal(1, spy.Count(MsgID.OpenNewUser));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
 }
