@@ -65,6 +65,9 @@ public class PlayerSessionTests
             var coinsAfterWin = Msg.GetCoins();
             Assert.True(coinsAfterWin >= coinsBefore);
             Assert.True(p.PlayPair());
+            p.Host.Seconds(1);
+            var left = PlayHost.TilesOn();
+            var keys = MahjongData.Data.Where(b => b.status != MAHJONG_STATUS.HIDE).Select(b => (b.Key, b.UrlId)).ToList();
 
             // Pause, then home: the menu again, showing the next level.
             p.Host.Tap(OnScreen("_PuseBtn"));
@@ -72,17 +75,26 @@ public class PlayerSessionTests
             p.Host.Tap(OnScreen("_HomeBtn"));
             Assert.True(Until(p, () => Msg.Send(MsgID.OnMenu)?._B == true && Top() == "MenuWnd"), $"not home: {Top()}");
             p.Host.Seconds(3);
+            Assert.Contains("6", ((GButton)OnScreen("_PlayNowBtn")).title);
             Assert.Null(p.Screen?._Wnd is { onStage: true } ? p.Screen : null);
 
-            // A reboot on the same data folder keeps the wallet and the level.
+            // Killed at the menu and started again on the same data folder: the wallet and the level are kept.
             var coins = Msg.GetCoins();
-            p.Host.Shutdown();
+            p.Host.Kill();
             p.Boot();
             Assert.True(Msg.Send(MsgID.OnMenu)?._B == true, $"menu not up after reboot: {Top()}");
             Assert.Equal(coins, Msg.GetCoins());
             Assert.Equal(coins, PrefsMgr.GetInt("LumoCoin"));
             Assert.Equal(6, PrefsMgr.GetInt("mahjonglv"));
             Assert.Equal(6, GameParam.LV);
+            Assert.DoesNotContain(p.Logs, l => l.type is LogType.Exception or LogType.Error);
+
+            // Play now again: the level left half-played comes back as it was.
+            p.Host.Tap(OnScreen("_PlayNowBtn"));
+            Assert.True(p.WaitForInput(), $"level 6 never took taps after the reboot: {Top()}");
+            Assert.Equal((GAME_STATUS.NORMAL, 6, false), (GameParam.GameStatus, GameParam.CurLv, GameParam.NewGame));
+            Assert.Equal(left, PlayHost.TilesOn());
+            Assert.Equal(keys, MahjongData.Data.Where(b => b.status != MAHJONG_STATUS.HIDE).Select(b => (b.Key, b.UrlId)).ToList());
             Assert.DoesNotContain(p.Logs, l => l.type is LogType.Exception or LogType.Error);
         }
         finally
