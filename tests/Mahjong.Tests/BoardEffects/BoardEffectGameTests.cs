@@ -112,6 +112,14 @@ public class BoardEffectGameTests
         Assert.Empty(pool.queue);
         var lit = MahjongData.Data.Where(t => t.status == MAHJONG_STATUS.BOOM).ToList();
         Assert.Equal(2, lit.Count);
+        // The player taps and drags the struck pair while the bolts fly: neither takes anything.
+        var matched = GameParam.MatchNum;
+        p.Tap(lit[0]);
+        p.Tap(lit[1]);
+        p.Drag(lit[0], lit[1]);
+        p.Host.Advance(50);
+        Assert.Equal(matched, GameParam.MatchNum);
+        Assert.All(lit, t => Assert.Equal(MAHJONG_STATUS.BOOM, t.status));
         var shandian = Assert.Single(FxRoot.Com.Children, c => c.name == "_UI闪电" && c.visible);
         var bolts = Descendants(shandian).OfType<Mahjong.Engine.Effects.ParticleEffect>()
             .Where(e => e.path == "Effect/Lightninghuang").Select(e => e.bolt).ToList();
