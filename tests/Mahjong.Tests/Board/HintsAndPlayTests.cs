@@ -92,6 +92,20 @@ public class HintsAndPlayTests
         Assert.Equal(4, GameParam.MatchNum);
         Assert.Equal(10, GameParam.Score);
         Assert.True(GameParam.GameOver);
+
+        // The player's own selection struck by the bolt is no longer the player's to match.
+        BoardLinks.Lightning = (_, _, _, done) => strike = done;
+        Row(5, 5, 5, 6);
+        GameParam.MatchNum = 0;
+        BoardFixture.Tile(0, 0, 0).OnClick();
+        Assert.Same(BoardFixture.Tile(0, 0, 0), MahjongData.BlockSelect);
+        Assert.True(Hints.Light(0, 0));
+        BoardFixture.Tile(0, 4, 0).OnClick();
+        Assert.Equal(0, GameParam.MatchNum);
+        Assert.Same(BoardFixture.Tile(0, 4, 0), MahjongData.BlockSelect);
+        strike!();
+        Assert.Equal(2, GameParam.MatchNum);
+        Assert.Equal(MAHJONG_STATUS.NONE, BoardFixture.Tile(0, 4, 0).status);
     }
 
     [Fact]
