@@ -41,6 +41,7 @@ public sealed partial class MoreGameMgr : MessagerBase, IMgr, ITime
 
     // A launch's downloads have ended (no list, a failed icon, or the list's end).
     private bool _stopped;
+    private bool _reporting, _reportAgain;
 
     static MoreGameMgr()
     {
@@ -265,12 +266,25 @@ public sealed partial class MoreGameMgr : MessagerBase, IMgr, ITime
         Save();
         var host = PlatformSettings.Host(ReportHostKey);
         if (host.Length == 0) return;
+        // One report at a time: installs found meanwhile go out once the answer is in.
+        if (_reporting)
+        {
+            _reportAgain |= n > 0;
+            return;
+        }
+        _reporting = true;
+        _reportAgain = false;
         var log = pending.ToString(CultureInfo.InvariantCulture) + "|" + _AppKey;
         DownloadJson.DownJson(host + ReportPath + "?log=" + Uri.EscapeDataString(log), answer =>
         {
-            if ((answer ?? "").Trim() != "Ok") return;
-            var left = Math.Max(0, PlayerPrefs.GetInt(PendingKey, 0) - pending);
-            PlayerPrefs.SetInt(PendingKey, left);
+            _reporting = false;
+            if ((answer ?? "").Trim() == "Ok")
+                PlayerPrefs.SetInt(PendingKey, Math.Max(0, PlayerPrefs.GetInt(PendingKey, 0) - pending));
+            if (_reportAgain)
+            {
+                _reportAgain = false;
+                Report(0);
+            }
         });
     }
 }

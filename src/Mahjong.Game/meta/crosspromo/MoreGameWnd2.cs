@@ -76,13 +76,13 @@ public sealed class MoreGameWnd2 : UIBase
     {
         if (_Wnd != null)
         {
-            _List2 = _Wnd.GetChild("_List2") as GList;
+            _List2 = Child("_List2") as GList;
             if (_List2 != null) _List2.itemRenderer = RenderItem;
-            _StartBtn = _Wnd.GetChild("_StartBtn") as GButton;
+            _StartBtn = Child("_StartBtn") as GButton;
             _StartBtn?.onClick.Set(() => Msg.Send(MsgID.OnYoutube));
-            _MoreBtn = _Wnd.GetChild("_MoreBtn") as GButton;
+            _MoreBtn = Child("_MoreBtn") as GButton;
             _MoreBtn?.onClick.Set(() => SDKUtils.inst?.JumpAppStore());
-            _DescLab = (_BtmPanel?.GetChild("_DescLab") ?? _Wnd.GetChild("_DescLab")) as GTextField;
+            _DescLab = Child("_DescLab") as GTextField;
             _DescLab?.onClick.Set(() =>
             {
                 if (isJump) return;
@@ -93,6 +93,9 @@ public sealed class MoreGameWnd2 : UIBase
         }
         return base.OnOpen();
     }
+
+    // The window's parts sit on its bottom panel or directly on the window.
+    private GObject? Child(string name) => _BtmPanel?.GetChild(name) ?? _Wnd?.GetChild(name);
 
     public override void Open()
     {
@@ -155,15 +158,23 @@ public sealed class MoreGameWnd2 : UIBase
         Msg.Send(MsgID.SaveMoreGame);
     }
 
+    /// <summary>
+    /// The back key closes the window when it was the top one. The top is taken as of the last tick: the
+    /// quit question the same key press opens must not hide the window from its own back key.
+    /// </summary>
     public override void OnUpdate(int tick)
     {
+        var wasTop = _wasTop;
+        _wasTop = _Show && UIRoot.inst?._Data is { Count: > 0 } stack && stack[^1] == this;
         if (!_Show || _CLOSED) return;
-        if (Input.backKeyDown && IsCanTouch() && UIRoot.inst?._Data is { Count: > 0 } stack && stack[^1] == this)
+        if (Input.backKeyDown && IsCanTouch() && wasTop)
         {
             DisTouch();
             Close();
         }
     }
+
+    private bool _wasTop;
 
     public override void OnClose()
     {
