@@ -1,6 +1,270 @@
+using Mahjong.Engine;
+using Mahjong.Engine.UI;
+
 namespace Mahjong;
 
-/// <summary>Placeholder until this feature is built: constructed in its place, binds nothing.</summary>
+/// <summary>
+/// The play manager: opens the game screen for a mode, restarts and closes it, books a won level and opens
+/// the result window of its mode, and answers the board's messages. In-game windows that are not part of
+/// the game yet are stood in for by their outcome without reward, so play never waits on a missing window.
+/// </summary>
 public sealed class MahjongMgr : GameCoreBase, ITime
 {
+    /// <summary>The shuffle price of the no-move windows, coins.</summary>
+    public const int ShufflePrice = GameParam.SwapCost;
+    /// <summary>The pause before the next level when no result window shows the win.</summary>
+    public const float NextLevelDelay = 1.0f;
+
+    public MahjongWnd? _Game;
+
+    public override void InitMgr()
+    {
+        GameParam.Init();
+        BlockView.Install();
+        BoardLinks.SaveClear = SaveData.Clear;
+        BoardLinks.SaveOnSave = SaveData.OnSave;
+        // The end of the tutorial leads to the first ladder level.
+        BoardLinks.TutorialOver = () => GTween.DelayedCall(NextLevelDelay).OnComplete(() => GameParam.NormalGame(0));
+        BoardLinks.ScreenCenter = () => AppParam.offxy == System.Numerics.Vector2.Zero
+            ? new System.Numerics.Vector2(360, 800)
+            : AppParam.offxy;
+        InitSubMgr();
+        base.InitMgr();
+    }
+
+    public void InitSubMgr()
+    {
+        Bind(MsgID.MahjongOpen, Start);
+        Bind(MsgID.MahjongReplay, Restart);
+        Bind(MsgID.MahjongClose, Close);
+        Bind(MsgID.MahjongMatch, OnMatch);
+        Bind(MsgID.RefashMahjongProps, RefreshProps);
+        Bind(MsgID.RefashCoin, RefreshProps);
+        Bind(MsgID.MahjongUseProps, UseProps);
+        Bind(MsgID.MahjongComboBreak, ComboBreak);
+        Bind(MsgID.MahjongScore, RefreshScore);
+        Bind(MsgID.MahjongCombo, Combo);
+        Bind(MsgID.MahjongInGame, InGame);
+        Bind(MsgID.MahjongAutoPeng, AutoPeng);
+        Bind(MsgID.OpenNoMoveWnd, m => { OpenNoMove(Cb(m)); return null; });
+        Bind(MsgID.OpenMahjongGameOverWnd, m => { OpenGameOver(); return null; });
+        Bind(MsgID.OpenMahjongDifficultWnd, m => Closed(m, "DifficultWindow"));
+        Bind(MsgID.OpenGameStartWnd, m => Closed(m, "GameStartWindow"));
+        Bind(MsgID.Mahjonglj, m => { if (m is MsgInt i) _Game?._PengMgr?.TempAutoPeng(i._Value); return null; });
+        Bind(MsgID.HuluAddFly, m => { if (m is MsgInt2 k) _Game?._ScoreMgr?.HuluByKey(k._Value1, k._Value2); return null; });
+        Bind(MsgID.MahjongBoxReward, m =>
+        {
+            Missing("LvCompleteRewardWindow");
+            (m as MsgInt2Cb)?._Cb?.Invoke();
+            return null;
+        });
+        Bind(MsgID.OpenPropsWnd, m => { Missing("PropsWindow"); return null; });
+        Bind(MsgID.OpenNewUser, m => { Missing("NewUserWindow"); return null; });
+        Bind(MsgID.OpenSuperBox, m => { Missing("GiftWindow"); return null; });
+        Bind(MsgID.OpenWellcomeBack, m => Closed(m, "WellcomeBackClaimWindow"));
+        Bind(MsgID.OpenJourneyWnd, m => { Missing("JourneyWindow"); return null; });
+        Bind(MsgID.JourneyAddFly, m =>
+        {
+            if (_Game?._Journey is not { } j) return null;
+            if (m is MsgInt2 two) j.FlyJourneyBlue(two._Value1, two._Value2);
+            else if (m is MsgInt one) j.FlyJourneyLong(one._Value);
+            return null;
+        });
+        Bind(MsgID.OpenJourneyClaim, m => { Missing("JourneyClaimWindow"); return null; });
+        Bind(MsgID.OpenJourneyTipWnd, m => Closed(m, "JourneyYugaoWindow"));
+    }
+
+    public override void OnUpdate(int tick) { }
+
+    private static Action<bool>? Cb(IMsg m) => (m as MsgCallBackBool)?._Cb;
+
+    private static void Missing(string window) => Log.Info($"窗口 {window} 尚未加入游戏");
+
+    /// <summary>A window that reports how it closed and is not in the game yet: it closes at once, without reward.</summary>
+    private static IMsgRst? Closed(IMsg m, string window)
+    {
+        Missing(window);
+        Cb(m)?.Invoke(false);
+        return null;
+    }
+
+    // ---- the screen ----
+    /// <summary>The mode a level opens in: the one asked for, or the guide while the tutorial is not done.</summary>
+    public static int OpenMode(IMsg? msg) => GameParam.OnGuide == 0 ? (int)GAME_STATUS.GUIDE : (msg as MsgInt)?._Value ?? 0;
+
+    public override IMsgRst? Start(IMsg msg)
+    {
+        var mode = OpenMode(msg);
+        _Game ??= new MahjongWnd();
+        _Game.Open();
+        if (_Game._Exist) _Game.Start(mode);
+        return base.Start(msg);
+    }
+
+    /// <summary>What a restart sends for a mode: the open message's mode, or null for none (guide).</summary>
+    public static int? ReplayMode(GAME_STATUS mode) => mode switch
+    {
+        GAME_STATUS.NORMAL => -1,
+        GAME_STATUS.CHALLENGE => 2,
+        GAME_STATUS.SPECIAL => 3,
+        GAME_STATUS.JOURNEY => 4,
+        _ => null,
+    };
+
+    public override IMsgRst? Restart(IMsg msg)
+    {
+        SaveData.Clear();
+        var mode = ReplayMode(GameParam.GameStatus);
+        if (GameParam.GameStatus == GAME_STATUS.SPECIAL) GameParam.CurLv = 1;
+        if (mode == -1) Msg.Send(MsgID.MahjongOpen);
+        else if (mode is { } m) Msg.Send(MsgID.MahjongOpen, m);
+        return base.Restart(msg);
+    }
+
+    public override IMsgRst? Close(IMsg msg)
+    {
+        SaveData.OnSave();
+        MahjongData.Clear();
+        UIBlock.Clear();
+        _Game?.Close();
+        _Game = null;
+        return base.Close(msg);
+    }
+
+    private bool HasScreen => _Game is { _Exist: true };
+
+    private IMsgRst? InGame(IMsg msg) => MsgRstBool.Get(HasScreen);
+
+    // ---- board messages ----
+    private IMsgRst? OnMatch(IMsg msg)
+    {
+        if (msg is MsgInt2 k && HasScreen) _Game!._PengMgr?.Peng2(k._Value1, k._Value2, out _, out _);
+        if (!HasScreen) return null;
+        _Game!._GameMgr?.TweenCenter();
+        _Game._GuideMgr?.SetStatus();
+        return null;
+    }
+
+    private IMsgRst? RefreshProps(IMsg msg)
+    {
+        if (HasScreen) _Game!._PropsMgr?.Refresh();
+        return null;
+    }
+
+    private IMsgRst? UseProps(IMsg msg)
+    {
+        if (!HasScreen || msg is not MsgInt i || _Game!._PropsMgr is not { } props) return null;
+        switch (i._Value)
+        {
+            case 0: props.OnClickSwap(); break;
+            case 1: props.OnSwap(true); break;
+            case 2: props.HintForFree(); break;
+            case 3: props.BombForFree(); break;
+            case 4: props.OnSwap(false); break;
+        }
+        return null;
+    }
+
+    private IMsgRst? ComboBreak(IMsg msg)
+    {
+        GameParam.Combo = 0;
+        if (HasScreen) _Game!._ComboMgr?.BreakCombo();
+        return null;
+    }
+
+    private IMsgRst? RefreshScore(IMsg msg)
+    {
+        if (HasScreen) _Game!._ScoreMgr?.RefreshScore(true);
+        return null;
+    }
+
+    private IMsgRst? Combo(IMsg msg)
+    {
+        if (HasScreen && msg is MsgVec v) _Game!._ComboMgr?.OnCombo(v._Vec);
+        return null;
+    }
+
+    private IMsgRst? AutoPeng(IMsg msg)
+    {
+        if (!HasScreen) return null;
+        var data = MahjongData.Data;
+        for (var i = 0; i < data.Count; i++)
+            if (data[i].status != MAHJONG_STATUS.HIDE) BlockView.Of(data[i])?.ShowGlow(true);
+        _Game!._PengMgr?.AutoPeng((msg as MsgInt)?._Value ?? 160);
+        return null;
+    }
+
+    // ---- level end ----
+    /// <summary>Books a won level and shows its result; with no result window, the next level follows.</summary>
+    public void OpenGameOver()
+    {
+        Msg.Send(MsgID.CompleteTask, TaskType.CompleteLv, 1, true);
+        GameParam.WinStreak += 1;
+        BoardLinks.RecordWinStreak(GameParam.WinStreak);
+        switch (GameParam.GameStatus)
+        {
+            case GAME_STATUS.NORMAL:
+                Msg.Send(MsgID.CompleteTask, TaskType.Daily_PlayGame, 1, true);
+                Msg.Send(MsgID.AnalyticsLvSuccess, GameParam.CurLv + 3);
+                Missing("GameOverWindow");
+                GTween.DelayedCall(NextLevelDelay).OnComplete(NextLadderLevel);
+                break;
+            case GAME_STATUS.CHALLENGE:
+                Msg.Send(MsgID.AnalyticsLvSuccess, BoardLinks.ChallengeKeyId());
+                Msg.Send(MsgID.CompleteTask, TaskType.CompleteChallenge, 1, true);
+                Missing("ChallengeGameOverWindow");
+                GTween.DelayedCall(NextLevelDelay).OnComplete(BackToMenu);
+                break;
+            case GAME_STATUS.JOURNEY:
+                Msg.Send(MsgID.AnalyticsLvSuccess, BoardLinks.JourneyLv() + 10000);
+                Missing("JourneyGameOverWindow");
+                GTween.DelayedCall(NextLevelDelay).OnComplete(BackToMenu);
+                break;
+            case GAME_STATUS.SPECIAL:
+                Msg.Send(MsgID.AnalyticsLvSuccess, 9999);
+                break;
+        }
+    }
+
+    /// <summary>What the result window does on closing without reward: the ladder moves on, then the next level.</summary>
+    private void NextLadderLevel()
+    {
+        if (!HasScreen) return;
+        if (GameParam.CurLv == GameParam.LV) GameParam.LV += 1;
+        Msg.ShowInterstitial(_ => GameParam.NormalGame(0), "");
+    }
+
+    private void BackToMenu()
+    {
+        if (!HasScreen) return;
+        Msg.Send(MsgID.MahjongClose);
+        Msg.Send(MsgID.OpenMenuWnd);
+    }
+
+    public enum NoMoveChoice { GiveUpOnly, Shuffle }
+
+    /// <summary>Which window follows the short no-move tip: only giving up, or one that offers a shuffle.</summary>
+    public static NoMoveChoice ChooseNoMove(int lv, int swapNum, int freeSwap, int coins, bool hasVideo) =>
+        lv >= 200 || (swapNum <= 0 && freeSwap <= 0 && coins < ShufflePrice && !hasVideo)
+            ? NoMoveChoice.GiveUpOnly
+            : NoMoveChoice.Shuffle;
+
+    /// <summary>
+    /// No move left: the tip, then the window the chooser picks, which calls back true when the player took a
+    /// shuffle. Until those windows are in the game, an owned or free shuffle is taken; otherwise the player gives up.
+    /// </summary>
+    public void OpenNoMove(Action<bool>? cb)
+    {
+        Missing("NoMatchWindowS");
+        var choice = ChooseNoMove(GameParam.LV, GameParam.SwapNum, GameParam.FreeSwap, Msg.GetCoins(), Msg.HasVideo());
+        if (choice == NoMoveChoice.Shuffle && GameParam.SwapNum + GameParam.FreeSwap > 0)
+        {
+            Missing("NoMatchWindow");
+            GameParam.AddSwap(-1);
+            cb?.Invoke(true);
+            return;
+        }
+        Missing(choice == NoMoveChoice.Shuffle ? "NoMatchWindow" : "NoMatch");
+        cb?.Invoke(false);
+    }
 }

@@ -1,0 +1,249 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Json;
+using Mahjong.Engine;
+
+namespace Mahjong;
+
+/// <summary>
+/// The board of the level in play, kept in the preference store after every change that matters, so that an
+/// interrupted ladder level continues where it stopped. One slot a mode that keeps a board; guide and
+/// special levels keep none.
+/// </summary>
+public static class SaveData
+{
+    public static GameLog GameNormal { get; private set; } = new(GAME_STATUS.NORMAL);
+    public static GameLog GameJourney { get; private set; } = new(GAME_STATUS.JOURNEY);
+    public static GameLog GameChallenge { get; private set; } = new(GAME_STATUS.CHALLENGE);
+
+    static SaveData()
+    {
+        Engine.Engine.RegisterReset(() =>
+        {
+            GameNormal = new GameLog(GAME_STATUS.NORMAL);
+            GameJourney = new GameLog(GAME_STATUS.JOURNEY);
+            GameChallenge = new GameLog(GAME_STATUS.CHALLENGE);
+        });
+    }
+
+    /// <summary>The slot of a mode, or null for the modes that keep no board.</summary>
+    public static GameLog? Slot(GAME_STATUS mode) => mode switch
+    {
+        GAME_STATUS.NORMAL => GameNormal,
+        GAME_STATUS.JOURNEY => GameJourney,
+        GAME_STATUS.CHALLENGE => GameChallenge,
+        _ => null,
+    };
+
+    private static GameLog? Current => Slot(GameParam.GameStatus);
+
+    public static void OnSave() => Current?.Log();
+    public static void Clear() => Current?.Clear();
+
+    /// <summary>After a shuffle: the slot is written anew.</summary>
+    public static void OnSwap()
+    {
+        Clear();
+        OnSave();
+    }
+
+    /// <summary>The level of the saved ladder game, 0 when there is none to resume.</summary>
+    public static int LogLV() => GameNormal.GameLv();
+
+    /// <summary>Restores the saved ladder game into the level grid (only in the ladder).</summary>
+    public static void LoadNormalJson(Action<bool> cb)
+    {
+        if (GameParam.GameStatus != GAME_STATUS.NORMAL) { cb(false); return; }
+        GameNormal.LoadJosn(cb);
+        GameNormal.ClearStep();
+    }
+}
+
+/// <summary>
+/// One save slot: the board store as a list of tile records, stored as {"target":[record, …]} under
+/// "GameLog" + the mode's name. Reading is defensive: text that does not parse, or records outside the
+/// grid, of an unknown face, kind or tool, or repeated, mean no saved game.
+/// </summary>
+public sealed class GameLog
+{
+    /// <summary>How many of the last written texts are kept (nothing reads them; the cap keeps memory flat).</summary>
+    public const int MaxStacks = 8;
+
+    public readonly GAME_STATUS Status;
+    public readonly string Key;
+    /// <summary>The records last written or read. Fresh objects: handed to the grid, they are never reused.</summary>
+    public List<IData> TempData = new(160);
+    /// <summary>The texts written since the last clear, newest last, at most <see cref="MaxStacks"/>.</summary>
+    public readonly List<string> Stacks = new(MaxStacks);
+
+    public GameLog(GAME_STATUS status)
+    {
+        Status = status;
+        Key = "GameLog" + status;
+    }
+
+    /// <summary>Writes the board store into the slot (through the write-behind cache).</summary>
+    public void Log()
+    {
+        TempData = new List<IData>(MahjongData.Data.Count);
+        var data = MahjongData.Data;
+        for (var i = 0; i < data.Count; i++) TempData.Add(new IData().SetValue(data[i]));
+        var text = Serialize(TempData);
+        Push(text);
+        PrefsMgr.SetString(Key, text);
+    }
+
+    /// <summary>The level of a valid saved game, else 0.</summary>
+    public int GameLv()
+    {
+        var text = PrefsMgr.GetString(Key);
+        if (string.IsNullOrEmpty(text)) return 0;
+        var list = Parse(text);
+        TempData = list ?? new List<IData>();
+        return list != null && IsValid(list, out var last) ? last.Lv : 0;
+    }
+
+    /// <summary>Restores the slot into the level grid; cb(true) when a valid game was rebuilt.</summary>
+    public void LoadJosn(Action<bool> cb)
+    {
+        var text = PrefsMgr.GetString(Key);
+        if (string.IsNullOrEmpty(text)) { cb(false); return; }
+        var list = Parse(text);
+        TempData = list ?? new List<IData>();
+        if (list == null || !IsValid(list, out var last)) { cb(false); return; }
+        GameParam.CurLv = last.Lv;
+        GameParam.TimeDjs = last.Time;
+        GameParam.Score = last.Score;
+        GameParam.GameBamboo = last.Bamboo;
+        // The grid keeps its own copies: a later read of this slot cannot change the board being played.
+        var copies = new List<IData>(list.Count);
+        foreach (var d in list) copies.Add(Copy(d));
+        cb(MahjongData.CurrentData.LoadJson(copies));
+    }
+
+    public void Clear()
+    {
+        TempData = new List<IData>();
+        Stacks.Clear();
+        PrefsMgr.SetString(Key, "");
+    }
+
+    public void ClearStep() => Stacks.Clear();
+
+    private void Push(string text)
+    {
+        if (Stacks.Count >= MaxStacks) Stacks.RemoveAt(0);
+        Stacks.Add(text);
+    }
+
+    // ---- validity ----
+    /// <summary>
+    /// A game to resume: some tiles on, an even number of them, and at least one pair gone; every record a
+    /// real cell of a known kind, face and tool, each cell once, and a positive level. last is the last
+    /// record that is on.
+    /// </summary>
+    public static bool IsValid(IReadOnlyList<IData> list, out IData last)
+    {
+        last = null!;
+        int on = 0;
+        var seen = new HashSet<int>();
+        foreach (var d in list)
+        {
+            if (!GameData.IsValidRecord(d) || !IsFace(d.ImageId) || d.BackFront is not (0 or 1)) return false;
+            if (!seen.Add(d.Key)) return false;
+            if (!d.On) continue;
+            if (d.Lv <= 0) return false;
+            on++;
+            last = d;
+        }
+        return on > 0 && on % 2 == 0 && on < list.Count;
+    }
+
+    private static bool IsFace(int id) => id is (>= 1 and <= 57) or BlockFace.Hulu or BlockFace.Light or BlockFace.Long;
+
+    // ---- text form ----
+    public static string Serialize(IReadOnlyList<IData> list)
+    {
+        var buffer = new ArrayBufferWriter<byte>(list.Count * 160 + 16);
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteStartArray("target");
+            foreach (var d in list)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("X", d.X);
+                w.WriteNumber("Y", d.Y);
+                w.WriteNumber("Layer", d.Layer);
+                w.WriteBoolean("On", d.On);
+                w.WriteNumber("Uid", d.Uid);
+                w.WriteNumber("ImageId", d.ImageId);
+                w.WriteNumber("Lv", d.Lv);
+                w.WriteNumber("Time", d.Time);
+                w.WriteNumber("Coin", d.Coin);
+                w.WriteNumber("Tool", d.Tool);
+                w.WriteNumber("Score", d.Score);
+                w.WriteNumber("BackFront", d.BackFront);
+                w.WriteNumber("Bamboo", d.Bamboo);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    /// <summary>The records of a stored text; null (logged) when it is not a list of records.</summary>
+    public static List<IData>? Parse(string text)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object ||
+                !doc.RootElement.TryGetProperty("target", out var arr) || arr.ValueKind != JsonValueKind.Array)
+                return Bad("没有记录列表");
+            var list = new List<IData>(arr.GetArrayLength());
+            foreach (var e in arr.EnumerateArray())
+            {
+                if (e.ValueKind != JsonValueKind.Object) return Bad("记录不是对象");
+                var d = new IData();
+                if (!Int(e, "X", out d.X) || !Int(e, "Y", out d.Y) || !Int(e, "Layer", out d.Layer) ||
+                    !Int(e, "Uid", out d.Uid) || !Int(e, "ImageId", out d.ImageId) || !Int(e, "Lv", out d.Lv))
+                    return Bad("记录缺少字段");
+                if (!e.TryGetProperty("On", out var on) || on.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+                    return Bad("记录缺少字段");
+                d.On = on.GetBoolean();
+                Int(e, "Time", out d.Time);
+                Int(e, "Coin", out d.Coin);
+                Int(e, "Tool", out d.Tool);
+                Int(e, "Score", out d.Score);
+                Int(e, "BackFront", out d.BackFront);
+                Int(e, "Bamboo", out d.Bamboo);
+                list.Add(d);
+            }
+            return list;
+        }
+        catch (JsonException ex)
+        {
+            return Bad(ex.Message);
+        }
+
+        static List<IData>? Bad(string why)
+        {
+            Engine.Log.Warning("存档无法读取: " + why);
+            return null;
+        }
+    }
+
+    private static bool Int(JsonElement e, string name, out int v)
+    {
+        v = 0;
+        return e.TryGetProperty(name, out var p) && p.ValueKind == JsonValueKind.Number && p.TryGetInt32(out v);
+    }
+
+    private static IData Copy(IData d) => new()
+    {
+        X = d.X, Y = d.Y, Layer = d.Layer, On = d.On, Uid = d.Uid, ImageId = d.ImageId, Lv = d.Lv,
+        Time = d.Time, Coin = d.Coin, Tool = d.Tool, Score = d.Score, BackFront = d.BackFront, Bamboo = d.Bamboo,
+    };
+}

@@ -1,0 +1,217 @@
+using System.Numerics;
+using Mahjong.Engine;
+using Mahjong.Engine.UI;
+
+namespace Mahjong;
+
+/// <summary>
+/// The look of one tile: the component "UIMahjong" of package "Game" with its face side "_Font" (grey mask,
+/// highlight, tool marker and shadow controllers), its back, the flip, the shake and the select pop. One
+/// per pooled tile, made once and reused; every motion is a tween, so nothing is allocated per frame.
+/// </summary>
+public sealed class BlockView : IBlockView
+{
+    public const string PkgName = "Game";
+    public const string ComName = "UIMahjong";
+    /// <summary>Half the tile's surface: its centre.</summary>
+    public static readonly Vector2 Half = new(55.5f, 67f);
+
+    public GButton _Com = null!;
+    public GComponent _Font = null!;
+    public GObject? _Back;
+    public Controller? _Ctr, _TempCtr, ToolCtr, _TouyinCtr;
+    public GObject? _Faguang;
+    public GButton? _Kuang;
+    public GComponent? _Hulu;
+    public Transition? _Tran, _Shake;
+    public TurnCom _TurnCom = null!;
+
+    private GTweener? _move;
+    private readonly Action<GTweener> _moveUpdate;
+
+    public BlockView()
+    {
+        _moveUpdate = t => _Com.SetXY(t.value.X, t.value.Y);
+        Build();
+    }
+
+    /// <summary>Makes the views of the board's tiles.</summary>
+    public static void Install() => UIBlock.ViewFactory = b => new BlockView();
+
+    private void Build()
+    {
+        UIPackage.AddPackage("UI/" + PkgName);
+        var o = UIPackage.CreateObject(PkgName, ComName);
+        _Com = o as GButton ?? new GButton { name = ComName };
+        if (!ReferenceEquals(o, _Com)) o.Dispose();
+        _Com.touchable = false; // the board's overlay finds the tile under a finger
+        _Font = _Com.GetChild("_Font") as GComponent ?? new GButton { name = "_Font" };
+        if (_Font.parent == null) _Com.AddChild(_Font);
+        _Back = _Com.GetChild("back");
+        _Ctr = _Font.GetController("_Gray");
+        _TempCtr = _Font.GetController("_Ctr");
+        ToolCtr = _Font.GetController("_Tools");
+        _TouyinCtr = _Font.GetController("_Touyin");
+        _Faguang = _Font.GetChild("_Faguang");
+        _Kuang = _Font.GetChild("rocket") as GButton;
+        _Hulu = _Font.GetChild("hulu") as GComponent;
+        _Tran = _Com.HasTransition("t0") ? _Com.GetTransition("t0") : null;
+        _Shake = _Com.HasTransition("tran") ? _Com.GetTransition("tran") : null;
+        _TurnCom = new TurnCom(_Com);
+    }
+
+    /// <summary>The tile's component on screen.</summary>
+    public GComponent Com => _Com;
+
+    /// <summary>A flip is running (a tap then does nothing).</summary>
+    public bool Turning => _TurnCom.Turning;
+
+    public void Attach(UIBlock b, GComponent? layerRoot)
+    {
+        if (_Com.isDisposed) Build();
+        b._Com = _Com;
+        var root = layerRoot ?? (GComponent?)UIRoot.inst?._UIRoot ?? GRoot.inst;
+        root.AddChild(_Com);
+        StopMove();
+        GTween.Kill(_Com);
+        _Shake?.Stop(true, false);
+        _Tran?.Stop(true, false);
+        _Com.visible = true;
+        _Com.touchable = false;
+        _Com.SetScale(1, 1);
+        _Com.alpha = 1;
+        _Com.rotation = 0;
+        _Font.SetXY(0, 0);
+        _Font.SetScale(1, 1);
+        _Font.rotation = 0;
+        if (_Back != null) { _Back.SetXY(0, 0); _Back.rotation = 0; }
+        Page(ToolCtr, 0);
+        Page(_TouyinCtr, 0);
+        Page(_TempCtr, 0);
+        Page(_Ctr, 0);
+        if (_Faguang != null) _Faguang.visible = false;
+        _TurnCom.Reset();
+    }
+
+    public void Detach(UIBlock b)
+    {
+        StopMove();
+        GTween.Kill(_Com);
+        _Com.visible = false;
+        _Com.RemoveFromParent();
+    }
+
+    public void OnStatus(UIBlock b)
+    {
+        Page(_TempCtr, 0);
+        if (b.status == MAHJONG_STATUS.SELECT || b.status == MAHJONG_STATUS.HINT)
+        {
+            _Tran?.Play();
+            Page(_TempCtr, b.status == MAHJONG_STATUS.SELECT ? 2 : 1);
+        }
+    }
+
+    public void OnGray(UIBlock b, bool on) => Page(_Ctr, on ? 1 : 0);
+
+    public void OnShadow(UIBlock b, int shadow) => Page(_TouyinCtr, shadow);
+
+    public void OnFace(UIBlock b) => GameParam.SetBlock(_Font, b.UrlId, ThemeData.ThemeId);
+
+    public void OnTool(UIBlock b, int marker, string rocketText)
+    {
+        Page(ToolCtr, marker);
+        if (_Kuang != null) _Kuang.title = rocketText;
+    }
+
+    public void OnVisible(UIBlock b, bool visible) => _Com.visible = visible;
+
+    public void OnPosition(UIBlock b, bool animate, Action? arrived)
+    {
+        var rest = b.RestPosition;
+        StopMove();
+        if (!animate)
+        {
+            _Com.SetXY(rest.X, rest.Y);
+            arrived?.Invoke();
+            return;
+        }
+        MoveTo(rest, 0.1f, EaseType.QuadOut, 0, arrived);
+    }
+
+    public void OnNudge(UIBlock b, float dx)
+    {
+        var rest = b.RestPosition;
+        StopMove();
+        MoveTo(new Vector2(rest.X + dx, rest.Y), 0.2f, EaseType.QuadOut, 0, null);
+    }
+
+    public void OnTop(UIBlock b) => _Com.parent?.SetChildIndex(_Com, 9999);
+
+    public void OnTurnInit(UIBlock b, bool back) => _TurnCom.Init(back);
+
+    public void OnTurn(UIBlock b, bool open, Action? done)
+    {
+        if (open) _TurnCom.Open(done);
+        else _TurnCom.Close(done);
+    }
+
+    public void OnShake(UIBlock b) => _Shake?.Play();
+
+    public void OnBlockedTip(UIBlock b, bool bySides) =>
+        Msg.Send(MsgID.TextTip, bySides ? "被左右卡住" : "被上方卡住");
+
+    /// <summary>The centre of the tile's surface in root units.</summary>
+    public Vector2 Pos(UIBlock b) => _Com.LocalToRoot(Half);
+
+    // ---- motions used by the board and the match animation ----
+    /// <summary>From its place shifted by dx, back home in 0.4 s after the delay; then the grey mask is repainted.</summary>
+    public void Enter(UIBlock b, float dx, float delay)
+    {
+        var rest = b.RestPosition;
+        StopMove();
+        _Com.SetXY(rest.X + dx, rest.Y);
+        MoveTo(rest, 0.4f, EaseType.CubicOut, delay, b.SetGray);
+    }
+
+    /// <summary>Places the tile with its centre at a point of its parent.</summary>
+    public void SetCentre(Vector2 p)
+    {
+        StopMove();
+        _Com.SetXY(p.X - Half.X, p.Y - Half.Y);
+    }
+
+    /// <summary>The centre of the tile in its parent's units.</summary>
+    public Vector2 Centre => new(_Com.x + Half.X, _Com.y + Half.Y);
+
+    /// <summary>Moves the tile's centre to a point of its parent.</summary>
+    public GTweener MoveCentre(Vector2 p, float duration, EaseType ease, Action? done) =>
+        MoveTo(p - Half, duration, ease, 0, done);
+
+    public void ShowGlow(bool on)
+    {
+        if (_Faguang != null) _Faguang.visible = on;
+    }
+
+    private GTweener MoveTo(Vector2 to, float duration, EaseType ease, float delay, Action? done)
+    {
+        var t = GTween.To(_Com.xy, to, duration).SetEase(ease).SetDelay(delay).SetTarget(_Com).OnUpdate(_moveUpdate);
+        if (done != null) t.OnComplete(done);
+        _move = t;
+        return t;
+    }
+
+    private void StopMove()
+    {
+        _move?.Kill();
+        _move = null;
+    }
+
+    private static void Page(Controller? c, int page)
+    {
+        if (c == null || page < 0 || page >= c.pageCount) return;
+        c.selectedIndex = page;
+    }
+
+    /// <summary>The view of a tile, when it has the widget.</summary>
+    public static BlockView? Of(UIBlock? b) => b?.View as BlockView;
+}

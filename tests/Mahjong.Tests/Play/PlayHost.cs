@@ -1,0 +1,147 @@
+using System.Numerics;
+using Mahjong.Engine;
+using Mahjong.Engine.Headless;
+using Mahjong.Engine.UI;
+
+namespace Mahjong.Tests.Play;
+
+/// <summary>Records messages it is bound to, reading payload values at once (payloads are pooled).</summary>
+internal sealed class PlaySpy : MessagerBase
+{
+    public readonly List<(MsgID id, int value)> Sent = new();
+
+    public PlaySpy(params MsgID[] ids)
+    {
+        foreach (var id in ids)
+            Bind(id, m =>
+            {
+                Sent.Add((id, m is MsgInt i ? i._Value : m is MsgInt2 i2 ? i2._Value1 : 0));
+                return null;
+            });
+    }
+
+    public int Count(MsgID id) => Sent.Count(s => s.id == id);
+    public IEnumerable<int> Values(MsgID id) => Sent.Where(s => s.id == id).Select(s => s.value);
+}
+
+/// <summary>
+/// The whole game on the headless host in a data folder of its own, booted to the main managers, with a
+/// player's hands: taps and drags on tiles, pairs found by the pair finder.
+/// </summary>
+internal sealed class PlayHost : IDisposable
+{
+    public readonly string Dir;
+    public HeadlessHost Host { get; private set; } = null!;
+    public readonly List<(LogType type, string text)> Logs = new();
+    private readonly bool _ownDir;
+
+    public PlayHost(string? dir = null, bool guideDone = true)
+    {
+        _ownDir = dir == null;
+        Dir = dir ?? Path.Combine(Path.GetTempPath(), "mj-play-" + Guid.NewGuid().ToString("N"));
+        Log.MessageReceived += OnLog;
+        Boot(guideDone);
+    }
+
+    private void OnLog(LogType t, string s)
+    {
+        if (t != LogType.Log) Logs.Add((t, s));
+    }
+
+    /// <summary>A new launch on the same data folder.</summary>
+    public void Boot(bool guideDone = true)
+    {
+        Host = new HeadlessHost(Dir);
+        GameBoot.Start(Host);
+        Host.Advance(50);
+        if (Mgr == null) Msg.Send(MsgID.InitMgrCtrl);
+        if (guideDone && GameParam.OnGuide == 0) GameParam.OnGuide = 1;
+        // No random event may stand between the test and the board.
+        Host.Advance(50);
+    }
+
+    public MahjongMgr? Mgr => MainScript.iinst?._Root?._MgrCtrl?._Data?.OfType<MahjongMgr>().FirstOrDefault();
+    public MahjongWnd? Screen => Mgr?._Game;
+
+    public static bool InputOpen => !MahjongEvent.CanNotTouch;
+
+    /// <summary>Opens a level the way the game does and waits until its tiles take taps.</summary>
+    public void Open(int? mode = null)
+    {
+        if (mode is { } m) Msg.Send(MsgID.MahjongOpen, m);
+        else Msg.Send(MsgID.MahjongOpen);
+        WaitForInput();
+    }
+
+    /// <summary>Advances until input is open (the entry has played), at most the given seconds.</summary>
+    public bool WaitForInput(double seconds = 10)
+    {
+        for (var t = 0.0; t < seconds; t += 0.05)
+        {
+            if (InputOpen && MahjongData.Data.Count > 0) return true;
+            Host.Advance(50);
+        }
+        return InputOpen;
+    }
+
+    public static int TilesOn() => MahjongData.Data.Count(b => b.status != MAHJONG_STATUS.HIDE);
+
+    /// <summary>A tap on a tile's centre, as a finger would.</summary>
+    public void Tap(UIBlock b)
+    {
+        var p = b.Pos * GRoot.contentScaleFactor;
+        Host.Tap(p.X, p.Y);
+        if (b.TurnBack) Host.Advance(350);
+    }
+
+    public void Tap(Vector2 rootPoint)
+    {
+        var p = rootPoint * GRoot.contentScaleFactor;
+        Host.Tap(p.X, p.Y);
+    }
+
+    /// <summary>Drags one tile and lets it go a little off the other's centre.</summary>
+    public void Drag(UIBlock from, UIBlock to, Vector2? offset = null)
+    {
+        var s = GRoot.contentScaleFactor;
+        Host.Drag(from.Pos * s, (to.Pos + (offset ?? new Vector2(6, 6))) * s);
+    }
+
+    /// <summary>Removes the first free pair by taps (or a drag when asked and both tiles face up). False when none is free.</summary>
+    public bool PlayPair(bool drag = false)
+    {
+        if (!Hints.Match(out var a, out var b)) return false;
+        if (drag && !a!.TurnBack && !b!.TurnBack) Drag(a, b);
+        else
+        {
+            Tap(a!);
+            Tap(b!);
+        }
+        return true;
+    }
+
+    /// <summary>Plays the level in front of it until the level-end message arrives; answers the pairs played by hand.</summary>
+    public int PlayToEnd(Func<bool> ended, Func<int, bool>? dragWhen = null, double maxSeconds = 400)
+    {
+        var pairs = 0;
+        for (var t = 0.0; t < maxSeconds && !ended(); )
+        {
+            if (InputOpen && TilesOn() > 0 && !GameParam.AutoOver && PlayPair(dragWhen?.Invoke(pairs) == true))
+            {
+                pairs++;
+                continue;
+            }
+            Host.Advance(100);
+            t += 0.1;
+        }
+        return pairs;
+    }
+
+    public void Dispose()
+    {
+        Log.MessageReceived -= OnLog;
+        Host.Kill();
+        if (!_ownDir) return;
+        try { Directory.Delete(Dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
