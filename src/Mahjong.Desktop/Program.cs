@@ -12,6 +12,8 @@ public sealed class CommandLine
     public int Frames;
     public bool Demo;
     public bool DemoEffects;
+    public bool LevelBench;
+    public bool LabelsBench;
     public bool Help;
     /// <summary>Why the command line was refused; null when it was understood.</summary>
     public string? Error;
@@ -27,11 +29,23 @@ public sealed class CommandLine
           --frames N              print frame-time statistics (median and 99th percentile of the update
                                   and of the drawing, garbage collections) over N frames after a short
                                   warm-up, then quit
+          --level-bench           with --frames N (default 1200): play the largest board by script, a pair
+                                  every half second, and print the update's and the drawing's median and
+                                  99th percentile over N frames from the level's start, the same pictures
+                                  drawn by bare DrawTexturePro calls for comparison, and the collections
+          --labels-bench          with --frames N (default 600): draw a window of 20 labels in mixed
+                                  languages and print the drawing's cost after the first frame
           --demo                  renderer check: draw a sample of shapes, pictures, texts and a button
                                   instead of the game
           --demo-fx               effects check: skeletons, particles, lightning and a trail
           --help                  show this text
         """;
+
+    public const int DefaultLevelBenchFrames = 1200;
+    public const int DefaultLabelsBenchFrames = 600;
+
+    /// <summary>A benchmark plays in a scratch data folder unless one is given, so the player's own data is left alone.</summary>
+    public bool UsesScratchData => DataDir == null && (LevelBench || LabelsBench);
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
@@ -50,6 +64,8 @@ public sealed class CommandLine
                 case "--help" or "-h" or "-?": c.Help = true; break;
                 case "--demo": c.Demo = true; break;
                 case "--demo-fx": c.DemoEffects = true; break;
+                case "--level-bench": c.LevelBench = true; break;
+                case "--labels-bench": c.LabelsBench = true; break;
                 case "--data-dir": c.DataDir = Next(); break;
                 case "--screenshot": c.Screenshot = Next(); break;
                 case "--screenshot-after":
@@ -71,6 +87,10 @@ public sealed class CommandLine
         }
         if (c.Error == null && c.DataDir is { Length: 0 }) c.Error = "--data-dir needs a folder";
         if (c.Error == null && c.Screenshot is { Length: 0 }) c.Error = "--screenshot needs a file";
+        if (c.Error == null && c.LevelBench && c.LabelsBench) c.Error = "--level-bench and --labels-bench run one at a time";
+        if (c.Error == null && (c.LevelBench || c.LabelsBench) && (c.Demo || c.DemoEffects)) c.Error = "a benchmark runs without --demo";
+        if (c.Error == null && c.Frames == 0 && c.LevelBench) c.Frames = DefaultLevelBenchFrames;
+        if (c.Error == null && c.Frames == 0 && c.LabelsBench) c.Frames = DefaultLabelsBenchFrames;
         return c;
     }
 
@@ -92,6 +112,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        var startup = new Perf.StartupClock();
         var cmd = CommandLine.Parse(args);
         if (cmd.Help)
         {
@@ -106,6 +127,7 @@ public static class Program
         }
 
         string dataDir;
+        if (cmd.UsesScratchData) cmd.DataDir = Path.Combine(Path.GetTempPath(), "mahjong-bench-" + Environment.ProcessId);
         try
         {
             dataDir = cmd.ResolveDataDir();
@@ -126,22 +148,42 @@ public static class Program
         using var host = new DesktopHost(dataDir, Resources.LocateDefault());
         if (!host.OpenWindow()) return NoDisplay(log);
 
+        var levelBench = cmd.LevelBench ? new Perf.LevelBench(cmd.Frames) : null;
         var options = new RunOptions
         {
             ScreenshotFile = cmd.Screenshot,
             ScreenshotAfterMs = cmd.ScreenshotAfterMs,
             Frames = cmd.Frames,
             Demo = cmd.Demo || cmd.DemoEffects,
+            Probe = (Perf.IRunProbe?)levelBench ?? (cmd.LabelsBench ? new Perf.LabelsBench(cmd.Frames) : null),
+            Startup = cmd.Demo || cmd.DemoEffects || cmd.LabelsBench ? null : startup,
         };
+        Action<IHost> boot = cmd.DemoEffects ? Rendering.EffectsDemo.Build
+            : cmd.Demo ? Demo.Build
+            : cmd.LabelsBench ? Perf.LabelsBench.Build
+            : Boot.Game;
         try
         {
-            return host.Run(options, cmd.DemoEffects ? Rendering.EffectsDemo.Build : cmd.Demo ? Demo.Build : Boot.Game);
+            return host.Run(options, boot);
         }
         catch (Exception ex)
         {
             Log.Exception(ex);
             try { Engine.Engine.Shutdown(); } catch (Exception inner) { Log.Exception(inner); }
             return 1;
+        }
+        finally
+        {
+            if (cmd.UsesScratchData) DeleteScratch(dataDir, log);
+        }
+    }
+
+    private static void DeleteScratch(string dir, DesktopLog log)
+    {
+        try { Directory.Delete(dir, true); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.WriteFileOnly(LogType.Warning, $"Scratch folder {dir} left behind: {ex.Message}");
         }
     }
 
