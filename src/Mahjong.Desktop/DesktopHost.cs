@@ -180,6 +180,8 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
     public int Run(RunOptions options, Action<IHost> boot)
     {
         _renderer = new Renderer(DataPath, TextRenderers.Create(Path.Combine(ResourcePath, "fonts")));
+        // The preference file is written and flushed to disk beside the frame loop, not in it.
+        PlayerPrefs.WriteBehind = true;
         boot(this);
         var vibrated = false;
         Engine.Engine.Vibrate = (ms, amplitude) =>

@@ -32,7 +32,7 @@ internal sealed class LevelBench : IRunProbe
 
     private readonly int _frames;
     private readonly int _level;
-    private readonly Samples _update, _draw, _baseline;
+    private readonly Samples _update, _draw, _baseline, _walk;
     private readonly DrawRecorder _recorder = new();
     private Phase _phase;
     private double _clock;
@@ -44,7 +44,7 @@ internal sealed class LevelBench : IRunProbe
     private float _releaseX, _releaseY;
     private GcCounts _gc;
     private long _updateBytes, _drawBytes;
-    private int _pairs, _stuck;
+    private int _pairs, _stuck, _covered, _rasterised;
     private int _quads, _shapes;
     private bool _baselineNext, _baselineNow;
     private string? _failure;
@@ -57,6 +57,7 @@ internal sealed class LevelBench : IRunProbe
         _update = new Samples(_frames);
         _draw = new Samples((_frames + 1) / 2);
         _baseline = new Samples((_frames + 1) / 2);
+        _walk = new Samples((_frames + 1) / 2);
     }
 
     public bool Finished => _phase == Phase.Done;
@@ -83,6 +84,7 @@ internal sealed class LevelBench : IRunProbe
                 }
                 _phase = Phase.Playing;
                 _gc = GcCounts.Now();
+                _rasterised = TextTextures.Rasterised;
                 if (_sampler != null) _sampler.Active = true;
                 _clock = 0;
                 _nextPair = PairInterval;
@@ -118,6 +120,7 @@ internal sealed class LevelBench : IRunProbe
         if (_clock < _nextPair) return;
         _nextPair = _clock + PairInterval;
         if (MahjongEvent.CanNotTouch) return;
+        if (SimAdSdk.ShownOverlay != null) { _covered++; return; }
         if (!Hints.Match(out var a, out var pairB)) { _stuck++; return; }
         _second = pairB;
         _secondTap = _clock + (a!.TurnBack ? SecondTapAfterTurn : SecondTapDelay);
@@ -125,10 +128,30 @@ internal sealed class LevelBench : IRunProbe
         Press(a);
     }
 
-    /// <summary>A finger on the tile's centre, lifted on the next frame.</summary>
+    // Where on a tile's face to try a finger, from its centre outwards: a tile half under a higher one
+    // takes the touch only on its uncovered part, as for a player.
+    private static readonly System.Numerics.Vector2[] TapOffsets =
+    {
+        new(0, 0), new(-25, 0), new(25, 0), new(0, 30), new(0, -30),
+        new(-25, 30), new(25, 30), new(-25, -30), new(25, -30), new(-40, 0), new(40, 0),
+    };
+
+    /// <summary>A point of the tile that the board's hit test gives to this tile, in root units.</summary>
+    internal static System.Numerics.Vector2 TapPoint(UIBlock b)
+    {
+        var centre = b.Pos;
+        foreach (var o in TapOffsets)
+        {
+            var p = centre + o * GameParam.Scale;
+            if (ReferenceEquals(MahjongEvent.Cross(p), b)) return p;
+        }
+        return centre;
+    }
+
+    /// <summary>A finger on the tile, lifted on the next frame.</summary>
     private void Press(UIBlock b)
     {
-        var p = b.Pos * GRoot.contentScaleFactor;
+        var p = TapPoint(b) * GRoot.contentScaleFactor;
         Engine.Engine.QueueTouch(TouchPhase.Began, p.X, p.Y);
         _releasePending = true;
         _releaseX = p.X;
@@ -159,7 +182,9 @@ internal sealed class LevelBench : IRunProbe
             _draw.AddTicks(drawTicks);
             _drawBytes += drawBytes;
             // This frame's pictures, for the next frame to draw without the renderer.
+            var w0 = Stopwatch.GetTimestamp();
             _recorder.Record(renderer, area, windowWidth, windowHeight);
+            _walk.AddTicks(Stopwatch.GetTimestamp() - w0);
             _quads = Math.Max(_quads, _recorder.Count);
             _shapes = Math.Max(_shapes, _recorder.Shapes);
             _baselineNext = true;
@@ -175,10 +200,13 @@ internal sealed class LevelBench : IRunProbe
         var ratio = _baseline.Median > 0 ? _draw.Median / _baseline.Median : 0;
         var ratio99 = _baseline.P99 > 0 ? _draw.P99 / _baseline.P99 : 0;
         return $"level {_level} ({MahjongData.Data.Count} tiles, {MahjongData.CurrentData.Layer} layers), frames {_update.Count}, " +
-               $"pairs tapped {_pairs}, tiles left {TilesLeft()}" + (_stuck > 0 ? $", no free pair {_stuck} times" : "") + "\n" +
+               $"pairs tapped {_pairs}, tiles left {TilesLeft()}" + (_stuck > 0 ? $", no free pair {_stuck} times" : "") +
+               (_covered > 0 ? $", an advert covered the board {_covered} times" : "") +
+               $", texts rasterised {TextTextures.Rasterised - _rasterised}\n" +
                $"  update   {_update}\n" +
                $"  draw     {_draw} (the renderer, every other frame)\n" +
                $"  baseline {_baseline} (the other frames: DrawTexturePro of the frame before's pictures, up to {_quads}; {_shapes} other shapes left out)\n" +
+               $"  walk     {_walk} (the renderer's walk alone, its quads taken instead of drawn)\n" +
                $"  draw/baseline {ratio:F2} (median), {ratio99:F2} (p99)\n" +
                $"  GC since the level started: {_gc.Since()}; allocated by the update {_updateBytes / 1024.0:F1} KB, by the drawing {_drawBytes / 1024.0:F1} KB" +
                (_sampler != null ? "\n" + _sampler.Report() : "");

@@ -31,6 +31,9 @@ internal sealed class TextTextures : IDisposable
 
     public int Count => _entries.Count;
 
+    /// <summary>Texts rasterised since start (cache misses), for the benchmarks.</summary>
+    public static int Rasterised { get; private set; }
+
     /// <summary>The field's entry, rasterised for the key (the caller checked the key differs).</summary>
     public unsafe TextEntry Update(GTextField field, TextEntry? entry, in TextKey key)
     {
@@ -52,7 +55,8 @@ internal sealed class TextTextures : IDisposable
             key.StrokeColor, key.Stroke * scale, key.AutoSize == AutoSizeType.Shrink);
 
         TextBitmap bmp;
-        try { bmp = _renderer.Render(key.Text, maxW, maxH, look); }
+        Rasterised++;
+        try { bmp = _renderer.RenderTransient(key.Text, maxW, maxH, look); }
         catch (Exception ex)
         {
             Mahjong.Engine.Log.Warning($"Text could not be drawn ({ex.Message}): {key.Text}");

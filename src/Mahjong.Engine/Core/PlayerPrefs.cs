@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -21,18 +22,20 @@ public static class PlayerPrefs
     public static Action<string>? BeforeReplace { get; set; }
 
     /// <summary>Number of times the file has been written; lets tests count flushes.</summary>
-    public static int WriteCount { get; private set; }
+    public static int WriteCount => Volatile.Read(ref _writeCount);
 
     public static string? FilePath => _path;
 
     /// <summary>Opens the store in the given folder, reading what it holds.</summary>
     public static void Open(string folder)
     {
+        WaitForWrite();
         _values.Clear();
         _dirty = false;
-        WriteCount = 0;
+        _writeCount = 0;
         Directory.CreateDirectory(folder);
         _path = Path.Combine(folder, FileName);
+        _tmpPath = null;
         if (!File.Exists(_path)) return;
         try
         {
@@ -75,58 +78,116 @@ public static class PlayerPrefs
     public static void DeleteKey(string key) { if (_values.Remove(key)) _dirty = true; }
     public static void DeleteAll() { _values.Clear(); _dirty = true; }
 
+    /// <summary>
+    /// When set (the desktop window sets it), a save makes the file's text at once and leaves writing it,
+    /// flushing it to disk and replacing the old file to a worker thread, so the frame does not wait for the
+    /// disk. One write is under way at most: a save while one is under way leaves its change for the next
+    /// save. Closing waits for the write under way and then writes whatever is left itself. Off, everything
+    /// happens in Save.
+    /// </summary>
+    public static bool WriteBehind { get; set; }
+
+    private static Task? _inFlight;
+    private static int _writeCount;
+
     /// <summary>Writes the store to disk when anything changed since the last write.</summary>
     public static void Save()
     {
         if (!_dirty || _path == null) return;
-        var tmp = _path + ".tmp";
+        // Write-behind: while a write is under way the change stays pending for the next save (the
+        // preference cache saves every second), rather than the frame waiting on the disk.
+        if (WriteBehind && _inFlight is { IsCompleted: false }) return;
+        WaitForWrite();
+        var tmp = _tmpPath ??= _path + ".tmp";
+        var path = _path;
+        var length = Serialize().Length;
+        _dirty = false;
+        if (!WriteBehind)
+        {
+            if (!Write(path, tmp, _buffer.WrittenMemory[..length], out var error))
+            {
+                _dirty = true;
+                Log.Error($"偏好文件写入失败: {error}");
+            }
+            return;
+        }
+        // The buffer is the worker's until the write is done; the next save waits for it.
+        var bytes = _buffer.WrittenMemory[..length];
+        _inFlight = Task.Run(() =>
+        {
+            if (Write(path, tmp, bytes, out var error)) return;
+            Engine.RunOnMainThread(() =>
+            {
+                _dirty = true; // tried again on the next save
+                Log.Error($"偏好文件写入失败: {error}");
+            });
+        });
+    }
+
+    /// <summary>Waits for the write under way, if any.</summary>
+    public static void WaitForWrite()
+    {
+        var t = _inFlight;
+        if (t == null) return;
+        try { t.Wait(); }
+        catch (AggregateException ex) { Log.Error($"偏好文件写入失败: {ex.InnerException?.Message}"); }
+        _inFlight = null;
+    }
+
+    /// <summary>The text beside the file, flushed to disk, then moved over the file.</summary>
+    private static bool Write(string path, string tmp, ReadOnlyMemory<byte> bytes, out string error)
+    {
+        error = "";
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var handle = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                var bytes = Serialize();
-                fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(true);
+                RandomAccess.Write(handle, bytes.Span, 0);
+                RandomAccess.FlushToDisk(handle);
             }
             BeforeReplace?.Invoke(tmp);
-            File.Move(tmp, _path, true);
-            _dirty = false;
-            WriteCount++;
+            File.Move(tmp, path, true);
+            Interlocked.Increment(ref _writeCount);
+            return true;
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"偏好文件写入失败: {ex.Message}");
-        }
-        catch (UnauthorizedAccessException ex)
-        {
-            Log.Error($"偏好文件写入失败: {ex.Message}");
+            error = ex.Message;
+            return false;
         }
     }
 
-    private static byte[] Serialize()
+    // The file is written often during play (the game timer, the saved board): its text is made in a buffer
+    // kept between writes, so a write allocates next to nothing.
+    private static readonly ArrayBufferWriter<byte> _buffer = new(16 * 1024);
+    private static Utf8JsonWriter? _writer;
+    private static string? _tmpPath;
+
+    private static ReadOnlySpan<byte> Serialize()
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = false }))
+        _buffer.ResetWrittenCount();
+        var w = _writer ??= new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = false });
+        w.Reset(_buffer);
+        w.WriteStartObject();
+        foreach (var (k, v) in _values)
         {
-            w.WriteStartObject();
-            foreach (var (k, v) in _values)
+            w.WriteStartObject(k);
+            switch (v)
             {
-                w.WriteStartObject(k);
-                switch (v)
-                {
-                    case int i: w.WriteString("t", "i"); w.WriteNumber("v", i); break;
-                    case float f: w.WriteString("t", "f"); w.WriteNumber("v", f); break;
-                    case string s: w.WriteString("t", "s"); w.WriteString("v", s); break;
-                }
-                w.WriteEndObject();
+                case int i: w.WriteString("t", "i"); w.WriteNumber("v", i); break;
+                case float f: w.WriteString("t", "f"); w.WriteNumber("v", f); break;
+                case string s: w.WriteString("t", "s"); w.WriteString("v", s); break;
             }
             w.WriteEndObject();
         }
-        return ms.ToArray();
+        w.WriteEndObject();
+        w.Flush();
+        return _buffer.WrittenSpan;
     }
 
     internal static void Abandon()
     {
+        WaitForWrite(); // a write already under way may land; nothing after it does
         _values.Clear();
         _path = null;
         _dirty = false;
@@ -134,7 +195,10 @@ public static class PlayerPrefs
 
     internal static void Close()
     {
+        var behind = WriteBehind;
+        WriteBehind = false; // the last write happens here, before the process may end
         Save();
+        WriteBehind = behind;
         _values.Clear();
         _path = null;
         _dirty = false;
