@@ -31,6 +31,14 @@ public sealed class FrameworkHost : IDisposable
         return main;
     }
 
+    /// <summary>Boots the engine with the preference cache alone, so no game code writes beside the test.</summary>
+    public GameObject StartPrefsOnly()
+    {
+        var main = Host.Boot();
+        main.AddComponent<PrefsMgr>();
+        return main;
+    }
+
     /// <summary>A second host on the same data folder, as a new launch of the program would be.</summary>
     public void Relaunch(int width = 720, int height = 1600) => Host = new HeadlessHost(DataDir, width, height);
 

@@ -206,6 +206,8 @@ public class MessageBusTests
         var arrived = false;
         Msg.PlayLoopBeizer(default, default, () => arrived = true, null, 1f, "", 7, 0);
         Assert.Equal(0, sent);
+        // The seven coins land within 2 s.
+        f.Host.Seconds(2.5);
         Assert.True(arrived);
         Msg.PlayLoopBeizer(default, default, null, null, 1f, "ui://Common/coin", 7, 0);
         Assert.Equal(1, sent);

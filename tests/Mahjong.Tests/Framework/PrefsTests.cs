@@ -22,8 +22,8 @@ public class PrefsTests
     public void SeveralWritesWithinASecondReachTheStoreOnceWithTheLastValue()
     {
         using var f = new FrameworkHost();
-        f.StartGame();
-        f.Host.Seconds(5); // let the launch write what it writes
+        f.StartPrefsOnly();
+        f.Host.Step(16);
         var before = PlayerPrefs.WriteCount;
         PrefsMgr.time = PrefsMgr.MaxUpdate; // the next flush is a whole second away
         PrefsMgr.SetInt("k", 1);
@@ -45,7 +45,7 @@ public class PrefsTests
     public void RightNowChangeReachesTheStoreOnTheNextFrame()
     {
         using var f = new FrameworkHost();
-        f.StartGame();
+        f.StartPrefsOnly();
         f.Host.Step(300);
         PrefsMgr.SetInt("coins", 120, true);
         Assert.False(PlayerPrefs.HasKey("coins"));

@@ -8,7 +8,7 @@ namespace Mahjong;
 /// the result window of its mode, and answers the board's messages. In-game windows that are not part of
 /// the game yet are stood in for by their outcome without reward, so play never waits on a missing window.
 /// </summary>
-public sealed class MahjongMgr : GameCoreBase, ITime
+public sealed partial class MahjongMgr : GameCoreBase, ITime
 {
     /// <summary>The shuffle price of the no-move windows, coins.</summary>
     public const int ShufflePrice = GameParam.SwapCost;
@@ -28,7 +28,9 @@ public sealed class MahjongMgr : GameCoreBase, ITime
         BoardLinks.ScreenCenter = () => AppParam.offxy == System.Numerics.Vector2.Zero
             ? new System.Numerics.Vector2(360, 800)
             : AppParam.offxy;
+        InitPopups(); // bound first, so the pop-up windows answer their messages
         InitSubMgr();
+        ResultBook.SettleAtStart();
         base.InitMgr();
     }
 
@@ -48,8 +50,8 @@ public sealed class MahjongMgr : GameCoreBase, ITime
         Bind(MsgID.MahjongAutoPeng, AutoPeng);
         Bind(MsgID.OpenNoMoveWnd, m => { OpenNoMove(Cb(m)); return null; });
         Bind(MsgID.OpenMahjongGameOverWnd, m => { OpenGameOver(); return null; });
-        Bind(MsgID.OpenMahjongDifficultWnd, m => Closed(m, "DifficultWindow"));
-        Bind(MsgID.OpenGameStartWnd, m => Closed(m, "GameStartWindow"));
+        Bind(MsgID.OpenMahjongDifficultWnd, OpenDifficult);
+        Bind(MsgID.OpenGameStartWnd, OpenGameStart);
         Bind(MsgID.Mahjonglj, m => { if (m is MsgInt i) _Game?._PengMgr?.TempAutoPeng(i._Value); return null; });
         Bind(MsgID.HuluAddFly, m => { if (m is MsgInt2 k) _Game?._ScoreMgr?.HuluByKey(k._Value1, k._Value2); return null; });
         Bind(MsgID.MahjongBoxReward, m =>
@@ -206,14 +208,14 @@ public sealed class MahjongMgr : GameCoreBase, ITime
             case GAME_STATUS.NORMAL:
                 Msg.Send(MsgID.CompleteTask, TaskType.Daily_PlayGame, 1, true);
                 Msg.Send(MsgID.AnalyticsLvSuccess, GameParam.CurLv + 3);
-                Missing("GameOverWindow");
-                GTween.DelayedCall(NextLevelDelay).OnComplete(NextLadderLevel);
+                ResultBook.BookNormalWin();
+                (_GameOver ??= new GameOverWindow()).Open();
                 break;
             case GAME_STATUS.CHALLENGE:
                 Msg.Send(MsgID.AnalyticsLvSuccess, BoardLinks.ChallengeKeyId());
+                ResultLinks.ChallengeSetKey(BoardLinks.ChallengeKeyId());
                 Msg.Send(MsgID.CompleteTask, TaskType.CompleteChallenge, 1, true);
-                Missing("ChallengeGameOverWindow");
-                GTween.DelayedCall(NextLevelDelay).OnComplete(BackToMenu);
+                (_ChallengeOver ??= new ChallengeGameOverWindow()).Open();
                 break;
             case GAME_STATUS.JOURNEY:
                 Msg.Send(MsgID.AnalyticsLvSuccess, BoardLinks.JourneyLv() + 10000);

@@ -1,9 +1,21 @@
 namespace Mahjong;
 
-/// <summary>Placeholder until this feature is built: constructed in its place, binds nothing.</summary>
+/// <summary>Opens the loading window; nothing in this game asks for it.</summary>
 public sealed class LoadingMgr : MessagerBase, IMgr, ITime
 {
-    public void InitMgr() { }
+    public LoadingWindow? _Wnd;
+
+    public void InitMgr()
+    {
+        MenuLayouts.Register();
+        Bind(MsgID.OpenLoading, msg =>
+        {
+            _Wnd ??= new LoadingWindow();
+            _Wnd._Cbv = (msg as MsgCallBackBool)?._Cb;
+            _Wnd.Open();
+            return MsgRstInt.One;
+        });
+    }
 
     public void OnUpdate(int tick) { }
 }

@@ -1,0 +1,87 @@
+using System.Globalization;
+using Mahjong.Engine;
+using Mahjong.Engine.UI;
+
+namespace Mahjong;
+
+/// <summary>The result of a won daily challenge: a praise line and this month's challenge progress; no score, box or coins.
+/// Closing returns to the calendar over the menu.</summary>
+public sealed class ChallengeGameOverWindow : GameOverWindow
+{
+    public override string _WndName => "GameOverWndChallenge";
+
+    public override void Init()
+    {
+        InitPlayBtn();
+        InitWinHulu();
+        InitPraise();
+        GTween.DelayedCall(1f).OnComplete(Live(() => InitWin(OnPlayChallenge)));
+    }
+
+    public override void InitPlayBtn()
+    {
+        if (_PlayBtn != null)
+        {
+            ResultUi.Key(_PlayBtn, "继续[大]");
+            var ctr = _PlayBtn.GetController("_Ctr");
+            if (ctr != null) ctr.selectedIndex = 0;
+            _PlayBtn.SetScale(0, 0);
+            _PlayBtn.onClick.Add(Close);
+        }
+        var (year, month, days) = ResultText.Month(BoardLinks.ChallengeKeyId());
+        var won = WonDays(year, month, days);
+        if (_Wnd?.GetChild("_Bar") is GComponent bar)
+        {
+            var pb = bar as GProgressBar;
+            if (pb != null) { pb.max = days; pb.value = 0; }
+            if (bar.GetChild("n99") is { } pic) pic.icon = "ui://Game/mrtz_sj_" + month.ToString(CultureInfo.InvariantCulture);
+            if (bar.GetChild("_Month") is { } m) m.text = month.ToString(CultureInfo.InvariantCulture);
+            if (pb != null) GTween.To(0, won, 1f).SetTarget(pb).OnUpdate(t => pb.value = t.value.X);
+        }
+        _Wnd?.GetChild("_LvLab")?.MTextFormat("本月累计:{0}",
+            "[color=#FF3300]" + won.ToString(CultureInfo.InvariantCulture) + "[/color]/" + days.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The days of the month whose challenge has been won at least once.</summary>
+    public static int WonDays(int year, int month, int days)
+    {
+        var won = 0;
+        for (var day = 1; day <= days; day++)
+            if (ResultLinks.ChallengeWins(year * 10000 + month * 100 + day) > 0) won++;
+        return won;
+    }
+
+    private void InitPraise()
+    {
+        var desc = _Wnd?.GetChild("_DescLab");
+        if (desc == null) return;
+        var pick = EngineRandom.Range(0, 11);
+        var pct = StaticTool.SetColor(ResultText.Tenths(EngineRandom.Range(851, 999)) + "%", "#41FF22");
+        switch (pick)
+        {
+            case 0: desc.MTextFormat("击败{0}的玩家！你的表现非常完美！", pct); break;
+            case 1: desc.MTextFormat("击败{0}的玩家！你是真正的麻将大师！", pct); break;
+            case 2: desc._MText = "表现绝佳！你就是王者！"; break;
+            case 3: desc._MText = "关卡虽难，你却赢的漂亮！"; break;
+            case 4: desc._MText = "判断精确无误，出手干脆利落！"; break;
+            case 5: desc._MText = "精彩！复杂局面瞬间化解！"; break;
+            case 6: desc._MText = "面对高难度挑战，你的操作毫无破绽！"; break;
+            case 7: desc._MText = "困难？于你不过小菜一碟！"; break;
+            default: desc._MText = "再难的关卡，你都是轻松掌控！"; break;
+        }
+    }
+
+    private void OnPlayChallenge()
+    {
+        Msg.PlaySound("按钮弹出");
+        if (_Wnd!.HasTransition("_Over")) _Wnd.GetTransition("_Over").Play();
+        else _PlayBtn?.SetScale(1, 1);
+    }
+
+    public override void MeClose() => Interstitial(() =>
+    {
+        Msg.Send(MsgID.MahjongClose);
+        Msg.Send(MsgID.OpenMenuWnd);
+        Msg.Send(MsgID.Challenge);
+    });
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Mahjong.Engine;
+using Mahjong.Engine.Headless;
+using Mahjong.Engine.UI;
+using Mahjong.Tests.Framework;
+
+namespace Mahjong.Tests.Effects;
+
+/// <summary>
+/// The whole game on the headless host, past start-up (every manager built), with the simulated advert
+/// SDK on short delays, and a listener for the sounds, vibrations and coin credits effects ask for.
+/// </summary>
+internal sealed class FxGame : IDisposable
+{
+    internal sealed class Ear : MessagerBase
+    {
+        public readonly List<(double t, string name)> Sounds = new();
+        public readonly List<(double t, int ms, int amp)> Vibrations = new();
+        public readonly List<int> Coins = new();
+
+        public Ear()
+        {
+            Bind(MsgID.PlayClipSound, m => { if (m is MsgString s) Sounds.Add((Time.time, s._Value)); return null; });
+            Bind(MsgID.SetVibrator, m => { if (m is MsgInt2 v) Vibrations.Add((Time.time, v._Value1, v._Value2)); return null; });
+            Bind(MsgID.InCome, m => { if (m is MsgInt i) Coins.Add(i._Value); return null; });
+        }
+
+        public IEnumerable<double> TimesOf(string sound) => Sounds.Where(s => s.name == sound).Select(s => s.t);
+    }
+
+    public readonly FrameworkHost Game;
+    public readonly Ear Heard;
+
+    public FxGame(params (string key, string value)[] settings)
+    {
+        GameSettings.Load(Array.Empty<string>());
+        Settings.Clear();
+        foreach (var (k, v) in Mahjong.Tests.Ads.AdsFixture.Defaults) Settings.Set(k, v);
+        foreach (var (k, v) in settings) Settings.Set(k, v);
+        Game = new FrameworkHost();
+        Game.StartGame();
+        Msg.Send(MsgID.InitMgrCtrl);
+        Heard = new Ear();
+        Host.Step(16);
+    }
+
+    public HeadlessHost Host => Game.Host;
+    public double Now => Time.time;
+
+    public T Mgr<T>() => Game.Registry._Data!.OfType<T>().Single();
+
+    /// <summary>Advances frame by frame until the condition holds; false when it never did in time.</summary>
+    public bool Until(Func<bool> cond, double seconds = 10)
+    {
+        var frames = (int)(seconds * 60);
+        for (var i = 0; i < frames; i++)
+        {
+            if (cond()) return true;
+            Host.Step(1000.0 / 60);
+        }
+        return cond();
+    }
+
+    /// <summary>A stand-in counter icon on the UI root.</summary>
+    public static GImage Target(float x, float y)
+    {
+        var img = new GImage { name = "target" };
+        img.SetSize(60, 60);
+        img.SetPivot(0.5f, 0.5f);
+        img.SetXY(x - 30, y - 30);
+        FxRoot.Com.AddChild(img);
+        return img;
+    }
+
+    public static int Idle<T>() => PoolsMgr.PoolOf(typeof(T)).queue.Count;
+    public static int Made<T>() => PoolsMgr.PoolOf(typeof(T)).CreateCount;
+
+    public void Dispose()
+    {
+        Game.Dispose();
+        Settings.Clear();
+    }
+}

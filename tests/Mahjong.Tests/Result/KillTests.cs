@@ -1,0 +1,70 @@
+using Mahjong.Engine;
+using Mahjong.Engine.Headless;
+
+namespace Mahjong.Tests.Result;
+
+/// <summary>The game is killed at some moment of a won level's result; the next launch has the ladder level and the coins, once.</summary>
+public class KillTests
+{
+    public enum Moment { AtOpening, MidScoreBar, ChainDone, CoinsInFlight, AtNextLevel }
+
+    private static void RunTo(ResultHost h, Moment m)
+    {
+        switch (m)
+        {
+            case Moment.AtOpening: h.Host.Step(16); break;
+            case Moment.MidScoreBar: h.Seconds(0.8); break;
+            case Moment.ChainDone: h.Seconds(3); break;
+            case Moment.CoinsInFlight: h.Seconds(3); h.Host.TapChild("_NextBtn"); h.Seconds(0.6); break;
+            case Moment.AtNextLevel: h.Seconds(3); h.Host.TapChild("_NextBtn"); h.Seconds(3); break;
+        }
+    }
+
+    [Theory]
+    [InlineData(Moment.AtOpening)]
+    [InlineData(Moment.MidScoreBar)]
+    [InlineData(Moment.ChainDone)]
+    [InlineData(Moment.CoinsInFlight)]
+    [InlineData(Moment.AtNextLevel)]
+    public void AKillLosesNeitherTheLevelNorTheCoinsAndPaysNothingTwice(Moment moment)
+    {
+        using var h = new ResultHost();
+        ResultHost.Lv = 4;
+        var coins = ResultHost.Coins;
+        h.PlayAndWin();
+        RunTo(h, moment);
+        h.Reboot();
+        h.Seconds(1);
+        Assert.Equal(5, PlayerPrefs.GetInt("mahjonglv", 0));
+        Assert.Equal(coins + 20, PlayerPrefs.GetInt("LumoCoin", 0));
+        Assert.Equal(0, ResultBook.CoinsDue);
+        Assert.Equal(1, GameParam.LvComplete);
+        // A second launch pays nothing more.
+        h.Reboot();
+        h.Seconds(1);
+        Assert.Equal(coins + 20, PlayerPrefs.GetInt("LumoCoin", 0));
+        Assert.Equal(5, PlayerPrefs.GetInt("mahjonglv", 0));
+        Assert.Equal(0, h.Rec.Count(MsgID.InCome));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALevelBoxIsOpenedOnceWhenTheGameIsKilledAroundIt(bool killBeforeTheBox)
+    {
+        using var h = new ResultHost();
+        ResultHost.Lv = 10;
+        h.Win();
+        h.Seconds(killBeforeTheBox ? 0.5 : 2);
+        Assert.Equal(killBeforeTheBox ? 0 : 1, h.Rec.Count(MsgID.MahjongBoxReward));
+        h.Host.Step(16);
+        h.Reboot();
+        Assert.Equal(11, ResultHost.Lv);
+        // The next win: a box still owed opens now, one already opened does not open again.
+        h.Win();
+        h.Seconds(3);
+        Assert.Equal(killBeforeTheBox ? 1 : 0, h.Rec.Count(MsgID.MahjongBoxReward));
+        Assert.Equal(0, ResultBook.BoxDue);
+        Assert.Equal(12, ResultHost.Lv);
+    }
+}
