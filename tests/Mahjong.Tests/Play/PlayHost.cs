@@ -9,6 +9,8 @@ namespace Mahjong.Tests.Play;
 internal sealed class PlaySpy : MessagerBase
 {
     public readonly List<(MsgID id, int value)> Sent = new();
+    /// <summary>What the board held when each message arrived: tiles still on, score, best combo.</summary>
+    public readonly List<(int on, int score, int maxCombo)> Boards = new();
 
     public PlaySpy(params MsgID[] ids)
     {
@@ -16,6 +18,7 @@ internal sealed class PlaySpy : MessagerBase
             Bind(id, m =>
             {
                 Sent.Add((id, m is MsgInt i ? i._Value : m is MsgInt2 i2 ? i2._Value1 : 0));
+                Boards.Add((PlayHost.TilesOn(), GameParam.Score, GameParam.MaxCombo));
                 return null;
             });
     }
@@ -107,16 +110,39 @@ internal sealed class PlayHost : IDisposable
         Host.Drag(from.Pos * s, (to.Pos + (offset ?? new Vector2(6, 6))) * s);
     }
 
-    /// <summary>Removes the first free pair by taps (or a drag when asked and both tiles face up). False when none is free.</summary>
+    /// <summary>
+    /// The next pair to play: the first pair of the deal's order that is free now (the deal took pairs off a full
+    /// board, so its order always solves it), else the pair finder's first free pair.
+    /// </summary>
+    public static bool NextPair(out UIBlock? a, out UIBlock? b)
+    {
+        var order = RandomGame.DealOrder;
+        for (var i = 0; i + 1 < order.Count; i += 2)
+        {
+            if (!MahjongData.TryGetValue(order[i], out var x) || !MahjongData.TryGetValue(order[i + 1], out var y)) continue;
+            if (!Free(x) || !Free(y) || !RandomGame.MatchNum(x.UrlId, y.UrlId)) continue;
+            (a, b) = x.X <= y.X ? (x, y) : (y, x);
+            return true;
+        }
+        return Hints.Match(out a, out b);
+
+        static bool Free(UIBlock t) => t.status is not (MAHJONG_STATUS.HIDE or MAHJONG_STATUS.GRAY or MAHJONG_STATUS.BOOM);
+    }
+
+    /// <summary>Removes a free pair by taps (or a drag when asked and both tiles face up). False when none is free.</summary>
     public bool PlayPair(bool drag = false)
     {
-        if (!Hints.Match(out var a, out var b)) return false;
+        if (!NextPair(out var a, out var b)) return false;
         if (drag && !a!.TurnBack && !b!.TurnBack) Drag(a, b);
         else
         {
             Tap(a!);
-            Tap(b!);
+            // A light or a rocket may have taken the pair meanwhile: never tap where the tile was.
+            if (b!.status is MAHJONG_STATUS.HIDE or MAHJONG_STATUS.GRAY || a!.status == MAHJONG_STATUS.HIDE) return true;
+            Tap(b);
         }
+        // A player's pace: the next pair is taken once this one's animation has played.
+        for (var i = 0; i < 120 && Screen?._PengMgr?.Busy == true; i++) Host.Advance(1000.0 / 60);
         return true;
     }
 
@@ -126,9 +152,13 @@ internal sealed class PlayHost : IDisposable
         var pairs = 0;
         for (var t = 0.0; t < maxSeconds && !ended(); )
         {
+            var before = Host.ElapsedMs;
             if (InputOpen && TilesOn() > 0 && !GameParam.AutoOver && PlayPair(dragWhen?.Invoke(pairs) == true))
             {
+                // A pair never leaves one tile behind.
+                if (TilesOn() % 2 == 1) throw new InvalidOperationException($"an odd board after a pair: {TilesOn()} on");
                 pairs++;
+                t += (Host.ElapsedMs - before) / 1000;
                 continue;
             }
             Host.Advance(100);

@@ -206,6 +206,9 @@ public static class MahjongData
         }
         t.SetMatch();
         sel.SetMatch();
+        // Recomputed twice while selected (a light or a rocket took pairs meanwhile), the selection has lost
+        // its state; it is matched all the same, so a pair never leaves one tile behind.
+        if (sel.status != MAHJONG_STATUS.HIDE) sel.Hide();
         OnRecycle(t, sel);
         Msg.Send(MsgID.MahjongMatch, t.Key, sel.Key);
         BlockSelect = null;

@@ -169,6 +169,7 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
 
     private IMsgRst? ComboBreak(IMsg msg)
     {
+        if (HasScreen && GameParam.GameOver && _Game!._PengMgr?.DeferComboBreak() == true) return null;
         GameParam.Combo = 0;
         if (HasScreen) _Game!._ComboMgr?.BreakCombo();
         return null;

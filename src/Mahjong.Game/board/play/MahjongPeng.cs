@@ -26,6 +26,23 @@ public sealed class MahjongPeng
     public float Infer = 100;
     public float _Tick;
     public bool _Update;
+    /// <summary>Pairs whose copies are still flying.</summary>
+    public int Flying { get; private set; }
+    private bool _breakPending;
+
+    /// <summary>Pairs are flying or a chain (rocket, auto-finish, light) has a step to come.</summary>
+    public bool Busy => Flying > 0 || GTween.IsTweening(this);
+
+    /// <summary>
+    /// The level is won while pairs are still flying (a light or the last tiles can end it before their copies
+    /// meet): the combo ends once they have scored, so the last pairs count with the run they belong to.
+    /// </summary>
+    public bool DeferComboBreak()
+    {
+        if (Flying <= 0) return false;
+        _breakPending = true;
+        return true;
+    }
 
     public MahjongPeng(MahjongWnd mgr, GComponent? wnd)
     {
@@ -44,6 +61,8 @@ public sealed class MahjongPeng
     public void Reset()
     {
         GTween.Kill(this);
+        Flying = 0;
+        _breakPending = false;
         GameParam.PengStime = (float)Time.time;
         _Update = false;
         _Auto = false;
@@ -109,11 +128,18 @@ public sealed class MahjongPeng
         var width = UIRoot.inst?._UIRoot.width ?? GRoot.inst.width;
         Infer = Spread(width, posA.X, posB.X);
         var s = targetA.X < targetB.X ? -1f : 1f;
+        Flying++;
         KuoSuo(copyA, va, posA, targetA, s, null);
         KuoSuo(copyB, vb, posB, targetB, -s, () =>
         {
             var c = (va.Centre + vb.Centre) / 2;
             Collide(copyA, copyB, targetA, targetB, c);
+            Flying--;
+            if (Flying <= 0 && _breakPending)
+            {
+                _breakPending = false;
+                _Mgr.BreakCombo();
+            }
         });
         va.Com.sortingOrder = 1;
         vb.Com.sortingOrder = 1;

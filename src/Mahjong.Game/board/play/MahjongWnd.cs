@@ -197,6 +197,13 @@ public sealed class MahjongWnd : UIBase
         }
     }
 
+    /// <summary>The combo run ends: the count and the counter.</summary>
+    public void BreakCombo()
+    {
+        GameParam.Combo = 0;
+        _ComboMgr?.BreakCombo();
+    }
+
     public override void ChangeLge() => _ScoreMgr?.ChangeLge();
 
     public override void ChangeTheme() => UIBlock.Theme();
