@@ -20,6 +20,8 @@ public sealed class RunOptions
     internal Perf.IRunProbe? Probe;
     /// <summary>Logs the time from the process's start to the first frame and to the first screen.</summary>
     internal Perf.StartupClock? Startup;
+    /// <summary>The text renderer being made beside the window's opening, if any.</summary>
+    internal System.Threading.Tasks.Task<ITextRenderer?>? TextRenderer;
 }
 
 /// <summary>
@@ -179,10 +181,14 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
     /// <summary>Runs the frame loop until the window closes or the game quits; returns the exit code.</summary>
     public int Run(RunOptions options, Action<IHost> boot)
     {
-        _renderer = new Renderer(DataPath, TextRenderers.Create(Path.Combine(ResourcePath, "fonts")));
+        var startup = options.Startup;
+        var text = options.TextRenderer?.GetAwaiter().GetResult() ?? TextRenderers.Create(Path.Combine(ResourcePath, "fonts"));
+        _renderer = new Renderer(DataPath, text);
+        startup?.Mark("fonts");
         // The preference file is written and flushed to disk beside the frame loop, not in it.
         PlayerPrefs.WriteBehind = true;
         boot(this);
+        startup?.Mark("boot");
         var vibrated = false;
         Engine.Engine.Vibrate = (ms, amplitude) =>
         {
@@ -193,7 +199,6 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
         };
 
         var probe = options.Probe;
-        var startup = options.Startup;
         var stats = options.Frames > 0 && probe == null ? new FrameStats(options.Frames) : null;
         var warmup = options.WarmupFrames;
         var gameMs = 0.0;
@@ -267,6 +272,7 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
             _audio?.Update();
             var t1 = Stopwatch.GetTimestamp();
             var a1 = GC.GetAllocatedBytesForCurrentThread();
+            startup?.Mark("first update");
             gameMs += dt * 1000.0;
 
             Raylib.BeginDrawing();
@@ -275,6 +281,7 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
                 _renderer.Draw(GRoot.inst, _area, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var t2 = Stopwatch.GetTimestamp();
             var a2 = GC.GetAllocatedBytesForCurrentThread();
+            startup?.Mark("first drawing");
             probe?.AfterDraw(_renderer, _area, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), t1 - t0, t2 - t1, a1 - a0, a2 - a1);
 
             if (!screenshotDone && gameMs >= options.ScreenshotAfterMs)

@@ -144,9 +144,18 @@ public static class Program
         GameSettings.Load();
 
         if (!DisplayProbe.HasDisplay()) return NoDisplay(log);
+        startup.Mark("log and settings");
 
-        using var host = new DesktopHost(dataDir, Resources.LocateDefault());
-        if (!host.OpenWindow()) return NoDisplay(log);
+        var resources = Resources.LocateDefault();
+        // The fonts load and the text code warms up while the window opens.
+        var text = Perf.TextWarmup.Start(Path.Combine(resources, "fonts"));
+        using var host = new DesktopHost(dataDir, resources);
+        if (!host.OpenWindow())
+        {
+            DisposeQuietly(text);
+            return NoDisplay(log);
+        }
+        startup.Mark("window");
 
         var levelBench = cmd.LevelBench ? new Perf.LevelBench(cmd.Frames) : null;
         var options = new RunOptions
@@ -156,6 +165,7 @@ public static class Program
             Frames = cmd.Frames,
             Demo = cmd.Demo || cmd.DemoEffects,
             Probe = (Perf.IRunProbe?)levelBench ?? (cmd.LabelsBench ? new Perf.LabelsBench(cmd.Frames) : null),
+            TextRenderer = text,
             Startup = cmd.Demo || cmd.DemoEffects || cmd.LabelsBench ? null : startup,
         };
         Action<IHost> boot = cmd.DemoEffects ? Rendering.EffectsDemo.Build
@@ -176,6 +186,12 @@ public static class Program
         {
             if (cmd.UsesScratchData) DeleteScratch(dataDir, log);
         }
+    }
+
+    private static void DisposeQuietly(System.Threading.Tasks.Task<Rendering.ITextRenderer?> text)
+    {
+        try { text.GetAwaiter().GetResult()?.Dispose(); }
+        catch (Exception ex) { Log.Exception(ex); }
     }
 
     private static void DeleteScratch(string dir, DesktopLog log)

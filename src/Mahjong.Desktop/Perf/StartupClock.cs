@@ -16,6 +16,8 @@ internal sealed class StartupClock
     private readonly DateTime _processStart;
     private readonly double _mainMs;
     private double _firstFrameMs = -1;
+    private readonly System.Text.StringBuilder _marks = new();
+    private double _lastMark;
     private double _handOverMs = -1;
     private bool _done;
 
@@ -40,18 +42,32 @@ internal sealed class StartupClock
 
     private double SinceStart() => (DateTime.UtcNow - _processStart).TotalMilliseconds;
 
+    /// <summary>Notes a step of the way to the first frame and how long it took since the step before.</summary>
+    public void Mark(string step)
+    {
+        if (_firstFrameMs >= 0) return;
+        var now = SinceStart();
+        var since = _lastMark > 0 ? _lastMark : _mainMs;
+        _marks.Append(_marks.Length == 0 ? "" : ", ").Append(step).Append(' ').Append((now - since).ToString("F0", System.Globalization.CultureInfo.InvariantCulture));
+        _lastMark = now;
+    }
+
     /// <summary>After each frame has been put on the screen.</summary>
     public void FrameShown()
     {
         if (_done) return;
         var now = SinceStart();
-        if (_firstFrameMs < 0) _firstFrameMs = now;
+        if (_firstFrameMs < 0)
+        {
+            Mark("on screen");
+            _firstFrameMs = now;
+        }
         if (!SplashWnd.HandedOver) return;
         if (_handOverMs < 0) _handOverMs = now;
         var screen = FirstScreen();
-        if (screen != null) Finish($"Start-up: first frame {_firstFrameMs:F0} ms, {screen} {now:F0} ms (Main at {_mainMs:F0} ms, splash hand-over at {_handOverMs:F0} ms)");
+        if (screen != null) Finish($"Start-up: first frame {_firstFrameMs:F0} ms, {screen} {now:F0} ms (Main at {_mainMs:F0} ms, then {_marks} ms; splash hand-over at {_handOverMs:F0} ms)");
         else if (now - _handOverMs > FirstScreenTimeoutMs)
-            Finish($"Start-up: first frame {_firstFrameMs:F0} ms, no first screen; splash hand-over {_handOverMs:F0} ms (Main at {_mainMs:F0} ms)");
+            Finish($"Start-up: first frame {_firstFrameMs:F0} ms, no first screen; splash hand-over {_handOverMs:F0} ms (Main at {_mainMs:F0} ms, then {_marks} ms)");
     }
 
     private void Finish(string line)

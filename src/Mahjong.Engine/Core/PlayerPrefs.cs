@@ -71,7 +71,16 @@ public static class PlayerPrefs
     public static string GetString(string key, string defaultValue = "") =>
         _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
 
-    public static void SetInt(string key, int value) { _values[key] = value; _dirty = true; }
+    public static void SetInt(string key, int value) { _values[key] = Box(value); _dirty = true; }
+
+    // Boxes of small numbers made once: counters written every second of play (the game timer) then make no garbage.
+    private static readonly object[] _smallInts = new object[4096];
+
+    private static object Box(int value)
+    {
+        if ((uint)value >= (uint)_smallInts.Length) return value;
+        return _smallInts[value] ??= value;
+    }
     public static void SetFloat(string key, float value) { _values[key] = value; _dirty = true; }
     public static void SetString(string key, string value) { _values[key] = value ?? ""; _dirty = true; }
 
@@ -87,8 +96,15 @@ public static class PlayerPrefs
     /// </summary>
     public static bool WriteBehind { get; set; }
 
-    private static Task? _inFlight;
     private static int _writeCount;
+
+    // The worker of write-behind: one thread, woken for each write; nothing is allocated per write.
+    private static Thread? _writer;
+    private static readonly SemaphoreSlim _wake = new(0);
+    private static readonly ManualResetEventSlim _idle = new(true);
+    private static volatile bool _busy;
+    private static string _jobPath = "", _jobTmp = "";
+    private static int _jobLength;
 
     /// <summary>Writes the store to disk when anything changed since the last write.</summary>
     public static void Save()
@@ -96,15 +112,14 @@ public static class PlayerPrefs
         if (!_dirty || _path == null) return;
         // Write-behind: while a write is under way the change stays pending for the next save (the
         // preference cache saves every second), rather than the frame waiting on the disk.
-        if (WriteBehind && _inFlight is { IsCompleted: false }) return;
+        if (WriteBehind && _busy) return;
         WaitForWrite();
         var tmp = _tmpPath ??= _path + ".tmp";
-        var path = _path;
         var length = Serialize().Length;
         _dirty = false;
         if (!WriteBehind)
         {
-            if (!Write(path, tmp, _buffer.WrittenMemory[..length], out var error))
+            if (!Write(_path, tmp, _buffer.WrittenSpan, out var error))
             {
                 _dirty = true;
                 Log.Error($"偏好文件写入失败: {error}");
@@ -112,37 +127,58 @@ public static class PlayerPrefs
             return;
         }
         // The buffer is the worker's until the write is done; the next save waits for it.
-        var bytes = _buffer.WrittenMemory[..length];
-        _inFlight = Task.Run(() =>
+        _jobPath = _path;
+        _jobTmp = tmp;
+        _jobLength = length;
+        _busy = true;
+        _idle.Reset();
+        if (_writer == null)
         {
-            if (Write(path, tmp, bytes, out var error)) return;
-            Engine.RunOnMainThread(() =>
+            _writer = new Thread(WriterLoop) { IsBackground = true, Name = "Preferences writer" };
+            _writer.Start();
+        }
+        _wake.Release();
+    }
+
+    private static void WriterLoop()
+    {
+        while (true)
+        {
+            _wake.Wait();
+            try
             {
-                _dirty = true; // tried again on the next save
-                Log.Error($"偏好文件写入失败: {error}");
-            });
-        });
+                if (!Write(_jobPath, _jobTmp, _buffer.WrittenSpan[.._jobLength], out var error))
+                    Engine.RunOnMainThread(() =>
+                    {
+                        _dirty = true; // tried again on the next save
+                        Log.Error($"偏好文件写入失败: {error}");
+                    });
+            }
+            catch (Exception ex)
+            {
+                var message = ex.Message;
+                Engine.RunOnMainThread(() => Log.Error($"偏好文件写入失败: {message}"));
+            }
+            finally
+            {
+                _busy = false;
+                _idle.Set();
+            }
+        }
     }
 
     /// <summary>Waits for the write under way, if any.</summary>
-    public static void WaitForWrite()
-    {
-        var t = _inFlight;
-        if (t == null) return;
-        try { t.Wait(); }
-        catch (AggregateException ex) { Log.Error($"偏好文件写入失败: {ex.InnerException?.Message}"); }
-        _inFlight = null;
-    }
+    public static void WaitForWrite() => _idle.Wait();
 
     /// <summary>The text beside the file, flushed to disk, then moved over the file.</summary>
-    private static bool Write(string path, string tmp, ReadOnlyMemory<byte> bytes, out string error)
+    private static bool Write(string path, string tmp, ReadOnlySpan<byte> bytes, out string error)
     {
         error = "";
         try
         {
             using (var handle = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                RandomAccess.Write(handle, bytes.Span, 0);
+                RandomAccess.Write(handle, bytes, 0);
                 RandomAccess.FlushToDisk(handle);
             }
             BeforeReplace?.Invoke(tmp);
@@ -160,13 +196,13 @@ public static class PlayerPrefs
     // The file is written often during play (the game timer, the saved board): its text is made in a buffer
     // kept between writes, so a write allocates next to nothing.
     private static readonly ArrayBufferWriter<byte> _buffer = new(16 * 1024);
-    private static Utf8JsonWriter? _writer;
+    private static Utf8JsonWriter? _json;
     private static string? _tmpPath;
 
     private static ReadOnlySpan<byte> Serialize()
     {
         _buffer.ResetWrittenCount();
-        var w = _writer ??= new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = false });
+        var w = _json ??= new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = false });
         w.Reset(_buffer);
         w.WriteStartObject();
         foreach (var (k, v) in _values)
