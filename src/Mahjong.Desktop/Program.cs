@@ -15,6 +15,8 @@ public sealed class CommandLine
     public bool LevelBench;
     public bool LabelsBench;
     public bool Help;
+    /// <summary>The board effect to show on a ladder level ("match", "light", "bomb", "tip"), or null.</summary>
+    public string? BoardFx;
     /// <summary>Why the command line was refused; null when it was understood.</summary>
     public string? Error;
 
@@ -38,6 +40,10 @@ public sealed class CommandLine
           --demo                  renderer check: draw a sample of shapes, pictures, texts and a button
                                   instead of the game
           --demo-fx               effects check: skeletons, particles, lightning and a trail
+          --board-fx KIND         board-effect check: open a ladder level and, once it takes taps, play
+                                  one effect for a screenshot: match (a pair and its burst), light (the
+                                  lightning of a light pair), bomb (a bomb on a free pair), tip (a tap on
+                                  a tile held on both sides)
           --help                  show this text
         """;
 
@@ -67,6 +73,13 @@ public sealed class CommandLine
                 case "--level-bench": c.LevelBench = true; break;
                 case "--labels-bench": c.LabelsBench = true; break;
                 case "--data-dir": c.DataDir = Next(); break;
+                case "--board-fx":
+                    if (Next() is { } kind)
+                    {
+                        if (Array.IndexOf(Mahjong.BoardFxCheck.Kinds, kind) >= 0) c.BoardFx = kind;
+                        else c.Error = $"--board-fx wants one of {string.Join(", ", Mahjong.BoardFxCheck.Kinds)}, not \"{kind}\"";
+                    }
+                    break;
                 case "--screenshot": c.Screenshot = Next(); break;
                 case "--screenshot-after":
                     if (Next() is { } ms)
@@ -171,6 +184,7 @@ public static class Program
         Action<IHost> boot = cmd.DemoEffects ? Rendering.EffectsDemo.Build
             : cmd.Demo ? Demo.Build
             : cmd.LabelsBench ? Perf.LabelsBench.Build
+            : cmd.BoardFx is { } fx ? h => { Boot.Game(h); Mahjong.BoardFxCheck.Begin(fx); }
             : Boot.Game;
         try
         {

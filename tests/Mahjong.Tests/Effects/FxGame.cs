@@ -61,6 +61,17 @@ internal sealed class FxGame : IDisposable
         return cond();
     }
 
+    /// <summary>
+    /// Lets the splash hand over (a first launch, so the guide level's game screen opens) and closes that
+    /// screen again, so a window the test opens next is the one on top.
+    /// </summary>
+    public void PastStartUp()
+    {
+        Assert.True(Until(() => SplashWnd.HandedOver, 5), "the splash never handed over");
+        Msg.Send(MsgID.MahjongClose);
+        Host.Step(16);
+    }
+
     /// <summary>A stand-in counter icon on the UI root.</summary>
     public static GImage Target(float x, float y)
     {

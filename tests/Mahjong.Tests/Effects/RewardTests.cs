@@ -19,6 +19,7 @@ public class RewardTests
 
     private static TaskRewardWindow Open(FxGame g, int index, Action cb)
     {
+        g.PastStartUp();
         var w = new TaskRewardWindow();
         w.Open();
         w.SetValue(index, cb);

@@ -94,8 +94,17 @@ public class MenuWindowTests
         // The menu's component is above everything, so the doors cover the game screen.
         Assert.Same(menu._Wnd, UIRoot.inst!._UIRoot.GetChildAt(UIRoot.inst._UIRoot.numChildren - 1));
 
-        // Once the level has started, the button works again.
-        menu.PlayNow();
+        Assert.False(menu._Leaving); // the button works again once the level has started
+
+        // The game screen then clears the menu away; back home, the new menu's button starts the next level.
+        g.Seconds(0.5);
+        Assert.False(Msg.Send(MsgID.OnMenu)!._B);
+        Msg.Send(MsgID.MahjongClose);
+        Msg.Send(MsgID.OpenMenuWnd);
+        var home = g.Mgr<MenuMgr>()._Wnd!;
+        Assert.NotSame(menu, home);
+        home.PlayNow();
+        home.PlayNow();
         g.Seconds(1.6);
         Assert.Equal(2, g.Rec.Count(MsgID.MahjongOpen));
     }
@@ -119,6 +128,7 @@ public class MenuWindowTests
     {
         using var g = new MenuGame();
         OpenMenu(g, 12, r => r.Listen(MsgID.OpenNewUser).Listen(MsgID.OpenSuperBox).Listen(MsgID.OpenTaskWnd));
+        PrefsMgr.SetInt(RotateMgr.RotateTimeKey, TimeUtils.DayKey); // today's spin is used
         var rec = g.Rec;
         var newTask = false;
         MenuState.NewTask = () => newTask;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Mahjong.Engine;
+using Mahjong.Engine.Headless;
 
 namespace Mahjong.Tests.Menu;
 
@@ -106,20 +107,31 @@ public class StartUpTests
     {
         using var g = new MenuGame();
         g.Start(r => r.Listen(MsgID.GetMyYesterdayRank, _ => MsgRstInt.Get(rank)).Listen(MsgID.OpenHuluClaimWnd)
-                .Listen(MsgID.FreeLuckySpin, _ => MsgRstBool.Get(false)).Listen(MsgID.OpenRotateWnd),
-            () => Later(3, level: level));
+                .Listen(MsgID.OpenRotateWnd),
+            () =>
+            {
+                Later(3, level: level);
+                PrefsMgr.SetInt(RotateMgr.RotateTimeKey, TimeUtils.DayKey); // today's spin is used
+            });
         Assert.Equal(0, g.Rec.Count(MsgID.OpenHuluClaimWnd));
         Assert.Equal(0, g.Rec.Count(MsgID.OpenRotateWnd)); // today's spin is used
     }
 
     [Fact]
-    public void WindowsNobodyBuiltYetDoNotStallTheChain()
+    public void TheRealWelcomeBackWindowHoldsTheChainAndAMissingLuckyBagWindowDoesNot()
     {
         using var g = new MenuGame();
-        // Away a week, ranked yesterday, lucky bag open, but no welcome-back or lucky-bag window exists.
+        // Away a week, ranked yesterday, lucky bag open: the welcome-back window is real, no lucky-bag window exists.
         g.Start(r => r.Listen(MsgID.GetMyYesterdayRank, _ => MsgRstInt.Get(1))
                 .Listen(MsgID.FreeLuckySpin, _ => MsgRstBool.Get(true)).Listen(MsgID.OpenRotateWnd),
             () => Later(3, Stamp(MenuGame.Noon) - 7 * 86400, level: 20));
+        Assert.NotNull(HeadlessHost.Find("WellcomeBackClaimWnd"));
+        g.Seconds(2);
+        Assert.Equal(0, g.Rec.Count(MsgID.OpenRotateWnd)); // waits for the gift to be taken
+
+        g.Host.TapChild("_Tap");
+        Assert.True(g.Until(() => HeadlessHost.Find("WellcomeBackClaimWnd") == null), "the welcome-back window never closed");
+        // The lucky-bag step has no window to open, so the spin follows straight on.
         Assert.Equal(1, g.Rec.Count(MsgID.OpenRotateWnd));
         Assert.True(Msg.Send(MsgID.OnMenu)!._B);
     }

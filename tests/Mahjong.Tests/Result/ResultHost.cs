@@ -128,6 +128,17 @@ internal sealed class ResultHost : IDisposable
 
     public void Seconds(double s) => Host.Seconds(s);
 
+    /// <summary>Advances frame by frame until the condition holds; false when it never did in time.</summary>
+    public bool Until(Func<bool> cond, double seconds)
+    {
+        for (var i = 0; i < seconds * 60; i++)
+        {
+            if (cond()) return true;
+            Host.Step(1000.0 / 60);
+        }
+        return cond();
+    }
+
     public void Reboot(Action? beforeManagers = null)
     {
         Host.Kill();

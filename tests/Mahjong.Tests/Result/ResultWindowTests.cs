@@ -88,7 +88,14 @@ public class ResultWindowTests
         Assert.Equal(box ? 1 : 0, h.Rec.Count(MsgID.MahjongBoxReward));
         if (!box) return;
         Assert.Equal("2,0", h.Rec.Values(MsgID.MahjongBoxReward).Single());
-        // The box comes before the rest of the chain (the next button's entry sound).
+        // The box window holds the rest of the chain (the next button's entry sound) until it is claimed.
+        var reward = h.Mgr!._Reward!;
+        Assert.True(reward._Exist);
+        h.Seconds(1);
+        Assert.DoesNotContain("按钮弹出", h.Rec.Values(MsgID.PlayClipSound));
+        Assert.True(h.Until(() => reward._ClaimBtn!.alpha >= 1, 4));
+        h.Host.Tap(reward._ClaimBtn!);
+        Assert.True(h.Until(() => !reward._Exist, 6), "the box window never closed");
         h.Seconds(1);
         var order = h.Rec.Sent.Select(x => x.id == MsgID.PlayClipSound ? x.value : x.id.ToString()).ToList();
         Assert.True(order.IndexOf("MahjongBoxReward") < order.IndexOf("按钮弹出"));

@@ -142,9 +142,14 @@ public sealed class MahjongCenter
                         GameParam.SetHold(30f); // until the hard-level banner has gone; the entry sets its own hold
                         Msg.Send(MsgID.OpenMahjongDifficultWnd, _ =>
                         {
-                            SetDiffer(kind);
-                            if (_Differ is GComponent badge && badge.HasTransition("t0")) badge.GetTransition("t0").Play();
-                            StartAnimation(true);
+                            void Landed()
+                            {
+                                SetDiffer(kind);
+                                if (_Differ is GComponent badge && badge.HasTransition("t0")) badge.GetTransition("t0").Play();
+                                StartAnimation(true);
+                            }
+                            if (_Differ is { isDisposed: false } to) UIDifficult.Get(DifficultWindow.Position, FxRoot.CentreOf(to), Landed);
+                            else Landed();
                         });
                     }
                     else

@@ -21,6 +21,7 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
     {
         GameParam.Init();
         BlockView.Install();
+        BoardFx.Install();
         BoardLinks.SaveClear = SaveData.Clear;
         BoardLinks.SaveOnSave = SaveData.OnSave;
         // The end of the tutorial leads to the first ladder level.

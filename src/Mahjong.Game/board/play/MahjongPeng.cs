@@ -181,7 +181,7 @@ public sealed class MahjongPeng
         Msg.PlaySound("新的麻将消除音效");
         Msg.Send(MsgID.SetVibrator, 15, 170);
         Hints.AddScore(c.X, c.Y);
-        if (MahjongData.TryGetValue(KeyA, out var ta)) BoardLinks.Broken(ta);
+        UIBrokenGreen.Broken(c);
         if (!GameParam.AutoOver && GameParam.GameStatus != GAME_STATUS.GUIDE && GameParam.Combo > 2)
             Msg.PlaySound("弹出表情");
         Collect(targetA, targetB, copyA, copyB, c);

@@ -157,8 +157,11 @@ public sealed class BlockView : IBlockView
 
     public void OnShake(UIBlock b) => _Shake?.Play();
 
-    public void OnBlockedTip(UIBlock b, bool bySides) =>
-        Msg.Send(MsgID.TextTip, bySides ? "被左右卡住" : "被上方卡住");
+    public void OnBlockedTip(UIBlock b, bool bySides)
+    {
+        UITishi.Get(Pos(b), bySides ? "被左右卡住" : "被上方卡住");
+        if (bySides && _Com.parent is { } layer) UISuo.Get(layer, layer.RootToLocal(Pos(b)));
+    }
 
     /// <summary>The centre of the tile's surface in root units.</summary>
     public Vector2 Pos(UIBlock b) => _Com.LocalToRoot(Half);

@@ -217,9 +217,9 @@ public sealed class MenuWindow : UIBase
     private void StartGame()
     {
         var wnd = _Wnd;
-        // The doors stay above the game screen until it closes the menu.
-        if (wnd is { isDisposed: false } && wnd.parent is { } p) p.SetChildIndex(wnd, 999);
         MenuState.NormalGame();
+        // Raised after the game screen has opened, so the doors stay above it until it closes the menu.
+        if (wnd is { isDisposed: false } && wnd.parent is { } p) p.SetChildIndex(wnd, 999);
         _Leaving = false;
         // With no game to go to, the menu comes back rather than stay empty.
         if (_Exist && !MenuState.IsBound(MsgID.MahjongOpen)) _Wnd!.GetTransition("_On").Play();
