@@ -54,6 +54,11 @@ internal sealed class PlayHost : IDisposable
     /// <summary>A new launch on the same data folder.</summary>
     public void Boot(bool guideDone = true)
     {
+        // No advert covers the board: the launch advert is off and the simulated network fills nothing.
+        GameSettings.Load(Array.Empty<string>());
+        Settings.Clear();
+        Settings.Set("ads.id.appOpen", "off");
+        Settings.Set("ads.sim.outcome", "nofill");
         Host = new HeadlessHost(Dir);
         GameBoot.Start(Host);
         Host.Advance(50);
@@ -81,11 +86,23 @@ internal sealed class PlayHost : IDisposable
     {
         for (var t = 0.0; t < seconds; t += 0.05)
         {
-            if (InputOpen && MahjongData.Data.Count > 0) return true;
+            if (InputOpen && MahjongData.Data.Count > 0 && UIRoot.inst?._Data.LastOrDefault() is MahjongWnd) return true;
             Host.Advance(50);
+            if ((int)(t * 20) % 10 == 9) CloseWindows();
         }
         return InputOpen;
     }
+
+    /// <summary>Taps the button that moves on in the window on top, when a window other than the game screen is on top.</summary>
+    public void CloseWindows()
+    {
+        if (UIRoot.inst?._Data.LastOrDefault() is not { _Wnd: { } top } w || w is MahjongWnd) return;
+        foreach (var name in new[] { "_SwapBtn", "_UseCoin1", "_UseCoin2", "_NextBtn", "_ClaimBtn", "_PlayNowBtn", "_CloseBtn", "_Btn", "_Restart" })
+            if (top.FindDescendant(name) is { } b && b.onStage) { Host.Tap(b); return; }
+    }
+
+    /// <summary>A light's lightning is on its way to a pair (both shown selected, neither the player's selection).</summary>
+    public static bool Struck() => MahjongData.Data.Any(b => b.status == MAHJONG_STATUS.SELECT && b != MahjongData.BlockSelect);
 
     public static int TilesOn() => MahjongData.Data.Count(b => b.status != MAHJONG_STATUS.HIDE);
 
@@ -132,6 +149,7 @@ internal sealed class PlayHost : IDisposable
     /// <summary>Removes a free pair by taps (or a drag when asked and both tiles face up). False when none is free.</summary>
     public bool PlayPair(bool drag = false)
     {
+        WaitForInput(3);
         if (!NextPair(out var a, out var b)) return false;
         if (drag && !a!.TurnBack && !b!.TurnBack) Drag(a, b);
         else
@@ -142,7 +160,7 @@ internal sealed class PlayHost : IDisposable
             Tap(b);
         }
         // A player's pace: the next pair is taken once this one's animation has played.
-        for (var i = 0; i < 120 && Screen?._PengMgr?.Busy == true; i++) Host.Advance(1000.0 / 60);
+        for (var i = 0; i < 180 && (Screen?._PengMgr?.Busy == true || Struck()); i++) Host.Advance(1000.0 / 60);
         return true;
     }
 
@@ -163,6 +181,7 @@ internal sealed class PlayHost : IDisposable
             }
             Host.Advance(100);
             t += 0.1;
+            CloseWindows();
         }
         return pairs;
     }
@@ -171,6 +190,7 @@ internal sealed class PlayHost : IDisposable
     {
         Log.MessageReceived -= OnLog;
         Host.Kill();
+        Settings.Clear(); // the advert settings of this game go with it
         if (!_ownDir) return;
         try { Directory.Delete(Dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

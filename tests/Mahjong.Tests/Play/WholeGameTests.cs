@@ -52,11 +52,14 @@ public class WholeGameTests
 
     private static bool WaitForNextLevel(PlayHost p, GAME_STATUS mode, int lv)
     {
-        for (var i = 0; i < 200; i++)
+        for (var i = 0; i < 600; i++)
         {
-            p.Host.Advance(50);
+            p.Host.Advance(100);
+            // The player moves on through the result window and whatever opens after it.
+            if (i % 10 == 9) p.CloseWindows();
             var nowLv = GameParam.GameStatus == GAME_STATUS.GUIDE ? GameParam.GuideLv : GameParam.CurLv;
-            if ((GameParam.GameStatus != mode || nowLv != lv) && !GameParam.GameOver && MahjongData.Data.Count > 0) return true;
+            if ((GameParam.GameStatus != mode || nowLv != lv) && !GameParam.GameOver && MahjongData.Data.Count > 0 &&
+                UIRoot.inst?._Data.LastOrDefault() is MahjongWnd) return true;
         }
         return false;
     }

@@ -131,6 +131,8 @@ public sealed class MahjongCenter
             _Root.SetXY(p.X, p.Y);
         }
         var delay = Msg.Send(MsgID.OnMenu)?._B == true ? 1.0f : 0.3f;
+        // The layers are hidden until their entry: no tap reaches a tile that is not shown yet.
+        GameParam.SetHold(delay + 0.05f);
         switch (GameParam.GameStatus)
         {
             case GAME_STATUS.NORMAL:
@@ -180,6 +182,7 @@ public sealed class MahjongCenter
                 _Mgr._Journey?.TweenCb();
                 break;
             case GAME_STATUS.SPECIAL:
+                GameParam.SetHold(0);
                 ShowLayers();
                 break;
         }

@@ -5,8 +5,9 @@ namespace Mahjong;
 
 /// <summary>
 /// The play manager: opens the game screen for a mode, restarts and closes it, books a won level and opens
-/// the result window of its mode, and answers the board's messages. In-game windows that are not part of
-/// the game yet are stood in for by their outcome without reward, so play never waits on a missing window.
+/// the result window of its mode, and answers the board's messages (the intro, result and pop-up windows
+/// bind theirs in the partial parts beside them). The journey windows, not part of the game yet, are stood in
+/// for by their outcome without reward, so play never waits on a missing window.
 /// </summary>
 public sealed partial class MahjongMgr : GameCoreBase, ITime
 {
@@ -49,22 +50,11 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
         Bind(MsgID.MahjongCombo, Combo);
         Bind(MsgID.MahjongInGame, InGame);
         Bind(MsgID.MahjongAutoPeng, AutoPeng);
-        Bind(MsgID.OpenNoMoveWnd, m => { OpenNoMove(Cb(m)); return null; });
         Bind(MsgID.OpenMahjongGameOverWnd, m => { OpenGameOver(); return null; });
         Bind(MsgID.OpenMahjongDifficultWnd, OpenDifficult);
         Bind(MsgID.OpenGameStartWnd, OpenGameStart);
         Bind(MsgID.Mahjonglj, m => { if (m is MsgInt i) _Game?._PengMgr?.TempAutoPeng(i._Value); return null; });
         Bind(MsgID.HuluAddFly, m => { if (m is MsgInt2 k) _Game?._ScoreMgr?.HuluByKey(k._Value1, k._Value2); return null; });
-        Bind(MsgID.MahjongBoxReward, m =>
-        {
-            Missing("LvCompleteRewardWindow");
-            (m as MsgInt2Cb)?._Cb?.Invoke();
-            return null;
-        });
-        Bind(MsgID.OpenPropsWnd, m => { Missing("PropsWindow"); return null; });
-        Bind(MsgID.OpenNewUser, m => { Missing("NewUserWindow"); return null; });
-        Bind(MsgID.OpenSuperBox, m => { Missing("GiftWindow"); return null; });
-        Bind(MsgID.OpenWellcomeBack, m => Closed(m, "WellcomeBackClaimWindow"));
         Bind(MsgID.OpenJourneyWnd, m => { Missing("JourneyWindow"); return null; });
         Bind(MsgID.JourneyAddFly, m =>
         {
@@ -99,7 +89,11 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
     {
         var mode = OpenMode(msg);
         _Game ??= new MahjongWnd();
+        var ui = UIRoot.inst?._UIRoot;
+        var menu = Msg.Send(MsgID.OnMenu)?._B == true && ui is { numChildren: > 0 } ? ui.GetChildAt(ui.numChildren - 1) : null;
         _Game.Open();
+        // Opened from the menu, the screen goes in below it: the menu's doors cover it until the menu closes.
+        if (menu != null && ui != null && _Game._Wnd is { } w && menu.parent == ui) ui.SetChildIndex(w, ui.GetChildIndex(menu));
         if (_Game._Exist) _Game.Start(mode);
         return base.Start(msg);
     }
@@ -230,14 +224,6 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
         }
     }
 
-    /// <summary>What the result window does on closing without reward: the ladder moves on, then the next level.</summary>
-    private void NextLadderLevel()
-    {
-        if (!HasScreen) return;
-        if (GameParam.CurLv == GameParam.LV) GameParam.LV += 1;
-        Msg.ShowInterstitial(_ => GameParam.NormalGame(0), "");
-    }
-
     private void BackToMenu()
     {
         if (!HasScreen) return;
@@ -252,23 +238,4 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
         lv >= 200 || (swapNum <= 0 && freeSwap <= 0 && coins < ShufflePrice && !hasVideo)
             ? NoMoveChoice.GiveUpOnly
             : NoMoveChoice.Shuffle;
-
-    /// <summary>
-    /// No move left: the tip, then the window the chooser picks, which calls back true when the player took a
-    /// shuffle. Until those windows are in the game, an owned or free shuffle is taken; otherwise the player gives up.
-    /// </summary>
-    public void OpenNoMove(Action<bool>? cb)
-    {
-        Missing("NoMatchWindowS");
-        var choice = ChooseNoMove(GameParam.LV, GameParam.SwapNum, GameParam.FreeSwap, Msg.GetCoins(), Msg.HasVideo());
-        if (choice == NoMoveChoice.Shuffle && GameParam.SwapNum + GameParam.FreeSwap > 0)
-        {
-            Missing("NoMatchWindow");
-            GameParam.AddSwap(-1);
-            cb?.Invoke(true);
-            return;
-        }
-        Missing(choice == NoMoveChoice.Shuffle ? "NoMatchWindow" : "NoMatch");
-        cb?.Invoke(false);
-    }
 }

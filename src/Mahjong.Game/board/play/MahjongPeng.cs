@@ -181,6 +181,8 @@ public sealed class MahjongPeng
         Msg.PlaySound("新的麻将消除音效");
         Msg.Send(MsgID.SetVibrator, 15, 170);
         Hints.AddScore(c.X, c.Y);
+        // The pair was saved when it was taken; its points come now, so the saved game gets them too.
+        if (!GameParam.GameOver) SaveData.OnSave();
         UIBrokenGreen.Broken(c);
         if (!GameParam.AutoOver && GameParam.GameStatus != GAME_STATUS.GUIDE && GameParam.Combo > 2)
             Msg.PlaySound("弹出表情");
