@@ -23,13 +23,20 @@ internal sealed class LabelsBench : IRunProbe
         "مرحبا بك مرة أخرى", "今日のチャレンジ", "[size=40]大[/size]奖励", "Combo x12!", "보너스 코인 받기", "Free spin in 02:15:09",
     };
 
-    private readonly Samples _draw;
+    private readonly Samples _draw, _baseline, _walk;
+    private readonly DrawRecorder _recorder = new();
+    private bool _baselineNext, _baselineNow;
     private double _firstMs = -1;
     private int _frame;
     private GcCounts _gc;
     private long _bytes;
 
-    public LabelsBench(int frames) => _draw = new Samples(frames);
+    public LabelsBench(int frames)
+    {
+        _draw = new Samples((frames + 1) / 2);
+        _baseline = new Samples((frames + 1) / 2);
+        _walk = new Samples((frames + 1) / 2);
+    }
 
     /// <summary>Boots a bare engine with the labels window on it.</summary>
     public static void Build(IHost host)
@@ -58,11 +65,19 @@ internal sealed class LabelsBench : IRunProbe
         }
     }
 
-    public bool Finished => _draw.Full;
+    public bool Finished => _draw.Full && _baseline.Full;
 
     public void BeforeUpdate(float dt) { }
 
-    public bool DrawInstead(Renderer renderer, GameArea area, int windowWidth, int windowHeight) => false;
+    /// <summary>Every other frame after the first draws the frame before's pictures by bare DrawTexturePro calls (the baseline).</summary>
+    public bool DrawInstead(Renderer renderer, GameArea area, int windowWidth, int windowHeight)
+    {
+        _baselineNow = _baselineNext;
+        _baselineNext = false;
+        if (!_baselineNow) return false;
+        _recorder.Draw();
+        return true;
+    }
 
     public void AfterDraw(Renderer renderer, GameArea area, int windowWidth, int windowHeight,
         long updateTicks, long drawTicks, long updateBytes, long drawBytes)
@@ -73,11 +88,23 @@ internal sealed class LabelsBench : IRunProbe
             _gc = GcCounts.Now();
             return;
         }
+        if (_baselineNow)
+        {
+            _baseline.AddTicks(drawTicks);
+            return;
+        }
         _draw.AddTicks(drawTicks);
         _bytes += drawBytes;
+        var w0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        _recorder.Record(renderer, area, windowWidth, windowHeight);
+        _walk.AddTicks(System.Diagnostics.Stopwatch.GetTimestamp() - w0);
+        _baselineNext = true;
     }
 
     public string Report() =>
-        $"labels {LabelCount}, frames {_draw.Count} after the first: first frame draw {_firstMs:F3} ms; " +
-        $"draw {_draw}; GC {_gc.Since()}; allocated by the drawing {_bytes / 1024.0:F1} KB";
+        $"labels {LabelCount}, first frame's drawing {_firstMs:F3} ms (rasterising them all); then over {_draw.Count + _baseline.Count} frames\n" +
+        $"  draw     {_draw} (the renderer, every other frame)\n" +
+        $"  baseline {_baseline} (the other frames: the same {_recorder.Count} pictures by DrawTexturePro)\n" +
+        $"  walk     {_walk} (the renderer's own work: the walk and the text cache, nothing drawn)\n" +
+        $"  GC {_gc.Since()}; allocated by the drawing {_bytes / 1024.0:F1} KB";
 }

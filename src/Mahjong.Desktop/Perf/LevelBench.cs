@@ -45,6 +45,7 @@ internal sealed class LevelBench : IRunProbe
     private GcCounts _gc;
     private long _updateBytes, _drawBytes;
     private int _pairs, _stuck, _covered, _rasterised;
+    private long _rasteriseTicks;
     private int _quads, _shapes;
     private bool _baselineNext, _baselineNow;
     private string? _failure;
@@ -85,6 +86,7 @@ internal sealed class LevelBench : IRunProbe
                 _phase = Phase.Playing;
                 _gc = GcCounts.Now();
                 _rasterised = TextTextures.Rasterised;
+                _rasteriseTicks = TextTextures.RasteriseTicks;
                 if (_sampler != null) _sampler.Active = true;
                 _clock = 0;
                 _nextPair = PairInterval;
@@ -202,7 +204,7 @@ internal sealed class LevelBench : IRunProbe
         return $"level {_level} ({MahjongData.Data.Count} tiles, {MahjongData.CurrentData.Layer} layers), frames {_update.Count}, " +
                $"pairs tapped {_pairs}, tiles left {TilesLeft()}" + (_stuck > 0 ? $", no free pair {_stuck} times" : "") +
                (_covered > 0 ? $", an advert covered the board {_covered} times" : "") +
-               $", texts rasterised {TextTextures.Rasterised - _rasterised}\n" +
+               $", texts rasterised {TextTextures.Rasterised - _rasterised} ({(TextTextures.RasteriseTicks - _rasteriseTicks) * 1000.0 / Stopwatch.Frequency:F0} ms in all)\n" +
                $"  update   {_update}\n" +
                $"  draw     {_draw} (the renderer, every other frame)\n" +
                $"  baseline {_baseline} (the other frames: DrawTexturePro of the frame before's pictures, up to {_quads}; {_shapes} other shapes left out)\n" +
