@@ -101,7 +101,7 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
     {
         if (!IsWebUrl(url, out _))
         {
-            Log.Warning($"Web request refused (not an http address): {url}");
+            Log.Warning($"Web request refused (not an http address): {Shown(url)}");
             Engine.Engine.RunOnMainThread(() => done(null, null));
             return;
         }
@@ -113,19 +113,19 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
             {
                 using var response = await Http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
                 if (!response.IsSuccessStatusCode)
-                    Log.Warning($"Web request {url} answered {(int)response.StatusCode}");
+                    Log.Warning($"Web request {Shown(url)} answered {(int)response.StatusCode}");
                 else if (response.Content.Headers.ContentLength > MaxDownloadBytes)
-                    Log.Warning($"Web request {url} too large");
+                    Log.Warning($"Web request {Shown(url)} too large");
                 else
                 {
                     bytes = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
-                    if (bytes.LongLength > MaxDownloadBytes) { bytes = null; Log.Warning($"Web request {url} too large"); }
+                    if (bytes.LongLength > MaxDownloadBytes) { bytes = null; Log.Warning($"Web request {Shown(url)} too large"); }
                     else text = binary ? "" : System.Text.Encoding.UTF8.GetString(bytes);
                 }
             }
             catch (Exception ex)
             {
-                Log.Warning($"Web request {url} failed: {ex.Message}");
+                Log.Warning($"Web request {Shown(url)} failed: {ex.Message}");
                 text = null;
                 bytes = null;
             }
@@ -369,5 +369,12 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
             Raylib.CloseWindow();
             _windowOpen = false;
         }
+    }
+
+    /// <summary>A request address as it may be logged: without its query, which can carry keys and ids.</summary>
+    private static string Shown(string url)
+    {
+        var q = url.IndexOfAny(new[] { '?', '#' });
+        return q < 0 ? url : url[..q] + "?…";
     }
 }

@@ -17,6 +17,8 @@ public sealed class CommandLine
     public bool Help;
     /// <summary>The board effect to show on a ladder level ("match", "light", "bomb", "tip"), or null.</summary>
     public string? BoardFx;
+    /// <summary>A ladder level to open once the game has started (a check by eye), 0 for none.</summary>
+    public int Level;
     /// <summary>Why the command line was refused; null when it was understood.</summary>
     public string? Error;
 
@@ -44,6 +46,7 @@ public sealed class CommandLine
                                   one effect for a screenshot: match (a pair and its burst), light (the
                                   lightning of a light pair), bomb (a bomb on a free pair), tip (a tap on
                                   a tile held on both sides)
+          --level N               open ladder level N once the game has started (a check by eye of a board)
           --help                  show this text
         """;
 
@@ -78,6 +81,13 @@ public sealed class CommandLine
                     {
                         if (Array.IndexOf(Mahjong.BoardFxCheck.Kinds, kind) >= 0) c.BoardFx = kind;
                         else c.Error = $"--board-fx wants one of {string.Join(", ", Mahjong.BoardFxCheck.Kinds)}, not \"{kind}\"";
+                    }
+                    break;
+                case "--level":
+                    if (Next() is { } lv)
+                    {
+                        if (int.TryParse(lv, NumberStyles.Integer, CultureInfo.InvariantCulture, out var lvn) && lvn > 0) c.Level = lvn;
+                        else c.Error = $"--level wants a positive level number, not \"{lv}\"";
                     }
                     break;
                 case "--screenshot": c.Screenshot = Next(); break;
@@ -185,6 +195,7 @@ public static class Program
             : cmd.Demo ? Demo.Build
             : cmd.LabelsBench ? Perf.LabelsBench.Build
             : cmd.BoardFx is { } fx ? h => { Boot.Game(h); Mahjong.BoardFxCheck.Begin(fx); }
+            : cmd.Level > 0 ? h => { Boot.Game(h); OpenLevel(cmd.Level); }
             : Boot.Game;
         try
         {
@@ -215,6 +226,20 @@ public static class Program
         {
             log.WriteFileOnly(LogType.Warning, $"Scratch folder {dir} left behind: {ex.Message}");
         }
+    }
+
+    /// <summary>Opens a ladder level as soon as the game's managers are up (no launch advert over it).</summary>
+    private static void OpenLevel(int level)
+    {
+        Settings.Set("ads.id.appOpen", "off");
+        var opened = false;
+        Mahjong.Engine.UI.Timers.Add(0.05f, 0, _ =>
+        {
+            if (opened || Mahjong.MainScript.iinst?._Root?._MgrCtrl?._Data == null || Time.time < 1) return;
+            opened = true;
+            if (Mahjong.GameParam.OnGuide == 0) Mahjong.GameParam.OnGuide = 1;
+            Mahjong.GameParam.NormalGame(level);
+        });
     }
 
     private static int NoDisplay(DesktopLog log)

@@ -22,6 +22,8 @@ public sealed class HeadlessHost : IHost
     public List<string> WebRequests { get; } = new();
     /// <summary>Scripted web answers by url prefix; an unlisted url fails (answers null).</summary>
     public Dictionary<string, string> WebAnswers { get; } = new();
+    /// <summary>Seed of the engine's random source at boot, so every headless run deals the same boards.</summary>
+    public int Seed { get; set; } = 20261227;
     /// <summary>Game milliseconds advanced so far.</summary>
     public double ElapsedMs { get; private set; }
 
@@ -50,6 +52,7 @@ public sealed class HeadlessHost : IHost
     {
         var main = Engine.Boot(this);
         Engine.RealClock = () => ElapsedMs / 1000.0;
+        EngineRandom.InitState(Seed);
         return main;
     }
 

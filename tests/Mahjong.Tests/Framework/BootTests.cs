@@ -7,7 +7,7 @@ namespace Mahjong.Tests.Framework;
 public class BootTests
 {
     [Fact]
-    public void GameBootSetsTheScreenUpAndHandsTheScreenOverOnTheFirstFrame()
+    public void GameBootSetsTheScreenUpAndHandsTheScreenOverAfterTheNotchFallback()
     {
         using var f = new FrameworkHost();
         var main = GameBoot.Start(f.Host);
@@ -24,7 +24,10 @@ public class BootTests
         Assert.Equal(1f, GRoot.contentScaleFactor);
         Assert.Equal(0, splash.Count);
 
+        // No notch answer on the desktop: the bridge hands over with 0 once 0.1 s have passed.
         f.Host.Step(16);
+        Assert.Equal(0, splash.Count);
+        f.Host.Advance(100, 16);
         Assert.Equal(1, splash.Count);
         Assert.Equal((720, 1600, 0), (AppParam._ScreenWidth, AppParam._ScreenHeight, AppParam.FitHeight));
         Assert.Equal(new Vector2(360, 800), AppParam.offxy);

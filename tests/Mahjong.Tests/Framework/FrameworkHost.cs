@@ -23,11 +23,15 @@ public sealed class FrameworkHost : IDisposable
 
     public bool Logged(LogType type, string text) => _log.Contains((type, text));
 
-    /// <summary>Boots the whole game and runs its first frame (the screen hand-over opens the splash).</summary>
+    /// <summary>
+    /// Boots the whole game and runs its first frames until the device bridge's screen hand-over (the notch
+    /// fallback, 0.1 s on the desktop) has opened the splash.
+    /// </summary>
     public GameObject StartGame()
     {
         var main = GameBoot.Start(Host);
         Host.Step(16);
+        for (var i = 0; i < 20 && MainScript.iinst is { ScreenTaken: false }; i++) Host.Step(16);
         return main;
     }
 

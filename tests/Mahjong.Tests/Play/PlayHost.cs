@@ -64,7 +64,14 @@ internal sealed class PlayHost : IDisposable
         Host.Advance(50);
         if (Mgr == null) Msg.Send(MsgID.InitMgrCtrl);
         if (guideDone && GameParam.OnGuide == 0) GameParam.OnGuide = 1;
-        // No random event may stand between the test and the board.
+        // Start-up has run its course (the first level, or the menu) before the test takes over.
+        for (var i = 0; i < 120 && Screen == null && Msg.Send(MsgID.OnMenu)?._B != true; i++) Host.Advance(50);
+        // What the start-up flow opened over the menu (a gift, the lucky spin) is closed, as a player would.
+        for (var i = 0; i < 40 && UIRoot.inst?._Data.LastOrDefault() is { _WndName: not ("MenuWnd" or "MainWnd") }; i++)
+        {
+            CloseWindows();
+            Host.Advance(100);
+        }
         Host.Advance(50);
     }
 
@@ -73,11 +80,11 @@ internal sealed class PlayHost : IDisposable
 
     public static bool InputOpen => !MahjongEvent.CanNotTouch;
 
-    /// <summary>Opens a level the way the game does and waits until its tiles take taps.</summary>
+    /// <summary>Opens a level the way the game does (a mode, or the player's ladder level) and waits until its tiles take taps.</summary>
     public void Open(int? mode = null)
     {
         if (mode is { } m) Msg.Send(MsgID.MahjongOpen, m);
-        else Msg.Send(MsgID.MahjongOpen);
+        else GameParam.NormalGame(0); // the player's ladder level
         WaitForInput();
     }
 

@@ -79,6 +79,9 @@ internal sealed class ResultHost : IDisposable
         beforeManagers?.Invoke();
         for (var i = 0; i < 600 && Mgr == null; i++) Host.Step(16);
         if (Mgr == null) throw new InvalidOperationException("the main managers did not start");
+        // After a win the streak ladder opens by itself once a day, over the result window; these tests
+        // look at the result window alone, so today's opening counts as done (a test on another day still sees it).
+        PrefsMgr.SetInt("WinClaim" + TimeUtils.DayKey.ToString(System.Globalization.CultureInfo.InvariantCulture), 1);
         // The launch's app-open advert comes after a moment; the player closes it.
         for (var i = 0; i < 200; i++)
         {

@@ -255,19 +255,18 @@ public class ResultWindowTests
     {
         using var h = new ResultHost();
         ResultHost.Lv = 33;
-        h.Rec.Answers[MsgID.WinFull] = () => MsgRstBool.Get(false);
-        h.Rec.Answers[MsgID.WinCanClaim] = () => MsgRstBool.Get(true);
         TimeUtils.Clock = () => new DateTimeOffset(2025, 3, 4, 23, 0, 0, TimeSpan.Zero);
         h.Win();
         Assert.True(h.W.GetChild("_Hulu")!.visible);
         Assert.True(h.W.GetChild("_7Day")!.visible);
         h.Seconds(3);
-        Assert.Equal(1, h.Rec.Count(MsgID.WinAdd));
+        // The streak manager answers: the win is counted and its first step is now claimable.
+        Assert.Equal(1, WinningMgr.Wins(TimeUtils.DayKey));
         Assert.Equal("01:00:00", h.W.GetChild("_7Day")!.text);
         Assert.Equal(1, ((GButton)h.W.GetChild("_7Day")!).GetController("_Ctr")!.selectedIndex);
         // A streak reward waiting today opens its window once a day.
-        Assert.Equal(1, h.Rec.Count(MsgID.OpenWinActWnd));
-        h.Host.Tap(h.W.GetChild("_Hulu")!);
+        Assert.True(MainScript.iinst!._Root!._MgrCtrl!._Data!.OfType<WinningMgr>().Single().LianShen?._Show);
+        ((GButton)h.W.GetChild("_Hulu")!).FireClick(); // the ladder lies on top
         Assert.Equal(1, h.Rec.Count(MsgID.OpenHuluWnd));
     }
 }

@@ -90,7 +90,7 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
         var mode = OpenMode(msg);
         _Game ??= new MahjongWnd();
         var ui = UIRoot.inst?._UIRoot;
-        var menu = Msg.Send(MsgID.OnMenu)?._B == true && ui is { numChildren: > 0 } ? ui.GetChildAt(ui.numChildren - 1) : null;
+        var menu = Msg.Send(MsgID.OnMenu)?._B == true ? UIRoot.inst?._Data.Find(w => w._WndName == "MenuWnd")?._Wnd : null;
         _Game.Open();
         // Opened from the menu, the screen goes in below it: the menu's doors cover it until the menu closes.
         if (menu != null && ui != null && _Game._Wnd is { } w && menu.parent == ui) ui.SetChildIndex(w, ui.GetChildIndex(menu));

@@ -59,13 +59,9 @@ public static class ResultLinks
     private static void DefaultDecoration(GComponent root, string name) =>
         SkelAnimUtils.Play(root, name == "sj" ? Rk.Sj : Rk.Ls);
 
-    private static int DefaultChallengeWins(int key) => PrefsMgr.GetInt("ChallengeData" + key.ToString(System.Globalization.CultureInfo.InvariantCulture), 0);
+    private static int DefaultChallengeWins(int key) => ChallengeData.GetKey(key);
 
-    private static void DefaultChallengeSetKey(int key)
-    {
-        PrefsMgr.SetInt("ChallengeData" + key.ToString(System.Globalization.CultureInfo.InvariantCulture), DefaultChallengeWins(key) + 1, true);
-        PrefsMgr.SetInt("ChallengeTotal", PrefsMgr.GetInt("ChallengeTotal", 0) + 1, true);
-    }
+    private static void DefaultChallengeSetKey(int key) => ChallengeData.SetKey(key, 1);
 
     public static void Reset()
     {

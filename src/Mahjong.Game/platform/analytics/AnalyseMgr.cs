@@ -1,7 +1,17 @@
 namespace Mahjong;
 
-/// <summary>Placeholder until this feature is built: constructed in its place, binds nothing.</summary>
+/// <summary>Hands analytics messages from the bus to the analytics bridge.</summary>
 public sealed class AnalyseMgr : MessagerBase, IMgr
 {
-    public void InitMgr() { }
+    public void InitMgr()
+    {
+        Bind(MsgID.AnalyticsLog, m =>
+        {
+            if (m is MsgString2 s) AnalyseUtils.Event(s._Value1, s._Value2);
+            return null;
+        });
+        Bind(MsgID.AnalyticsLvEnter, m => { if (m is MsgInt i) AnalyseUtils.StartLevel(i._Value); return null; });
+        Bind(MsgID.AnalyticsLvSuccess, m => { if (m is MsgInt i) AnalyseUtils.FinishLevel(i._Value); return null; });
+        Bind(MsgID.AnalyticsLvFail, m => { if (m is MsgInt i) AnalyseUtils.FailLevel(i._Value); return null; });
+    }
 }

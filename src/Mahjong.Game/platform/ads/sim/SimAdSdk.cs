@@ -49,7 +49,9 @@ public static class SimAdSdk
         PauseOnBackground = false;
         InitializeCalls = 0;
         _lastPump = -1;
-        _rng = new Random(Settings.GetInt("ads.sim.seed", Environment.TickCount));
+        // Headless runs draw the same fills every time; a player's session draws afresh.
+        var headless = Mahjong.Engine.Engine.Host?.IsHeadless ?? false;
+        _rng = new Random(Settings.GetInt("ads.sim.seed", headless ? 7 : Environment.TickCount));
         SimAdPreloader.Reset();
     }
 
