@@ -65,8 +65,8 @@ public class PerfTests
     public void EveryFreeTileOfTheBenchBoardTakesTheBenchsTap()
     {
         using var p = new PlayHost();
-        GameParam.CurLv = LevelBench.LargestLevel;
-        p.Open();
+        GameParam.NormalGame(LevelBench.LargestLevel); // as the bench starts it
+        Assert.True(p.WaitForInput());
         Assert.Equal(144, MahjongData.Data.Count);
         var free = 0;
         var data = MahjongData.Data;
