@@ -108,6 +108,29 @@ public class HintsAndPlayTests
         Assert.Equal(MAHJONG_STATUS.NONE, BoardFixture.Tile(0, 4, 0).status);
     }
 
+    private sealed class InGame : MessagerBase
+    {
+        public InGame() { Bind(MsgID.MahjongInGame, _ => MsgRstBool.Get(true)); }
+    }
+
+    [Fact]
+    public void NoMoveWaitsWhileTheLightningIsOnItsWay()
+    {
+        BoardFixture.Boot();
+        _ = new InGame();
+        Action? strike = null;
+        BoardLinks.Lightning = (_, _, _, done) => strike = done;
+        // The struck pair's top tile covers a 7 whose partner is free: once the bolt lands there is a move.
+        BoardFixture.Load((0, 0, 0, 10), (0, 12, 0, 10), (0, 16, 0, 10), (1, 12, 0, 10));
+        BoardFixture.Faces(((0, 0, 0), 5), ((0, 12, 0), 7), ((0, 16, 0), 7), ((1, 12, 0), 5));
+        GameParam.CanTouch = true;
+        Assert.True(Hints.Light(0, 0));
+        GameParam.CheckGameOver();
+        Assert.True(GameParam.CanTouch);
+        strike!();
+        Assert.True(Hints.CanMatch());
+    }
+
     [Fact]
     public void ComboAndScoreArithmetic()
     {

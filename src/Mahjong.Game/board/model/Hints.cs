@@ -62,6 +62,15 @@ public static class Hints
 
     public static bool CanMatch() => Match(out _, out _);
 
+    /// <summary>Whether a lightning is on its way to a pair (its tiles are taken until it lands).</summary>
+    public static bool Striking()
+    {
+        var data = MahjongData.Data;
+        for (var i = 0; i < data.Count; i++)
+            if (data[i].status == MAHJONG_STATUS.BOOM) return true;
+        return false;
+    }
+
     /// <summary>The number of pairs available now: free tiles minus the distinct faces among them.</summary>
     public static void MatchNumber(out int count)
     {
