@@ -120,6 +120,14 @@ public class BoardEffectGameTests
         p.Host.Advance(50);
         Assert.Equal(matched, GameParam.MatchNum);
         Assert.All(lit, t => Assert.Equal(MAHJONG_STATUS.BOOM, t.status));
+        // Nor does a shuffle deal the struck pair new faces.
+        GameParam.FreeSwap = 1;
+        var faces = lit.Select(t => t.UrlId).ToList();
+        p.Host.Tap(Mahjong.Engine.Headless.HeadlessHost.Find("_SwapBtn")!);
+        p.Host.Advance(50);
+        Assert.Equal(1, GameParam.FreeSwap);
+        Assert.Equal(faces, lit.Select(t => t.UrlId).ToList());
+        Assert.All(lit, t => Assert.Equal(MAHJONG_STATUS.BOOM, t.status));
         var shandian = Assert.Single(FxRoot.Com.Children, c => c.name == "_UI闪电" && c.visible);
         var bolts = Descendants(shandian).OfType<Mahjong.Engine.Effects.ParticleEffect>()
             .Where(e => e.path == "Effect/Lightninghuang").Select(e => e.bolt).ToList();
