@@ -57,6 +57,10 @@ public class SwampScreenTests
         }
         var pad = Centre(s.GetChild("_Item1")!);
         Assert.True(Vector2.Distance(Centre(Racer(s, 0)), pad + new Vector2(0, -28)) < 2, "the first racer is not on the pad");
+        // Sent again while the screen is up: the racers are replaced, not stacked.
+        Msg.Send(MsgID.OpenZhaozeWnd);
+        g.Seconds(0.5);
+        Assert.Equal(8, ((GComponent)s.GetChild("_Root")!).numChildren);
     }
 
     [Fact]

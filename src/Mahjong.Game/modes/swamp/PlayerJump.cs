@@ -36,6 +36,16 @@ public sealed class PlayerJump
         SetStep(param);
     }
 
+    /// <summary>Takes this view's racers off the screen.</summary>
+    public void Dispose()
+    {
+        foreach (var r in JumpUI)
+        {
+            GTween.Kill(r._UI);
+            r._UI.Dispose();
+        }
+    }
+
     /// <summary>A child's centre in the racers' holder.</summary>
     private Vector2 Centre(GObject? o) =>
         o is { isDisposed: false } ? _root.RootToLocal(FxRoot.CentreOf(o)) : new Vector2(_root.width / 2, _root.height / 2);

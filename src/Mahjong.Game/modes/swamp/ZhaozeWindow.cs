@@ -111,6 +111,8 @@ public sealed class ZhaozeWindow : UIBase
     {
         _Cb = cb;
         if (_Wnd == null || !_Exist) return;
+        // A second call while the screen is up replaces the racers instead of stacking eight more.
+        _PlayerJump?.Dispose();
         _PlayerJump = new PlayerJump(_Wnd, param);
         if (param == 1) _PlayerJump.Jump();
     }
