@@ -76,6 +76,33 @@ public class LuckyBagWindowsTests
         Assert.Empty(w._Datas);
     }
 
+    [Fact]
+    public void The_leaderboard_lists_at_most_99_places_and_fills_an_empty_podium()
+    {
+        using var g = new LuckyBagGame();
+        g.Start();
+        var m = g.Mgr;
+        Msg.Send(MsgID.OpenHuluWnd);
+        var w = m._Hulu!;
+        Assert.Equal(99, w._List!.numItems);
+        Assert.True(w._PlayNow!.visible);
+        w.Close();
+        g.G.Seconds(1);
+
+        // Only the player left in the ranking: two podium places wait for someone.
+        foreach (var p in m.Players) p._Score = 0;
+        var got = new List<bool>();
+        Msg.Send(MsgID.OpenHuluWnd, (Action<bool>?)(b => got.Add(b)));
+        w = m._Hulu!;
+        Assert.Equal(1, w._List!.numItems);
+        Assert.False(w._PlayNow!.visible);
+        Assert.Equal(MutilLge.GetValue("虚位以待"), ((GButton)w._Wnd!.GetChild("_Item1")!).title);
+        Assert.Equal(m.MeData._Name, ((GButton)w._Wnd!.GetChild("_Item0")!).title);
+        w.Close();
+        Assert.True(Until(g, () => got.Count == 1));
+        Assert.True(got[0]);
+    }
+
     [Theory]
     [InlineData(2, 5, 2)]   // player near the top: rows fill from the top
     [InlineData(39, 40, 6)] // last of 40 with Ban 3: the last row lands in slot 2 × Ban
