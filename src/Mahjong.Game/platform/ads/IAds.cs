@@ -143,6 +143,16 @@ public abstract class IAds
         });
     }
 
+    /// <summary>Calls <paramref name="shown"/> on the first of the advert's opened, closed or failed events; it reports once.</summary>
+    protected static void OnFirstShowEvent(SimFullScreenAd ad, Action shown)
+    {
+        var counted = false;
+        void Counted() { if (!counted) { counted = true; shown(); } }
+        ad.OnAdFullScreenContentOpened += Counted;
+        ad.OnAdFullScreenContentClosed += Counted;
+        ad.OnAdFullScreenContentFailed += _ => Counted();
+    }
+
     /// <summary>Runs before each load attempt; false stops the load and leaves the status as it is.</summary>
     protected virtual bool BeforeLoadAttempt() => true;
 

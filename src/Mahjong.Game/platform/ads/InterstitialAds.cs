@@ -27,12 +27,7 @@ public sealed class InterstitialAds : IAds
     {
         _InterstitialAd = ad;
         _CanLookTime = NowSeconds;
-        // The first of opened, closed or failed counts; the advert reports once.
-        var counted = false;
-        void Counted() { if (!counted) { counted = true; OnShownEvent(ad); } }
-        ad.OnAdFullScreenContentOpened += Counted;
-        ad.OnAdFullScreenContentClosed += Counted;
-        ad.OnAdFullScreenContentFailed += _ => Counted();
+        OnFirstShowEvent(ad, () => OnShownEvent(ad));
         ad.OnAdPaid += v => RecordPaid(v, _Placement, ad.ResponseAdapterClassName, id, true);
     }
 

@@ -33,12 +33,7 @@ public sealed class OpenAds : IAds
     {
         _AppOpenAd = ad;
         _CanLookTime = NowSeconds;
-        // The first of opened, closed or failed counts; the advert reports once.
-        var counted = false;
-        void Counted() { if (!counted) { counted = true; OnShownEvent(); } }
-        ad.OnAdFullScreenContentOpened += Counted;
-        ad.OnAdFullScreenContentClosed += Counted;
-        ad.OnAdFullScreenContentFailed += _ => Counted();
+        OnFirstShowEvent(ad, () => OnShownEvent());
         ad.OnAdPaid += v => RecordPaid(v, _Placement, ad.ResponseAdapterClassName, id, false);
     }
 
