@@ -78,11 +78,18 @@ public class StartUpTests
         g.Start(r => r
                 .Listen(MsgID.OpenMenuWnd)
                 .Listen(MsgID.OpenWellcomeBack)
-                .Listen(MsgID.GetMyYesterdayRank, _ => MsgRstInt.Get(2))
+                .Listen(MsgID.GetMyYesterdayRank)
                 .Listen(MsgID.OpenHuluClaimWnd)
                 .Listen(MsgID.FreeLuckySpin, _ => MsgRstBool.Get(true))
                 .Listen(MsgID.OpenRotateWnd),
-            () => Later(5, now - 400000, level: 12));
+            () =>
+            {
+                Later(5, now - 400000, level: 12);
+                // Yesterday's lucky-bag record: second place, last updated a minute before midnight.
+                var midnight = TimeUtils.ToStamp(TimeUtils.Now.Date) - 60;
+                PlayerPrefs.SetString(HuluMgr.KeyMe(HuluMgr.YesterdayKey),
+                    JsonUtil.toJson(new IPlayer { _Me = true, _Rank = 2, _Score = 12, _UserID = "10086", Stime = (int)midnight }));
+            });
         var rec = g.Rec;
         // The menu asks about the free spin for its own button every second; the chain's steps are the rest.
         MsgID[] Steps() => rec.Ids.Where(id => id != MsgID.FreeLuckySpin).ToArray();

@@ -30,6 +30,8 @@ internal sealed class SettingsGame : IDisposable
             PlayerPrefs.SetInt("mahjong_guide", 1);
             // Today's free spin is taken, so no wheel opens over the menu.
             PlayerPrefs.SetInt(RotateMgr.RotateTimeKey, TimeUtils.DayKey);
+            // The lucky-bag introduction has been seen, so it does not cover a level-12 board.
+            PlayerPrefs.SetInt("HuluYugaoSb", 1);
         }
         if (again) G.Relaunch(prefs: Prefs);
         else G.Start(prefs: Prefs);
