@@ -107,6 +107,65 @@ public abstract class IAds
         if (_Status != ADS_STATUS.SHOW && _Status != ADS_STATUS.CLOSE) _Status = ADS_STATUS.DONE;
     }
 
+    /// <summary>Starts a load from the first unit id, unless one is already under way or loaded.</summary>
+    protected void BeginFullScreenLoad(bool onlyLoad, SimAdFormat format, Action<SimFullScreenAd, string> onLoaded)
+    {
+        if (_Status != ADS_STATUS.NONE) return;
+        _NeedOpen = !onlyLoad;
+        _IdIndex = 0;
+        LoadWithFallback(format, onLoaded);
+    }
+
+    /// <summary>
+    /// Loads the unit id at <see cref="_IdIndex"/>; on a failure tries the next one, and when none is left
+    /// goes back to NONE. <paramref name="onLoaded"/> gets the advert and the id that filled.
+    /// </summary>
+    protected void LoadWithFallback(SimAdFormat format, Action<SimFullScreenAd, string> onLoaded)
+    {
+        if (!BeforeLoadAttempt()) return;
+        if (_IdIndex >= _IDs.Count) { _Status = ADS_STATUS.NONE; return; }
+        var seq = ++_LoadSeq;
+        var id = _IDs[_IdIndex];
+        SimAdSdk.Load(format, id, LoadRequest(), (ad, err) =>
+        {
+            if (seq != _LoadSeq) { ad?.Destroy(); return; }
+            if (ad == null)
+            {
+                if (CountsLoadFailures) _FailNormalNum += 1;
+                _IdIndex++;
+                if (_IdIndex < _IDs.Count) LoadWithFallback(format, onLoaded);
+                else _Status = ADS_STATUS.NONE;
+                return;
+            }
+            if (CountsLoadFailures) MarkLoaded();
+            else if (_Status != ADS_STATUS.SHOW && _Status != ADS_STATUS.CLOSE) _Status = ADS_STATUS.DONE;
+            onLoaded(ad, id);
+        });
+    }
+
+    /// <summary>Calls <paramref name="shown"/> on the first of the advert's opened, closed or failed events; it reports once.</summary>
+    protected static void OnFirstShowEvent(SimFullScreenAd ad, Action shown)
+    {
+        var counted = false;
+        void Counted() { if (!counted) { counted = true; shown(); } }
+        ad.OnAdFullScreenContentOpened += Counted;
+        ad.OnAdFullScreenContentClosed += Counted;
+        ad.OnAdFullScreenContentFailed += _ => Counted();
+    }
+
+    /// <summary>Runs before each load attempt; false stops the load and leaves the status as it is.</summary>
+    protected virtual bool BeforeLoadAttempt() => true;
+
+    /// <summary>The request each load attempt sends.</summary>
+    protected virtual SimAdRequest LoadRequest() => CreateAdManagerAdRequest(_LastAdValue, _AdsName);
+
+    /// <summary>Whether load failures and successes move <see cref="_FailNormalNum"/>.</summary>
+    protected virtual bool CountsLoadFailures => true;
+
+    /// <summary>A loaded advert that has waited unshown longer than <paramref name="staleSeconds"/> since <paramref name="loadedAt"/>.</summary>
+    protected bool IsStale(int loadedAt, int staleSeconds) =>
+        _Status == ADS_STATUS.DONE && loadedAt >= 0 && NowSeconds - loadedAt > staleSeconds;
+
     /// <summary>Whole seconds of real time since start.</summary>
     protected static int NowSeconds => (int)Time.realtimeSinceStartup;
 

@@ -21,41 +21,14 @@ public sealed class InterstitialAds : IAds
     public override float _LastTime { get => _DefultTime; set => _DefultTime = value; }
     public override bool LoadAltTargeting => true;
 
-    public override void BeginLoad(bool onlyLoad)
-    {
-        if (_Status != ADS_STATUS.NONE) return;
-        _NeedOpen = !onlyLoad;
-        _IdIndex = 0;
-        Load();
-    }
+    public override void BeginLoad(bool onlyLoad) => BeginFullScreenLoad(onlyLoad, SimAdFormat.Interstitial, OnLoaded);
 
-    private void Load()
+    private void OnLoaded(SimFullScreenAd ad, string id)
     {
-        if (_IdIndex >= _IDs.Count) { _Status = ADS_STATUS.NONE; return; }
-        var seq = ++_LoadSeq;
-        var id = _IDs[_IdIndex];
-        SimAdSdk.Load(SimAdFormat.Interstitial, id, CreateAdManagerAdRequest(_LastAdValue, _AdsName), (ad, err) =>
-        {
-            if (seq != _LoadSeq) { ad?.Destroy(); return; }
-            if (ad == null)
-            {
-                _FailNormalNum += 1;
-                _IdIndex++;
-                if (_IdIndex < _IDs.Count) Load();
-                else _Status = ADS_STATUS.NONE;
-                return;
-            }
-            MarkLoaded();
-            _InterstitialAd = ad;
-            _CanLookTime = NowSeconds;
-            // The first of opened, closed or failed counts; the advert reports once.
-            var counted = false;
-            void Counted() { if (!counted) { counted = true; OnShownEvent(ad); } }
-            ad.OnAdFullScreenContentOpened += Counted;
-            ad.OnAdFullScreenContentClosed += Counted;
-            ad.OnAdFullScreenContentFailed += _ => Counted();
-            ad.OnAdPaid += v => RecordPaid(v, _Placement, ad.ResponseAdapterClassName, id, true);
-        });
+        _InterstitialAd = ad;
+        _CanLookTime = NowSeconds;
+        OnFirstShowEvent(ad, () => OnShownEvent(ad));
+        ad.OnAdPaid += v => RecordPaid(v, _Placement, ad.ResponseAdapterClassName, id, true);
     }
 
     private void OnShownEvent(SimFullScreenAd ad)
@@ -102,7 +75,7 @@ public sealed class InterstitialAds : IAds
 
     public void CleanAds(bool isHandle)
     {
-        if (!isHandle && !(_Status == ADS_STATUS.DONE && _CanLookTime >= 0 && NowSeconds - _CanLookTime > StaleSeconds)) return;
+        if (!isHandle && !IsStale(_CanLookTime, StaleSeconds)) return;
         _Status = ADS_STATUS.NONE;
         _CanLookTime = -1;
         _OpenTouchTime = -1;

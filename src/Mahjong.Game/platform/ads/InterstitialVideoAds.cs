@@ -17,38 +17,22 @@ public sealed class InterstitialVideoAds : IAds
     public override float RefashTime => 20f;
     public override bool LoadAltTargeting => false;
 
-    public override void BeginLoad(bool onlyLoad)
-    {
-        if (_Status != ADS_STATUS.NONE) return;
-        _NeedOpen = !onlyLoad;
-        _IdIndex = 0;
-        Load();
-    }
+    public override void BeginLoad(bool onlyLoad) => BeginFullScreenLoad(onlyLoad, SimAdFormat.RewardedInterstitial, OnLoaded);
 
-    private void Load()
+    /// <summary>A missing or empty unit id stops the load where it stands.</summary>
+    protected override bool BeforeLoadAttempt() => _IdIndex < _IDs.Count && !string.IsNullOrEmpty(_IDs[_IdIndex]);
+
+    /// <summary>Sent without user-group targeting.</summary>
+    protected override SimAdRequest LoadRequest() => CreateAdRequest();
+
+    private void OnLoaded(SimFullScreenAd ad, string id)
     {
-        if (_IdIndex >= _IDs.Count || string.IsNullOrEmpty(_IDs[_IdIndex])) return;
-        var seq = ++_LoadSeq;
-        var id = _IDs[_IdIndex];
-        SimAdSdk.Load(SimAdFormat.RewardedInterstitial, id, CreateAdRequest(), (ad, err) =>
-        {
-            if (seq != _LoadSeq) { ad?.Destroy(); return; }
-            if (ad == null)
-            {
-                _FailNormalNum += 1;
-                _IdIndex++;
-                if (_IdIndex < _IDs.Count) Load();
-                else _Status = ADS_STATUS.NONE;
-                return;
-            }
-            MarkLoaded();
-            _RewardedInterstitialAd = ad;
-            _CanLookVideoTime = NowSeconds;
-            ad.OnAdFullScreenContentOpened += () => _Status = ADS_STATUS.NONE;
-            ad.OnAdFullScreenContentFailed += _ => _Status = ADS_STATUS.NONE;
-            ad.OnAdFullScreenContentClosed += () => { if (_Status != ADS_STATUS.SHOW) _Status = ADS_STATUS.CLOSE; };
-            ad.OnAdPaid += v => RecordPaid(v, "", ad.ResponseAdapterClassName, id, false);
-        });
+        _RewardedInterstitialAd = ad;
+        _CanLookVideoTime = NowSeconds;
+        ad.OnAdFullScreenContentOpened += () => _Status = ADS_STATUS.NONE;
+        ad.OnAdFullScreenContentFailed += _ => _Status = ADS_STATUS.NONE;
+        ad.OnAdFullScreenContentClosed += () => { if (_Status != ADS_STATUS.SHOW) _Status = ADS_STATUS.CLOSE; };
+        ad.OnAdPaid += v => RecordPaid(v, "", ad.ResponseAdapterClassName, id, false);
     }
 
     /// <summary>Loaded while a load time is noted.</summary>
@@ -80,7 +64,7 @@ public sealed class InterstitialVideoAds : IAds
 
     public void CleanAds(bool isHandle)
     {
-        if (!isHandle && !(_Status == ADS_STATUS.DONE && _CanLookVideoTime >= 0 && NowSeconds - _CanLookVideoTime > StaleSeconds)) return;
+        if (!isHandle && !IsStale(_CanLookVideoTime, StaleSeconds)) return;
         _Status = ADS_STATUS.NONE;
         _CanLookVideoTime = -1;
         _RewardedInterstitialAd?.Destroy();

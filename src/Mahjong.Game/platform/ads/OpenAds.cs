@@ -17,42 +17,24 @@ public sealed class OpenAds : IAds
     public override float _LastTime { get => _DefultTime; set => _DefultTime = value; }
     public override bool LoadAltTargeting => false;
 
-    public override void BeginLoad(bool onlyLoad)
-    {
-        if (_Status != ADS_STATUS.NONE) return;
-        _NeedOpen = !onlyLoad;
-        _IdIndex = 0;
-        Load();
-    }
+    public override void BeginLoad(bool onlyLoad) => BeginFullScreenLoad(onlyLoad, SimAdFormat.AppOpen, OnLoaded);
 
-    private void Load()
+    protected override bool BeforeLoadAttempt()
     {
         _AppOpenAd?.Destroy();
         _AppOpenAd = null;
-        if (_IdIndex >= _IDs.Count) { _Status = ADS_STATUS.NONE; return; }
-        var seq = ++_LoadSeq;
-        var id = _IDs[_IdIndex];
-        SimAdSdk.Load(SimAdFormat.AppOpen, id, CreateAdManagerAdRequest(_LastAdValue, _AdsName), (ad, err) =>
-        {
-            if (seq != _LoadSeq) { ad?.Destroy(); return; }
-            if (ad == null)
-            {
-                _IdIndex++;
-                if (_IdIndex < _IDs.Count) Load();
-                else _Status = ADS_STATUS.NONE;
-                return;
-            }
-            if (_Status != ADS_STATUS.SHOW && _Status != ADS_STATUS.CLOSE) _Status = ADS_STATUS.DONE;
-            _AppOpenAd = ad;
-            _CanLookTime = NowSeconds;
-            // The first of opened, closed or failed counts; the advert reports once.
-            var counted = false;
-            void Counted() { if (!counted) { counted = true; OnShownEvent(); } }
-            ad.OnAdFullScreenContentOpened += Counted;
-            ad.OnAdFullScreenContentClosed += Counted;
-            ad.OnAdFullScreenContentFailed += _ => Counted();
-            ad.OnAdPaid += v => RecordPaid(v, _Placement, ad.ResponseAdapterClassName, id, false);
-        });
+        return true;
+    }
+
+    /// <summary>The app-open advert keeps no failure count.</summary>
+    protected override bool CountsLoadFailures => false;
+
+    private void OnLoaded(SimFullScreenAd ad, string id)
+    {
+        _AppOpenAd = ad;
+        _CanLookTime = NowSeconds;
+        OnFirstShowEvent(ad, () => OnShownEvent());
+        ad.OnAdPaid += v => RecordPaid(v, _Placement, ad.ResponseAdapterClassName, id, false);
     }
 
     private void OnShownEvent()
@@ -82,7 +64,7 @@ public sealed class OpenAds : IAds
 
     public void CleanAds(bool isHandle)
     {
-        if (!isHandle && !(_Status == ADS_STATUS.DONE && _CanLookTime >= 0 && NowSeconds - _CanLookTime > StaleSeconds)) return;
+        if (!isHandle && !IsStale(_CanLookTime, StaleSeconds)) return;
         _Status = ADS_STATUS.NONE;
         _CanLookTime = -1;
         _AppOpenAd?.Destroy();

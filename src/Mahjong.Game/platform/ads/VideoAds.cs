@@ -18,47 +18,30 @@ public sealed class VideoAds : IAds
     public override float RefashTime => 20f;
     public override bool LoadAltTargeting => true;
 
-    public override void BeginLoad(bool onlyLoad)
-    {
-        if (_Status != ADS_STATUS.NONE) return;
-        _NeedOpen = !onlyLoad;
-        _IdIndex = 0;
-        Load();
-    }
+    public override void BeginLoad(bool onlyLoad) => BeginFullScreenLoad(onlyLoad, SimAdFormat.Rewarded, OnLoaded);
 
-    private void Load()
+    protected override bool BeforeLoadAttempt()
     {
         _RewardedAd = null;
-        if (_IdIndex >= _IDs.Count) { _Status = ADS_STATUS.NONE; return; }
-        var seq = ++_LoadSeq;
-        var id = _IDs[_IdIndex];
-        SimAdSdk.Load(SimAdFormat.Rewarded, id, CreateAdManagerAdRequest(_LastAdValue, _AdsName), (ad, err) =>
+        return true;
+    }
+
+    private void OnLoaded(SimFullScreenAd ad, string id)
+    {
+        _RewardedAd = ad;
+        _CanLookVideoTime = NowSeconds;
+        // Once its impression has counted, this advert's later events (its close) report nothing more.
+        var counted = false;
+        ad.OnAdFullScreenContentOpened += () =>
         {
-            if (seq != _LoadSeq) { ad?.Destroy(); return; }
-            if (ad == null)
-            {
-                _FailNormalNum += 1;
-                _IdIndex++;
-                if (_IdIndex < _IDs.Count) Load();
-                else _Status = ADS_STATUS.NONE;
-                return;
-            }
-            MarkLoaded();
-            _RewardedAd = ad;
-            _CanLookVideoTime = NowSeconds;
-            // Once its impression has counted, this advert's later events (its close) report nothing more.
-            var counted = false;
-            ad.OnAdFullScreenContentOpened += () =>
-            {
-                if (!counted && _Status != ADS_STATUS.SHOW) { _Status = ADS_STATUS.NONE; _CanLookVideoTime = -1; }
-            };
-            // A video that cannot be shown tells its caller so, rather than leaving it waiting.
-            ad.OnAdFullScreenContentFailed += _ => { if (!counted && _Status != ADS_STATUS.SHOW) { _Status = ADS_STATUS.CLOSE; _CanLookVideoTime = -1; } };
-            ad.OnAdImpressionRecorded += () => { counted = true; _Status = ADS_STATUS.SHOW; };
-            ad.OnAdFullScreenContentClosed += () => { if (!counted && _Status != ADS_STATUS.SHOW) _Status = ADS_STATUS.CLOSE; };
-            ad.OnAdClicked += () => { if (!counted && _Status != ADS_STATUS.SHOW) _Status = ADS_STATUS.CLOSE; };
-            ad.OnAdPaid += v => RecordPaid(v, _Placement, ad.ResponseAdapterClassName, id, true);
-        });
+            if (!counted && _Status != ADS_STATUS.SHOW) { _Status = ADS_STATUS.NONE; _CanLookVideoTime = -1; }
+        };
+        // A video that cannot be shown tells its caller so, rather than leaving it waiting.
+        ad.OnAdFullScreenContentFailed += _ => { if (!counted && _Status != ADS_STATUS.SHOW) { _Status = ADS_STATUS.CLOSE; _CanLookVideoTime = -1; } };
+        ad.OnAdImpressionRecorded += () => { counted = true; _Status = ADS_STATUS.SHOW; };
+        ad.OnAdFullScreenContentClosed += () => { if (!counted && _Status != ADS_STATUS.SHOW) _Status = ADS_STATUS.CLOSE; };
+        ad.OnAdClicked += () => { if (!counted && _Status != ADS_STATUS.SHOW) _Status = ADS_STATUS.CLOSE; };
+        ad.OnAdPaid += v => RecordPaid(v, _Placement, ad.ResponseAdapterClassName, id, true);
     }
 
     public bool IsLoaded() => _RewardedAd != null && _RewardedAd.CanShowAd();
@@ -83,7 +66,7 @@ public sealed class VideoAds : IAds
 
     public void CleanAds(bool isHandle)
     {
-        if (!isHandle && !(_Status == ADS_STATUS.DONE && _CanLookVideoTime >= 0 && NowSeconds - _CanLookVideoTime > StaleSeconds)) return;
+        if (!isHandle && !IsStale(_CanLookVideoTime, StaleSeconds)) return;
         _Status = ADS_STATUS.NONE;
         _CanLookVideoTime = -1;
         _RewardedAd?.Destroy();
