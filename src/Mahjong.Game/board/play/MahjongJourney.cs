@@ -17,7 +17,7 @@ public sealed class MahjongJourney
 
     public void Reset() { }
     /// <summary>Marks the journey goal tiles of a new board.</summary>
-    public void SetJourney() { }
+    public void SetJourney() => JourneyCtr.SetJourney();
     /// <summary>The goal banner after the entry.</summary>
     public void TweenCb() { }
     public void JourneyBlue(Vector2 at, UIBlock copy) { }

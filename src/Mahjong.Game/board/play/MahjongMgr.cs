@@ -30,6 +30,7 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
         BoardLinks.ScreenCenter = () => AppParam.offxy == System.Numerics.Vector2.Zero
             ? new System.Numerics.Vector2(360, 800)
             : AppParam.offxy;
+        JourneyCtr.Init();
         InitPopups(); // bound first, so the pop-up windows answer their messages
         InitSubMgr();
         ResultBook.SettleAtStart();
@@ -67,7 +68,7 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
         Bind(MsgID.OpenJourneyTipWnd, m => Closed(m, "JourneyYugaoWindow"));
     }
 
-    public override void OnUpdate(int tick) { }
+    public override void OnUpdate(int tick) => JourneyCtr.OnUpdate(tick);
 
     private static Action<bool>? Cb(IMsg m) => (m as MsgCallBackBool)?._Cb;
 
