@@ -18,6 +18,8 @@ public sealed class JourneyData
     /// <summary>The length of every stage after the stored table.</summary>
     public int tgk = 12;
 
+    private static readonly Random NodeRandom = new();
+
     public JourneyData()
     {
         tgk = 12;
@@ -48,7 +50,8 @@ public sealed class JourneyData
         Time = now + JourneySeconds;
         Wait = now + CycleSeconds;
         Status = JourneyType.InJourney;
-        Node = EngineRandom.Range(0, 100);
+        // Drawn from its own source so a new journey does not shift the deal's random sequence.
+        Node = NodeRandom.Next(0, 100);
         Stages = new List<int>(DefaultStages);
         Date = new Dictionary<int, string>();
         PrefsMgr.SetString(StageKey, JsonUtil.toJson(new Serialization<int>(Stages)));
