@@ -56,7 +56,7 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
         Bind(MsgID.OpenGameStartWnd, OpenGameStart);
         Bind(MsgID.Mahjonglj, m => { if (m is MsgInt i) _Game?._PengMgr?.TempAutoPeng(i._Value); return null; });
         Bind(MsgID.HuluAddFly, m => { if (m is MsgInt2 k) _Game?._ScoreMgr?.HuluByKey(k._Value1, k._Value2); return null; });
-        Bind(MsgID.OpenJourneyWnd, m => { Missing("JourneyWindow"); return null; });
+        Bind(MsgID.OpenJourneyWnd, OpenJourney);
         Bind(MsgID.JourneyAddFly, m =>
         {
             if (_Game?._Journey is not { } j) return null;
@@ -64,8 +64,8 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
             else if (m is MsgInt one) j.FlyJourneyLong(one._Value);
             return null;
         });
-        Bind(MsgID.OpenJourneyClaim, m => { Missing("JourneyClaimWindow"); return null; });
-        Bind(MsgID.OpenJourneyTipWnd, m => Closed(m, "JourneyYugaoWindow"));
+        Bind(MsgID.OpenJourneyClaim, OpenJourneyClaim);
+        Bind(MsgID.OpenJourneyTipWnd, OpenJourneyTips);
     }
 
     public override void OnUpdate(int tick) => JourneyCtr.OnUpdate(tick);
@@ -216,8 +216,7 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
                 break;
             case GAME_STATUS.JOURNEY:
                 Msg.Send(MsgID.AnalyticsLvSuccess, BoardLinks.JourneyLv() + 10000);
-                Missing("JourneyGameOverWindow");
-                GTween.DelayedCall(NextLevelDelay).OnComplete(BackToMenu);
+                OpenJourneyOver();
                 break;
             case GAME_STATUS.SPECIAL:
                 Msg.Send(MsgID.AnalyticsLvSuccess, 9999);

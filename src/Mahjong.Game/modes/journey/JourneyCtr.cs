@@ -40,6 +40,7 @@ public static partial class JourneyCtr
     {
         gamelog = new JourneyData();
         JourneyLinks.Install();
+        JourneyLayouts.Register();
     }
 
     private static JourneyData Log_ => gamelog ??= new JourneyData();
