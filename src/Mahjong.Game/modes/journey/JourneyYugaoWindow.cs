@@ -22,7 +22,7 @@ public sealed class JourneyYugaoWindow : UIBase
         if (w == null) return;
         if (_TitleLab != null) _TitleLab._MText = "旅行";
         else if (w.GetChild("_Title") is { } t) t._MText = "旅行";
-        if (_CloseBtn == null && w.GetChild("_CloseBtn") is GButton close)
+        if (w.GetChild("_CloseBtn") is GButton close)
         {
             _CloseBtn = close;
             close.onClick.Set(() => OnCloseBtn(null));
