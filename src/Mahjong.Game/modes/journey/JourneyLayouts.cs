@@ -10,7 +10,7 @@ public static class JourneyLayouts
     public static readonly string[] Components =
     {
         "LevelsWnd", "JourneyRow", "JourneyLvBtn", "JourneyClaimWnd", "JourneyUnlockWnd", "GameOverWndJourney",
-        "JourneyTargetItem", "_UI旅程", "麻将缩大", "目标星星",
+        "JourneyTargetItem", "_UI旅程", "麻将缩大", "目标星星", MahjongJourney.PanelComponent,
     };
 
     public static void Register()
