@@ -91,3 +91,49 @@ public class JourneyGameTests
         Assert.Null(p.Screen is { _Exist: true } ? p.Screen : null);
     }
 }
+
+public class JourneyPanelTests
+{
+    [Theory]
+    [InlineData(7, JourneyStatus.LONG)]
+    [InlineData(8, JourneyStatus.BLUE)]
+    [InlineData(9, JourneyStatus.BACK)]
+    public void PanelShowsTheGoalAfterTheBannerAndCountsDown(int lv, JourneyStatus goal)
+    {
+        using var p = new PlayHost();
+        GameParam.LV = 30;
+        JourneyCtr.gamelog!.Node = 1; // level 8 numbered, 9 face-down
+        JourneyCtr.JourneyLv = lv;
+        p.Host.Advance(1100);
+        Msg.Send(MsgID.MahjongOpen, 4);
+        p.Host.Advance(100);
+        Assert.Equal(goal, JourneyCtr.GameStatus);
+        Assert.True(p.WaitForInput());
+        var j = p.Screen!._Journey!;
+        Assert.Null(j._Tips);
+        Assert.True(GameParam.CanTouch);
+        Assert.Equal((int)goal, j._Ctr!.selectedIndex);
+        var target = j._MeTarget!;
+        switch (goal)
+        {
+            case JourneyStatus.LONG:
+                Assert.Equal(JourneyCtr.Max.ToString(), target._StarLab!.text);
+                Assert.Equal(JourneyCtr.Max, TargetCom.CrossTool(Tool.LONG));
+                break;
+            case JourneyStatus.BLUE:
+                Assert.Equal(JourneyCtr.Targets.Distinct().OrderBy(f => f), target._Group);
+                Assert.All(Enumerable.Range(0, target._List!.numChildren), i => Assert.Equal(1f, target._List.GetChildAt(i).alpha));
+                break;
+            case JourneyStatus.BACK:
+                Assert.Equal(JourneyCtr.Max.ToString(), target._Item!.text);
+                Assert.Equal(JourneyCtr.Max, TargetCom.CrossTool(Tool.BACK));
+                break;
+        }
+        // Once the goal tiles are gone the level finishes by itself and the result window opens (star tiles
+        // go singly, which the pair player does not expect, so that goal stops here).
+        if (goal == JourneyStatus.LONG) return;
+        var spy = new PlaySpy(MsgID.AnalyticsLvSuccess);
+        p.PlayToEnd(() => spy.Count(MsgID.AnalyticsLvSuccess) > 0, _ => false);
+        Assert.Equal(lv + 10000, spy.Values(MsgID.AnalyticsLvSuccess).First());
+    }
+}
