@@ -30,6 +30,7 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
         BoardLinks.ScreenCenter = () => AppParam.offxy == System.Numerics.Vector2.Zero
             ? new System.Numerics.Vector2(360, 800)
             : AppParam.offxy;
+        JourneyCtr.Init();
         InitPopups(); // bound first, so the pop-up windows answer their messages
         InitSubMgr();
         ResultBook.SettleAtStart();
@@ -55,7 +56,7 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
         Bind(MsgID.OpenGameStartWnd, OpenGameStart);
         Bind(MsgID.Mahjonglj, m => { if (m is MsgInt i) _Game?._PengMgr?.TempAutoPeng(i._Value); return null; });
         Bind(MsgID.HuluAddFly, m => { if (m is MsgInt2 k) _Game?._ScoreMgr?.HuluByKey(k._Value1, k._Value2); return null; });
-        Bind(MsgID.OpenJourneyWnd, m => { Missing("JourneyWindow"); return null; });
+        Bind(MsgID.OpenJourneyWnd, OpenJourney);
         Bind(MsgID.JourneyAddFly, m =>
         {
             if (_Game?._Journey is not { } j) return null;
@@ -63,11 +64,11 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
             else if (m is MsgInt one) j.FlyJourneyLong(one._Value);
             return null;
         });
-        Bind(MsgID.OpenJourneyClaim, m => { Missing("JourneyClaimWindow"); return null; });
-        Bind(MsgID.OpenJourneyTipWnd, m => Closed(m, "JourneyYugaoWindow"));
+        Bind(MsgID.OpenJourneyClaim, OpenJourneyClaim);
+        Bind(MsgID.OpenJourneyTipWnd, OpenJourneyTips);
     }
 
-    public override void OnUpdate(int tick) { }
+    public override void OnUpdate(int tick) => JourneyCtr.OnUpdate(tick);
 
     private static Action<bool>? Cb(IMsg m) => (m as MsgCallBackBool)?._Cb;
 
@@ -215,8 +216,7 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
                 break;
             case GAME_STATUS.JOURNEY:
                 Msg.Send(MsgID.AnalyticsLvSuccess, BoardLinks.JourneyLv() + 10000);
-                Missing("JourneyGameOverWindow");
-                GTween.DelayedCall(NextLevelDelay).OnComplete(BackToMenu);
+                OpenJourneyOver();
                 break;
             case GAME_STATUS.SPECIAL:
                 Msg.Send(MsgID.AnalyticsLvSuccess, 9999);

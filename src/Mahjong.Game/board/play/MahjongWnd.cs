@@ -118,6 +118,8 @@ public sealed class MahjongWnd : UIBase
                 break;
             case 4:
                 GameParam.SetStatus(GAME_STATUS.JOURNEY);
+                GameParam.NewGame = true;
+                JourneyCtr.Start();
                 break;
         }
         if (GameParam.GameStatus == GAME_STATUS.SPECIAL)
