@@ -1,0 +1,137 @@
+using System.Text.Json;
+using Mahjong.Engine;
+using Mahjong.Engine.UI;
+using Mahjong.Tests.Menu;
+
+namespace Mahjong.Tests.Treasure;
+
+public class TreasureTests
+{
+    private static MenuGame Start(Action? prefs = null)
+    {
+        var g = new MenuGame();
+        g.Start(prefs: () =>
+        {
+            PlayerPrefs.SetInt("AutoFirst", 2);
+            PlayerPrefs.SetInt("mahjonglv", 70);
+            prefs?.Invoke();
+        });
+        return g;
+    }
+
+    private static WabaoMgr Mgr(MenuGame g) => g.Mgr<WabaoMgr>();
+
+    /// <summary>Puts the dig on a level and variant with nothing dug.</summary>
+    private static void Level(int index, int subId)
+    {
+        WbParam.GameData.Index = index;
+        WbParam.GameData.Reset();
+        WbParam.GameData.SubId = subId;
+        WbParam.Save();
+    }
+
+    private static void Gems(params Gem[] rows)
+    {
+        GemManager.Inst.array = rows;
+        GemManager.Inst.SetDataMap();
+    }
+
+    [Fact]
+    public void AFirstStartWritesANewEventAndFivePickaxes()
+    {
+        using var g = Start();
+        var json = PrefsMgr.GetString(WbParam.Key);
+        var stamp = (int)(TimeUtils.GetTimeStampLong() + 86400);
+        var sub = WbParam.SubId;
+        Assert.InRange(sub, 0, 1);
+        Assert.Equal("{\"Index\":0,\"Arr\":[1,1,0,1,1],\"GridData\":[" + string.Join(",", Enumerable.Repeat(0, 64)) + "],\"Timer\":" + stamp + ",\"SubId\":" + sub + "}", json);
+        Assert.Equal(5, WbParam.Hammer);
+        Assert.Equal(stamp, (int)MenuState.WabaoTimer());
+    }
+
+    [Theory]
+    [InlineData(23, 2, 7)]   // hours later: level and cells kept
+    [InlineData(25, 0, 7)]   // a new event; pickaxes stay
+    public void ARestartKeepsTheEventUntilItsDayIsOver(int hours, int level, int hammers)
+    {
+        using var g = Start();
+        Level(2, 1);
+        WbParam.GameData.GridData[5] = 1;
+        WbParam.Save();
+        WbParam.Hammer = 7;
+        g.Host.Shutdown();
+        g.Now = g.Now.AddHours(hours);
+        g.Relaunch(prefs: () => PlayerPrefs.SetInt("AutoFirst", 2));
+        Assert.Equal(level, WbParam.CurStep);
+        Assert.Equal(level == 2 ? 1 : 0, WbParam.GameData.GridData[5]);
+        if (level == 2) Assert.Equal(1, WbParam.SubId);
+        Assert.Equal(hammers, WbParam.Hammer);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{not json")]
+    [InlineData("{\"Index\":9,\"Arr\":[1],\"GridData\":null,\"Timer\":4102444800,\"SubId\":0}")]
+    public void ADamagedRecordStartsOrMendsTheEventWithoutCrashing(string stored)
+    {
+        using var g = Start(() => PlayerPrefs.SetString(WbParam.Key, stored));
+        Assert.InRange(WbParam.CurStep, 0, 5);
+        Assert.Equal(5, WbParam.GameData.Arr.Length);
+        Assert.Equal(64, WbParam.GameData.GridData.Length);
+    }
+
+    [Theory]
+    [InlineData(0, 60, PROPS.HINT, 1)]
+    [InlineData(1, 80, PROPS.SHUFFLE, 1)]
+    [InlineData(2, 120, PROPS.BOMB, 2)]
+    [InlineData(3, 150, PROPS.HINT, 2)]
+    [InlineData(4, 200, PROPS.SHUFFLE, 2)]
+    public void EachLevelsChestPaysItsCoinsAndItem(int index, int coins, PROPS item, int count)
+    {
+        WbParam.GetReward(index, out var p1, out var n1, out var p2, out var n2);
+        Assert.Equal((PROPS.COIN, coins, item, count), (p1, n1, p2, n2));
+    }
+
+    [Fact]
+    public void GemsAreUncoveredWhenTheirWholeRectangleIsDug()
+    {
+        using var g = Start();
+        g.Rec.Listen(MsgID.WabaoGemClear);
+        Gems(new Gem { Id = 1, Index = 2, SubId = 0, Type = 3, Rect = "2.0.1.0" },     // found at once
+             new Gem { Id = 2, Index = 2, SubId = 0, Type = 4, Rect = "0.0.1.0" },
+             new Gem { Id = 3, Index = 2, SubId = 0, Type = 2, Rect = "1.0.1.1" });
+        Level(1, 0);
+        WbParam.GameData.Arr[2] = 0;
+        WbParam.SetGrid(new GComponent());
+        Assert.False(WbParam.Null(3));
+        Assert.Equal(0, g.Rec.Count(MsgID.WabaoGemClear));
+        Assert.Equal(36, WbParam.Blocks.Count);
+
+        WbParam.Remove(WbParam.Blocks.Single(b => b.Index == 0));
+        WbParam.Remove(WbParam.Blocks.Single(b => b.Index == 7));
+        Assert.Equal(0, g.Rec.Count(MsgID.WabaoGemClear));
+        WbParam.Remove(WbParam.Blocks.Single(b => b.Index == 1)); // the last cell of both rectangles
+        Assert.Equal(2, g.Rec.Count(MsgID.WabaoGemClear));
+        Assert.True(WbParam.Check());
+        Assert.Contains("\"GridData\":[1,1,0,0,0,0,0,1,", PrefsMgr.GetString(WbParam.Key));
+    }
+
+    [Fact]
+    public void SpendingAPickaxeCountsOneTreasureHunt()
+    {
+        using var g = Start();
+        var before = AvtaGameLog.TreasureHunt;
+        WbParam.AddHammer(-1);
+        WbParam.AddHammer(3);
+        Assert.Equal(7, WbParam.Hammer);
+        Assert.Equal(before + 1, AvtaGameLog.TreasureHunt);
+    }
+
+    [Fact]
+    public void TheResultWindowsPickaxeGoesToTheDig()
+    {
+        using var g = Start();
+        ResultLinks.AddHammer(1);
+        Assert.Equal(6, WbParam.Hammer);
+    }
+}
