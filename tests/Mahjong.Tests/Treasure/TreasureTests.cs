@@ -135,3 +135,128 @@ public class TreasureTests
         Assert.Equal(6, WbParam.Hammer);
     }
 }
+
+/// <summary>The dig board played on the headless host.</summary>
+public class TreasureBoardTests
+{
+    private static MenuGame Start(Action<Recorder>? before = null)
+    {
+        var g = new MenuGame();
+        g.Start(before, () =>
+        {
+            PlayerPrefs.SetInt("AutoFirst", 2);
+            PlayerPrefs.SetInt("mahjonglv", 70);
+        });
+        return g;
+    }
+
+    private static WabaoMgr Mgr(MenuGame g) => g.Mgr<WabaoMgr>();
+
+    private static WabaoWindow Open(MenuGame g, int level, int subId)
+    {
+        WbParam.GameData.Index = level;
+        WbParam.GameData.Reset();
+        WbParam.GameData.SubId = subId;
+        WbParam.Save();
+        Msg.Send(MsgID.OpenWabaoWnd);
+        g.Seconds(0.5);
+        return Mgr(g)._Wabao ?? throw new InvalidOperationException("no board");
+    }
+
+    private static void Dig(int index) => WbParam.Blocks.Single(b => b.Index == index).UI!.FireClick();
+
+    [Fact]
+    public void DiggingOutTheGemPaysTheChestAndMovesToTheNextLevel()
+    {
+        using var g = Start();
+        var board = Open(g, 0, 0); // one gem over cells 0, 1, 3 and 4 of the 3 × 3 grid
+        Assert.Equal(9, WbParam.Blocks.Count);
+        var coins = Msg.GetCoins();
+        var hints = GameParam.HintNum;
+        var hunts = AvtaGameLog.TreasureHunt;
+        foreach (var c in new[] { 0, 1, 3 }) Dig(c);
+        g.Seconds(1.5);
+        Assert.Equal(6, WbParam.Blocks.Count);
+        Assert.True(WbParam.Null(2));
+        Dig(4);
+        g.Seconds(1);
+        Assert.False(WbParam.Null(2));
+        Assert.Equal(1, WbParam.Hammer);
+        Assert.Equal(hunts + 4, AvtaGameLog.TreasureHunt);
+        Assert.True(board.sub_tween);
+        board.Close(); // refused while the gem flies
+        Assert.True(board._Show);
+
+        Assert.True(g.Until(() => Mgr(g)._Baoxiang is { _Show: true }, 12), "the chest window never opened");
+        Assert.Equal(1, WbParam.CurStep);
+        Assert.Contains("\"Index\":1", PrefsMgr.GetString(WbParam.Key));
+        g.Seconds(1);
+        var chest = Mgr(g)._Baoxiang!;
+        chest._Wnd!.onClick.Call();
+        Assert.True(g.Until(() => !chest._Show, 10), "the chest window never closed");
+        Assert.Equal(coins + 60, Msg.GetCoins());
+        Assert.Equal(hints + 1, GameParam.HintNum);
+        g.Seconds(2);
+        Assert.Equal(36, WbParam.Blocks.Count);
+        board.Close();
+        g.Seconds(1);
+        Assert.False(board._Show);
+        Assert.Empty(WbParam.Blocks);
+    }
+
+    [Fact]
+    public void WithoutPickaxesATapOnlyShowsTheToast()
+    {
+        using var g = Start(r => r.Listen(MsgID.TextTip));
+        WbParam.Hammer = 0;
+        Open(g, 1, 0);
+        Dig(10);
+        g.Seconds(2);
+        Assert.Equal(1, g.Rec.Count(MsgID.TextTip));
+        Assert.Equal(36, WbParam.Blocks.Count);
+        Assert.Equal(0, WbParam.Hammer);
+    }
+
+    [Fact]
+    public void TwoSwingsAtOneBlockDigItOnceAndSpendOnePickaxe()
+    {
+        using var g = Start();
+        Open(g, 1, 0);
+        Dig(10);
+        Dig(10);
+        g.Seconds(2);
+        Assert.Equal(35, WbParam.Blocks.Count);
+        Assert.Equal(4, WbParam.Hammer);
+    }
+
+    [Fact]
+    public void AfterTheLastLevelTheBoardShowsTheEndedNoticeWhoseOkClosesIt()
+    {
+        using var g = Start();
+        var board = Open(g, 5, 0);
+        Assert.False(board._Root!.touchable);
+        Assert.Empty(WbParam.Blocks);
+        g.Seconds(1.5);
+        var notice = Mgr(g)._Yugao;
+        Assert.True(notice is { _Show: true }, "the ended notice never opened");
+        notice!._Go = true;
+        notice.Close();
+        g.Seconds(1.5);
+        Assert.False(board._Show);
+    }
+
+    [Fact]
+    public void EveryProgressItemReadsTheCurrentLevelAndItemZeroPreviewsItsChest()
+    {
+        using var g = Start();
+        var board = Open(g, 2, 0);
+        var bar = (GComponent)board._Wnd!.GetChild("_Progress")!;
+        for (var i = 0; i < 5; i++)
+        {
+            var item = (GButton)bar.GetChild("_Item" + i)!;
+            Assert.Equal(item.title, ((GButton)bar.GetChild("_Item0")!).title);
+            Assert.Equal(i == 2 ? 1 : i < 2 ? 0 : 2, item.GetController("_Ctr")!.selectedIndex);
+        }
+        Assert.Contains("3", ((GButton)bar.GetChild("_Item0")!).title);
+    }
+}
