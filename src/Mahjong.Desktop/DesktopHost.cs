@@ -16,6 +16,12 @@ public sealed class RunOptions
     public bool Demo;
     /// <summary>Frames left out of the statistics while pictures load and code warms up.</summary>
     public int WarmupFrames = 30;
+    /// <summary>A benchmark that drives the run and measures it (the plain frame statistics are then off).</summary>
+    internal Perf.IRunProbe? Probe;
+    /// <summary>Logs the time from the process's start to the first frame and to the first screen.</summary>
+    internal Perf.StartupClock? Startup;
+    /// <summary>The text renderer being made beside the window's opening, if any.</summary>
+    internal System.Threading.Tasks.Task<ITextRenderer?>? TextRenderer;
 }
 
 /// <summary>
@@ -175,11 +181,25 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
     /// <summary>Runs the frame loop until the window closes or the game quits; returns the exit code.</summary>
     public int Run(RunOptions options, Action<IHost> boot)
     {
-        _renderer = new Renderer(DataPath, TextRenderers.Create(Path.Combine(ResourcePath, "fonts")));
+        var startup = options.Startup;
+        var text = options.TextRenderer?.GetAwaiter().GetResult() ?? TextRenderers.Create(Path.Combine(ResourcePath, "fonts"));
+        _renderer = new Renderer(DataPath, text);
+        startup?.Mark("fonts");
+        // The preference file is written and flushed to disk beside the frame loop, not in it.
+        PlayerPrefs.WriteBehind = true;
         boot(this);
-        Engine.Engine.Vibrate = (ms, amplitude) => Log.Info($"Vibrate {ms} ms, amplitude {amplitude} (no motor on the desktop)");
+        startup?.Mark("boot");
+        var vibrated = false;
+        Engine.Engine.Vibrate = (ms, amplitude) =>
+        {
+            // Said once: a line a match would be noise in the log (and work in the frame).
+            if (vibrated) return;
+            vibrated = true;
+            Log.Info($"Vibrate {ms} ms, amplitude {amplitude} (no motor on the desktop; further vibrations are not logged)");
+        };
 
-        var stats = options.Frames > 0 ? new FrameStats(options.Frames) : null;
+        var probe = options.Probe;
+        var stats = options.Frames > 0 && probe == null ? new FrameStats(options.Frames) : null;
         var warmup = options.WarmupFrames;
         var gameMs = 0.0;
         var exitCode = 0;
@@ -245,19 +265,24 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
             }
             input.Clear();
 
+            probe?.BeforeUpdate(dt);
             var a0 = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
             Engine.Engine.Frame(dt);
             _audio?.Update();
             var t1 = Stopwatch.GetTimestamp();
             var a1 = GC.GetAllocatedBytesForCurrentThread();
+            startup?.Mark("first update");
             gameMs += dt * 1000.0;
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            _renderer.Draw(GRoot.inst, _area, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (probe == null || !probe.DrawInstead(_renderer, _area, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+                _renderer.Draw(GRoot.inst, _area, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var t2 = Stopwatch.GetTimestamp();
             var a2 = GC.GetAllocatedBytesForCurrentThread();
+            startup?.Mark("first drawing");
+            probe?.AfterDraw(_renderer, _area, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), t1 - t0, t2 - t1, a1 - a0, a2 - a1);
 
             if (!screenshotDone && gameMs >= options.ScreenshotAfterMs)
             {
@@ -266,6 +291,7 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
             }
             Raylib.EndDrawing(); // swaps and polls input once
             input.Collect();
+            startup?.FrameShown();
 
             if (stats != null)
             {
@@ -276,7 +302,12 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
                     stats = null;
                 }
             }
-            if (screenshotDone && stats == null && (options.ScreenshotFile != null || options.Frames > 0)) break;
+            if (probe is { Finished: true })
+            {
+                Console.WriteLine(probe.Report());
+                probe = null;
+            }
+            if (screenshotDone && stats == null && probe == null && (options.ScreenshotFile != null || options.Frames > 0)) break;
 
             nextFrame = WaitForNextFrame(nextFrame, input);
         }

@@ -12,6 +12,8 @@ public sealed class CommandLine
     public int Frames;
     public bool Demo;
     public bool DemoEffects;
+    public bool LevelBench;
+    public bool LabelsBench;
     public bool Help;
     /// <summary>The board effect to show on a ladder level ("match", "light", "bomb", "tip"), or null.</summary>
     public string? BoardFx;
@@ -31,6 +33,12 @@ public sealed class CommandLine
           --frames N              print frame-time statistics (median and 99th percentile of the update
                                   and of the drawing, garbage collections) over N frames after a short
                                   warm-up, then quit
+          --level-bench           with --frames N (default 1200): play the largest board by script, a pair
+                                  every half second, and print the update's and the drawing's median and
+                                  99th percentile over N frames from the level's start, the same pictures
+                                  drawn by bare DrawTexturePro calls for comparison, and the collections
+          --labels-bench          with --frames N (default 600): draw a window of 20 labels in mixed
+                                  languages and print the drawing's cost after the first frame
           --demo                  renderer check: draw a sample of shapes, pictures, texts and a button
                                   instead of the game
           --demo-fx               effects check: skeletons, particles, lightning and a trail
@@ -41,6 +49,12 @@ public sealed class CommandLine
           --level N               open ladder level N once the game has started (a check by eye of a board)
           --help                  show this text
         """;
+
+    public const int DefaultLevelBenchFrames = 1200;
+    public const int DefaultLabelsBenchFrames = 600;
+
+    /// <summary>A benchmark plays in a scratch data folder unless one is given, so the player's own data is left alone.</summary>
+    public bool UsesScratchData => DataDir == null && (LevelBench || LabelsBench);
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
@@ -59,6 +73,8 @@ public sealed class CommandLine
                 case "--help" or "-h" or "-?": c.Help = true; break;
                 case "--demo": c.Demo = true; break;
                 case "--demo-fx": c.DemoEffects = true; break;
+                case "--level-bench": c.LevelBench = true; break;
+                case "--labels-bench": c.LabelsBench = true; break;
                 case "--data-dir": c.DataDir = Next(); break;
                 case "--board-fx":
                     if (Next() is { } kind)
@@ -94,6 +110,10 @@ public sealed class CommandLine
         }
         if (c.Error == null && c.DataDir is { Length: 0 }) c.Error = "--data-dir needs a folder";
         if (c.Error == null && c.Screenshot is { Length: 0 }) c.Error = "--screenshot needs a file";
+        if (c.Error == null && c.LevelBench && c.LabelsBench) c.Error = "--level-bench and --labels-bench run one at a time";
+        if (c.Error == null && (c.LevelBench || c.LabelsBench) && (c.Demo || c.DemoEffects)) c.Error = "a benchmark runs without --demo";
+        if (c.Error == null && c.Frames == 0 && c.LevelBench) c.Frames = DefaultLevelBenchFrames;
+        if (c.Error == null && c.Frames == 0 && c.LabelsBench) c.Frames = DefaultLabelsBenchFrames;
         return c;
     }
 
@@ -115,6 +135,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        var startup = new Perf.StartupClock();
         var cmd = CommandLine.Parse(args);
         if (cmd.Help)
         {
@@ -129,6 +150,7 @@ public static class Program
         }
 
         string dataDir;
+        if (cmd.UsesScratchData) cmd.DataDir = Path.Combine(Path.GetTempPath(), "mahjong-bench-" + Environment.ProcessId);
         try
         {
             dataDir = cmd.ResolveDataDir();
@@ -145,29 +167,64 @@ public static class Program
         GameSettings.Load();
 
         if (!DisplayProbe.HasDisplay()) return NoDisplay(log);
+        startup.Mark("log and settings");
 
-        using var host = new DesktopHost(dataDir, Resources.LocateDefault());
-        if (!host.OpenWindow()) return NoDisplay(log);
+        var resources = Resources.LocateDefault();
+        // The fonts load and the text code warms up while the window opens.
+        var text = Perf.TextWarmup.Start(Path.Combine(resources, "fonts"));
+        using var host = new DesktopHost(dataDir, resources);
+        if (!host.OpenWindow())
+        {
+            DisposeQuietly(text);
+            return NoDisplay(log);
+        }
+        startup.Mark("window");
 
+        var levelBench = cmd.LevelBench ? new Perf.LevelBench(cmd.Frames) : null;
         var options = new RunOptions
         {
             ScreenshotFile = cmd.Screenshot,
             ScreenshotAfterMs = cmd.ScreenshotAfterMs,
             Frames = cmd.Frames,
             Demo = cmd.Demo || cmd.DemoEffects,
+            Probe = (Perf.IRunProbe?)levelBench ?? (cmd.LabelsBench ? new Perf.LabelsBench(cmd.Frames) : null),
+            TextRenderer = text,
+            Startup = cmd.Demo || cmd.DemoEffects || cmd.LabelsBench ? null : startup,
         };
+        Action<IHost> boot = cmd.DemoEffects ? Rendering.EffectsDemo.Build
+            : cmd.Demo ? Demo.Build
+            : cmd.LabelsBench ? Perf.LabelsBench.Build
+            : cmd.BoardFx is { } fx ? h => { Boot.Game(h); Mahjong.BoardFxCheck.Begin(fx); }
+            : cmd.Level > 0 ? h => { Boot.Game(h); OpenLevel(cmd.Level); }
+            : Boot.Game;
         try
         {
-            Action<IHost> game = cmd.BoardFx is { } fx ? h => { Boot.Game(h); Mahjong.BoardFxCheck.Begin(fx); }
-                : cmd.Level > 0 ? h => { Boot.Game(h); OpenLevel(cmd.Level); }
-                : Boot.Game;
-            return host.Run(options, cmd.DemoEffects ? Rendering.EffectsDemo.Build : cmd.Demo ? Demo.Build : game);
+            return host.Run(options, boot);
         }
         catch (Exception ex)
         {
             Log.Exception(ex);
             try { Engine.Engine.Shutdown(); } catch (Exception inner) { Log.Exception(inner); }
             return 1;
+        }
+        finally
+        {
+            if (cmd.UsesScratchData) DeleteScratch(dataDir, log);
+        }
+    }
+
+    private static void DisposeQuietly(System.Threading.Tasks.Task<Rendering.ITextRenderer?> text)
+    {
+        try { text.GetAwaiter().GetResult()?.Dispose(); }
+        catch (Exception ex) { Log.Exception(ex); }
+    }
+
+    private static void DeleteScratch(string dir, DesktopLog log)
+    {
+        try { Directory.Delete(dir, true); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.WriteFileOnly(LogType.Warning, $"Scratch folder {dir} left behind: {ex.Message}");
         }
     }
 

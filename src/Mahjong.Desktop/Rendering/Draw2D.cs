@@ -14,6 +14,12 @@ internal static class Draw2D
 
     private static uint _white;
 
+    /// <summary>
+    /// When set, quads go to it instead of the graphics card and other shapes are only counted (the frame
+    /// benchmark takes a frame's pictures this way to draw them again through bare Raylib calls).
+    /// </summary>
+    internal static IQuadSink? Sink;
+
     /// <summary>The 1×1 white texture that untextured shapes draw with.</summary>
     public static uint White => _white != 0 ? _white : _white = Rlgl.GetTextureIdDefault();
 
@@ -42,6 +48,11 @@ internal static class Draw2D
         var bl = Vector2.Transform(new Vector2(x0, y1), m);
         var br = Vector2.Transform(new Vector2(x1, y1), m);
         var tr = Vector2.Transform(new Vector2(x1, y0), m);
+        if (Sink != null)
+        {
+            Sink.Quad(texture, tl, bl, br, tr, u0, v0, u1, v1, c);
+            return;
+        }
         Rlgl.CheckRenderBatchLimit(4);
         Bind(texture, DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -61,6 +72,7 @@ internal static class Draw2D
     public static void FillFan(Vector2 centre, ReadOnlySpan<Vector2> path, in Matrix3x2 m, RColor c)
     {
         if (path.Length < 3) return;
+        if (Sink != null) { Sink.Shape(); return; }
         var ctr = Vector2.Transform(centre, m);
         Rlgl.CheckRenderBatchLimit(path.Length * 3);
         Bind(White, DrawMode.Triangles);
@@ -83,6 +95,7 @@ internal static class Draw2D
     {
         var n = Math.Min(outer.Length, inner.Length);
         if (n < 2) return;
+        if (Sink != null) { Sink.Shape(); return; }
         Rlgl.CheckRenderBatchLimit(n * 6);
         Bind(White, DrawMode.Triangles);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -109,6 +122,7 @@ internal static class Draw2D
     {
         amount = Math.Clamp(amount, 0f, 1f);
         if (amount <= 0) return;
+        if (Sink != null) { Sink.Shape(); return; }
         var steps = Math.Max(2, (int)MathF.Ceiling(amount * 64));
         var mm = m;
         var cx = (x0 + x1) * 0.5f; var cy = (y0 + y1) * 0.5f;
@@ -199,4 +213,14 @@ internal static class Draw2D
         }
         return count;
     }
+}
+
+/// <summary>Takes the quads of a frame instead of the graphics card (see <see cref="Draw2D.Sink"/>).</summary>
+internal interface IQuadSink
+{
+    /// <summary>A textured quad by its screen corners (top left, bottom left, bottom right, top right) and texture window.</summary>
+    void Quad(uint texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float v0, float u1, float v1, RColor c);
+
+    /// <summary>A shape that is not a quad (fan, band, radial fill).</summary>
+    void Shape();
 }

@@ -34,6 +34,13 @@ public interface ITextRenderer : IDisposable
 {
     TextBitmap Render(string markupText, float maxWidth, float maxHeight, in TextLook look);
 
+    /// <summary>
+    /// As <see cref="Render"/>, for a caller that copies the pixels away at once (to the graphics card): the
+    /// pixels may sit in a buffer that the next call reuses, and may be longer than Width × Height × 4.
+    /// </summary>
+    TextBitmap RenderTransient(string markupText, float maxWidth, float maxHeight, in TextLook look) =>
+        Render(markupText, maxWidth, maxHeight, look);
+
     /// <summary>The game's language name; picks the regional glyph forms of Chinese, Japanese and Korean.</summary>
     string Language { set { } }
 }

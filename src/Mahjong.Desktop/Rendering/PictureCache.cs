@@ -70,6 +70,9 @@ internal sealed class PictureCache : IDisposable
             Log.Warning($"Picture could not be read: {url}");
             return null;
         }
+        // The smaller levels are made here rather than by the graphics driver: a software driver compiles
+        // its mipmap shaders on first use, a tenth of a second or more on the start-up's first frame.
+        Raylib.ImageMipmaps(ref image);
         var tex = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         if (!Raylib.IsTextureValid(tex))
@@ -77,7 +80,6 @@ internal sealed class PictureCache : IDisposable
             Log.Warning($"Picture could not be uploaded: {url}");
             return null;
         }
-        Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return new Picture { Texture = tex };

@@ -87,7 +87,7 @@ public sealed class Renderer : IDisposable
         if (!o.shown) return;
         var alpha = parentAlpha * o.alpha;
         if (alpha < MinAlpha) return;
-        var m = o.LocalMatrix * parent;
+        var m = Compose(o, parent);
         if (o is GButton { isDown: true } b && b.downEffectScale != 1f && b.downEffectScale > 0f)
         {
             // Pressed feedback: the button shrinks about its centre.
@@ -106,6 +106,17 @@ public sealed class Renderer : IDisposable
         if (o is ISpriteSource sprites) SpritePartDrawer.Draw(sprites, _pictures, m, alpha);
 
         if (o is GComponent c && c.numChildren > 0) DrawChildren(c, m, alpha, depth);
+    }
+
+    /// <summary>The object's transform times its parent's; most objects only move, and then only the translation changes.</summary>
+    private static Matrix3x2 Compose(GObject o, in Matrix3x2 parent)
+    {
+        if (o.scaleX != 1f || o.scaleY != 1f || o.rotation != 0f) return o.LocalMatrix * parent;
+        float x = o.x, y = o.y;
+        var m = parent;
+        m.M31 += x * parent.M11 + y * parent.M21;
+        m.M32 += x * parent.M12 + y * parent.M22;
+        return m;
     }
 
     private void DrawChildren(GComponent c, in Matrix3x2 m, float alpha, int depth)
@@ -359,7 +370,7 @@ public sealed class Renderer : IDisposable
         var text = t.text;
         if (text.Length == 0)
         {
-            if (entry != null) TextTextures.Release(entry);
+            if (entry != null) _texts.Release(entry);
             return;
         }
         var scale = GRoot.contentScaleFactor;

@@ -7,32 +7,64 @@ namespace Mahjong.Desktop.Rendering;
 internal readonly record struct TextKey(
     int Version, string Text, float PixelScale, float Width, float Height, AlignType Align, VertAlignType VAlign,
     AutoSizeType AutoSize, bool SingleLine, bool Bold, uint Color, float FontSize, uint StrokeColor, float Stroke,
-    float LineSpacing, int LanguageEpoch);
+    float LineSpacing, int LanguageEpoch)
+{
+    /// <summary>The key without the field's change counter: equal looks give equal bitmaps, whichever field asks.</summary>
+    public TextKey WithoutVersion() => this with { Version = 0 };
+}
 
-/// <summary>A text field's texture, kept in the field's host cache slot.</summary>
+/// <summary>One rasterised look, shared by every field that shows it (the digits of a rolling score, say).</summary>
+internal sealed class SharedText
+{
+    public TextKey Look;
+    public Texture2D Texture;
+    public bool HasTexture;
+    /// <summary>Fields showing it; at 0 it waits among the idle ones for a field to want it again.</summary>
+    public int Users;
+}
+
+/// <summary>A text field's place in the cache, kept in the field's host cache slot.</summary>
 internal sealed class TextEntry
 {
     public required WeakReference<GObject> Owner;
     public TextKey Key;
-    public Texture2D Texture;
-    public bool HasTexture;
+    public SharedText? Shared;
+
+    public bool HasTexture => Shared is { HasTexture: true };
+    public Texture2D Texture => Shared?.Texture ?? default;
 }
 
 /// <summary>
-/// Text textures: one per text field, made again only when the field's text, style, size or the window's
-/// pixel scale change, and freed once the field is disposed, dropped, or its entry replaced.
+/// Text textures by look: a field whose text, style, size or the window's pixel scale change takes the
+/// texture of its new look, rasterising only a look that no field shows and none showed lately. Looks no
+/// field shows any more stay a while (up to <see cref="IdleLimit"/>), so texts that come back (digits,
+/// counters, a blinking label) cost nothing; textures are freed once no field needs them and they are
+/// pushed out, or when a field is disposed or dropped.
 /// </summary>
 internal sealed class TextTextures : IDisposable
 {
+    /// <summary>Looks kept with no field showing them.</summary>
+    public const int IdleLimit = 96;
+
     private readonly ITextRenderer _renderer;
     private readonly List<TextEntry> _entries = new();
+    private readonly Dictionary<TextKey, SharedText> _looks = new();
+    private readonly List<SharedText> _idle = new(); // oldest first
 
     public TextTextures(ITextRenderer renderer) => _renderer = renderer;
 
+    /// <summary>Fields with an entry.</summary>
     public int Count => _entries.Count;
+    /// <summary>Looks held, shown or idle.</summary>
+    public int LookCount => _looks.Count;
 
-    /// <summary>The field's entry, rasterised for the key (the caller checked the key differs).</summary>
-    public unsafe TextEntry Update(GTextField field, TextEntry? entry, in TextKey key)
+    /// <summary>Texts rasterised since start (cache misses), for the benchmarks.</summary>
+    public static int Rasterised { get; private set; }
+    /// <summary>Stopwatch ticks spent rasterising and uploading texts since start, for the benchmarks.</summary>
+    public static long RasteriseTicks { get; private set; }
+
+    /// <summary>The field's entry for the key (the caller checked the key differs).</summary>
+    public TextEntry Update(GTextField field, TextEntry? entry, in TextKey key)
     {
         if (entry == null)
         {
@@ -41,7 +73,26 @@ internal sealed class TextTextures : IDisposable
             field.hostCache = entry;
         }
         entry.Key = key;
+        var look = key.WithoutVersion();
+        if (entry.Shared != null && entry.Shared.Look.Equals(look)) return entry; // only the counter moved
 
+        Release(entry);
+        if (!_looks.TryGetValue(look, out var shared))
+        {
+            var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            shared = Rasterise(look);
+            RasteriseTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+            _looks[look] = shared;
+        }
+        else if (shared.Users == 0) _idle.Remove(shared);
+        shared.Users++;
+        entry.Shared = shared;
+        return entry;
+    }
+
+    private unsafe SharedText Rasterise(in TextKey key)
+    {
+        var shared = new SharedText { Look = key };
         var scale = key.PixelScale;
         var maxW = key.AutoSize == AutoSizeType.Both || key.Width <= 0 ? 0 : key.Width * scale;
         var maxH = key.AutoSize is AutoSizeType.Both or AutoSizeType.Height || key.Height <= 0 ? 0 : key.Height * scale;
@@ -52,45 +103,69 @@ internal sealed class TextTextures : IDisposable
             key.StrokeColor, key.Stroke * scale, key.AutoSize == AutoSizeType.Shrink);
 
         TextBitmap bmp;
-        try { bmp = _renderer.Render(key.Text, maxW, maxH, look); }
+        Rasterised++;
+        try { bmp = _renderer.RenderTransient(key.Text, maxW, maxH, look); }
         catch (Exception ex)
         {
             Mahjong.Engine.Log.Warning($"Text could not be drawn ({ex.Message}): {key.Text}");
-            Release(entry);
-            return entry;
+            return shared;
         }
-        if (bmp.Width <= 0 || bmp.Height <= 0 || bmp.Rgba.Length < bmp.Width * bmp.Height * 4)
-        {
-            Release(entry);
-            return entry;
-        }
+        if (bmp.Width <= 0 || bmp.Height <= 0 || bmp.Rgba.Length < bmp.Width * bmp.Height * 4) return shared;
 
+        // A texture of the same size pushed out of the idle looks takes the new pixels; else a new one.
+        var reused = TakeIdleTexture(bmp.Width, bmp.Height);
         fixed (byte* p = bmp.Rgba)
         {
-            if (entry.HasTexture && entry.Texture.Width == bmp.Width && entry.Texture.Height == bmp.Height)
+            if (reused is { } tex)
             {
-                Raylib.UpdateTexture(entry.Texture, p);
-                return entry;
+                Raylib.UpdateTexture(tex, p);
+                shared.Texture = tex;
+                shared.HasTexture = true;
+                return shared;
             }
-            Release(entry);
             var image = new Image { Data = p, Width = bmp.Width, Height = bmp.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            entry.Texture = Raylib.LoadTextureFromImage(image);
+            shared.Texture = Raylib.LoadTextureFromImage(image);
         }
-        entry.HasTexture = Raylib.IsTextureValid(entry.Texture);
-        if (entry.HasTexture) Raylib.SetTextureFilter(entry.Texture, TextureFilter.Bilinear);
-        return entry;
+        shared.HasTexture = Raylib.IsTextureValid(shared.Texture);
+        if (shared.HasTexture) Raylib.SetTextureFilter(shared.Texture, TextureFilter.Bilinear);
+        return shared;
     }
 
-    /// <summary>Drops a field's texture (its text became empty).</summary>
-    public static void Release(TextEntry entry)
+    /// <summary>When the idle looks are full: the oldest one's texture if it has this size (else it is freed), else none.</summary>
+    private Texture2D? TakeIdleTexture(int width, int height)
     {
-        if (!entry.HasTexture) return;
-        Raylib.UnloadTexture(entry.Texture);
-        entry.HasTexture = false;
-        entry.Texture = default;
+        if (_idle.Count < IdleLimit) return null;
+        var oldest = _idle[0];
+        _idle.RemoveAt(0);
+        _looks.Remove(oldest.Look);
+        if (!oldest.HasTexture) return null;
+        oldest.HasTexture = false;
+        if (oldest.Texture.Width == width && oldest.Texture.Height == height) return oldest.Texture;
+        Raylib.UnloadTexture(oldest.Texture);
+        return null;
     }
 
-    /// <summary>Frees the textures of fields that are gone: disposed, collected, or holding another cache.</summary>
+    /// <summary>The field no longer shows its look (its text became empty, or it takes another look).</summary>
+    public void Release(TextEntry entry)
+    {
+        var shared = entry.Shared;
+        if (shared == null) return;
+        entry.Shared = null;
+        if (--shared.Users > 0) return;
+        _idle.Add(shared);
+        while (_idle.Count > IdleLimit) Evict(0);
+    }
+
+    private void Evict(int idleIndex)
+    {
+        var s = _idle[idleIndex];
+        _idle.RemoveAt(idleIndex);
+        _looks.Remove(s.Look);
+        if (s.HasTexture) Raylib.UnloadTexture(s.Texture);
+        s.HasTexture = false;
+    }
+
+    /// <summary>Lets go of the looks of fields that are gone: disposed, collected, or holding another cache.</summary>
     public void Sweep()
     {
         for (var i = _entries.Count - 1; i >= 0; i--)
@@ -105,7 +180,10 @@ internal sealed class TextTextures : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in _entries) Release(e);
+        foreach (var s in _looks.Values)
+            if (s.HasTexture) Raylib.UnloadTexture(s.Texture);
+        _looks.Clear();
+        _idle.Clear();
         _entries.Clear();
         _renderer.Dispose();
     }

@@ -65,8 +65,9 @@ public sealed class TextRasterizer : IDisposable
     }
 
     /// <summary>Renders the text into a bitmap of maxWidth x maxHeight pixels (rounded up),
-    /// aligned inside it. A non-positive or infinite size takes the text's own size.</summary>
-    public RasterText Render(string markupText, float maxWidth, float maxHeight, TextStyle style)
+    /// aligned inside it. A non-positive or infinite size takes the text's own size. With
+    /// <paramref name="buffer"/> the pixels go into the array it gives for a byte count (it may be longer).</summary>
+    public RasterText Render(string markupText, float maxWidth, float maxHeight, TextStyle style, Func<int, byte[]>? buffer = null)
     {
         float stroke = StrokeOf(style);
         if (_fonts.IsEmpty)
@@ -101,7 +102,9 @@ public sealed class TextRasterizer : IDisposable
             Draw(canvas, shaped, layout, style, width, height, stroke, baseSize);
         }
 
-        var rgba = new byte[width * height * 4];
+        var rgba = buffer?.Invoke(width * height * 4) is { } given && given.Length >= width * height * 4
+            ? given
+            : new byte[width * height * 4];
         var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
         try
         {

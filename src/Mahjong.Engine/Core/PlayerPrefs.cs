@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -21,18 +22,20 @@ public static class PlayerPrefs
     public static Action<string>? BeforeReplace { get; set; }
 
     /// <summary>Number of times the file has been written; lets tests count flushes.</summary>
-    public static int WriteCount { get; private set; }
+    public static int WriteCount => Volatile.Read(ref _writeCount);
 
     public static string? FilePath => _path;
 
     /// <summary>Opens the store in the given folder, reading what it holds.</summary>
     public static void Open(string folder)
     {
+        WaitForWrite();
         _values.Clear();
         _dirty = false;
-        WriteCount = 0;
+        _writeCount = 0;
         Directory.CreateDirectory(folder);
         _path = Path.Combine(folder, FileName);
+        _tmpPath = null;
         if (!File.Exists(_path)) return;
         try
         {
@@ -68,65 +71,159 @@ public static class PlayerPrefs
     public static string GetString(string key, string defaultValue = "") =>
         _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
 
-    public static void SetInt(string key, int value) { _values[key] = value; _dirty = true; }
+    public static void SetInt(string key, int value) { _values[key] = Box(value); _dirty = true; }
+
+    // Boxes of small numbers made once: counters written every second of play (the game timer) then make no garbage.
+    private static readonly object[] _smallInts = new object[4096];
+
+    private static object Box(int value)
+    {
+        if ((uint)value >= (uint)_smallInts.Length) return value;
+        return _smallInts[value] ??= value;
+    }
     public static void SetFloat(string key, float value) { _values[key] = value; _dirty = true; }
     public static void SetString(string key, string value) { _values[key] = value ?? ""; _dirty = true; }
 
     public static void DeleteKey(string key) { if (_values.Remove(key)) _dirty = true; }
     public static void DeleteAll() { _values.Clear(); _dirty = true; }
 
+    /// <summary>
+    /// When set (the desktop window sets it), a save makes the file's text at once and leaves writing it,
+    /// flushing it to disk and replacing the old file to a worker thread, so the frame does not wait for the
+    /// disk. One write is under way at most: a save while one is under way leaves its change for the next
+    /// save. Closing waits for the write under way and then writes whatever is left itself. Off, everything
+    /// happens in Save.
+    /// </summary>
+    public static bool WriteBehind { get; set; }
+
+    private static int _writeCount;
+
+    // The worker of write-behind: one thread, woken for each write; nothing is allocated per write.
+    private static Thread? _writer;
+    private static readonly SemaphoreSlim _wake = new(0);
+    private static readonly ManualResetEventSlim _idle = new(true);
+    private static volatile bool _busy;
+    private static string _jobPath = "", _jobTmp = "";
+    private static int _jobLength;
+
     /// <summary>Writes the store to disk when anything changed since the last write.</summary>
     public static void Save()
     {
         if (!_dirty || _path == null) return;
-        var tmp = _path + ".tmp";
-        try
+        // Write-behind: while a write is under way the change stays pending for the next save (the
+        // preference cache saves every second), rather than the frame waiting on the disk.
+        if (WriteBehind && _busy) return;
+        WaitForWrite();
+        var tmp = _tmpPath ??= _path + ".tmp";
+        var length = Serialize().Length;
+        _dirty = false;
+        if (!WriteBehind)
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (!Write(_path, tmp, _buffer.WrittenSpan, out var error))
             {
-                var bytes = Serialize();
-                fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(true);
+                _dirty = true;
+                Log.Error($"偏好文件写入失败: {error}");
             }
-            BeforeReplace?.Invoke(tmp);
-            File.Move(tmp, _path, true);
-            _dirty = false;
-            WriteCount++;
+            return;
         }
-        catch (IOException ex)
+        // The buffer is the worker's until the write is done; the next save waits for it.
+        _jobPath = _path;
+        _jobTmp = tmp;
+        _jobLength = length;
+        _busy = true;
+        _idle.Reset();
+        if (_writer == null)
         {
-            Log.Error($"偏好文件写入失败: {ex.Message}");
+            _writer = new Thread(WriterLoop) { IsBackground = true, Name = "Preferences writer" };
+            _writer.Start();
         }
-        catch (UnauthorizedAccessException ex)
+        _wake.Release();
+    }
+
+    private static void WriterLoop()
+    {
+        while (true)
         {
-            Log.Error($"偏好文件写入失败: {ex.Message}");
+            _wake.Wait();
+            try
+            {
+                if (!Write(_jobPath, _jobTmp, _buffer.WrittenSpan[.._jobLength], out var error))
+                    Engine.RunOnMainThread(() =>
+                    {
+                        _dirty = true; // tried again on the next save
+                        Log.Error($"偏好文件写入失败: {error}");
+                    });
+            }
+            catch (Exception ex)
+            {
+                var message = ex.Message;
+                Engine.RunOnMainThread(() => Log.Error($"偏好文件写入失败: {message}"));
+            }
+            finally
+            {
+                _busy = false;
+                _idle.Set();
+            }
         }
     }
 
-    private static byte[] Serialize()
+    /// <summary>Waits for the write under way, if any.</summary>
+    public static void WaitForWrite() => _idle.Wait();
+
+    /// <summary>The text beside the file, flushed to disk, then moved over the file.</summary>
+    private static bool Write(string path, string tmp, ReadOnlySpan<byte> bytes, out string error)
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = false }))
+        error = "";
+        try
         {
-            w.WriteStartObject();
-            foreach (var (k, v) in _values)
+            using (var handle = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                w.WriteStartObject(k);
-                switch (v)
-                {
-                    case int i: w.WriteString("t", "i"); w.WriteNumber("v", i); break;
-                    case float f: w.WriteString("t", "f"); w.WriteNumber("v", f); break;
-                    case string s: w.WriteString("t", "s"); w.WriteString("v", s); break;
-                }
-                w.WriteEndObject();
+                RandomAccess.Write(handle, bytes, 0);
+                RandomAccess.FlushToDisk(handle);
+            }
+            BeforeReplace?.Invoke(tmp);
+            File.Move(tmp, path, true);
+            Interlocked.Increment(ref _writeCount);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error = ex.Message;
+            return false;
+        }
+    }
+
+    // The file is written often during play (the game timer, the saved board): its text is made in a buffer
+    // kept between writes, so a write allocates next to nothing.
+    private static readonly ArrayBufferWriter<byte> _buffer = new(16 * 1024);
+    private static Utf8JsonWriter? _json;
+    private static string? _tmpPath;
+
+    private static ReadOnlySpan<byte> Serialize()
+    {
+        _buffer.ResetWrittenCount();
+        var w = _json ??= new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = false });
+        w.Reset(_buffer);
+        w.WriteStartObject();
+        foreach (var (k, v) in _values)
+        {
+            w.WriteStartObject(k);
+            switch (v)
+            {
+                case int i: w.WriteString("t", "i"); w.WriteNumber("v", i); break;
+                case float f: w.WriteString("t", "f"); w.WriteNumber("v", f); break;
+                case string s: w.WriteString("t", "s"); w.WriteString("v", s); break;
             }
             w.WriteEndObject();
         }
-        return ms.ToArray();
+        w.WriteEndObject();
+        w.Flush();
+        return _buffer.WrittenSpan;
     }
 
     internal static void Abandon()
     {
+        WaitForWrite(); // a write already under way may land; nothing after it does
         _values.Clear();
         _path = null;
         _dirty = false;
@@ -134,7 +231,10 @@ public static class PlayerPrefs
 
     internal static void Close()
     {
+        var behind = WriteBehind;
+        WriteBehind = false; // the last write happens here, before the process may end
         Save();
+        WriteBehind = behind;
         _values.Clear();
         _path = null;
         _dirty = false;

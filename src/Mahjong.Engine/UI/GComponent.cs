@@ -129,20 +129,29 @@ public class GComponent : GObject
     {
         if (!shown || !touchable) return null;
         if (clipChildren && !base.HitTest(rootPoint)) return null;
-        var ordered = DrawOrder().ToArray();
-        for (var i = ordered.Length - 1; i >= 0; i--)
+        // Children in child order need no sorted copy (the usual case, and a touch walks many components).
+        var anySort = false;
+        foreach (var c in _children) if (c.sortingOrder != 0) { anySort = true; break; }
+        if (!anySort)
         {
-            var c = ordered[i];
-            if (!c.shown || !c.touchable) continue;
-            if (c is GComponent gc)
-            {
-                var hit = gc.HitTestDeep(rootPoint);
-                if (hit != null) return hit;
-            }
-            else if (c.HitTest(rootPoint)) return c;
+            for (var i = _children.Count - 1; i >= 0; i--)
+                if (HitChild(_children[i], rootPoint) is { } hit) return hit;
+        }
+        else
+        {
+            var ordered = DrawOrder().ToArray();
+            for (var i = ordered.Length - 1; i >= 0; i--)
+                if (HitChild(ordered[i], rootPoint) is { } hit) return hit;
         }
         if ((opaque || this is GButton) && base.HitTest(rootPoint)) return this;
         return null;
+    }
+
+    private static GObject? HitChild(GObject c, Vector2 rootPoint)
+    {
+        if (!c.shown || !c.touchable) return null;
+        if (c is GComponent gc) return gc.HitTestDeep(rootPoint);
+        return c.HitTest(rootPoint) ? c : null;
     }
 
     public override void Dispose()

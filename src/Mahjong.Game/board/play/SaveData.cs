@@ -162,15 +162,22 @@ public sealed class GameLog
     private static bool IsFace(int id) => id is (>= 1 and <= 57) or BlockFace.Hulu or BlockFace.Light or BlockFace.Long;
 
     // ---- text form ----
+    // The text is made in a buffer kept between saves: a match saves twice, a 144-tile board is some 20 KB.
+    private static readonly ArrayBufferWriter<byte> _buffer = new(160 * 160);
+    private static Utf8JsonWriter? _writer;
+
     public static string Serialize(IReadOnlyList<IData> list)
     {
-        var buffer = new ArrayBufferWriter<byte>(list.Count * 160 + 16);
-        using (var w = new Utf8JsonWriter(buffer))
+        var buffer = _buffer;
+        buffer.ResetWrittenCount();
+        var w = _writer ??= new Utf8JsonWriter(buffer);
+        w.Reset(buffer);
         {
             w.WriteStartObject();
             w.WriteStartArray("target");
-            foreach (var d in list)
+            for (var i = 0; i < list.Count; i++)
             {
+                var d = list[i];
                 w.WriteStartObject();
                 w.WriteNumber("X", d.X);
                 w.WriteNumber("Y", d.Y);
@@ -189,6 +196,7 @@ public sealed class GameLog
             }
             w.WriteEndArray();
             w.WriteEndObject();
+            w.Flush();
         }
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }

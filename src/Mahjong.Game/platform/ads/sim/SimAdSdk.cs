@@ -208,16 +208,23 @@ public static class SimAdSdk
         var dt = _lastPump < 0 ? 0 : Math.Max(0, now - _lastPump);
         _lastPump = now;
 
-        // Events scheduled while raising these wait for the next pump.
-        var due = _pending.Where(p => p.at <= now).OrderBy(p => p.at).ThenBy(p => p.seq).ToList();
-        foreach (var p in due) _pending.Remove(p);
-        foreach (var p in due)
+        // Events scheduled while raising these wait for the next pump. A pump with nothing due allocates nothing.
+        List<Pending>? due = null;
+        foreach (var p in _pending)
+            if (p.at <= now) (due ??= new List<Pending>()).Add(p);
+        if (due != null)
         {
-            try { p.action(); } catch (Exception ex) { Log.Exception(ex); }
+            due.Sort(static (a, b) => a.at != b.at ? a.at.CompareTo(b.at) : a.seq.CompareTo(b.seq));
+            foreach (var p in due) _pending.Remove(p);
+            foreach (var p in due)
+            {
+                try { p.action(); } catch (Exception ex) { Log.Exception(ex); }
+            }
         }
 
-        foreach (var o in Overlays.ToArray()) o.Tick((float)dt);
-        foreach (var b in Banners.ToArray()) b.Layout();
+        if (Overlays.Count > 0)
+            foreach (var o in Overlays.ToArray()) o.Tick((float)dt);
+        for (var i = 0; i < Banners.Count; i++) Banners[i].Layout();
         SimAdPreloader.Pump();
     }
 }

@@ -83,7 +83,8 @@ public sealed class SimBannerView
         var w = Size.Width * perPoint;
         var h = Size.Height * perPoint;
         Box.SetSize(w, h);
-        foreach (var c in Box.Children) c.SetSize(w, h);
+        var kids = Box.Children;
+        for (var i = 0; i < kids.Count; i++) kids[i].SetSize(w, h); // by index: no enumerator to allocate each frame
         Box.SetXY((root.width - w) / 2, Position == SimAdPosition.Top ? 0 : root.height - h);
         Box.visible = _visible;
     }

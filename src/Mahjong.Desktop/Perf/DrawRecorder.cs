@@ -1,0 +1,81 @@
+using System.Numerics;
+using Mahjong.Desktop.Rendering;
+using Mahjong.Engine.UI;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Mahjong.Desktop.Perf;
+
+/// <summary>
+/// The baseline of the frame benchmark: a frame's pictures taken from the object tree into a flat list
+/// (textures with their screen rectangles, rotations and texture windows), then drawn again with nothing
+/// but Raylib's DrawTexturePro, into an off-screen target so the window keeps the renderer's picture.
+/// </summary>
+internal sealed class DrawRecorder : IQuadSink
+{
+    private struct Item
+    {
+        public Texture2D Texture;
+        public Rectangle Source;
+        public Rectangle Dest;
+        public float Rotation;
+        public RColor Tint;
+    }
+
+    private Item[] _items = new Item[1024];
+
+    /// <summary>Quads in the last recorded frame.</summary>
+    public int Count { get; private set; }
+    /// <summary>Shapes of the last recorded frame that are not quads (the baseline leaves them out).</summary>
+    public int Shapes { get; private set; }
+
+    /// <summary>Walks the tree through the renderer with the graphics card replaced by this list (not timed).</summary>
+    public void Record(Renderer renderer, GameArea area, int windowWidth, int windowHeight)
+    {
+        Count = 0;
+        Shapes = 0;
+        Draw2D.Sink = this;
+        try { renderer.Draw(GRoot.inst, area, windowWidth, windowHeight); }
+        finally { Draw2D.Sink = null; }
+    }
+
+    /// <summary>The timed part: every recorded picture through DrawTexturePro, then the batch sent.</summary>
+    public void Draw()
+    {
+        Rlgl.DisableBackfaceCulling();
+        var items = _items;
+        for (var i = 0; i < Count; i++)
+        {
+            ref readonly var it = ref items[i];
+            Raylib.DrawTexturePro(it.Texture, it.Source, it.Dest, Vector2.Zero, it.Rotation, it.Tint);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Quad(uint texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float v0, float u1, float v1, RColor c)
+    {
+        // A mirrored quad is the same quad seen from its other edge with the texture flipped upside down.
+        var across = tr - tl;
+        var down = bl - tl;
+        if (across.X * down.Y - across.Y * down.X < 0)
+        {
+            (tl, bl) = (bl, tl);
+            tr = br;
+            (v0, v1) = (v1, v0);
+            across = tr - tl;
+            down = bl - tl;
+        }
+        if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        // A 1×1 texture of the same id makes the source rectangle the texture window itself; a negative
+        // size flips, as DrawTexturePro reads it.
+        ref var it = ref _items[Count++];
+        it.Texture = new Texture2D { Id = texture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        it.Source = new Rectangle(MathF.Min(u0, u1), MathF.Min(v0, v1), u1 >= u0 ? u1 - u0 : u1 - u0, v1 >= v0 ? v1 - v0 : v1 - v0);
+        it.Dest = new Rectangle(tl.X, tl.Y, across.Length(), down.Length());
+        it.Rotation = MathF.Atan2(across.Y, across.X) * (180f / MathF.PI);
+        it.Tint = c;
+    }
+
+    public void Shape() => Shapes++;
+}

@@ -1,0 +1,226 @@
+using System.Diagnostics;
+using Mahjong.Desktop.Rendering;
+using Mahjong.Engine;
+using Mahjong.Engine.UI;
+
+namespace Mahjong.Desktop.Perf;
+
+/// <summary>
+/// The frame benchmark of a played level ("--frames N --level-bench"): the game boots as usual, the
+/// largest shipped board is started the way the game starts a level, and a scripted player taps a free
+/// pair (found by the pair finder) about every half second through the window's touch queue, at the
+/// tiles' places on screen. From the moment the level takes touches it times each frame's update and
+/// drawing and counts collections. Frames take turns: one is drawn by the renderer (timed), after which
+/// its pictures are taken into a flat list (not timed); the next draws that list with bare DrawTexturePro
+/// calls instead (timed: the baseline), so both kinds of drawing meet the same graphics driver state.
+/// </summary>
+internal sealed class LevelBench : IRunProbe
+{
+    /// <summary>
+    /// The largest normal level: 144 tiles on 9 layers (no shipped level has more; several have as many,
+    /// this is one of them).
+    /// </summary>
+    public const int LargestLevel = 1060;
+    public const float PairInterval = 0.5f;
+    /// <summary>The pause between the two taps of a pair (longer when the first tile turns face up first).</summary>
+    public const float SecondTapDelay = 0.2f;
+    public const float SecondTapAfterTurn = 0.4f;
+    /// <summary>Game time allowed to reach a board that takes touches.</summary>
+    public const float StartTimeout = 30f;
+
+    private enum Phase { Booting, Entering, Playing, Done }
+
+    private readonly int _frames;
+    private readonly int _level;
+    private readonly Samples _update, _draw, _baseline, _walk;
+    private readonly DrawRecorder _recorder = new();
+    private Phase _phase;
+    private double _clock;
+    private double _nextPair;
+    private double _secondTap = -1;
+    private UIBlock? _second;
+    // A tap is a press on one frame and a release on the next.
+    private bool _releasePending;
+    private float _releaseX, _releaseY;
+    private GcCounts _gc;
+    private long _updateBytes, _drawBytes;
+    private int _pairs, _stuck, _covered, _rasterised;
+    private long _rasteriseTicks;
+    private int _quads, _shapes;
+    private bool _baselineNext, _baselineNow;
+    private string? _failure;
+    private readonly AllocationSampler? _sampler = AllocationSampler.FromEnvironment();
+
+    public LevelBench(int frames, int level = LargestLevel)
+    {
+        _frames = Math.Max(1, frames);
+        _level = level;
+        _update = new Samples(_frames);
+        _draw = new Samples((_frames + 1) / 2);
+        _baseline = new Samples((_frames + 1) / 2);
+        _walk = new Samples((_frames + 1) / 2);
+    }
+
+    public bool Finished => _phase == Phase.Done;
+
+    public void BeforeUpdate(float dt)
+    {
+        _clock += dt;
+        switch (_phase)
+        {
+            case Phase.Booting:
+                // The splash has handed over to the main managers: start the level as the menu would.
+                if (!SplashWnd.HandedOver) { TimeOut("the splash never handed over"); return; }
+                if (GameParam.OnGuide == 0) GameParam.OnGuide = 1; // the tutorial would stand in the way
+                GameParam.NormalGame(_level);
+                _phase = Phase.Entering;
+                _clock = 0;
+                return;
+            case Phase.Entering:
+                // An advert shown at start-up covers the board until it closes.
+                if (MahjongEvent.CanNotTouch || MahjongData.Data.Count == 0 || SimAdSdk.ShownOverlay != null)
+                {
+                    TimeOut("the board never took touches");
+                    return;
+                }
+                _phase = Phase.Playing;
+                _gc = GcCounts.Now();
+                _rasterised = TextTextures.Rasterised;
+                _rasteriseTicks = TextTextures.RasteriseTicks;
+                if (_sampler != null) _sampler.Active = true;
+                _clock = 0;
+                _nextPair = PairInterval;
+                return;
+            case Phase.Playing:
+                Play();
+                return;
+        }
+    }
+
+    private void TimeOut(string why)
+    {
+        if (_clock < StartTimeout) return;
+        _failure = why;
+        _phase = Phase.Done;
+    }
+
+    private void Play()
+    {
+        if (_releasePending)
+        {
+            Engine.Engine.QueueTouch(TouchPhase.Ended, _releaseX, _releaseY);
+            _releasePending = false;
+            return;
+        }
+        if (_second != null && _clock >= _secondTap)
+        {
+            var b = _second;
+            _second = null;
+            Press(b);
+            return;
+        }
+        if (_clock < _nextPair) return;
+        _nextPair = _clock + PairInterval;
+        if (MahjongEvent.CanNotTouch) return;
+        if (SimAdSdk.ShownOverlay != null) { _covered++; return; }
+        if (!Hints.Match(out var a, out var pairB)) { _stuck++; return; }
+        _second = pairB;
+        _secondTap = _clock + (a!.TurnBack ? SecondTapAfterTurn : SecondTapDelay);
+        _pairs++;
+        Press(a);
+    }
+
+    // Where on a tile's face to try a finger, from its centre outwards: a tile half under a higher one
+    // takes the touch only on its uncovered part, as for a player.
+    private static readonly System.Numerics.Vector2[] TapOffsets =
+    {
+        new(0, 0), new(-25, 0), new(25, 0), new(0, 30), new(0, -30),
+        new(-25, 30), new(25, 30), new(-25, -30), new(25, -30), new(-40, 0), new(40, 0),
+    };
+
+    /// <summary>A point of the tile that the board's hit test gives to this tile, in root units.</summary>
+    internal static System.Numerics.Vector2 TapPoint(UIBlock b)
+    {
+        var centre = b.Pos;
+        foreach (var o in TapOffsets)
+        {
+            var p = centre + o * GameParam.Scale;
+            if (ReferenceEquals(MahjongEvent.Cross(p), b)) return p;
+        }
+        return centre;
+    }
+
+    /// <summary>A finger on the tile, lifted on the next frame.</summary>
+    private void Press(UIBlock b)
+    {
+        var p = TapPoint(b) * GRoot.contentScaleFactor;
+        Engine.Engine.QueueTouch(TouchPhase.Began, p.X, p.Y);
+        _releasePending = true;
+        _releaseX = p.X;
+        _releaseY = p.Y;
+    }
+
+    public bool DrawInstead(Renderer renderer, GameArea area, int windowWidth, int windowHeight)
+    {
+        _baselineNow = _baselineNext;
+        _baselineNext = false;
+        if (!_baselineNow) return false;
+        _recorder.Draw();
+        return true;
+    }
+
+    public void AfterDraw(Renderer renderer, GameArea area, int windowWidth, int windowHeight,
+        long updateTicks, long drawTicks, long updateBytes, long drawBytes)
+    {
+        if (_phase != Phase.Playing) return;
+        _update.AddTicks(updateTicks);
+        _updateBytes += updateBytes;
+        if (_baselineNow)
+        {
+            _baseline.AddTicks(drawTicks);
+        }
+        else
+        {
+            _draw.AddTicks(drawTicks);
+            _drawBytes += drawBytes;
+            // This frame's pictures, for the next frame to draw without the renderer.
+            var w0 = Stopwatch.GetTimestamp();
+            _recorder.Record(renderer, area, windowWidth, windowHeight);
+            _walk.AddTicks(Stopwatch.GetTimestamp() - w0);
+            _quads = Math.Max(_quads, _recorder.Count);
+            _shapes = Math.Max(_shapes, _recorder.Shapes);
+            _baselineNext = true;
+        }
+        if (!_update.Full) return;
+        _phase = Phase.Done;
+        if (_sampler != null) _sampler.Active = false;
+    }
+
+    public string Report()
+    {
+        if (_failure != null) return $"level bench: no result, {_failure}";
+        var ratio = _baseline.Median > 0 ? _draw.Median / _baseline.Median : 0;
+        var ratio99 = _baseline.P99 > 0 ? _draw.P99 / _baseline.P99 : 0;
+        return $"level {_level} ({MahjongData.Data.Count} tiles, {MahjongData.CurrentData.Layer} layers), frames {_update.Count}, " +
+               $"pairs tapped {_pairs}, tiles left {TilesLeft()}" + (_stuck > 0 ? $", no free pair {_stuck} times" : "") +
+               (_covered > 0 ? $", an advert covered the board {_covered} times" : "") +
+               $", texts rasterised {TextTextures.Rasterised - _rasterised} ({(TextTextures.RasteriseTicks - _rasteriseTicks) * 1000.0 / Stopwatch.Frequency:F0} ms in all)\n" +
+               $"  update   {_update}\n" +
+               $"  draw     {_draw} (the renderer, every other frame)\n" +
+               $"  baseline {_baseline} (the other frames: DrawTexturePro of the frame before's pictures, up to {_quads}; {_shapes} other shapes left out)\n" +
+               $"  walk     {_walk} (the renderer's walk alone, its quads taken instead of drawn)\n" +
+               $"  draw/baseline {ratio:F2} (median), {ratio99:F2} (p99)\n" +
+               $"  GC since the level started: {_gc.Since()}; allocated by the update {_updateBytes / 1024.0:F1} KB, by the drawing {_drawBytes / 1024.0:F1} KB" +
+               (_sampler != null ? "\n" + _sampler.Report() : "");
+    }
+
+    private static int TilesLeft()
+    {
+        var n = 0;
+        var data = MahjongData.Data;
+        for (var i = 0; i < data.Count; i++)
+            if (data[i].status != MAHJONG_STATUS.HIDE) n++;
+        return n;
+    }
+
+}

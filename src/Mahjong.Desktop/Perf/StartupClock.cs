@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using Mahjong.Engine;
+
+namespace Mahjong.Desktop.Perf;
+
+/// <summary>
+/// Start-up timing: from the process's start to the first frame on the screen (the splash) and to the
+/// first screen after the splash (the menu, or the game screen on a first launch, which goes straight into
+/// the tutorial level), logged as one line, e.g. "Start-up: first frame 412 ms, menu 2380 ms".
+/// </summary>
+internal sealed class StartupClock
+{
+    /// <summary>How long after the splash's hand-over a first screen may take before the line is logged without it.</summary>
+    public const double FirstScreenTimeoutMs = 10_000;
+
+    private readonly DateTime _processStart;
+    private readonly double _mainMs;
+    private double _firstFrameMs = -1;
+    private readonly System.Text.StringBuilder _marks = new();
+    private double _lastMark;
+    private double _handOverMs = -1;
+    private bool _done;
+
+    /// <summary>Call first thing in Main.</summary>
+    public StartupClock()
+    {
+        _processStart = ProcessStart();
+        _mainMs = SinceStart();
+    }
+
+    /// <summary>The logged line, once the first screen has shown (null before).</summary>
+    public string? Line { get; private set; }
+
+    private static DateTime ProcessStart()
+    {
+        try { return Process.GetCurrentProcess().StartTime.ToUniversalTime(); }
+        catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return DateTime.UtcNow;
+        }
+    }
+
+    private double SinceStart() => (DateTime.UtcNow - _processStart).TotalMilliseconds;
+
+    /// <summary>Notes a step of the way to the first frame and how long it took since the step before.</summary>
+    public void Mark(string step)
+    {
+        if (_firstFrameMs >= 0) return;
+        var now = SinceStart();
+        var since = _lastMark > 0 ? _lastMark : _mainMs;
+        _marks.Append(_marks.Length == 0 ? "" : ", ").Append(step).Append(' ').Append((now - since).ToString("F0", System.Globalization.CultureInfo.InvariantCulture));
+        _lastMark = now;
+    }
+
+    /// <summary>After each frame has been put on the screen.</summary>
+    public void FrameShown()
+    {
+        if (_done) return;
+        var now = SinceStart();
+        if (_firstFrameMs < 0)
+        {
+            Mark("on screen");
+            _firstFrameMs = now;
+        }
+        if (!SplashWnd.HandedOver) return;
+        if (_handOverMs < 0) _handOverMs = now;
+        var screen = FirstScreen();
+        if (screen != null) Finish($"Start-up: first frame {_firstFrameMs:F0} ms, {screen} {now:F0} ms (Main at {_mainMs:F0} ms, then {_marks} ms; splash hand-over at {_handOverMs:F0} ms)");
+        else if (now - _handOverMs > FirstScreenTimeoutMs)
+            Finish($"Start-up: first frame {_firstFrameMs:F0} ms, no first screen; splash hand-over {_handOverMs:F0} ms (Main at {_mainMs:F0} ms, then {_marks} ms)");
+    }
+
+    private void Finish(string line)
+    {
+        _done = true;
+        Line = line;
+        Log.Info(line);
+    }
+
+    /// <summary>"menu" when the menu shows, "game screen" when a level does, else null.</summary>
+    private static string? FirstScreen()
+    {
+        var root = UIRoot.inst;
+        if (root == null) return null;
+        var windows = root._Data;
+        for (var i = 0; i < windows.Count; i++)
+        {
+            var w = windows[i];
+            if (!w._Show) continue;
+            if (w._WndName == "MenuWnd") return "menu";
+            if (w is MahjongWnd) return "game screen";
+        }
+        return null;
+    }
+}
