@@ -239,8 +239,7 @@ public class TreasureBoardTests
         g.Seconds(1.5);
         var notice = Mgr(g)._Yugao;
         Assert.True(notice is { _Show: true }, "the ended notice never opened");
-        notice!._Go = true;
-        notice.Close();
+        ((GButton)notice!._Wnd!.GetChild("_OkBtn")!).FireClick();
         g.Seconds(1.5);
         Assert.False(board._Show);
     }

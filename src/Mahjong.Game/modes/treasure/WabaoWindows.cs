@@ -100,6 +100,27 @@ public sealed class WabaoYugaoWindow : UIBase
     public override bool OnOpen()
     {
         _Go = false;
+        if (_Wnd != null && _Wnd.GetChild("_OkBtn") is not GButton)
+        {
+            // Without its layout the window still needs a way out: a plain OK button and a countdown.
+            Mahjong.Engine.Log.Warning("挖宝预告窗口没有布局, 使用简易按钮");
+            _Wnd.SetSize(720, 1600);
+            var desc = new GTextField { name = "_DescLab" };
+            desc.SetSize(600, 200);
+            desc.SetXY(60, 600);
+            _Wnd.AddChild(desc);
+            var timer = new GTextField { name = "_Timer" };
+            timer.SetSize(300, 60);
+            timer.SetXY(210, 820);
+            _Wnd.AddChild(timer);
+            var btn = new GButton { name = "_OkBtn" };
+            btn.SetSize(300, 100);
+            btn.SetXY(210, 950);
+            var t = new GTextField { name = "title" };
+            t.SetSize(300, 100);
+            btn.AddChild(t);
+            _Wnd.AddChild(btn);
+        }
         if (_Wnd?.GetChild("_OkBtn") is GButton ok) ok.onClick.Add(() => { _Go = true; Close(); });
         return base.OnOpen();
     }
