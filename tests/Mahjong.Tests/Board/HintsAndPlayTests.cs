@@ -67,6 +67,71 @@ public class HintsAndPlayTests
     }
 
     [Fact]
+    public void TilesStruckByALightningTakeNoTapsAndAreNotMatchedAgain()
+    {
+        BoardFixture.Boot();
+        Action? strike = null;
+        BoardLinks.Lightning = (_, _, _, done) => strike = done;
+        Row(5, 5, 6, 6);
+        Assert.True(Hints.Light(0, 0));
+        UIBlock a = BoardFixture.Tile(0, 0, 0), b = BoardFixture.Tile(0, 2, 0);
+        // Another pair is matched while the bolt is on its way: the board is recomputed.
+        MahjongData.OnRecycle(BoardFixture.Tile(0, 4, 0), BoardFixture.Tile(0, 6, 0));
+        BoardFixture.Tile(0, 4, 0).Hide();
+        BoardFixture.Tile(0, 6, 0).Hide();
+        MahjongData.GameStep();
+        Assert.False(Hints.Match(out _, out _));
+        Hints.MatchNumber(out var n);
+        Assert.Equal(0, n);
+        // The player taps the struck tiles: nothing is selected, nothing matched.
+        a.OnClick();
+        b.OnClick();
+        Assert.Null(MahjongData.BlockSelect);
+        Assert.Equal(2, GameParam.MatchNum);
+        strike!();
+        Assert.Equal(4, GameParam.MatchNum);
+        Assert.Equal(10, GameParam.Score);
+        Assert.True(GameParam.GameOver);
+
+        // The player's own selection struck by the bolt is no longer the player's to match.
+        BoardLinks.Lightning = (_, _, _, done) => strike = done;
+        Row(5, 5, 5, 6);
+        GameParam.MatchNum = 0;
+        BoardFixture.Tile(0, 0, 0).OnClick();
+        Assert.Same(BoardFixture.Tile(0, 0, 0), MahjongData.BlockSelect);
+        Assert.True(Hints.Light(0, 0));
+        BoardFixture.Tile(0, 4, 0).OnClick();
+        Assert.Equal(0, GameParam.MatchNum);
+        Assert.Same(BoardFixture.Tile(0, 4, 0), MahjongData.BlockSelect);
+        strike!();
+        Assert.Equal(2, GameParam.MatchNum);
+        Assert.Equal(MAHJONG_STATUS.NONE, BoardFixture.Tile(0, 4, 0).status);
+    }
+
+    private sealed class InGame : MessagerBase
+    {
+        public InGame() { Bind(MsgID.MahjongInGame, _ => MsgRstBool.Get(true)); }
+    }
+
+    [Fact]
+    public void NoMoveWaitsWhileTheLightningIsOnItsWay()
+    {
+        BoardFixture.Boot();
+        _ = new InGame();
+        Action? strike = null;
+        BoardLinks.Lightning = (_, _, _, done) => strike = done;
+        // The struck pair's top tile covers a 7 whose partner is free: once the bolt lands there is a move.
+        BoardFixture.Load((0, 0, 0, 10), (0, 12, 0, 10), (0, 16, 0, 10), (1, 12, 0, 10));
+        BoardFixture.Faces(((0, 0, 0), 5), ((0, 12, 0), 7), ((0, 16, 0), 7), ((1, 12, 0), 5));
+        GameParam.CanTouch = true;
+        Assert.True(Hints.Light(0, 0));
+        GameParam.CheckGameOver();
+        Assert.True(GameParam.CanTouch);
+        strike!();
+        Assert.True(Hints.CanMatch());
+    }
+
+    [Fact]
     public void ComboAndScoreArithmetic()
     {
         BoardFixture.Boot();

@@ -110,8 +110,24 @@ public class BoardEffectGameTests
         p.Host.Advance(100);
         Assert.Equal(1, pool.CreateCount);
         Assert.Empty(pool.queue);
-        var lit = MahjongData.Data.Where(t => t.status == MAHJONG_STATUS.SELECT).ToList();
+        var lit = MahjongData.Data.Where(t => t.status == MAHJONG_STATUS.BOOM).ToList();
         Assert.Equal(2, lit.Count);
+        // The player taps and drags the struck pair while the bolts fly: neither takes anything.
+        var matched = GameParam.MatchNum;
+        p.Tap(lit[0]);
+        p.Tap(lit[1]);
+        p.Drag(lit[0], lit[1]);
+        p.Host.Advance(50);
+        Assert.Equal(matched, GameParam.MatchNum);
+        Assert.All(lit, t => Assert.Equal(MAHJONG_STATUS.BOOM, t.status));
+        // Nor does a shuffle deal the struck pair new faces.
+        GameParam.FreeSwap = 1;
+        var faces = lit.Select(t => t.UrlId).ToList();
+        p.Host.Tap(Mahjong.Engine.Headless.HeadlessHost.Find("_SwapBtn")!);
+        p.Host.Advance(50);
+        Assert.Equal(1, GameParam.FreeSwap);
+        Assert.Equal(faces, lit.Select(t => t.UrlId).ToList());
+        Assert.All(lit, t => Assert.Equal(MAHJONG_STATUS.BOOM, t.status));
         var shandian = Assert.Single(FxRoot.Com.Children, c => c.name == "_UI闪电" && c.visible);
         var bolts = Descendants(shandian).OfType<Mahjong.Engine.Effects.ParticleEffect>()
             .Where(e => e.path == "Effect/Lightninghuang").Select(e => e.bolt).ToList();

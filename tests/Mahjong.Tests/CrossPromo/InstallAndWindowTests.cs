@@ -85,6 +85,8 @@ public class CrossPromoWindowTests
         p.G.Seconds(1);
         Assert.False(wnd._Show);
         Assert.Equal(new[] { true }, closed);
+        // The key closed this window only: no quit question came up behind it.
+        Assert.Null(Mahjong.Engine.Headless.HeadlessHost.Find("ExitWnd"));
     }
 
     [Fact]

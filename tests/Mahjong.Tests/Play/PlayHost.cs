@@ -108,8 +108,8 @@ internal sealed class PlayHost : IDisposable
             if (top.FindDescendant(name) is { } b && b.onStage) { Host.Tap(b); return; }
     }
 
-    /// <summary>A light's lightning is on its way to a pair (both shown selected, neither the player's selection).</summary>
-    public static bool Struck() => MahjongData.Data.Any(b => b.status == MAHJONG_STATUS.SELECT && b != MahjongData.BlockSelect);
+    /// <summary>A light's lightning is on its way to a pair (both taken by the bolt).</summary>
+    public static bool Struck() => MahjongData.Data.Any(b => b.status == MAHJONG_STATUS.BOOM);
 
     public static int TilesOn() => MahjongData.Data.Count(b => b.status != MAHJONG_STATUS.HIDE);
 

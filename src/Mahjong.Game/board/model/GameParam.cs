@@ -284,7 +284,8 @@ public static partial class GameParam
     {
         if (!InGame) return;
         if (GameOver) { OpenGameOver(); return; }
-        if (GameStatus == GAME_STATUS.GUIDE || MahjongData.GameError() || Hints.CanMatch()) return;
+        // A pair under the lightning is a move still being made: its own end runs these checks again.
+        if (GameStatus == GAME_STATUS.GUIDE || MahjongData.GameError() || Hints.CanMatch() || Hints.Striking()) return;
         if (GameStatus == GAME_STATUS.JOURNEY && BoardLinks.JourneyStatus() != JourneyGoal.NONE)
         {
             var goal = false;

@@ -62,6 +62,15 @@ public static class Hints
 
     public static bool CanMatch() => Match(out _, out _);
 
+    /// <summary>Whether a lightning is on its way to a pair (its tiles are taken until it lands).</summary>
+    public static bool Striking()
+    {
+        var data = MahjongData.Data;
+        for (var i = 0; i < data.Count; i++)
+            if (data[i].status == MAHJONG_STATUS.BOOM) return true;
+        return false;
+    }
+
     /// <summary>The number of pairs available now: free tiles minus the distinct faces among them.</summary>
     public static void MatchNumber(out int count)
     {
@@ -108,8 +117,9 @@ public static class Hints
         if (GameParam.AutoOver) return false;
         ClearHint();
         if (!Match(out var a, out var b)) return false;
-        a!.Status = MAHJONG_STATUS.SELECT;
-        b!.Status = MAHJONG_STATUS.SELECT;
+        // Taken by the bolt: shown selected, but no tap, drag or pair scan takes them until they are removed.
+        a!.Status = MAHJONG_STATUS.BOOM;
+        b!.Status = MAHJONG_STATUS.BOOM;
         a.TurnOpen(null);
         b.TurnOpen(null);
         BoardLinks.Lightning(new Vector2(x, y), a, b, () =>

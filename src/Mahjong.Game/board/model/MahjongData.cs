@@ -191,7 +191,8 @@ public static class MahjongData
     /// <summary>Handles a tapped free tile (already selected and face up): a selection, a deselection or a match.</summary>
     public static void OnSelect(int layer, int x, int y)
     {
-        if (BlockSelect != null && BlockSelect.status == MAHJONG_STATUS.HIDE) BlockSelect = null;
+        // A selection that was removed, or taken by the lightning meanwhile, is gone.
+        if (BlockSelect != null && BlockSelect.status is MAHJONG_STATUS.HIDE or MAHJONG_STATUS.BOOM) BlockSelect = null;
         if (GameError()) return;
         if (layer == -1) { BlockSelect = null; return; }
         if (!Data.TryGetValue(layer, x, y, out var t)) return;

@@ -200,7 +200,7 @@ public class UIBlock : IPool
     /// <summary>Recomputes free or blocked (a removed tile is left alone); with b the grey mask is repainted.</summary>
     public void SetStatus(bool b)
     {
-        if (_status == MAHJONG_STATUS.HIDE) return;
+        if (_status is MAHJONG_STATUS.HIDE or MAHJONG_STATUS.BOOM) return;
         if (IsOcclude())
         {
             Status = MAHJONG_STATUS.GRAY;

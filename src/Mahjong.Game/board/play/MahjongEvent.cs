@@ -123,7 +123,7 @@ public sealed class MahjongEvent
         if ((_Ctr?.selectedIndex ?? 0) != 0) return;
         _TouchPos = new Vector2(ctx.x, ctx.y);
         var b = Cross(_TouchPos);
-        _TouchData = new TouchData { block = b, canmove = b != null && b.status != MAHJONG_STATUS.GRAY };
+        _TouchData = new TouchData { block = b, canmove = b != null && b.status is not (MAHJONG_STATUS.GRAY or MAHJONG_STATUS.BOOM) };
         GameParam.Touching = true;
     }
 
@@ -247,7 +247,7 @@ public sealed class MahjongEvent
         for (var i = 0; i < data.Count; i++)
         {
             var b = data[i];
-            if (b.status == MAHJONG_STATUS.HIDE || b.Key == dragged.Key || !RandomGame.MatchNum(b.UrlId, dragged.UrlId)) continue;
+            if (b.status is MAHJONG_STATUS.HIDE or MAHJONG_STATUS.BOOM || b.Key == dragged.Key || !RandomGame.MatchNum(b.UrlId, dragged.UrlId)) continue;
             var c = b.Pos;
             if (MathF.Abs(c.X - at.X) < bx && MathF.Abs(c.Y - at.Y) < by) NearMatch.Add(b);
         }

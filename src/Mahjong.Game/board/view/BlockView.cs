@@ -104,10 +104,10 @@ public sealed class BlockView : IBlockView
     public void OnStatus(UIBlock b)
     {
         Page(_TempCtr, 0);
-        if (b.status == MAHJONG_STATUS.SELECT || b.status == MAHJONG_STATUS.HINT)
+        if (b.status is MAHJONG_STATUS.SELECT or MAHJONG_STATUS.HINT or MAHJONG_STATUS.BOOM)
         {
             _Tran?.Play();
-            Page(_TempCtr, b.status == MAHJONG_STATUS.SELECT ? 2 : 1);
+            Page(_TempCtr, b.status == MAHJONG_STATUS.HINT ? 1 : 2);
         }
     }
 

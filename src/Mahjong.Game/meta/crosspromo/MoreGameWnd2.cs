@@ -176,6 +176,8 @@ public sealed class MoreGameWnd2 : UIBase
 
     private bool _wasTop;
 
+    public override bool _ClosesOnBack => true;
+
     public override void OnClose()
     {
         var cb = _cb;

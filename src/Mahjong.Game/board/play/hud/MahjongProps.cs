@@ -101,7 +101,7 @@ public sealed class MahjongProps
     }
 
     private static bool IsBlocked(bool swap) =>
-        GameParam.GameOver || GameParam.OnHold || !GameParam.CanTouch || (swap && GameParam.OnBomb);
+        GameParam.GameOver || GameParam.OnHold || !GameParam.CanTouch || (swap && (GameParam.OnBomb || Hints.Striking()));
 
     public void OnClickHint(EventContext? ctx)
     {
