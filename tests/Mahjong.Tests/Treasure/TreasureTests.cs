@@ -258,4 +258,38 @@ public class TreasureBoardTests
         }
         Assert.Contains("3", ((GButton)bar.GetChild("_Item0")!).title);
     }
+
+    [Fact]
+    public void TheRulesCardOpensFromTheBoardAndClosesOnATapOnceIn()
+    {
+        using var g = Start();
+        var board = Open(g, 1, 0);
+        ((GButton)board._Wnd!.GetChild("_Tips")!).FireClick();
+        g.Seconds(1);
+        var card = Mgr(g)._Tip;
+        Assert.NotNull(card);
+        Assert.True(card!._Show, "card not shown");
+        Assert.True(card._Ready, "card not ready");
+        card._Wnd!.onClick.Call();
+        g.Seconds(1);
+        Assert.False(card._Show);
+        Assert.True(board._Show);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ThePreviewTellsItsCallerWhetherOkWasPressed(bool ok)
+    {
+        using var g = Start();
+        bool? answer = null;
+        Msg.Send(MsgID.OpenWabaoTipWnd, b => answer = b);
+        g.Seconds(1);
+        var w = Mgr(g)._Yugao!;
+        Assert.Matches(@"^\d\d:\d\d:\d\d$", w._TimerLab!.text);
+        if (ok) ((GButton)w._Wnd!.GetChild("_OkBtn")!).FireClick();
+        else w.Close();
+        g.Seconds(1);
+        Assert.Equal(ok, answer);
+    }
 }
