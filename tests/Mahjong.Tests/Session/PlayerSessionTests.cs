@@ -70,8 +70,11 @@ public class PlayerSessionTests
             var keys = MahjongData.Data.Where(b => b.status != MAHJONG_STATUS.HIDE).Select(b => (b.Key, b.UrlId)).ToList();
 
             // Pause, then home: the menu again, showing the next level.
+            // A player taps pause once the board takes input again (a first game's props fly in meanwhile).
+            Assert.True(Until(p, () => !MahjongUI.CanNotTouch), $"input held: {Top()}");
+            var st = p.Mgr!._Status;
             p.Host.Tap(OnScreen("_PuseBtn"));
-            Assert.True(Until(p, () => HeadlessHost.Find("_HomeBtn") is { onStage: true }), $"no pause window: {Top()}");
+            Assert.True(Until(p, () => HeadlessHost.Find("_HomeBtn") is { onStage: true }), $"no pause window: {Top()} status {st} -> {p.Mgr!._Status} hold {GameParam.OnHold} bomb {GameParam.OnBomb} touch {GameParam.CanTouch} pausemgr {string.Join(",", MainScript.iinst!._Root!._MgrCtrl!._Data!.OfType<GameCoreBase>().Select(m => m.GetType().Name + ":" + m._Status))}");
             p.Host.Tap(OnScreen("_HomeBtn"));
             Assert.True(Until(p, () => Msg.Send(MsgID.OnMenu)?._B == true && Top() == "MenuWnd"), $"not home: {Top()}");
             p.Host.Seconds(3);
@@ -122,6 +125,8 @@ public class PlayerSessionTests
             Assert.Equal(0, PrefsMgr.GetInt("NewUserUnlock"));
             p.Host.Tap(OnScreen("_PlayNowBtn"));
             Assert.True(p.WaitForInput(), $"level 10 never took taps: {Top()}");
+            // A player taps pause once the board takes input again (a first game's props fly in meanwhile).
+            Assert.True(Until(p, () => !MahjongUI.CanNotTouch), $"input held: {Top()}");
             p.Host.Tap(OnScreen("_PuseBtn"));
             Assert.True(Until(p, () => HeadlessHost.Find("_HomeBtn") is { onStage: true }), $"no pause window: {Top()}");
             p.Host.Tap(OnScreen("_HomeBtn"));
