@@ -197,7 +197,10 @@ public class BoardEffectGameTests
     {
         using var p = OpenLevel(25);
         Settle(p);
-        Assert.True(TappablePair(out var a, out var b));
+        // Any two tiles a finger can reach: both become lucky bags, so their own faces do not matter.
+        var reachable = MahjongData.Data.Where(t => t.status == MAHJONG_STATUS.NONE && !t.TurnBack && MahjongEvent.Cross(t.Pos) == t).ToList();
+        Assert.True(reachable.Count >= 2);
+        var (a, b) = (reachable[0], reachable[1]);
         a.SetUrl(BlockFace.Hulu, true);
         b.SetUrl(BlockFace.Hulu, true);
         Assert.Equal(Tool.HULU, a.MeTool);

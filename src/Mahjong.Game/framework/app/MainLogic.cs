@@ -17,8 +17,18 @@ public sealed class MainLogic : MessagerBase, IMgr
     /// <summary>The back key asks whether to quit; pressed again while the question shows, it takes it back.</summary>
     private void OnBackKey()
     {
+        if (TopShown() is { _ClosesOnBack: true }) return; // that window takes the key itself
         if (_ExitWnd is { _Show: true, _CLOSED: false }) _ExitWnd.Close();
         else Msg.Send(MsgID.OpenExitWnd);
+    }
+
+    private static UIBase? TopShown()
+    {
+        var stack = UIRoot.inst?._Data;
+        if (stack == null) return null;
+        for (var i = stack.Count - 1; i >= 0; i--)
+            if (stack[i]._Show) return stack[i];
+        return null;
     }
 
     private IMsgRst? OpenExitWnd(IMsg msg)

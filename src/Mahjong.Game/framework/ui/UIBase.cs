@@ -55,6 +55,8 @@ public abstract class UIBase : IUI, IAdsStatus, ITime
     public abstract string _WndName { get; }
     public virtual bool _CanCloseForBlank => false;
     public virtual byte _CanShowAdsBanner => 4;
+    /// <summary>A window that closes itself on the back key; while it is on top, the key does not ask to quit.</summary>
+    public virtual bool _ClosesOnBack => false;
 
     /// <summary>Plays the close transition, then <see cref="OnClose"/>. A second call before the window has gone does nothing.</summary>
     public virtual void Close()

@@ -164,7 +164,10 @@ public sealed partial class DesktopSDKUtils : ISDKUtils
 
     public override void JumpYoutubeURL(string id) => Log.Info("视频频道: " + (string.IsNullOrEmpty(id) ? "(未设置)" : id));
 
-    public override bool CheckAppInstalled(string pkgName) => false;
+    /// <summary>No other apps live on the desktop; the setting "device.installedApps" (comma-separated packages) stands in for them.</summary>
+    public override bool CheckAppInstalled(string pkgName) =>
+        !string.IsNullOrEmpty(pkgName) && GameSettings.Get("device.installedApps")
+            .Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).Contains(pkgName, StringComparer.Ordinal);
 
     /// <summary>Free space of the data folder's drive in megabytes; 0 when it can't be read.</summary>
     public override long GetFreeDiskSpace()
