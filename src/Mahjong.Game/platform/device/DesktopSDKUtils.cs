@@ -186,14 +186,33 @@ public sealed partial class DesktopSDKUtils : ISDKUtils
         }
     }
 
+    // Asking the system walks every network interface (files under /proc and /sys): milliseconds and hundreds
+    // of kilobytes a call, and the adverts ask every frame. The answer is kept for a few seconds.
+    private const double OnlineRecheckSeconds = 5;
+    private static bool _online = true;
+    private static double _onlineCheckedAt = double.NegativeInfinity;
+
+    static DesktopSDKUtils()
+    {
+        Engine.Engine.RegisterReset(() =>
+        {
+            _online = true;
+            _onlineCheckedAt = double.NegativeInfinity;
+        });
+    }
+
     /// <summary>Internet for the adverts: the setting "ads.sim.online" when set, else the network's state.</summary>
     private static bool IsOnline()
     {
         var text = GameSettings.Get("ads.sim.online");
         if (bool.TryParse(text, out var b)) return b;
         if (Engine.Engine.Host?.IsHeadless ?? true) return true;
-        try { return NetworkInterface.GetIsNetworkAvailable(); }
-        catch (NetworkInformationException) { return true; }
+        var now = Time.realtimeSinceStartup;
+        if (now - _onlineCheckedAt < OnlineRecheckSeconds) return _online;
+        _onlineCheckedAt = now;
+        try { _online = NetworkInterface.GetIsNetworkAvailable(); }
+        catch (NetworkInformationException) { _online = true; }
+        return _online;
     }
 
     /// <summary>
