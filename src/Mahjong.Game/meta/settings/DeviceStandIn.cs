@@ -3,9 +3,8 @@ using Mahjong.Engine;
 namespace Mahjong;
 
 /// <summary>
-/// What the settings and share actions ask of the phone (mail app, clipboard, video app). The desktop has
-/// no such bridge, so these stand-ins log the request and keep the last one for whoever wants to look.
-/// A platform that has the real thing replaces the actions.
+/// What the settings and share actions ask of the phone (mail app, clipboard, video app). The requests go
+/// to the device bridge, and the last one of each is kept for whoever wants to look.
 /// </summary>
 public static class DeviceStandIn
 {
@@ -35,19 +34,19 @@ public static class DeviceStandIn
     private static void DefaultSendEmail(Mail mail)
     {
         LastMail = mail;
-        Log.Info($"邮件 (无邮件程序): 收件人 {(mail.To.Length > 0 ? mail.To : "(未设置)")} 主题 {mail.Subject}");
+        SDKUtils.inst?.SendEmail(mail.To, mail.Subject, mail.Body, mail.NoAppText);
         Msg.Send(MsgID.TextTip, SettingMgr.NoMailApp); // the toast translates the key itself
     }
 
     private static void DefaultClipboard(string title, string text)
     {
         LastClipboard = (title, text);
-        Log.Info($"剪贴板: {title}: {text}");
+        SDKUtils.inst?.Clipboard(title, text);
     }
 
     private static void DefaultJumpYoutube(string channel)
     {
         LastChannel = channel;
-        Log.Info("视频频道: " + (channel.Length > 0 ? channel : "(未设置)"));
+        SDKUtils.inst?.JumpYoutubeURL(channel);
     }
 }
