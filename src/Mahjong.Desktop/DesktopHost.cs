@@ -52,7 +52,11 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
         DataPath = dataPath;
         ResourcePath = resourcePath;
         SystemLanguage = SystemLanguages.Current();
+        Device = new DesktopDevice(dataPath, () => _windowOpen);
     }
+
+    public DesktopDevice Device { get; }
+    IDevice IHost.Device => Device;
 
     public int ScreenWidth => _area.Width;
     public int ScreenHeight => _area.Height;
@@ -77,26 +81,20 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
 
     public void OpenUrl(string url)
     {
-        if (!IsWebUrl(url, out var safe))
+        if (!IsWebUrl(url, out _))
         {
-            Log.Warning($"Refused to open a link that is not a web address: {url}");
+            Log.Warning($"Refused to open a link that is not a web address: {Shown(url ?? "")}");
             return;
         }
-        Log.Info($"Opening {safe}");
-        if (_windowOpen) Raylib.OpenURL(safe);
+        Device.OpenAddress(url);
     }
 
     /// <summary>Whether a url is an absolute http(s) address; <paramref name="safe"/> is its escaped form, fit for a shell's quotes.</summary>
     internal static bool IsWebUrl(string? url, out string safe)
     {
+        if (DeviceAddress.IsAllowed(url, out safe) && !safe.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase)) return true;
         safe = "";
-        if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url.Trim(), UriKind.Absolute, out var uri)) return false;
-        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return false;
-        if (string.IsNullOrEmpty(uri.Host)) return false;
-        safe = uri.AbsoluteUri.Replace("'", "%27");
-        foreach (var ch in safe)
-            if (ch < 0x21 || ch > 0x7e || ch is '"' or '`' or '\\') return false;
-        return true;
+        return false;
     }
 
     public void WebGet(string url, bool binary, Action<string?, byte[]?> done)
