@@ -26,6 +26,9 @@ public static class Engine
     internal static Func<double> RealClock = () => Time.time;
     /// <summary>The host's wall clock; the machine's own before any host boots.</summary>
     public static TimeProvider Clock => Host?.Time ?? TimeProvider.System;
+    /// <summary>The host's storage; the machine's disk (with no data folder) before any host boots.</summary>
+    public static IStorage Storage => Host?.Storage ?? NoHostStorage;
+    private static readonly IStorage NoHostStorage = new DiskStorage("");
 
     /// <summary>
     /// Static game state registers how to clear itself here, so that every boot starts from nothing.

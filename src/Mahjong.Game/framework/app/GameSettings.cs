@@ -22,7 +22,7 @@ public static class GameSettings
     public static void Load(IEnumerable<string>? files = null, IStorage? storage = null)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        storage ??= Engine.Engine.Host?.Storage;
+        storage ??= Engine.Engine.Storage;
         foreach (var file in files ?? Engine.Engine.Host?.SettingsFiles ?? Array.Empty<string>())
         {
             if (storage?.Read(file) is not { } bytes) continue;

@@ -23,7 +23,7 @@ public sealed class SpriteManager : Component
         Inst = this;
         var dir = Resources.Resolve("UI/" + Package);
         if (dir == null) return;
-        foreach (var f in Engine.Engine.Host.Storage.List(dir, "*.png"))
+        foreach (var f in Engine.Engine.Storage.List(dir, "*.png"))
             Textures.Add(Path.GetFileNameWithoutExtension(f));
     }
 

@@ -214,7 +214,7 @@ public sealed partial class MoreGameMgr : MessagerBase, IMgr, ITime
             return;
         }
         var g = _MoreGames[i];
-        if (g.IsDone && IconPath(g) is { } saved && Engine.Engine.Host.Storage.Exists(saved))
+        if (g.IsDone && IconPath(g) is { } saved && Engine.Engine.Storage.Exists(saved))
         {
             NextDownload(i + 1);
             return;
@@ -239,7 +239,7 @@ public sealed partial class MoreGameMgr : MessagerBase, IMgr, ITime
 
     private static bool Write(string path, byte[] bytes)
     {
-        if (Engine.Engine.Host.Storage.WriteAtomic(path, bytes, out var error)) return true;
+        if (Engine.Engine.Storage.WriteAtomic(path, bytes, out var error)) return true;
         Log.Warning("推广图标写入失败: " + error);
         return false;
     }

@@ -47,7 +47,7 @@ public static class AnalyticsFile
             w.WriteEndObject();
         }
         ms.WriteByte((byte)'\n');
-        if (!Engine.Engine.Host.Storage.Append(path, ms.GetBuffer().AsSpan(0, (int)ms.Length), out var error))
+        if (!Engine.Engine.Storage.Append(path, ms.GetBuffer().AsSpan(0, (int)ms.Length), out var error))
             Log.Warning("统计写入失败: " + error);
     }
 }

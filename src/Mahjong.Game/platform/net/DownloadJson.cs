@@ -51,7 +51,7 @@ public sealed class DownloadJson : Component
         Engine.Engine.Host.WebGet(target, true, (_, bytes) =>
         {
             if (bytes == null) { done(""); return; }
-            if (Engine.Engine.Host.Storage.WriteAtomic(path, bytes, out var error))
+            if (Engine.Engine.Storage.WriteAtomic(path, bytes, out var error))
             {
                 done(FileSaved);
                 return;
