@@ -19,7 +19,6 @@ public interface IHost
     string DataPath { get; }
     /// <summary>Folder of the shipped resources ("cfg/", "UI/", ...).</summary>
     string ResourcePath { get; }
-    bool IsHeadless { get; }
     /// <summary>The player's data folder and every file the game reads or writes.</summary>
     IStorage Storage { get; }
     /// <summary>The settings files, later ones overriding earlier ones (shipped beside the program, then the user's).</summary>
@@ -33,6 +32,8 @@ public interface IHost
     void Quit();
     /// <summary>Opens a web page or store link; the headless host only records it.</summary>
     void OpenUrl(string url);
+    /// <summary>The machine's clipboard, address handler, network state and disk (the device bridge's way out).</summary>
+    IDevice Device { get; }
     /// <summary>Starts an HTTP GET; the answer (null on failure) is delivered on the main thread on a later frame.</summary>
     void WebGet(string url, bool binary, Action<string?, byte[]?> done);
 }

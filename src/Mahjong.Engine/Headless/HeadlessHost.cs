@@ -16,7 +16,6 @@ public sealed class HeadlessHost : IHost
     public string SystemLanguage { get; set; } = "English";
     public string DataPath { get; }
     public string ResourcePath { get; }
-    public bool IsHeadless => true;
     public IStorage Storage { get; }
     /// <summary>No settings file unless a test lists some: a headless run never reads the player's own settings.</summary>
     public IReadOnlyList<string> SettingsFiles { get; set; } = Array.Empty<string>();
@@ -24,7 +23,11 @@ public sealed class HeadlessHost : IHost
     public TimeProvider Time { get; set; } = TimeProvider.System;
     public int RandomSeed => Seed;
     public bool QuitRequested { get; private set; }
+    /// <summary>Every address opened: web pages, store links and mailto links (in their escaped form).</summary>
     public List<string> OpenedUrls { get; } = new();
+    /// <summary>The clipboard, opened pages and network state; requests are recorded, never performed.</summary>
+    public HeadlessDevice Device { get; }
+    IDevice IHost.Device => Device;
     public List<string> WebRequests { get; } = new();
     /// <summary>Scripted web answers by url prefix; an unlisted url fails (answers null).</summary>
     public Dictionary<string, string> WebAnswers { get; } = new();
@@ -40,10 +43,11 @@ public sealed class HeadlessHost : IHost
         ScreenWidth = width;
         ScreenHeight = height;
         ResourcePath = resourcePath ?? Resources.LocateDefault();
+        Device = new HeadlessDevice(OpenedUrls);
     }
 
     public void Quit() => QuitRequested = true;
-    public void OpenUrl(string url) => OpenedUrls.Add(url);
+    public void OpenUrl(string url) => Device.OpenAddress(url);
 
     public void WebGet(string url, bool binary, Action<string?, byte[]?> done)
     {
