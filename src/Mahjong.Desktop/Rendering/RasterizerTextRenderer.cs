@@ -1,4 +1,3 @@
-#if HAS_TEXT_RASTERIZER
 using Mahjong.Desktop.Text;
 
 namespace Mahjong.Desktop.Rendering;
@@ -47,4 +46,3 @@ public sealed class RasterizerTextRenderer : ITextRenderer
 
     public void Dispose() => _rasterizer.Dispose();
 }
-#endif

@@ -24,6 +24,11 @@ public static class Engine
     /// <summary>Raised when the back key (Escape on the desktop) is pressed, after input is dispatched.</summary>
     public static event Action? BackKey;
     internal static Func<double> RealClock = () => Time.time;
+    /// <summary>The host's wall clock; the machine's own before any host boots.</summary>
+    public static TimeProvider Clock => Host?.Time ?? TimeProvider.System;
+    /// <summary>The host's storage; the machine's disk (with no data folder) before any host boots.</summary>
+    public static IStorage Storage => Host?.Storage ?? NoHostStorage;
+    private static readonly IStorage NoHostStorage = new DiskStorage("");
 
     /// <summary>
     /// Static game state registers how to clear itself here, so that every boot starts from nothing.

@@ -16,7 +16,12 @@ public sealed class HeadlessHost : IHost
     public string SystemLanguage { get; set; } = "English";
     public string DataPath { get; }
     public string ResourcePath { get; }
-    public bool IsHeadless => true;
+    public IStorage Storage { get; }
+    /// <summary>No settings file unless a test lists some: a headless run never reads the player's own settings.</summary>
+    public IReadOnlyList<string> SettingsFiles { get; set; } = Array.Empty<string>();
+    /// <summary>The wall clock: the machine's unless a test puts in its own (a fixed date, a crossing of midnight).</summary>
+    public TimeProvider Time { get; set; } = TimeProvider.System;
+    public int RandomSeed => Seed;
     public bool QuitRequested { get; private set; }
     /// <summary>Every address opened: web pages, store links and mailto links (in their escaped form).</summary>
     public List<string> OpenedUrls { get; } = new();
@@ -34,6 +39,7 @@ public sealed class HeadlessHost : IHost
     public HeadlessHost(string dataPath, int width = 720, int height = 1600, string? resourcePath = null)
     {
         DataPath = dataPath;
+        Storage = new DiskStorage(dataPath);
         ScreenWidth = width;
         ScreenHeight = height;
         ResourcePath = resourcePath ?? Resources.LocateDefault();

@@ -142,7 +142,7 @@ public sealed class MoreGameWnd2 : UIBase
         {
             loader.url = null;
             var path = MoreGameMgr.IconPath(g);
-            if (path != null && File.Exists(path)) loader.url = path;
+            if (path != null && Engine.Engine.Storage.Exists(path)) loader.url = path;
         }
         if (btn != null && btn.GetChild("title") is { } title) title.text = g.name ?? "";
         obj.onClick.Set(() => Jump(g));

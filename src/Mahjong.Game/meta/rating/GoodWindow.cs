@@ -13,11 +13,7 @@ public sealed class GoodWindow : UIBase
     public override bool OnOpen()
     {
         var wnd = _Wnd!;
-        if (wnd.GetChild("_CloseBtn") is GButton close)
-        {
-            _CloseBtn = close;
-            close.onClick.Add(ctx => OnCloseBtn(ctx));
-        }
+        InitOwnCloseBtn(wnd);
         if (wnd.GetChild("_Image") is GImage img) ShaderUtils.SetFlash(img, 135, 0.05f, 3.3f, 3);
         for (var i = 0; i < 5; i++)
         {
@@ -82,11 +78,7 @@ public sealed class GoodWindowB : UIBase
     public override bool OnOpen()
     {
         var wnd = _Wnd!;
-        if (wnd.GetChild("_CloseBtn") is GButton close)
-        {
-            _CloseBtn = close;
-            close.onClick.Add(ctx => OnCloseBtn(ctx));
-        }
+        InitOwnCloseBtn(wnd);
         _Ctr = wnd.GetController("_Model");
         _InputTex = wnd.GetChild("_WriteTxt") as GTextField;
         wnd.GetChild("_GoodBtn")?.onClick.Add(Submit);
