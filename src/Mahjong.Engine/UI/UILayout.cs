@@ -252,11 +252,13 @@ public static class UILayout
             }
             case "text":
             case "richtext":
+            case "input":
             {
-                var tf = type == "text" ? new GTextField() : new GRichTextField();
+                GTextField tf = type switch { "text" => new GTextField(), "input" => new GTextInput(), _ => new GRichTextField() };
                 if (nd.TryGetProperty("style", out var st)) ApplyTextStyle(tf, st);
                 if (ReadString(nd, "text") is { } text) tf.text = Translate(text);
-                if (ReadBool(nd, "ubb") is { } ubb) tf.ubbEnabled = ubb;
+                if (ReadBool(nd, "ubb") is { } ubb && tf is not GTextInput) tf.ubbEnabled = ubb;
+                if (tf is GTextInput input && ReadInt(nd, "maxLength") is { } max && max > 0) input.maxLength = max;
                 o = tf;
                 break;
             }
