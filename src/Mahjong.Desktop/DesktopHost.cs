@@ -34,6 +34,8 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
     /// <summary>The lowest frame rate; the engine's 0 ("as low as possible") means this.</summary>
     public const int IdleFrameRate = 10;
     private const long MaxDownloadBytes = 32L * 1024 * 1024;
+    /// <summary>The longest a web request may take, from connecting to the last byte of its answer.</summary>
+    internal static readonly TimeSpan RequestDeadline = TimeSpan.FromSeconds(15);
 
     private static readonly HttpClient Http = CreateHttp();
 
@@ -107,33 +109,33 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
         {
             string? text = null;
             byte[]? bytes = null;
+            string? problem = null;
             try
             {
-                using var response = await Http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
-                if (!response.IsSuccessStatusCode)
-                    Log.Warning($"Web request {Shown(url)} answered {(int)response.StatusCode}");
-                else if (response.Content.Headers.ContentLength > MaxDownloadBytes)
-                    Log.Warning($"Web request {Shown(url)} too large");
-                else
-                {
-                    bytes = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
-                    if (bytes.LongLength > MaxDownloadBytes) { bytes = null; Log.Warning($"Web request {Shown(url)} too large"); }
-                    else text = binary ? "" : System.Text.Encoding.UTF8.GetString(bytes);
-                }
+                var result = await WebFetch.GetAsync(Http, url, MaxDownloadBytes, RequestDeadline).ConfigureAwait(false);
+                bytes = result.Body;
+                problem = result.Problem;
+                if (bytes != null) text = binary ? "" : System.Text.Encoding.UTF8.GetString(bytes);
             }
             catch (Exception ex)
             {
-                Log.Warning($"Web request {Shown(url)} failed: {ex.Message}");
-                text = null;
+                problem = "failed: " + ex.Message;
                 bytes = null;
+                text = null;
             }
-            Engine.Engine.RunOnMainThread(() => done(text, bytes));
+            // The answer, and what went wrong, reach the game on the frame loop.
+            Engine.Engine.RunOnMainThread(() =>
+            {
+                if (problem != null) Log.Warning($"Web request {Shown(url)} {problem}");
+                done(text, bytes);
+            });
         });
     }
 
     private static HttpClient CreateHttp()
     {
-        var c = new HttpClient { Timeout = TimeSpan.FromSeconds(10), MaxResponseContentBufferSize = MaxDownloadBytes };
+        // The deadline of each request (headers and body together) is the fetch's own.
+        var c = new HttpClient { Timeout = System.Threading.Timeout.InfiniteTimeSpan, MaxResponseContentBufferSize = MaxDownloadBytes };
         c.DefaultRequestHeaders.UserAgent.ParseAdd("Mahjong-Desktop/1.0");
         return c;
     }

@@ -43,8 +43,10 @@ public sealed class RasterizerTextRenderer : ITextRenderer
     {
         var style = StyleOf(look);
         var r = _rasterizer.Render(markupText, maxWidth, maxHeight, style, buffer);
-        return new TextBitmap { Width = r.Width, Height = r.Height, Rgba = r.Rgba, TextWidth = r.TextWidth, TextHeight = r.TextHeight };
+        return new TextBitmap { Width = r.Width, Height = r.Height, Rgba = r.Rgba, TextWidth = r.TextWidth, TextHeight = r.TextHeight, Scale = r.Scale };
     }
+
+    public string MissingCharacters(string markupText) => _rasterizer.FindMissingCharacters(markupText);
 
     private byte[] RentScratch(int bytes)
     {
