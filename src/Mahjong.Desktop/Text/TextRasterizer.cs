@@ -129,7 +129,8 @@ public sealed class TextRasterizer : IDisposable
         if (style.SingleLine && boundedW && boundedH && layout.Scale < 0.95f)
         {
             var two = Shrink(shaped, baseSize, style, Math.Max(1, availW), availW, availH);
-            if (two.Lines.Count == 2 && two.Scale > layout.Scale * 1.1f) layout = two;
+            // Only at a place where a line may break (a space, or between CJK characters), never inside a word.
+            if (two.Lines.Count == 2 && two.Scale > layout.Scale * 1.1f && shaped.BreakBefore[two.Lines[1].Start]) layout = two;
         }
         return (shaped, layout);
     }

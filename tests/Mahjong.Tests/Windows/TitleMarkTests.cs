@@ -10,7 +10,7 @@ public class TitleMarkTests
     public static TheoryData<string> Languages() => new(MutilLge.Key2Simple.Keys);
 
     /// <summary>Every window whose source title carries the mark, opened as its feature opens it.</summary>
-    private static readonly (string name, Action open)[] Windows =
+    internal static readonly (string name, Action open)[] Windows =
     {
         ("settings", () => Msg.Send(MsgID.OpenSettingWnd)),
         ("language", () => Msg.Send(MsgID.OpenLanguageWnd)),
