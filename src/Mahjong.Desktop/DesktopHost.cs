@@ -287,6 +287,12 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
                     case InputCollector.Kind.Back:
                         Engine.Engine.QueueBackKey();
                         break;
+                    case InputCollector.Kind.Char when e.Value is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF):
+                        Engine.Engine.QueueText(char.ConvertFromUtf32(e.Value));
+                        break;
+                    case InputCollector.Kind.Key:
+                        Engine.Engine.QueueEditKey((EditKey)e.Value);
+                        break;
                 }
             }
             input.Clear();

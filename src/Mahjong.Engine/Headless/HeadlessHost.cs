@@ -93,6 +93,20 @@ public sealed class HeadlessHost : IHost
     public void TouchUp(float x, float y) => Engine.QueueTouch(TouchPhase.Ended, x, y);
     public void Back() => Engine.QueueBackKey();
 
+    /// <summary>Types text as the keyboard would (into the field that has the keyboard), delivered on the next frame.</summary>
+    public void Type(string text)
+    {
+        Engine.QueueText(text);
+        Step(1000.0 / 60);
+    }
+
+    /// <summary>Presses editing keys in order, delivered on the next frame.</summary>
+    public void Press(params EditKey[] keys)
+    {
+        foreach (var k in keys) Engine.QueueEditKey(k);
+        Step(1000.0 / 60);
+    }
+
     /// <summary>A tap in screen pixels: down and up, delivered on the next frame.</summary>
     public void Tap(float x, float y)
     {
