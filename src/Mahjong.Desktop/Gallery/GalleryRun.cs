@@ -51,6 +51,9 @@ internal sealed class GalleryRun
         _languages = languages;
     }
 
+    /// <summary>The scratch player's level: every event open.</summary>
+    public const int PlayerLevel = 80;
+
     /// <summary>The scratch player: past the first launch and its guide, the events open, no launch advert.</summary>
     public static void SeedPreferences()
     {
@@ -58,7 +61,7 @@ internal sealed class GalleryRun
         Settings.Set("ads.id.interstitial", "off");
         Settings.Set("ads.id.rewardedInterstitial", "off");
         PlayerPrefs.SetInt("AutoFirst", 2);
-        PlayerPrefs.SetInt("mahjonglv", 80);
+        PlayerPrefs.SetInt("mahjonglv", PlayerLevel);
         PlayerPrefs.SetInt("mahjong_guide", 1);
         PlayerPrefs.Save();
     }
@@ -199,13 +202,25 @@ internal sealed class GalleryRun
             foreach (var n in names)
                 if (Find(top, o => o.name == n && o is GButton { enabled: true } && o.onStage) is GButton b)
                 {
-                    b.FireClick();
-                    Seconds(0.6f);
+                    TapAt(b.LocalToRoot(new System.Numerics.Vector2(b.width / 2, b.height / 2)));
                     return true;
                 }
             Log.Warning($"Gallery: no button {string.Join(" or ", names)} to tap");
             return false;
         }
+
+        /// <summary>A finger down and up at a point of the screen (root units), as a player taps.</summary>
+        public void TapAt(System.Numerics.Vector2 p)
+        {
+            var cs = GRoot.contentScaleFactor;
+            Engine.Engine.QueueTouch(TouchPhase.Began, p.X * cs, p.Y * cs);
+            Seconds(0.05f);
+            Engine.Engine.QueueTouch(TouchPhase.Ended, p.X * cs, p.Y * cs);
+            Seconds(0.6f);
+        }
+
+        /// <summary>A tap in the middle of the screen (a window that closes on any tap).</summary>
+        public void TapMiddle() => TapAt(new System.Numerics.Vector2(GRoot.inst.width / 2, GRoot.inst.height * 0.6f));
 
         /// <summary>Taps an earlier day of the challenge's calendar.</summary>
         public void TapDay()
@@ -215,8 +230,7 @@ internal sealed class GalleryRun
             var items = list.Children.Where(c => c.shown && c is GButton).ToList();
             if (items.Count == 0) return;
             var target = items[Math.Min(items.Count - 1, 8)];
-            ((GButton)target).FireClick();
-            Seconds(0.6f);
+            TapAt(target.LocalToRoot(new System.Numerics.Vector2(target.width / 2, target.height / 2)));
         }
 
         /// <summary>Scrolls the top window's first list by <paramref name="by"/> units.</summary>
@@ -250,6 +264,12 @@ internal sealed class GalleryRun
                     catch (Exception ex) { Log.Warning($"Gallery: closing {w.GetType().Name}: {ex.Message}"); }
                 }
                 Seconds(0.1f);
+            }
+            if (PrefsMgr.GetInt("mahjonglv", 0) != PlayerLevel)
+            {
+                PrefsMgr.SetInt("mahjonglv", PlayerLevel, true);
+                Msg.Send(MsgID.CloseMenu);
+                Seconds(0.5f);
             }
             if (Msg.Send(MsgID.OnMenu)?._B != true) Msg.Send(MsgID.OpenMenuWnd);
             Seconds(0.2f);

@@ -35,6 +35,7 @@ internal static class GalleryScreens
         M("welcome", MsgID.OpenWellcomeWnd),
         S("welcome-back", _ => Msg.Send(MsgID.OpenWellcomeBack, NoAnswer)),
         M("exit", MsgID.OpenExitWnd),
+        S("main-screen", _ => { Set("FirstLogin", 1); Msg.Send(MsgID.OpenMain); }),
         M("stop", MsgID.OpenStopWnd),
 
         // ---- settings and profile ----
@@ -86,7 +87,7 @@ internal static class GalleryScreens
         // ---- journey ----
         M("journey", MsgID.OpenJourneyWnd),
         M("journey-tip", MsgID.OpenJourneyTipWnd),
-        S("journey-claim", _ => Msg.Send(MsgID.OpenJourneyClaim, 1, 0, None)),
+        S("journey-claim", _ => Msg.Send(MsgID.OpenJourneyClaim, 1, 0)),
         S("journey-scrolled", c => { Msg.Send(MsgID.OpenJourneyWnd); c.Seconds(0.8f); c.ScrollFirstList(900); }),
 
         // ---- lucky bag ----
@@ -94,7 +95,8 @@ internal static class GalleryScreens
         M("lucky-bag-how-to", MsgID.OpenHuluTipWnd),
         S("lucky-bag-coming", _ => Msg.Send(MsgID.OpenHuluTipWnd, 3)),
         S("lucky-bag-rank-change", _ => Msg.Send(MsgID.OpenHuluLoopWnd, 40, 12, None), 2.5f),
-        S("lucky-bag-claim", _ => Msg.Send(MsgID.OpenHuluClaimWnd, 2, 0, None), 1.5f),
+        S("lucky-bag-rank", _ => Msg.Send(MsgID.OpenHuluClaimWnd, 2, 0, None), 1.5f),
+        S("lucky-bag-claim", c => { Msg.Send(MsgID.OpenHuluClaimWnd, 2, 0, None); c.Seconds(1.5f); c.TapMiddle(); }, 1.5f),
         S("lucky-bag-top", _ => Msg.Send(MsgID.OpenHuluTopWnd, 1)),
 
         // ---- winning streak ----
@@ -142,8 +144,8 @@ internal static class GalleryScreens
         S("board-props", c => { c.Level(30); Msg.Send(MsgID.OpenPropsWnd, 1, 0, None); }),
         S("board-props-shuffle", c => { c.Level(30); Msg.Send(MsgID.OpenPropsWnd, 2, 0, None); }),
         S("board-no-match", c => { c.Level(30); Msg.Send(MsgID.OpenNoMoveWnd, NoAnswer); }),
-        S("board-no-match-offer", c => { c.Level(30); Msg.Send(MsgID.OpenNoMoveWnd, NoAnswer); c.Seconds(1f); c.Tap("_CloseBtn", "_OkBtn", "_NextBtn"); }),
-        S("board-no-match-last", c => { c.Level(230); Msg.Send(MsgID.OpenNoMoveWnd, NoAnswer); c.Seconds(1f); c.Tap("_CloseBtn", "_OkBtn", "_NextBtn"); }),
+        S("board-no-match-offer", c => { c.Level(30); Msg.Send(MsgID.OpenNoMoveWnd, NoAnswer); c.Seconds(1f); c.TapMiddle(); }),
+        S("board-no-match-last", c => { Set("mahjonglv", 230); c.Level(30); Msg.Send(MsgID.OpenNoMoveWnd, NoAnswer); c.Seconds(1f); c.TapMiddle(); }),
         S("board-hard-notice", c => { c.Level(30); Msg.Send(MsgID.OpenMahjongDifficultWnd, NoAnswer); }),
         S("board-start", c => { c.Level(30); Msg.Send(MsgID.OpenGameStartWnd, NoAnswer); }),
         S("board-level-box", c => { c.Level(30); Msg.Send(MsgID.MahjongBoxReward, 2, 0, None); }),
