@@ -31,6 +31,8 @@ public sealed class HeadlessHost : IHost
     public List<string> WebRequests { get; } = new();
     /// <summary>Scripted web answers by url prefix; an unlisted url fails (answers null).</summary>
     public Dictionary<string, string> WebAnswers { get; } = new();
+    /// <summary>Scripted answers given as bytes (pictures), by url prefix; looked at before <see cref="WebAnswers"/>.</summary>
+    public Dictionary<string, byte[]> WebBytes { get; } = new();
     /// <summary>Seed of the engine's random source at boot, so every headless run deals the same boards.</summary>
     public int Seed { get; set; } = 20261227;
     /// <summary>Game milliseconds advanced so far.</summary>
@@ -52,6 +54,13 @@ public sealed class HeadlessHost : IHost
     public void WebGet(string url, bool binary, Action<string?, byte[]?> done)
     {
         WebRequests.Add(url);
+        foreach (var (prefix, body) in WebBytes)
+            if (url.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                var copy = (byte[])body.Clone();
+                Engine.RunOnMainThread(() => done(binary ? "" : System.Text.Encoding.UTF8.GetString(copy), copy));
+                return;
+            }
         string? answer = null;
         foreach (var (prefix, text) in WebAnswers)
             if (url.StartsWith(prefix, StringComparison.Ordinal)) { answer = text; break; }
