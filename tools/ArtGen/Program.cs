@@ -47,6 +47,7 @@ internal static class Program
             CommonUi.Draw(pics);
             EventArt.Draw(pics);
             Avatars.Draw(pics);
+            Badges.Draw(pics);
             if (verify) return Verify.Compare(pics.Files, scratch, committed, "ArtGen");
         }
         finally
