@@ -221,7 +221,7 @@ public sealed partial class MoreGameMgr : MessagerBase, IMgr, ITime
             return;
         }
         var g = _MoreGames[i];
-        if (g.IsDone && File.Exists(IconPath(g) ?? ""))
+        if (g.IsDone && IconPath(g) is { } saved && Engine.Engine.Storage.Exists(saved))
         {
             NextDownload(i + 1);
             return;
@@ -275,18 +275,9 @@ public sealed partial class MoreGameMgr : MessagerBase, IMgr, ITime
 
     private static bool Write(string path, byte[] bytes)
     {
-        try
-        {
-            var tmp = path + ".tmp";
-            File.WriteAllBytes(tmp, bytes);
-            File.Move(tmp, path, true);
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("推广图标写入失败: " + ex.Message);
-            return false;
-        }
+        if (Engine.Engine.Storage.WriteAtomic(path, bytes, out var error)) return true;
+        Log.Warning("推广图标写入失败: " + error);
+        return false;
     }
 
     /// <summary>

@@ -142,7 +142,7 @@ public sealed class MoreGameWnd2 : UIBase
         {
             loader.url = null;
             var path = MoreGameMgr.IconPath(g);
-            if (path != null && File.Exists(path)) loader.url = path;
+            if (path != null && Engine.Engine.Storage.Exists(path)) loader.url = path;
         }
         // The name comes from the download: shown as it is written, never as markup.
         if (btn != null && btn.GetChild("title") is { } title) title.text = Mahjong.Engine.UI.TextMarkup.Escape(g.name);

@@ -32,7 +32,7 @@ public sealed class JourneyWindow : UIBase
         _TimerLab = w.GetChild("_Timer");
         _PlayBtn = w.GetChild("_PlayBtn") as GButton;
         _PlayBtn?.onClick.Set(BegainJourney);
-        if (w.GetChild("_CloseBtn") is GButton close) { _CloseBtn = close; close.onClick.Set(() => OnCloseBtn(null)); }
+        InitOwnCloseBtn(w);
         if (w.GetChild("_Tips") is GButton tips) tips.onClick.Set(() => Msg.Send(MsgID.ChallengeMonth, 0));
         _List = w.GetChild("_List") as GList;
         if (_List != null) _List.itemRenderer = ItemRender;

@@ -87,11 +87,20 @@ public sealed class HuluMgr : GameCoreBase, ITime
     /// <summary>Places won: 1, 2 or 3.</summary>
     public static int TopNum(int place) => place switch { 1 => Top1Num, 2 => Top2Num, 3 => Top3Num, _ => 0 };
 
-    /// <summary>Shows the day's bag picture (one of seven) on a component's controller "_Ctr".</summary>
+    /// <summary>The day's bag picture, one of seven: "sj_fk_1" to "sj_fk_7" of the package "Game".</summary>
+    public static string HuluPicture => "ui://Game/sj_fk_" + ((Today % 7 + 7) % 7 + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Shows the day's bag picture (one of seven) on a component: its controller "_Ctr" when it has one,
+    /// else its picture loader "icon".
+    /// </summary>
     public static void SetHulu(GComponent? com)
     {
-        var c = com?.GetController("_Ctr");
-        if (c != null) c.selectedIndex = Math.Min(Today % 7, Math.Max(0, c.pageCount - 1));
+        if (com == null) return;
+        var c = com.GetController("_Ctr");
+        if (c != null) { c.selectedIndex = Math.Min((Today % 7 + 7) % 7, Math.Max(0, c.pageCount - 1)); return; }
+        if (com.GetChild("icon") is GLoader l) l.url = HuluPicture;
+        else com.icon = HuluPicture;
     }
 
     public static void GetReward(int rank, out PROPS p1, out int num1, out PROPS p2, out int num2)
@@ -126,6 +135,8 @@ public sealed class HuluMgr : GameCoreBase, ITime
         }
         InitRank();
         MenuState.TopNum = TopNum;
+        BoardLinks.SetHuluPicture = SetHulu;
+        HudLinks.SetHuluPicture = o => { if (o is GComponent c) SetHulu(c); else o.icon = HuluPicture; };
         base.InitMgr();
     }
 
