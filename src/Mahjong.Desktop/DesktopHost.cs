@@ -33,7 +33,8 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
 {
     /// <summary>The lowest frame rate; the engine's 0 ("as low as possible") means this.</summary>
     public const int IdleFrameRate = 10;
-    private const long MaxDownloadBytes = 32L * 1024 * 1024;
+    /// <summary>Largest answer taken (a store page is about 1 MB); a longer one is cut off while it streams in.</summary>
+    private const long MaxDownloadBytes = 8L * 1024 * 1024;
     /// <summary>The longest a web request may take, from connecting to the last byte of its answer.</summary>
     internal static readonly TimeSpan RequestDeadline = TimeSpan.FromSeconds(15);
     /// <summary>Handling an answer in the frame for longer than this is logged.</summary>
