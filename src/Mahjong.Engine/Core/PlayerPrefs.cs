@@ -31,6 +31,7 @@ public static class PlayerPrefs
     {
         WaitForWrite();
         _values.Clear();
+        _refused.Clear();
         _dirty = false;
         _writeCount = 0;
         Directory.CreateDirectory(folder);
@@ -120,7 +121,7 @@ public static class PlayerPrefs
     {
         if (!float.IsFinite(value))
         {
-            Log.Warning($"偏好 {key} 的值不是有限数 ({value.ToString(CultureInfo.InvariantCulture)})，未保存");
+            if (_refused.Add(key)) Log.Warning($"偏好 {key} 的值不是有限数 ({value.ToString(CultureInfo.InvariantCulture)})，未保存");
             return;
         }
         _values[key] = value;
@@ -131,6 +132,8 @@ public static class PlayerPrefs
     public static void SetString(string key, string value) { _values[key] = Writable(value ?? ""); _dirty = true; }
 
     private static readonly UTF8Encoding StrictUtf8 = new(false, true);
+    // Keys whose refused value was logged: said once per run, however often it is set.
+    private static readonly HashSet<string> _refused = new(StringComparer.Ordinal);
 
     /// <summary>The text itself when it can be written as UTF-8, else a copy with each lone surrogate replaced.</summary>
     internal static string Writable(string s)

@@ -18,6 +18,7 @@ public class DamagedStoreTests
         f.StartPrefsOnly();
         PlayerPrefs.SetFloat("ad", 2.5f);
         PlayerPrefs.SetFloat("ad", bad);
+        PlayerPrefs.SetFloat("ad", bad);
         PlayerPrefs.SetInt("coins", 40);
         PlayerPrefs.SetString("name", "bad half \ud800 of a pair");
         PlayerPrefs.Save();
@@ -28,7 +29,7 @@ public class DamagedStoreTests
         Assert.Equal(2.5f, PlayerPrefs.GetFloat("ad")); // the old value stays
         Assert.Equal(40, PlayerPrefs.GetInt("coins"));
         Assert.Equal("bad half \ufffd of a pair", PlayerPrefs.GetString("name"));
-        Assert.Contains(f.LogLines, l => l.type == LogType.Warning && l.text.Contains("ad", StringComparison.Ordinal));
+        Assert.Single(f.LogLines, l => l.type == LogType.Warning && l.text.Contains("偏好 ad ", StringComparison.Ordinal)); // said once
     }
 
     [Fact]
