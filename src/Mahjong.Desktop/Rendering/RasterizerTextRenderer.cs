@@ -28,13 +28,8 @@ public sealed class RasterizerTextRenderer : ITextRenderer
     public TextBitmap RenderTransient(string markupText, float maxWidth, float maxHeight, in TextLook look) =>
         Render(markupText, maxWidth, maxHeight, look, _rentScratch);
 
-    private TextBitmap Render(string markupText, float maxWidth, float maxHeight, in TextLook look, Func<int, byte[]>? buffer)
-    {
-        var style = new TextStyle(look.FontSize, look.ColorRgba, look.Bold, look.Align, look.VAlign, look.SingleLine,
-            look.LineSpacing, look.StrokeColorRgba, look.StrokeWidth, look.AutoShrink);
-        var r = _rasterizer.Render(markupText, maxWidth, maxHeight, style, buffer);
-        return new TextBitmap { Width = r.Width, Height = r.Height, Rgba = r.Rgba, TextWidth = r.TextWidth, TextHeight = r.TextHeight, Scale = r.Scale };
-    }
+    private TextBitmap Render(string markupText, float maxWidth, float maxHeight, in TextLook look, Func<int, byte[]>? buffer) =>
+        _rasterizer.Render(markupText, maxWidth, maxHeight, look, buffer);
 
     public string MissingCharacters(string markupText) => _rasterizer.FindMissingCharacters(markupText);
 
