@@ -28,6 +28,12 @@ public sealed class RasterizerTextRenderer : ITextRenderer
     public TextBitmap RenderTransient(string markupText, float maxWidth, float maxHeight, in TextLook look) =>
         Render(markupText, maxWidth, maxHeight, look, _rentScratch);
 
+    public (float X, float Y, float Height) Caret(string plainText, int index, float maxWidth, float maxHeight, in TextLook look) =>
+        _rasterizer.CaretBox(plainText, index, maxWidth, maxHeight, look);
+
+    /// <summary>The rasteriser itself, for checks that measure texts as they are drawn.</summary>
+    public TextRasterizer Rasterizer => _rasterizer;
+
     private TextBitmap Render(string markupText, float maxWidth, float maxHeight, in TextLook look, Func<int, byte[]>? buffer) =>
         _rasterizer.Render(markupText, maxWidth, maxHeight, look, buffer);
 

@@ -25,6 +25,12 @@ public static class BoardLinks
     public static Action<int> CompleteJourneyTarget = _ => { };
     /// <summary>The shuffle asks the journey to mark its goal tiles again.</summary>
     public static Action JourneySwap = () => { };
+    /// <summary>Shows the current journey stage's picture on a star tile's picture button.</summary>
+    public static Action<Mahjong.Engine.UI.GObject> SetStarPicture = _ => { };
+
+    // Lucky bag.
+    /// <summary>Shows the day's lucky-bag picture on a lucky-bag tile's picture.</summary>
+    public static Action<Mahjong.Engine.UI.GComponent> SetHuluPicture = _ => { };
 
     // Daily challenge.
     /// <summary>The day key of the challenge being played (year × 10000 + month × 100 + day).</summary>
@@ -74,6 +80,8 @@ public static class BoardLinks
         JourneyStatus = () => JourneyGoal.NONE;
         CompleteJourneyTarget = _ => { };
         JourneySwap = () => { };
+        SetStarPicture = _ => { };
+        SetHuluPicture = _ => { };
         ChallengeKeyId = () => 0;
         RecordCombo = _ => { };
         RecordWinStreak = _ => { };

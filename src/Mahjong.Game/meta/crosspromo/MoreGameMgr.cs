@@ -225,6 +225,11 @@ public sealed partial class MoreGameMgr : MessagerBase, IMgr, ITime
         DownloadJson.DownImg(host + "/" + IconFolder + g.IconName, bytes =>
         {
             var path = IconPath(g);
+            if (bytes != null && !IsPicture(bytes))
+            {
+                Log.Warning("推广图标不是图片，未保存: " + g.IconName);
+                bytes = null;
+            }
             if (bytes == null || bytes.Length > MaxIconBytes || path == null || !Write(path, bytes))
             {
                 Save();
@@ -235,6 +240,27 @@ public sealed partial class MoreGameMgr : MessagerBase, IMgr, ITime
             Save();
             NextDownload(i + 1);
         });
+    }
+
+    /// <summary>Largest side of an icon taken, in pixels.</summary>
+    public const int MaxIconSide = 2048;
+
+    /// <summary>
+    /// Whether the bytes are a PNG (signature and a header of sane size) or a JPEG (start-of-image marker
+    /// and another marker after it); anything else (an error page, a script, noise) is no icon.
+    /// </summary>
+    public static bool IsPicture(ReadOnlySpan<byte> b)
+    {
+        ReadOnlySpan<byte> png = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+        if (b.StartsWith(png))
+        {
+            // The first chunk is IHDR: length 13, then width and height, big-endian.
+            if (b.Length < 33 || !b.Slice(12, 4).SequenceEqual("IHDR"u8)) return false;
+            var w = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(b.Slice(16, 4));
+            var h = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(b.Slice(20, 4));
+            return w is > 0 and <= MaxIconSide && h is > 0 and <= MaxIconSide;
+        }
+        return b.Length >= 4 && b[0] == 0xFF && b[1] == 0xD8 && b[2] == 0xFF && b[3] >= 0xC0;
     }
 
     private static bool Write(string path, byte[] bytes)

@@ -25,6 +25,7 @@ public sealed class FreeCoinsWindow : UIBase
             look.title = "+" + ShopMgr.FREE_COINS;
             look.onClick.Add(LookVideo);
         }
+        if (wnd.GetChild("_Blank") is GComponent blank) SkelAnimUtils.Play(blank, Rk.FreeCoin);
         return base.OnOpen();
     }
 

@@ -45,7 +45,7 @@ public sealed class JourneyYugaoWindow : UIBase
         if (_Tick > 0) return;
         _Tick = 1000;
         if (_TimerLab != null)
-            _TimerLab.text = StaticTool.StampTime(Math.Max(0, JourneyCtr.Time - (int)TimeUtils.GetTimeStamp()));
+            _TimerLab.text = StaticTool.StampTime(StaticTool.ClampSeconds(JourneyCtr.Time - TimeUtils.GetTimeStampLong()));
     }
 
     public override void OnClose()
