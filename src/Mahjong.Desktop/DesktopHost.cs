@@ -52,7 +52,34 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
         DataPath = dataPath;
         ResourcePath = resourcePath;
         SystemLanguage = SystemLanguages.Current();
+        Storage = new DiskStorage(dataPath);
         Device = new DesktopDevice(dataPath, () => _windowOpen);
+    }
+
+    public IStorage Storage { get; }
+    public IReadOnlyList<string> SettingsFiles => DefaultSettingsFiles();
+    public TimeProvider Time => TimeProvider.System;
+    /// <summary>A fresh seed every run: a player's session deals new boards and draws new advert fills.</summary>
+    public int RandomSeed { get; } = unchecked((int)(DateTime.Now.Ticks & 0xFFFFFFFF));
+
+    /// <summary>Boots a fresh engine on the window, its random source seeded afresh.</summary>
+    public GameObject Boot()
+    {
+        var main = Engine.Engine.Boot(this);
+        EngineRandom.InitState(RandomSeed);
+        return main;
+    }
+
+    /// <summary>
+    /// The settings files: "settings.json" beside the program, overridden key by key by the one in the user's
+    /// config folder ($XDG_CONFIG_HOME, else ~/.config, folder "mahjong").
+    /// </summary>
+    public static IReadOnlyList<string> DefaultSettingsFiles()
+    {
+        var config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        if (string.IsNullOrEmpty(config))
+            config = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+        return new[] { Path.Combine(AppContext.BaseDirectory, "settings.json"), Path.Combine(config, "mahjong", "settings.json") };
     }
 
     public DesktopDevice Device { get; }
@@ -65,7 +92,6 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
     public string SystemLanguage { get; }
     public string DataPath { get; }
     public string ResourcePath { get; }
-    public bool IsHeadless => false;
 
     public int TargetFrameRate
     {
@@ -260,6 +286,12 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
                         break;
                     case InputCollector.Kind.Back:
                         Engine.Engine.QueueBackKey();
+                        break;
+                    case InputCollector.Kind.Char when e.Value is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF):
+                        Engine.Engine.QueueText(char.ConvertFromUtf32(e.Value));
+                        break;
+                    case InputCollector.Kind.Key:
+                        Engine.Engine.QueueEditKey((EditKey)e.Value);
                         break;
                 }
             }

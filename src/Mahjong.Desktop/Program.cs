@@ -189,7 +189,7 @@ public static class Program
 
         using var log = new DesktopLog(dataDir);
         log.Install();
-        GameSettings.Load();
+        GameSettings.Load(DesktopHost.DefaultSettingsFiles(), new DiskStorage(dataDir));
 
         if (!DisplayProbe.HasDisplay()) return NoDisplay(log);
         startup.Mark("log and settings");
