@@ -6,13 +6,56 @@ using Mahjong.Tests.Play;
 
 namespace Mahjong.Tests.Menu;
 
-public class MenuDoorsTests
+public class MenuFxTests
 {
     /// <summary>The doors skeleton on screen with its doors meeting in the middle.</summary>
     private static bool DoorsShut() =>
         HeadlessHost.Find("Px/menu_open") is SkeletonAnimation { onStage: true } s
         && s.Skeleton.FindSlot("doorL") is { } l && s.Skeleton.FindSlot("doorR") is { } r
         && l.x >= -200 && r.x <= 200 && l.a > 0.9f && r.a > 0.9f;
+
+    private static IEnumerable<GObject> Descendants(GObject o)
+    {
+        if (o is not GComponent c) yield break;
+        foreach (var k in c.Children)
+        {
+            yield return k;
+            foreach (var d in Descendants(k)) yield return d;
+        }
+    }
+
+    /// <summary>The animation a skeleton of the path loops on screen inside the object, or null.</summary>
+    private static string? Looping(GObject? under, string path) =>
+        under == null ? null
+        : Descendants(under).OfType<SkeletonAnimation>().FirstOrDefault(s => s.path == path && s.onStage)?.state.GetCurrent(0) is { Loop: true } e
+            ? e.AnimationName : null;
+
+    [Fact]
+    public void TheMenuBackgroundAndItsDecorationsPlayAndTheFreeCoinsWindowItsCoins()
+    {
+        using var g = new MenuGame();
+        g.Start(null, () =>
+        {
+            PlayerPrefs.SetInt("AutoFirst", 2);
+            PlayerPrefs.SetInt("mahjonglv", 70); // every event of the menu open
+        });
+        g.Seconds(1.5);
+        var w = g.Mgr<MenuMgr>()._Wnd!._Wnd!;
+        var blank = w.GetChild("_Blank");
+        Assert.Equal("animation2", Looping(blank, "Px/menu_close"));
+        Assert.Equal("luoye", Looping(blank, "Px/menu_luoye"));
+        var main = (GComponent)w.GetChild("_Main")!;
+        foreach (var (button, path) in new[] { ("_Hulu", "Px/menu_sj"), ("_Wabao", "Px/menu_wb"), ("_Zhaoze", "Px/zz_rk"), ("_LianShen", "Px/menu_ls"), ("_PlayNowBtn", "Px/btnflash") })
+        {
+            var root = (main.FindDescendant(button) as GComponent)?.GetChild("_Root");
+            Assert.True(Looping(root, path) != null, $"{button} plays no {path}");
+        }
+        Assert.Equal($"sj_rk{TimeUtils._DayKey % 7 + 1}", Looping(main.FindDescendant("_Hulu"), "Px/menu_sj"));
+
+        Msg.Send(MsgID.OpenFreeCoins);
+        g.Seconds(2);
+        Assert.Equal("jinb i_idle", Looping(GRoot.inst, "Px/free_coins"));
+    }
 
     [Fact]
     public void IntoAGameTheDoorsStayShutUntilTheGameScreenIsThereThenOpenOverIt()
