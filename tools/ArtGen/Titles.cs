@@ -15,6 +15,7 @@ namespace ArtGen;
 internal static class Titles
 {
     public const int W = 400, H = 100;
+    public const int StampW = 220, StampH = 110;
 
     private static readonly (string name, string code)[] Languages =
     {
@@ -56,6 +57,18 @@ internal static class Titles
             }
         }
         pics.Save("LgeImg", "combo_bt_Chinese", W, H, c => Word(c, "COMBO!", latin, Looks[3]), "title");
+        // the result window's combo stamps, package "Game": "wmcz_{suffix}" perfect, "szcz_{suffix}" godlike
+        foreach (var (name, code) in Languages)
+        {
+            var texts = Locale(System.IO.Path.Combine(root, "resources", "cfg", "locales", code + ".txt"));
+            var face = code switch { "ar" => arabic, "zh-CHS" or "zh-TW" or "ja" or "ko" => cjk, _ => latin };
+            var suffix = name switch { "ChineseSimplified" => "Chinese", "ChineseTraditional" => "Chinese_fan", _ => name };
+            foreach (var (stem, key, look) in new[] { ("wmcz", "完美[大]", Looks[0]), ("szcz", "神级[大]", Looks[2]) })
+            {
+                var text = texts.TryGetValue(key, out var t) ? t : key;
+                pics.Save("Game", $"{stem}_{suffix}", StampW, StampH, c => Word(c, text, face, look, StampW, StampH), "title");
+            }
+        }
     }
 
     private static Dictionary<string, string> Locale(string file)
@@ -76,7 +89,7 @@ internal static class Titles
         face.ContainsGlyph(ch) || _latin == null ? face : _latin;
 
     /// <summary>A shaped word fitted into the picture: gradient fill, white inner rim, dark outline and drop shadow.</summary>
-    private static void Word(SKCanvas c, string text, SKTypeface face, (string top, string bottom, string edge) look)
+    private static void Word(SKCanvas c, string text, SKTypeface face, (string top, string bottom, string edge) look, int w = W, int h = H)
     {
         // runs of one typeface each: a character the language's font lacks (a space or "!" in the CJK subset) comes from the Latin one
         var path = new SKPath();
@@ -104,8 +117,8 @@ internal static class Titles
         }
         var b = path.Bounds;
         if (b.Width <= 0) return;
-        float k = MathF.Min((W - 28) / b.Width, (H - 24) / b.Height);
-        var fit = SKMatrix.CreateScaleTranslation(k, k, W / 2f - b.MidX * k, H / 2f - b.MidY * k);
+        float k = MathF.Min((w - 28) / b.Width, (h - 24) / b.Height);
+        var fit = SKMatrix.CreateScaleTranslation(k, k, w / 2f - b.MidX * k, h / 2f - b.MidY * k);
         path.Transform(in fit);
         var pb = path.Bounds;
         using (var sh = Blurred(A(SKColors.Black, 0.45f), 3)) { sh.Style = SKPaintStyle.StrokeAndFill; sh.StrokeWidth = 9; c.DrawPath(Moved(path, 0, 4), sh); }
