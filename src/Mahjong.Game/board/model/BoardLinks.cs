@@ -49,7 +49,7 @@ public static class BoardLinks
     /// <summary>The third guide level was won: the tutorial ends and the ladder begins.</summary>
     public static Action TutorialOver = () => { };
     /// <summary>Today's day key for per-day preference keys.</summary>
-    public static Func<int> DayKey = () => { var d = DateTime.Now; return d.Year * 10000 + d.Month * 100 + d.Day; };
+    public static Func<int> DayKey = () => { var d = TimeUtils.Now; return d.Year * 10000 + d.Month * 100 + d.Day; };
 
     // Board effects (the defaults show nothing and finish at once).
     /// <summary>The victory effect with its cheer.</summary>
@@ -87,7 +87,7 @@ public static class BoardLinks
         RecordWinStreak = _ => { };
         ZhaozeFail = () => { };
         TutorialOver = () => { };
-        DayKey = () => { var d = DateTime.Now; return d.Year * 10000 + d.Month * 100 + d.Day; };
+        DayKey = () => { var d = TimeUtils.Now; return d.Year * 10000 + d.Month * 100 + d.Day; };
         Victory = () => { };
         Praise = (_, _, done) => done();
         FullCombo = (_, done) => done();

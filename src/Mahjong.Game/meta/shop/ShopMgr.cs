@@ -64,7 +64,11 @@ public sealed class ShopMgr : MessagerBase, IMgr
         Bind(MsgID.OpenFreeCoins, OpenFreeCoins);
         Bind(MsgID.IsSignDay, _ => MsgRstBool.Get(PrefsMgr.GetInt("_SignDay", 0) != TimeUtils.DayKey));
         Bind(MsgID.SignOver, _ => MsgRstBool.Get(PrefsMgr.GetInt("SignOver", 0) > 0));
+        // The wallet's gift windows (free gift, online gift, sign-in) open through the shop's manager.
+        _Gifts ??= new GiftMgr();
     }
+
+    private GiftMgr? _Gifts;
 
     /// <summary>Spends n coins: 1 when spent, 0 when the balance is short or the amount is negative.</summary>
     private IMsgRst? UseCoin(IMsg msg)

@@ -13,9 +13,10 @@ public sealed class IPlayer
     public string _Name = "";
     public int _Rank;
     public string _UserID = "";
-    public int Stime;
+    /// <summary>When the record was last updated, seconds since 1970 (64-bit: past 2038).</summary>
+    public long Stime;
 
-    public static int Now() => (int)Math.Clamp(Math.Floor(TimeUtils.GetTimeStamp()), int.MinValue, int.MaxValue);
+    public static long Now() => TimeUtils.GetTimeStampLong();
 
     public void SetData(string name, string id, int rank, int score, int tx)
     {
@@ -41,7 +42,7 @@ public sealed class HuluMgr : GameCoreBase, ITime
     /// <summary>Seconds of wall-clock time between two rival updates.</summary>
     public const int UpdateGap = 3000;
 
-    public int Stime;
+    public long Stime;
     public List<string> Names = new();
     public List<IPlayer> Players = new();
     public List<IPlayer> Tototal = new();
@@ -126,11 +127,11 @@ public sealed class HuluMgr : GameCoreBase, ITime
     {
         InitSubMgr();
         Names = LoadNames();
-        Stime = PlayerPrefs.GetInt(KeyStime(Today), 0);
+        Stime = PlayerPrefs.GetLong(KeyStime(Today), 0);
         if (Stime == 0)
         {
             Stime = IPlayer.Now();
-            PlayerPrefs.SetInt(KeyStime(Today), Stime);
+            PlayerPrefs.SetLong(KeyStime(Today), Stime);
         }
         InitRank();
         MenuState.TopNum = TopNum;
@@ -252,7 +253,7 @@ public sealed class HuluMgr : GameCoreBase, ITime
         if ((long)now - Stime <= UpdateGap || !GameParam.UnlockHulu) return;
         var old = Stime;
         Stime = now;
-        PlayerPrefs.SetInt(KeyStime(Today), Stime);
+        PlayerPrefs.SetLong(KeyStime(Today), Stime);
         var gap = (long)now - old;
         UpdateRank();
         if (gap > 38999) UpdateRank();

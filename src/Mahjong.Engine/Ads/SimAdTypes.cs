@@ -1,4 +1,4 @@
-namespace Mahjong;
+namespace Mahjong.Engine.Ads;
 
 /// <summary>The advert formats the simulated SDK serves; banners of every size share one.</summary>
 public enum SimAdFormat { Banner, Interstitial, Rewarded, AppOpen, RewardedInterstitial }

@@ -1,4 +1,4 @@
-namespace Mahjong;
+namespace Mahjong.Engine.Ads;
 
 /// <summary>
 /// The simulated SDK's preloading service: once started for a unit id it keeps one advert ready, loading the
@@ -57,7 +57,7 @@ public static class SimAdPreloader
             }
             else
             {
-                s.retryAt = Engine.Time.realtimeSinceStartup + Math.Max(5.0, SimAdSdk.LoadDelayMs * 5 / 1000.0);
+                s.retryAt = Time.realtimeSinceStartup + Math.Max(5.0, SimAdSdk.LoadDelayMs * 5 / 1000.0);
                 s.failed?.Invoke(err ?? SimAdError.Internal);
             }
         });
@@ -65,7 +65,7 @@ public static class SimAdPreloader
 
     internal static void Pump()
     {
-        var now = Engine.Time.realtimeSinceStartup;
+        var now = Time.realtimeSinceStartup;
         foreach (var s in _slots.Values)
             if (!s.loading && s.ready == null && now >= s.retryAt) Fill(s);
     }

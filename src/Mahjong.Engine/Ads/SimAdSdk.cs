@@ -2,7 +2,7 @@ using System.Globalization;
 using Mahjong.Engine;
 using Mahjong.Engine.UI;
 
-namespace Mahjong;
+namespace Mahjong.Engine.Ads;
 
 /// <summary>
 /// The desktop stand-in for the phone's advert SDK. Adverts load after a short delay or fail to fill; shown
@@ -34,7 +34,7 @@ public static class SimAdSdk
     public static bool PauseOnBackground { get; private set; }
     public static int InitializeCalls { get; private set; }
 
-    static SimAdSdk() { Engine.Engine.RegisterReset(Reset); }
+    static SimAdSdk() { Engine.RegisterReset(Reset); }
 
     /// <summary>Forgets every advert, scripted outcome and pending event (a fresh boot).</summary>
     public static void Reset()
@@ -49,9 +49,8 @@ public static class SimAdSdk
         PauseOnBackground = false;
         InitializeCalls = 0;
         _lastPump = -1;
-        // Headless runs draw the same fills every time; a player's session draws afresh.
-        var headless = Mahjong.Engine.Engine.Host?.IsHeadless ?? false;
-        _rng = new Random(Settings.GetInt("ads.sim.seed", headless ? 7 : Environment.TickCount));
+        // The host's seed: headless runs draw the same fills every time, a player's session draws afresh.
+        _rng = new Random(Settings.GetInt("ads.sim.seed", Engine.Host?.RandomSeed ?? 7));
         SimAdPreloader.Reset();
     }
 
@@ -189,7 +188,7 @@ public static class SimAdSdk
     // ---- the pump -------------------------------------------------------------------------------------
 
     /// <summary>Raises an SDK event on a later pump, after the given delay in seconds of real time.</summary>
-    internal static void Schedule(double delaySeconds, Action a)
+    public static void Schedule(double delaySeconds, Action a)
     {
         EnsurePump();
         _pending.Add(new Pending { at = Time.realtimeSinceStartup + delaySeconds, seq = _seq++, action = a });
@@ -360,7 +359,7 @@ internal sealed class SimAdOverlay
         else if (IsVideo) Reward();
         Refresh();
         root.AddChild(View);
-        Engine.Engine.BackKey += OnBack;
+        Engine.BackKey += OnBack;
     }
 
     private static string FormatName(SimAdFormat f) => f switch
@@ -430,7 +429,7 @@ internal sealed class SimAdOverlay
     {
         if (_closed) return;
         _closed = true;
-        Engine.Engine.BackKey -= OnBack;
+        Engine.BackKey -= OnBack;
         View.Dispose();
         SimAdSdk.OverlayClosed(this);
     }

@@ -1,6 +1,6 @@
 using Mahjong.Engine.UI;
 
-namespace Mahjong;
+namespace Mahjong.Engine.Ads;
 
 /// <summary>
 /// A simulated banner: once loaded, a placeholder box (a filled rectangle and a label) at the top or bottom
