@@ -150,11 +150,14 @@ public static class Program
         }
 
         string dataDir;
-        if (cmd.UsesScratchData) cmd.DataDir = Path.Combine(Path.GetTempPath(), "mahjong-bench-" + Environment.ProcessId);
+        // Decided before the folder is named: once named, it reads as the caller's own.
+        var scratch = cmd.UsesScratchData;
+        if (scratch) cmd.DataDir = Path.Combine(Path.GetTempPath(), "mahjong-bench-" + Environment.ProcessId);
         try
         {
             dataDir = cmd.ResolveDataDir();
             Directory.CreateDirectory(dataDir);
+            if (scratch && cmd.LevelBench) Perf.LevelBench.PrepareDataFolder(dataDir);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -209,7 +212,7 @@ public static class Program
         }
         finally
         {
-            if (cmd.UsesScratchData) DeleteScratch(dataDir, log);
+            if (scratch) DeleteScratch(dataDir, log);
         }
     }
 
