@@ -90,32 +90,28 @@ internal static class Skeletons
 
     // ---- menu and backgrounds ----
 
-    private static void Doors(Skel s)
+    /// <summary>The menu's light: slow rays and rising motes behind the menu's buttons.</summary>
+    private static void MenuLight(Skel s)
     {
         s.P("rays", "rays", 900, 900, y: -300, a: 0.16f, color: "#fff0c0", add: true);
+        s.P("flash", "glow", 700, 700, y: -120, a: 0, color: "#fff2c0", add: true);
         for (var i = 0; i < 8; i++)
             s.P($"mote{i}", "glow", 46, 46, -300 + i * 86, 420 - (i * 137) % 700, a: 0, color: "#fff4c8", add: true);
-        s.P("doorL", "door", 372, 1640, x: -546, px: 0.5f);
-        s.P("doorR", "door", 372, 1640, x: 546, flipX: true);
-        s.P("seam", "band", 120, 1640, a: 0, color: "#fff8d8", add: true);
-    }
-
-    private static Anim DoorMotion(Anim a, float close, float hold, float open)
-    {
-        var d = a.Duration;
-        a.K("doorL", "x", "QuadIn", 0, -546, close, -186).K("doorL", "x", "QuadOut", close + hold, -186, d, -546);
-        a.K("doorR", "x", "QuadIn", 0, 546, close, 186).K("doorR", "x", "QuadOut", close + hold, 186, d, 546);
-        a.K("seam", "alpha", close - 0.02f, 0, close + 0.05f, 1, close + hold + 0.15f, 0);
-        a.Shake("doorL", close, 0.2f, 0.6f, 3).Shake("doorR", close, 0.2f, 0.6f, 3);
-        return a;
     }
 
     private static Skel MenuClose()
     {
         var s = new Skel("Px/menu_close");
-        Doors(s);
-        var open = s.A("animation", 1.2f);
-        DoorMotion(open, 0.4f, 0.25f, 0.55f);
+        MenuLight(s);
+        // Leaving for a game: the light swells as the buttons fly out, just before the doors slide in.
+        var cross = s.A("animation", 1.2f)
+            .K("rays", "alpha", "SineInOut", 0, 0.16f, 0.35f, 0.55f, 1.2f, 0.3f).K("rays", "rot", 0, 0, 1.2f, 40)
+            .K("flash", "alpha", "SineInOut", 0.1f, 0, 0.4f, 0.75f, 1.2f, 0).K("flash", "scale", "QuadOut", 0.1f, 0.5f, 0.6f, 1.3f);
+        for (var i = 0; i < 8; i++)
+        {
+            var p = s.Parts.Find(q => q.Name == $"mote{i}")!;
+            cross.K(p.Name, "y", "QuadOut", 0, p.Y, 1.2f, p.Y - 420).K(p.Name, "alpha", 0.05f * i, 0, 0.2f + 0.05f * i, 0.9f, 1.2f, 0);
+        }
         var idle = s.A("animation2", 4f).Spin("rays", 30);
         for (var i = 0; i < 8; i++)
         {
@@ -127,11 +123,25 @@ internal static class Skeletons
         return s;
     }
 
+    /// <summary>Door x when open (off screen) and shut (meeting at the middle).</summary>
+    public const float DoorOpenX = 546, DoorShutX = 186;
+
     private static Skel MenuOpen()
     {
         var s = new Skel("Px/menu_open");
-        Doors(s);
-        DoorMotion(s.A("play_gm", 1.5f), 0.45f, 0.4f, 0.65f);
+        s.P("doorL", "door", 372, 1640, x: -DoorOpenX);
+        s.P("doorR", "door", 372, 1640, x: DoorOpenX, flipX: true);
+        s.P("seam", "band", 120, 1640, a: 0, color: "#fff8d8", add: true);
+        s.P("burst", "glow", 520, 520, a: 0, color: "#fff0b0", add: true);
+        // Close by 0.45 s with a knock, stay shut, open from the "open" event (0.85 s) to the end.
+        const float close = 0.45f, open = 0.85f, end = 1.5f;
+        var a = s.A("play_gm", end);
+        a.K("doorL", "x", "QuadIn", 0, -DoorOpenX, close, -DoorShutX, open, -DoorShutX, end, -DoorOpenX);
+        a.K("doorR", "x", "QuadIn", 0, DoorOpenX, close, DoorShutX, open, DoorShutX, end, DoorOpenX);
+        a.Shake("doorL", close, 0.2f, 0.5f, 3).Shake("doorR", close, 0.2f, 0.5f, 3);
+        a.K("seam", "alpha", close - 0.02f, 0, close + 0.05f, 1, open + 0.12f, 0);
+        a.K("burst", "alpha", "QuadOut", open, 0, open + 0.1f, 0.8f, end, 0).K("burst", "scale", "QuadOut", open, 0.3f, end, 2.2f);
+        a.Ev(open, "open");
         return s;
     }
 
@@ -220,14 +230,16 @@ internal static class Skeletons
 
     private static Skel ZzRk()
     {
+        // A small prize chest bobbing on the water at the racer's lower right (the menu moves it 35 down).
         var s = new Skel("Px/zz_rk");
-        s.P("ripple", "ring", 120, 50, y: 30, a: 0, color: "#a8e8ff", add: true)
-         .P("body", "chest_body", 84, 52, y: 14)
-         .P("lid", "chest_lid", 84, 38, y: -16, py: 1f)
-         .P("glint", "spark", 36, 36, 26, -20, a: 0, add: true);
+        const float x = 34, y = -8;
+        s.P("ripple", "ring", 70, 28, x, y + 20, a: 0, color: "#a8e8ff", add: true)
+         .P("body", "chest_body", 50, 31, x, y + 8)
+         .P("lid", "chest_lid", 50, 23, x, y - 10, py: 1f)
+         .P("glint", "spark", 26, 26, x + 14, y - 14, a: 0, add: true);
         s.A("rk_box", 1.6f)
-         .K("body", "y", "SineInOut", 0, 14, 0.8f, 6, 1.6f, 14).K("lid", "y", "SineInOut", 0, 10, 0.8f, 2, 1.6f, 10)
-         .K("body", "rot", "SineInOut", 0, -3, 0.8f, 3, 1.6f, -3).K("lid", "rot", "SineInOut", 0, -3, 0.8f, 3, 1.6f, -3)
+         .K("body", "y", "SineInOut", 0, y + 8, 0.8f, y + 3, 1.6f, y + 8).K("lid", "y", "SineInOut", 0, y + 6, 0.8f, y + 1, 1.6f, y + 6)
+         .K("body", "rot", "SineInOut", 0, -4, 0.8f, 4, 1.6f, -4).K("lid", "rot", "SineInOut", 0, -4, 0.8f, 4, 1.6f, -4)
          .K("ripple", "scale", 0, 0.6f, 1.6f, 1.5f).K("ripple", "alpha", 0, 0.7f, 1.6f, 0)
          .Twinkle("glint", 0.5f, 0.6f);
         return s;
@@ -601,13 +613,20 @@ internal static class Skeletons
 
     private static Skel Select()
     {
+        // Drawn in the tile's own "_Root" (its top-left corner is the origin): the frame hugs the tile's
+        // outline, gold and breathing for a selected tile, cyan with a running glint for a hinted one.
+        const float cx = 55.5f, cy = 67;
         var s = new Skel("Px/mahjong_select");
-        s.P("frame", "tile_frame", 104, 130, color: "#7ae0ff", add: true)
-         .P("frame2", "tile_frame", 104, 130, a: 0, color: "#ffffff", add: true)
-         .P("spark", "spark", 40, 40, 34, -50, a: 0, add: true);
-        s.A("animation_dile", 1f).Breathe("frame", 1f, 0.55f, 1f, "alpha").Breathe("frame", 1f, 1f, 1.04f);
-        s.A("animation_dj", 0.8f).C("frame", (0, "#ffd040"), (0.4f, "#fff2a0"), (0.8f, "#ffd040"))
-         .Breathe("frame", 0.8f, 0.75f, 1f, "alpha").K("frame2", "alpha", "SineInOut", 0, 0, 0.4f, 0.5f, 0.8f, 0).Twinkle("spark", 0.1f, 0.6f);
+        s.P("frame", "tile_frame", 124, 150, cx, cy, color: "#ffc02a")
+         .P("frame2", "tile_frame", 124, 150, cx, cy, a: 0, color: "#fff6c0", add: true)
+         .P("spark", "spark", 40, 40, cx + 46, cy - 60, a: 0, add: true)
+         .P("spark2", "spark", 30, 30, cx - 48, cy + 60, a: 0, add: true);
+        s.A("animation_dile", 1f).Breathe("frame", 1f, 0.6f, 1f, "alpha").Breathe("frame", 1f, 1f, 1.03f)
+         .K("frame2", "alpha", "SineInOut", 0, 0, 0.5f, 0.45f, 1f, 0);
+        s.A("animation_dj", 0.8f).C("frame", (0, "#3ad0ff"), (0.4f, "#a8f0ff"), (0.8f, "#3ad0ff"))
+         .Breathe("frame", 0.8f, 0.7f, 1f, "alpha").Breathe("frame", 0.8f, 1f, 1.04f)
+         .K("frame2", "alpha", "SineInOut", 0, 0, 0.4f, 0.5f, 0.8f, 0)
+         .Twinkle("spark", 0.1f, 0.5f).Twinkle("spark2", 0.45f, 0.35f);
         return s;
     }
 

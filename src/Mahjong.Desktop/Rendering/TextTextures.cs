@@ -21,6 +21,10 @@ internal sealed class SharedText
     public bool HasTexture;
     /// <summary>Fields showing it; at 0 it waits among the idle ones for a field to want it again.</summary>
     public int Users;
+    /// <summary>The text's own size in window pixels and the scale its fitting shrank it by.</summary>
+    public float TextWidth, TextHeight, FontScale = 1f;
+    /// <summary>Characters no font has (only looked for while <see cref="TextTextures.NoteMissing"/>).</summary>
+    public string? MissingGlyphs;
 }
 
 /// <summary>A text field's place in the cache, kept in the field's host cache slot.</summary>
@@ -52,6 +56,9 @@ internal sealed class TextTextures : IDisposable
     private readonly List<SharedText> _idle = new(); // oldest first
 
     public TextTextures(ITextRenderer renderer) => _renderer = renderer;
+
+    /// <summary>Whether rasterising also looks for characters no font has (a check; off in play).</summary>
+    public bool NoteMissing;
 
     /// <summary>Fields with an entry.</summary>
     public int Count => _entries.Count;
@@ -90,9 +97,9 @@ internal sealed class TextTextures : IDisposable
         return entry;
     }
 
-    private unsafe SharedText Rasterise(in TextKey key)
+    /// <summary>The box (window pixels) and look a field's key is rasterised with.</summary>
+    internal static (float MaxW, float MaxH, TextLook Look) LookOf(in TextKey key)
     {
-        var shared = new SharedText { Look = key };
         var scale = key.PixelScale;
         var maxW = key.AutoSize == AutoSizeType.Both || key.Width <= 0 ? 0 : key.Width * scale;
         var maxH = key.AutoSize is AutoSizeType.Both or AutoSizeType.Height || key.Height <= 0 ? 0 : key.Height * scale;
@@ -101,6 +108,20 @@ internal sealed class TextTextures : IDisposable
         var extra = Math.Max(0, (key.LineSpacing - 1.15f) * fontPx);
         var look = new TextLook(fontPx, key.Color, key.Bold, (int)key.Align, (int)key.VAlign, key.SingleLine, extra,
             key.StrokeColor, key.Stroke * scale, key.AutoSize == AutoSizeType.Shrink);
+        return (maxW, maxH, look);
+    }
+
+    /// <summary>Where the caret of a text input stands, in window pixels inside its box.</summary>
+    public (float X, float Y, float Height) Caret(in TextKey key, string plainText, int index)
+    {
+        var (maxW, maxH, look) = LookOf(key);
+        return _renderer.Caret(plainText, index, maxW, maxH, look);
+    }
+
+    private unsafe SharedText Rasterise(in TextKey key)
+    {
+        var shared = new SharedText { Look = key };
+        var (maxW, maxH, look) = LookOf(key);
 
         TextBitmap bmp;
         Rasterised++;
@@ -110,6 +131,10 @@ internal sealed class TextTextures : IDisposable
             Mahjong.Engine.Log.Warning($"Text could not be drawn ({ex.Message}): {key.Text}");
             return shared;
         }
+        shared.TextWidth = bmp.TextWidth;
+        shared.TextHeight = bmp.TextHeight;
+        shared.FontScale = bmp.Scale;
+        if (NoteMissing) shared.MissingGlyphs = _renderer.MissingCharacters(key.Text);
         if (bmp.Width <= 0 || bmp.Height <= 0 || bmp.Rgba.Length < bmp.Width * bmp.Height * 4) return shared;
 
         // A texture of the same size pushed out of the idle looks takes the new pixels; else a new one.

@@ -75,10 +75,11 @@ public sealed class SoundMgr : MessagerBase, IMgr, ITime
         Bind(MsgID.PlayBgSound, PlayBgSound);
         _Tick = 0;
         _Data.Clear();
-        _Data.Add(new SoundData("背景1", 8.8f));
-        _Data.Add(new SoundData("背景2", 17.1f));
-        _Data.Add(new SoundData("背景3", 18.2f));
-        _Data.Add(new SoundData("背景4", 15.4f));
+        // Each track plays once through (its clip's length), then the silent gap.
+        _Data.Add(new SoundData("背景1", 64f));
+        _Data.Add(new SoundData("背景2", 68f));
+        _Data.Add(new SoundData("背景3", 72f));
+        _Data.Add(new SoundData("背景4", 62f));
         if (!Engine.Engine.Audio.Available) Log.Info("没有音频设备，游戏静音运行");
     }
 
@@ -116,7 +117,7 @@ public sealed class SoundMgr : MessagerBase, IMgr, ITime
 
     private IMsgRst? PlayClipSound(IMsg msg)
     {
-        if (msg is MsgString s && ClipOf(s._Value) is { } clip)
+        if (msg.As<MsgString>() is { } s && ClipOf(s._Value) is { } clip)
         {
             var h = Engine.Engine.Audio.Play(clip, sound_value, false);
             if (h > 0) _oneShots.Add(h);
@@ -136,14 +137,14 @@ public sealed class SoundMgr : MessagerBase, IMgr, ITime
 
     private IMsgRst? SwitchSoundStatus(IMsg msg)
     {
-        sound_value = (msg as MsgInt)?._Value ?? 1;
+        sound_value = msg.Int(1);
         return MsgRstInt.One;
     }
 
     private IMsgRst? SwitchBgSoundStatus(IMsg msg)
     {
         foreach (var d in _Data) { d.PlayTime = 0; d.HoldTime = 0; }
-        bgsound_value = (msg as MsgInt)?._Value ?? 1;
+        bgsound_value = msg.Int(1);
         SetMusicVolume(bgsound_value);
         return MsgRstInt.One;
     }
@@ -152,7 +153,7 @@ public sealed class SoundMgr : MessagerBase, IMgr, ITime
     {
         if (_LoopClip > 0) Engine.Engine.Audio.Stop(_LoopClip);
         _LoopClip = 0;
-        if (msg is MsgString s && ClipOf(s._Value) is { } clip)
+        if (msg.As<MsgString>() is { } s && ClipOf(s._Value) is { } clip)
             _LoopClip = Engine.Engine.Audio.Play(clip, sound_value, true);
         return null;
     }
@@ -167,7 +168,7 @@ public sealed class SoundMgr : MessagerBase, IMgr, ITime
     private IMsgRst? PlayBgSound(IMsg msg)
     {
         StopMusic();
-        if (msg is MsgString s && ClipOf(s._Value) is { } clip)
+        if (msg.As<MsgString>() is { } s && ClipOf(s._Value) is { } clip)
         {
             _bgVolume = bgsound_value;
             _BgClip = Engine.Engine.Audio.Play(clip, _bgVolume, true);
