@@ -111,4 +111,20 @@ public class DamagedStoreTests
         }
         finally { GameSettings.Load(Array.Empty<string>()); }
     }
+
+    [Theory]
+    [InlineData("1e39")]
+    [InlineData("NaN")]
+    [InlineData("-Infinity")]
+    public void ASettingBeyondAFloatGivesItsDefault(string text)
+    {
+        try
+        {
+            Settings.Set("ads.sim.videoSeconds", text);
+            Assert.Equal(15f, Mahjong.Engine.Ads.SimAdSdk.VideoSeconds); // an advert that would never close
+            Settings.Set("ads.sim.videoSeconds", "2.5");
+            Assert.Equal(2.5f, Mahjong.Engine.Ads.SimAdSdk.VideoSeconds);
+        }
+        finally { Settings.Clear(); }
+    }
 }
