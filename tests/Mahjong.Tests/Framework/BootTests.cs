@@ -39,7 +39,7 @@ public class BootTests
     [Fact]
     public void TheBootMakesTheLanguagePicturesAndEveryLanguageHasItsFourStreakTitles()
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         var main = GameBoot.Start(f.Host);
         var sm = main.GetComponent<SpriteManager>();
         Assert.NotNull(sm);
