@@ -9,7 +9,7 @@ public class BootTests
     [Fact]
     public void GameBootSetsTheScreenUpAndHandsTheScreenOverAfterTheNotchFallback()
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         var main = GameBoot.Start(f.Host);
         var splash = new Probe(MsgID.OpenSplash);
         Assert.Same(main, GameObject.Find("main"));
@@ -39,7 +39,7 @@ public class BootTests
     [Fact]
     public void TheBootMakesTheLanguagePicturesAndEveryLanguageHasItsFourStreakTitles()
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         var main = GameBoot.Start(f.Host);
         var sm = main.GetComponent<SpriteManager>();
         Assert.NotNull(sm);
@@ -62,7 +62,7 @@ public class BootTests
     public void GameMainFillsTheLayoutValues(int sw, int sh, int w, int h, int n,
         int width, int height, int notch, int guiW, int guiH, float ox, float oy)
     {
-        using var f = new FrameworkHost(sw, sh);
+        using var f = new TestGame(sw, sh);
         var main = f.Host.Boot();
         var script = main.AddComponent<MainScript>();
         var splash = new Probe(MsgID.OpenSplash);
@@ -81,7 +81,7 @@ public class BootTests
     [Fact]
     public void GameMainWithAShortArrayTakesTheHostScreen()
     {
-        using var f = new FrameworkHost(1080, 2400);
+        using var f = new TestGame(1080, 2400);
         var script = f.Host.Boot().AddComponent<MainScript>();
         script.GameMain(Array.Empty<int>());
         Assert.Equal((1080, 2400, 0), (AppParam._ScreenWidth, AppParam._ScreenHeight, AppParam.FitHeight));
@@ -90,7 +90,7 @@ public class BootTests
     [Fact]
     public void SettingsFilesOverrideKeyByKeyAndThePrivacyAddressMustBeAWebAddress()
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         var dir = Path.Combine(f.DataDir, "settings");
         Directory.CreateDirectory(dir);
         var shipped = Path.Combine(dir, "shipped.json");
@@ -119,9 +119,9 @@ public class BootTests
         finally { GameSettings.Load(Array.Empty<string>()); }
     }
 
-    private static (FrameworkHost f, Probe stop, Probe analytics) IdleGame()
+    private static (TestGame f, Probe stop, Probe analytics) IdleGame()
     {
-        var f = new FrameworkHost();
+        var f = new TestGame();
         f.StartGame();
         return (f, new Probe(MsgID.OpenStopWnd), new Probe(MsgID.AnalyticsLog, m =>
         {
@@ -170,7 +170,7 @@ public class BootTests
     [Fact]
     public void FingerStopCountsAndFlags()
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         f.StartGame();
         var guide = new GComponent();
         Finger._Yindao = guide;
@@ -193,7 +193,7 @@ public class BootTests
     [MemberData(nameof(Days))]
     public void CalendarKeysAndDates(DateTimeOffset now, int dayKey, string day, string time)
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         f.Host.Boot();
         TimeUtils.Clock = () => now;
         Assert.Equal(dayKey, TimeUtils._DayKey);
@@ -207,7 +207,7 @@ public class BootTests
     [Fact]
     public void TimestampsHoldPast2038()
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         f.Host.Boot();
         TimeUtils.Clock = () => new DateTimeOffset(2040, 1, 1, 0, 0, 0, TimeSpan.Zero);
         Assert.Equal(2208988800L, TimeUtils.GetTimeStampLong());

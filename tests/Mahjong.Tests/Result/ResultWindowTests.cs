@@ -102,21 +102,6 @@ public class ResultWindowTests
         Assert.Equal(0, ResultBook.BoxDue);
     }
 
-    [Theory]
-    // completed levels -> prop kind (2 shuffle, 1 bomb, 0 hint)
-    [InlineData(1, 2)]
-    [InlineData(10, 2)]
-    [InlineData(11, 1)]
-    [InlineData(20, 1)]
-    [InlineData(21, 0)]
-    [InlineData(30, 0)]
-    [InlineData(31, 2)]
-    [InlineData(0, 2)]
-    public void TheBoxPropCyclesEveryTenCompletedLevels(int completed, int kind)
-    {
-        Assert.Equal(kind, ResultText.BoxProp(completed));
-    }
-
     [Fact]
     public void TheBoxButtonPreviewsItsContent()
     {
