@@ -63,6 +63,22 @@ public class DamagedStoreTests
         Assert.Equal(4102444800L, PlayerPrefs.GetLong("time"));
     }
 
+    [Theory]
+    [InlineData("{\"coins\":{\"t\":\"i\",\"v\":77},\"lv\":{\"t\":\"i\",\"v\":9},\"board\":{\"t\":\"s\",\"v\":\"[1,2")] // cut short
+    [InlineData("{\"coins\":{\"t\":\"i\",\"v\":77},\"lv\":{\"t\":\"i\",\"v\":9}} trailing")]
+    [InlineData("{\"coins\":{\"t\":\"i\",\"v\":77},\"lv\":{\"t\":\"i\",\"v\":9},\"board\":{\"t\" 5")]
+    public void ADamagedFileKeepsTheEntriesBeforeTheDamageAndIsSetAside(string text)
+    {
+        using var f = new TestGame();
+        Directory.CreateDirectory(f.DataDir);
+        File.WriteAllText(PrefsFile(f), text);
+        f.StartPrefsOnly();
+        Assert.Equal((77, 9), (PlayerPrefs.GetInt("coins"), PlayerPrefs.GetInt("lv")));
+        Assert.False(PlayerPrefs.HasKey("board"));
+        Assert.Equal(text, File.ReadAllText(PrefsFile(f) + ".bad"));
+        Assert.Contains(f.LogLines, l => l.type == LogType.Error && l.text.StartsWith("偏好文件损坏", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void AByteOrderMarkDoesNotSetTheStoreAside()
     {
