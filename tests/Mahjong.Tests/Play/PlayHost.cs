@@ -5,34 +5,20 @@ using Mahjong.Engine.UI;
 
 namespace Mahjong.Tests.Play;
 
-/// <summary>Records messages it is bound to, reading payload values at once (payloads are pooled).</summary>
-internal sealed class PlaySpy : MessagerBase
-{
-    public readonly List<(MsgID id, int value)> Sent = new();
-    /// <summary>What the board held when each message arrived: tiles still on, score, best combo.</summary>
-    public readonly List<(int on, int score, int maxCombo)> Boards = new();
-
-    public PlaySpy(params MsgID[] ids)
-    {
-        foreach (var id in ids)
-            Bind(id, m =>
-            {
-                Sent.Add((id, m is MsgInt i ? i._Value : m is MsgInt2 i2 ? i2._Value1 : 0));
-                Boards.Add((PlayHost.TilesOn(), GameParam.Score, GameParam.MaxCombo));
-                return null;
-            });
-    }
-
-    public int Count(MsgID id) => Sent.Count(s => s.id == id);
-    public IEnumerable<int> Values(MsgID id) => Sent.Where(s => s.id == id).Select(s => s.value);
-}
-
 /// <summary>
 /// The whole game on the headless host in a data folder of its own, booted to the main managers, with a
 /// player's hands: taps and drags on tiles, pairs found by the pair finder.
 /// </summary>
 internal sealed class PlayHost : IDisposable
 {
+    /// <summary>Records the messages, and what the board held when each arrived: tiles still on, score, best combo.</summary>
+    public static MessageRecorder Watch(out List<(int on, int score, int maxCombo)> boards, params MsgID[] ids)
+    {
+        var seen = new List<(int on, int score, int maxCombo)>();
+        boards = seen;
+        return new MessageRecorder(ids) { OnHeard = _ => seen.Add((TilesOn(), GameParam.Score, GameParam.MaxCombo)) };
+    }
+
     public readonly string Dir;
     public HeadlessHost Host { get; private set; } = null!;
     public readonly List<(LogType type, string text)> Logs = new();

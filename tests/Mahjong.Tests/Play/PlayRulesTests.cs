@@ -111,7 +111,7 @@ public class PlayRulesTests
     public void ReplayInGuideOnlyClearsAndInTheLadderStartsTheLevelAfresh()
     {
         using var p = new PlayHost(guideDone: false);
-        var opens = new PlaySpy(MsgID.MahjongOpen);
+        var opens = new MessageRecorder(MsgID.MahjongOpen);
         p.Open(0);
         var before = opens.Count(MsgID.MahjongOpen);
         Msg.Send(MsgID.MahjongReplay);

@@ -5,42 +5,6 @@ using Mahjong.Engine.UI;
 
 namespace Mahjong.Tests.Windows;
 
-/// <summary>Records the messages it is bound to, with their payload values read at once (payloads are pooled).</summary>
-internal sealed class Spy : MessagerBase
-{
-    public readonly List<(MsgID id, string value)> Sent = new();
-    private readonly Dictionary<MsgID, Func<IMsg, IMsgRst?>> _answers = new();
-
-    public Spy(params MsgID[] ids)
-    {
-        foreach (var id in ids) Listen(id);
-    }
-
-    public Spy Listen(MsgID id, Func<IMsg, IMsgRst?>? answer = null)
-    {
-        if (answer != null) _answers[id] = answer;
-        Bind(id, m =>
-        {
-            Sent.Add((id, Describe(m)));
-            return _answers.TryGetValue(id, out var a) ? a(m) : null;
-        });
-        return this;
-    }
-
-    public int Count(MsgID id) => Sent.Count(s => s.id == id);
-    public IEnumerable<string> Values(MsgID id) => Sent.Where(s => s.id == id).Select(s => s.value);
-
-    private static string Describe(IMsg m) => m switch
-    {
-        MsgInt i => i._Value.ToString(),
-        MsgInt2 i2 => $"{i2._Value1},{i2._Value2}",
-        MsgString s => s._Value,
-        MsgString2 s2 => $"{s2._Value1}|{s2._Value2}",
-        MsgCallBackBoolStr c => c._Str,
-        _ => "",
-    };
-}
-
 /// <summary>
 /// A headless engine with the message bus and the window root built by hand (the manager registry's part),
 /// on a 720 × 1600 screen. <see cref="Tick"/> runs one 16-ms frame and the manager tick of what it holds.
