@@ -10,20 +10,6 @@ namespace Mahjong.Tests.Ads;
 /// </summary>
 internal sealed class AdsFixture : IDisposable
 {
-    private sealed class Recorder : MessagerBase
-    {
-        public readonly List<(TaskType type, int value)> Tasks = new();
-        public readonly List<string> Tips = new();
-        public readonly List<(string title, string desc)> Analytics = new();
-
-        public Recorder()
-        {
-            Bind(MsgID.CompleteTask, m => { if (m is MsgTaskType t) Tasks.Add((t._Value, t._Value2)); return null; });
-            Bind(MsgID.TextTip, m => { if (m is MsgString s) Tips.Add(s._Value); return null; });
-            Bind(MsgID.AnalyticsLog, m => { if (m is MsgString2 s) Analytics.Add((s._Value1, s._Value2)); return null; });
-        }
-    }
-
     /// <summary>Gives the controller its tick every frame, in whole 16-ms steps.</summary>
     private sealed class Ticker : Component
     {
@@ -43,11 +29,11 @@ internal sealed class AdsFixture : IDisposable
     public HeadlessHost Host = null!;
     public AdsCtrl Ctrl = null!;
     public LumoUtilsAds Ads = null!;
-    private Recorder _rec = null!;
+    private MessageRecorder _rec = null!;
 
     public List<(TaskType type, int value)> Tasks => _rec.Tasks;
-    public List<string> Tips => _rec.Tips;
-    public List<(string title, string desc)> Analytics => _rec.Analytics;
+    public List<string> Tips => _rec.Texts(MsgID.TextTip).ToList();
+    public List<(string title, string desc)> Analytics => _rec.Of(MsgID.AnalyticsLog).Select(h => (h.Text, h.Text2)).ToList();
 
     public AdsFixture(params (string key, string value)[] settings) : this(null, null, settings) { }
 
@@ -82,7 +68,7 @@ internal sealed class AdsFixture : IDisposable
         var main = Host.Boot();
         PlayerPrefs.SetInt("mahjonglv", 10);
         _ = new MessageCenter();
-        _rec = new Recorder();
+        _rec = new MessageRecorder(MsgID.CompleteTask, MsgID.TextTip, MsgID.AnalyticsLog);
         Ctrl = new AdsCtrl();
         Ctrl.InitMgr();
         Ads = main.GetComponent<LumoUtilsAds>()!;

@@ -12,7 +12,9 @@ internal sealed class BoardFxFixture : IDisposable
 {
     public readonly string Dir = Path.Combine(Path.GetTempPath(), "mj-bfx-" + Guid.NewGuid().ToString("N"));
     public readonly HeadlessHost Host;
-    public readonly List<string> Sounds = new();
+    private MessageRecorder _rec;
+    /// <summary>The sounds asked for, in order.</summary>
+    public List<string> Sounds => _rec.Sounds;
     public readonly List<string> Warnings = new();
     private readonly Action<LogType, string> _hook;
 
@@ -21,7 +23,7 @@ internal sealed class BoardFxFixture : IDisposable
         Host = new HeadlessHost(Dir);
         Host.Boot();
         _ = new MessageCenter();
-        _ = new SoundProbe(Sounds);
+        _rec = new MessageRecorder(MsgID.PlayClipSound);
         GameParam.Scale = 1;
         _hook = (t, m) => { if (t != LogType.Log) Warnings.Add(m); };
         Log.MessageReceived += _hook;
@@ -37,13 +39,6 @@ internal sealed class BoardFxFixture : IDisposable
         try { Directory.Delete(Dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    private sealed class SoundProbe : MessagerBase
-    {
-        public SoundProbe(List<string> sounds)
-        {
-            Bind(MsgID.PlayClipSound, m => { if (m is MsgString s) sounds.Add(s._Value); return null; });
-        }
-    }
 
     public static void Near(Vector2 expected, Vector2 actual, float tolerance = 0.01f)
     {

@@ -7,6 +7,8 @@ public readonly record struct Heard(MsgID Id, int A, int B, string Text, string 
 {
     /// <summary>The payload in words: "5", "1,2", the text, "title|desc", or "" for none.</summary>
     public string Value { get; init; } = "";
+    /// <summary>The frame clock when it came, in seconds.</summary>
+    public double At { get; init; }
 }
 
 /// <summary>
@@ -41,7 +43,7 @@ public sealed class MessageRecorder : MessagerBase
         if (answer != null) _answers[id] = answer;
         Bind(id, m =>
         {
-            var h = Read(id, m);
+            var h = Read(id, m) with { At = Mahjong.Engine.Time.time };
             (_aside.Contains(id) ? Aside : Heard).Add(h);
             if (id == MsgID.PlayClipSound) Sounds.Add(h.Text);
             else if (id == MsgID.RefashCoin) Coins.Add(h.A);
@@ -91,6 +93,8 @@ public sealed class MessageRecorder : MessagerBase
     public List<Action<bool>> BoolCallbacks => Heard.Where(h => h.BoolCb != null).Select(h => h.BoolCb!).ToList();
     /// <summary>The plain callbacks that came, in order.</summary>
     public List<Action?> Callbacks => Heard.Where(h => h.Cb != null).Select(h => h.Cb).ToList();
+    /// <summary>When each asking for the sound came, in seconds of the frame clock.</summary>
+    public IEnumerable<double> TimesOf(string sound) => Of(MsgID.PlayClipSound).Where(h => h.Text == sound).Select(h => h.At);
     /// <summary>The last callback of an id's payloads, null when none came.</summary>
     public Action<bool>? LastBoolCb(MsgID id) => Of(id).LastOrDefault().BoolCb;
 
