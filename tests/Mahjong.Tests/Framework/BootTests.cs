@@ -36,6 +36,23 @@ public class BootTests
         Assert.Equal(1, splash.Count);
     }
 
+    [Fact]
+    public void TheBootMakesTheLanguagePicturesAndEveryLanguageHasItsFourStreakTitles()
+    {
+        using var f = new TestGame();
+        var main = GameBoot.Start(f.Host);
+        var sm = main.GetComponent<SpriteManager>();
+        Assert.NotNull(sm);
+        Assert.Same(sm, SpriteManager.Inst);
+        foreach (var lge in LgeMgr.Names)
+        {
+            LgeMgr.Inst.SetLanguage(lge);
+            for (var n = 1; n <= 4; n++)
+                Assert.True(sm!.GetImg(n) is { } url && UIPackage.PictureExists(url), $"{lge} has no streak title {n}");
+        }
+        Assert.NotNull(sm!.GetImg(SpCombo.TitlePicture));
+    }
+
     [Theory]
     // screen           hand-over            width  height  notch  GUI w  GUI h  offxy
     [InlineData(1080, 2400, 2400, 1080, 0, 1080, 2400, 0, 720, 1600, 360f, 800f)]
