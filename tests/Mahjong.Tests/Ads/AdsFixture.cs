@@ -25,8 +25,10 @@ internal sealed class AdsFixture : IDisposable
         }
     }
 
-    public readonly string Dir;
-    public HeadlessHost Host = null!;
+    public readonly TestGame Game;
+    public string Dir => Game.DataDir;
+    public HeadlessHost Host => Game.Host;
+    private bool _booted;
     public AdsCtrl Ctrl = null!;
     public LumoUtilsAds Ads = null!;
     private MessageRecorder _rec = null!;
@@ -39,13 +41,13 @@ internal sealed class AdsFixture : IDisposable
 
     public AdsFixture(string? dir, string? resources, params (string key, string value)[] settings)
     {
-        Dir = dir ?? Path.Combine(Path.GetTempPath(), "mj-ads-" + Guid.NewGuid());
+        Game = new TestGame(dataDir: dir, resources: resources);
         // Mark the settings files as read (none), so a first look-up mid-test can't replace these settings.
         GameSettings.Load(Array.Empty<string>());
         Settings.Clear();
         foreach (var (k, v) in Defaults) Settings.Set(k, v);
         foreach (var (k, v) in settings) Settings.Set(k, v);
-        Boot(resources);
+        Boot();
     }
 
     public static readonly (string, string)[] Defaults =
@@ -62,9 +64,10 @@ internal sealed class AdsFixture : IDisposable
     };
 
     /// <summary>Starts (or restarts, on the same data folder) the game's advert stack.</summary>
-    public void Boot(string? resources = null)
+    public void Boot()
     {
-        Host = new HeadlessHost(Dir, resourcePath: resources);
+        if (_booted) Game.Relaunch();
+        _booted = true;
         var main = Host.Boot();
         PlayerPrefs.SetInt("mahjonglv", 10);
         _ = new MessageCenter();
@@ -76,16 +79,7 @@ internal sealed class AdsFixture : IDisposable
     }
 
     /// <summary>Advances frame by frame until the condition holds; false when it never did within the time.</summary>
-    public bool Until(Func<bool> cond, double seconds = 10)
-    {
-        var frames = (int)(seconds * 60);
-        for (var i = 0; i < frames; i++)
-        {
-            if (cond()) return true;
-            Host.Step(1000.0 / 60);
-        }
-        return cond();
-    }
+    public bool Until(Func<bool> cond, double seconds = 10) => Game.Until(cond, seconds);
 
     /// <summary>Consent given, managers made and every configured format loaded.</summary>
     public void Ready()
@@ -98,8 +92,7 @@ internal sealed class AdsFixture : IDisposable
 
     public void Dispose()
     {
-        Host.Kill();
         Settings.Clear();
-        try { Directory.Delete(Dir, true); } catch (IOException) { }
+        Game.Dispose();
     }
 }

@@ -11,22 +11,19 @@ namespace Mahjong.Tests.Windows;
 /// </summary>
 internal sealed class WindowFixture : IDisposable
 {
-    public readonly HeadlessHost Host;
+    public readonly TestGame Game;
+    public HeadlessHost Host => Game.Host;
     public readonly MessageCenter Center;
     public readonly UIRoot Root;
     public readonly List<ITime> Tickers = new();
-    public readonly List<(LogType type, string text)> Logs = new();
-    private readonly string _dir;
-    private readonly bool _ownDir;
+    public IReadOnlyList<(LogType type, string text)> Logs => Game.LogLines;
 
     public WindowFixture(string systemLanguage = "English", int width = 720, int height = 1600, string? dataDir = null)
     {
-        _ownDir = dataDir == null;
-        _dir = dataDir ?? Path.Combine(Path.GetTempPath(), "mj-win-" + Guid.NewGuid().ToString("N"));
-        Host = new HeadlessHost(_dir, width, height) { SystemLanguage = systemLanguage };
+        Game = new TestGame(width, height, dataDir) { KeepFolder = dataDir != null };
+        Host.SystemLanguage = systemLanguage;
         // What the boot script adds to the root object: the preference cache, flushed on quit.
-        Host.Boot().AddComponent<PrefsMgr>();
-        Log.MessageReceived += OnLog;
+        Game.StartPrefsOnly();
         GRoot.inst.SetContentScaleFactor(720, 1600);
         AppParam._ScreenWidth = width;
         AppParam._ScreenHeight = height;
@@ -36,8 +33,6 @@ internal sealed class WindowFixture : IDisposable
         Root = new UIRoot();
         Root.InitMgr();
     }
-
-    private void OnLog(LogType t, string s) => Logs.Add((t, s));
 
     public T Add<T>(T mgr) where T : IMgr
     {
@@ -60,11 +55,5 @@ internal sealed class WindowFixture : IDisposable
 
     public void Seconds(double s) => Tick((int)Math.Ceiling(s * 1000 / 16));
 
-    public void Dispose()
-    {
-        Log.MessageReceived -= OnLog;
-        Host.Kill();
-        if (!_ownDir) return;
-        try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => Game.Dispose();
 }
