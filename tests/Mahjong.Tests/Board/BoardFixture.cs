@@ -18,10 +18,17 @@ internal static class BoardDraws
 
 internal static class BoardFixture
 {
+    private static TestGame? _game;
+
+    static BoardFixture() { AppDomain.CurrentDomain.ProcessExit += (_, _) => _game?.Dispose(); }
+
+    /// <summary>A bare engine and a message bus on the harness; the previous board test's game (and its folder) goes first.</summary>
     public static HeadlessHost Boot()
     {
-        var host = new HeadlessHost(Path.Combine(Path.GetTempPath(), "mj-board-" + Guid.NewGuid().ToString("N")));
-        host.Boot();
+        _game?.Dispose();
+        _game = new TestGame();
+        var host = _game.Host;
+        _game.BootEngine();
         _ = new MessageCenter();
         GameParam.GameStatus = GAME_STATUS.NORMAL;
         GameParam.CurLv = 50;

@@ -19,22 +19,17 @@ internal sealed class PlayHost : IDisposable
         return new MessageRecorder(ids) { OnHeard = _ => seen.Add((TilesOn(), GameParam.Score, GameParam.MaxCombo)) };
     }
 
-    public readonly string Dir;
-    public HeadlessHost Host { get; private set; } = null!;
-    public readonly List<(LogType type, string text)> Logs = new();
-    private readonly bool _ownDir;
+    public readonly TestGame Game;
+    public string Dir => Game.DataDir;
+    public HeadlessHost Host => Game.Host;
+    /// <summary>Warnings, errors and exceptions logged.</summary>
+    public List<(LogType type, string text)> Logs => Game.LogLines.Where(l => l.type != LogType.Log).ToList();
+    private bool _booted;
 
     public PlayHost(string? dir = null, bool guideDone = true)
     {
-        _ownDir = dir == null;
-        Dir = dir ?? Path.Combine(Path.GetTempPath(), "mj-play-" + Guid.NewGuid().ToString("N"));
-        Log.MessageReceived += OnLog;
+        Game = new TestGame(dataDir: dir) { KeepFolder = dir != null };
         Boot(guideDone);
-    }
-
-    private void OnLog(LogType t, string s)
-    {
-        if (t != LogType.Log) Logs.Add((t, s));
     }
 
     /// <summary>A new launch on the same data folder.</summary>
@@ -45,7 +40,8 @@ internal sealed class PlayHost : IDisposable
         Settings.Clear();
         Settings.Set("ads.id.appOpen", "off");
         Settings.Set("ads.sim.outcome", "nofill");
-        Host = new HeadlessHost(Dir);
+        if (_booted) Game.Relaunch();
+        _booted = true;
         GameBoot.Start(Host);
         Host.Advance(50);
         if (Mgr == null) Msg.Send(MsgID.InitMgrCtrl);
@@ -181,10 +177,7 @@ internal sealed class PlayHost : IDisposable
 
     public void Dispose()
     {
-        Log.MessageReceived -= OnLog;
-        Host.Kill();
         Settings.Clear(); // the advert settings of this game go with it
-        if (!_ownDir) return;
-        try { Directory.Delete(Dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        Game.Dispose();
     }
 }

@@ -11,8 +11,10 @@ namespace Mahjong.Tests.Result;
 /// </summary>
 internal sealed class ResultHost : IDisposable
 {
-    public readonly string Dir;
-    public HeadlessHost Host = null!;
+    public readonly TestGame Game = new();
+    public string Dir => Game.DataDir;
+    public HeadlessHost Host => Game.Host;
+    private bool _booted;
     public MessageRecorder Rec = null!;
 
     /// <summary>What the windows send that the tests read.</summary>
@@ -23,20 +25,16 @@ internal sealed class ResultHost : IDisposable
         MsgID.WinAdd, MsgID.WinCanClaim, MsgID.WinFull, MsgID.MahjongBoxReward, MsgID.GetTaskCanClaim, MsgID.OpenTaskWnd,
         MsgID.Challenge, MsgID.MahjongOpen, MsgID.PlayClipSound, MsgID.InCome, MsgID.CompleteTask, MsgID.AnalyticsLvSuccess,
     };
-    public readonly List<string> Logs = new();
-    private readonly Action<LogType, string> _hook;
+    /// <summary>The log's lines so far.</summary>
+    public List<string> Logs => Game.LogLines.Select(l => l.text).ToList();
 
-    public ResultHost()
-    {
-        Dir = Path.Combine(Path.GetTempPath(), "mj-result-" + Guid.NewGuid().ToString("N"));
-        _hook = (_, s) => Logs.Add(s);
-        Log.MessageReceived += _hook;
-        Boot();
-    }
+    public ResultHost() { Boot(); }
 
     public void Boot(Action? beforeManagers = null)
     {
-        Host = new HeadlessHost(Dir, 720, 1600) { SystemLanguage = "English" };
+        if (_booted) Game.Relaunch();
+        _booted = true;
+        Host.SystemLanguage = "English";
         GameBoot.Start(Host);
         Host.Step(16);
         Rec = new MessageRecorder(Watched);
@@ -96,28 +94,18 @@ internal sealed class ResultHost : IDisposable
     public void Seconds(double s) => Host.Seconds(s);
 
     /// <summary>Advances frame by frame until the condition holds; false when it never did in time.</summary>
-    public bool Until(Func<bool> cond, double seconds)
-    {
-        for (var i = 0; i < seconds * 60; i++)
-        {
-            if (cond()) return true;
-            Host.Step(1000.0 / 60);
-        }
-        return cond();
-    }
+    public bool Until(Func<bool> cond, double seconds) => Game.Until(cond, seconds);
 
     public void Reboot(Action? beforeManagers = null)
     {
-        Host.Kill();
+        Game.Kill();
         Boot(beforeManagers);
     }
 
     public void Dispose()
     {
-        Log.MessageReceived -= _hook;
         EngineRandom.InitState(Environment.TickCount);
-        Engine.Engine.Kill();
-        try { Directory.Delete(Dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        Game.Dispose();
     }
 }
 
