@@ -57,17 +57,9 @@ internal sealed class MenuGame : IDisposable
     public void Seconds(double s) => Host.Seconds(s);
 
     /// <summary>Advances frame by frame until the condition holds.</summary>
-    public bool Until(Func<bool> cond, double seconds = 10)
-    {
-        for (var i = 0; i < seconds * 60; i++)
-        {
-            if (cond()) return true;
-            Host.Step(1000.0 / 60);
-        }
-        return cond();
-    }
+    public bool Until(Func<bool> cond, double seconds = 10) => F.Until(cond, seconds);
 
-    public static GObject Find(string name) => HeadlessHost.Find(name) ?? throw new Xunit.Sdk.XunitException(name + " not on screen");
+    public static GObject Find(string name) => TestGame.Find(name);
 
     public void Dispose()
     {
