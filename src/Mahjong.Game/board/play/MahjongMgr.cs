@@ -34,6 +34,7 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
         InitPopups(); // bound first, so the pop-up windows answer their messages
         InitSubMgr();
         ResultBook.SettleAtStart();
+        RewardDue.SettleAtStart();
         base.InitMgr();
     }
 

@@ -63,7 +63,12 @@ public sealed class AutoMgr : MessagerBase, IMgr
         var last = ReadLastLaunch();
         var now = TimeUtils.GetTimeStampLong();
         WriteLastLaunch(now);
-        if (last != 0 && now - last > WelcomeBackGap) OpenStep(MsgID.OpenWellcomeBack, next);
+        if (last != 0 && now - last > WelcomeBackGap)
+        {
+            // The gift is owed from the launch that found the player back, written with that launch's time.
+            RewardDue.Book(RewardDue.Welcome, WellcomeBackClaimWindow.WelcomeGift);
+            OpenStep(MsgID.OpenWellcomeBack, next);
+        }
         else next();
     }
 

@@ -59,6 +59,13 @@ public static class PopupUI
     /// <summary>The reward pop-up at an object's centre; it credits the prop itself and calls back when it has faded.</summary>
     public static void ShowReward(Vector2 at, PROPS kind, int count, Action? done) => UIItem.Get(at.X, at.Y, kind, count, done);
 
+    /// <summary>The pop-up of a prop booked under a flow (<see cref="RewardDue"/>): showing it pays the booking.</summary>
+    public static void ShowBooked(string flow, Vector2 at, PROPS kind, int count, Action? done)
+    {
+        UIItem.Show(at.X, at.Y, kind, count, done);
+        RewardDue.Pay(flow, kind);
+    }
+
     /// <summary>A callback that runs at most once, whoever calls it.</summary>
     public static Action<bool> Once(Action<bool>? cb)
     {
