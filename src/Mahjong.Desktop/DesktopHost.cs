@@ -34,6 +34,8 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
     /// <summary>The lowest frame rate; the engine's 0 ("as low as possible") means this.</summary>
     public const int IdleFrameRate = 10;
     private const long MaxDownloadBytes = 32L * 1024 * 1024;
+    /// <summary>The longest a web request may take, from connecting to the last byte of its answer.</summary>
+    internal static readonly TimeSpan RequestDeadline = TimeSpan.FromSeconds(15);
 
     private static readonly HttpClient Http = CreateHttp();
 
@@ -50,7 +52,11 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
         DataPath = dataPath;
         ResourcePath = resourcePath;
         SystemLanguage = SystemLanguages.Current();
+        Device = new DesktopDevice(dataPath, () => _windowOpen);
     }
+
+    public DesktopDevice Device { get; }
+    IDevice IHost.Device => Device;
 
     public int ScreenWidth => _area.Width;
     public int ScreenHeight => _area.Height;
@@ -75,26 +81,20 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
 
     public void OpenUrl(string url)
     {
-        if (!IsWebUrl(url, out var safe))
+        if (!IsWebUrl(url, out _))
         {
-            Log.Warning($"Refused to open a link that is not a web address: {url}");
+            Log.Warning($"Refused to open a link that is not a web address: {Shown(url ?? "")}");
             return;
         }
-        Log.Info($"Opening {safe}");
-        if (_windowOpen) Raylib.OpenURL(safe);
+        Device.OpenAddress(url);
     }
 
     /// <summary>Whether a url is an absolute http(s) address; <paramref name="safe"/> is its escaped form, fit for a shell's quotes.</summary>
     internal static bool IsWebUrl(string? url, out string safe)
     {
+        if (DeviceAddress.IsAllowed(url, out safe) && !safe.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase)) return true;
         safe = "";
-        if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url.Trim(), UriKind.Absolute, out var uri)) return false;
-        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return false;
-        if (string.IsNullOrEmpty(uri.Host)) return false;
-        safe = uri.AbsoluteUri.Replace("'", "%27");
-        foreach (var ch in safe)
-            if (ch < 0x21 || ch > 0x7e || ch is '"' or '`' or '\\') return false;
-        return true;
+        return false;
     }
 
     public void WebGet(string url, bool binary, Action<string?, byte[]?> done)
@@ -109,33 +109,33 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
         {
             string? text = null;
             byte[]? bytes = null;
+            string? problem = null;
             try
             {
-                using var response = await Http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
-                if (!response.IsSuccessStatusCode)
-                    Log.Warning($"Web request {Shown(url)} answered {(int)response.StatusCode}");
-                else if (response.Content.Headers.ContentLength > MaxDownloadBytes)
-                    Log.Warning($"Web request {Shown(url)} too large");
-                else
-                {
-                    bytes = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
-                    if (bytes.LongLength > MaxDownloadBytes) { bytes = null; Log.Warning($"Web request {Shown(url)} too large"); }
-                    else text = binary ? "" : System.Text.Encoding.UTF8.GetString(bytes);
-                }
+                var result = await WebFetch.GetAsync(Http, url, MaxDownloadBytes, RequestDeadline).ConfigureAwait(false);
+                bytes = result.Body;
+                problem = result.Problem;
+                if (bytes != null) text = binary ? "" : System.Text.Encoding.UTF8.GetString(bytes);
             }
             catch (Exception ex)
             {
-                Log.Warning($"Web request {Shown(url)} failed: {ex.Message}");
-                text = null;
+                problem = "failed: " + ex.Message;
                 bytes = null;
+                text = null;
             }
-            Engine.Engine.RunOnMainThread(() => done(text, bytes));
+            // The answer, and what went wrong, reach the game on the frame loop.
+            Engine.Engine.RunOnMainThread(() =>
+            {
+                if (problem != null) Log.Warning($"Web request {Shown(url)} {problem}");
+                done(text, bytes);
+            });
         });
     }
 
     private static HttpClient CreateHttp()
     {
-        var c = new HttpClient { Timeout = TimeSpan.FromSeconds(10), MaxResponseContentBufferSize = MaxDownloadBytes };
+        // The deadline of each request (headers and body together) is the fetch's own.
+        var c = new HttpClient { Timeout = System.Threading.Timeout.InfiniteTimeSpan, MaxResponseContentBufferSize = MaxDownloadBytes };
         c.DefaultRequestHeaders.UserAgent.ParseAdd("Mahjong-Desktop/1.0");
         return c;
     }

@@ -4,37 +4,54 @@ namespace ArtGen;
 
 /// <summary>
 /// Draws every UI picture of the game into resources/UI/&lt;Package&gt;/&lt;name&gt;.png.
-/// Usage: dotnet run --project tools/ArtGen -- &lt;repo-root&gt; [--sheet &lt;dir&gt;]
+/// Usage: dotnet run --project tools/ArtGen -- [&lt;repo-root&gt;] [verify] [--sheet &lt;dir&gt;]
+/// (the root defaults to the current folder). "verify" draws into a scratch folder and compares with the
+/// committed pictures instead of writing them: it lists every picture that differs and exits with 1.
 /// </summary>
 internal static class Program
 {
     private static int Main(string[] args)
     {
-        if (args.Length < 1)
-        {
-            Console.Error.WriteLine("usage: ArtGen <repo-root> [--sheet <dir>]");
-            return 2;
-        }
-        string root = Path.GetFullPath(args[0]);
+        string root = Directory.GetCurrentDirectory();
         string? sheetDir = null;
-        for (int i = 1; i < args.Length - 1; i++)
-            if (args[i] == "--sheet") sheetDir = args[i + 1];
-
-        if (!Directory.Exists(root))
+        bool verify = false;
+        for (int i = 0; i < args.Length; i++)
         {
-            Console.Error.WriteLine($"no such folder: {root}");
+            if (args[i] == "--sheet" && i + 1 < args.Length) sheetDir = args[++i];
+            else if (args[i] == "verify") verify = true;
+            else if (args[i].StartsWith('-'))
+            {
+                Console.Error.WriteLine("usage: ArtGen [<repo-root>] [verify] [--sheet <dir>]");
+                return 2;
+            }
+            else root = args[i];
+        }
+        root = Path.GetFullPath(root);
+        if (!Directory.Exists(Path.Combine(root, "resources")))
+        {
+            Console.Error.WriteLine($"no resources folder under {root}: run from the repository root or name it");
             return 2;
         }
 
         Fonts.Load();
-        var outDir = Path.Combine(root, "resources", "UI");
+        string committed = Path.Combine(root, "resources", "UI");
+        string scratch = Path.Combine(Path.GetTempPath(), $"artgen-verify-{Environment.ProcessId}");
+        var outDir = verify ? scratch : committed;
         var pics = new Pictures(outDir);
-
-        Faces.Draw(pics);
-        Skins.Draw(pics);
-        Marks.Draw(pics);
-        Bodies.Draw(pics);
-        CommonUi.Draw(pics);
+        try
+        {
+            Faces.Draw(pics);
+            Skins.Draw(pics);
+            Marks.Draw(pics);
+            Bodies.Draw(pics);
+            CommonUi.Draw(pics);
+            EventArt.Draw(pics);
+            if (verify) return Verify.Compare(pics.Files, scratch, committed, "ArtGen");
+        }
+        finally
+        {
+            if (verify && Directory.Exists(scratch)) Directory.Delete(scratch, true);
+        }
 
         Console.WriteLine($"wrote {pics.Count} pictures, {pics.TotalBytes / 1024} KiB, into {outDir}");
         if (sheetDir != null)
@@ -44,6 +61,33 @@ internal static class Program
             Console.WriteLine($"contact sheets in {sheetDir}");
         }
         return 0;
+    }
+}
+
+/// <summary>Compares freshly drawn files with the committed ones, byte for byte.</summary>
+internal static class Verify
+{
+    /// <param name="files">paths relative to both folders</param>
+    public static int Compare(IEnumerable<string> files, string fresh, string committed, string tool)
+    {
+        var changed = new List<string>();
+        int n = 0;
+        foreach (var rel in files)
+        {
+            n++;
+            var want = Path.Combine(committed, rel);
+            if (!File.Exists(want)) changed.Add(rel + " (not committed)");
+            else if (!File.ReadAllBytes(want).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(fresh, rel))))
+                changed.Add(rel);
+        }
+        if (changed.Count == 0)
+        {
+            Console.WriteLine($"{tool}: all {n} files match the committed ones");
+            return 0;
+        }
+        Console.Error.WriteLine($"{tool}: {changed.Count} of {n} files differ from what the generator draws (run it and commit the result):");
+        foreach (var c in changed) Console.Error.WriteLine("  " + Path.Combine(Path.GetFileName(committed), c));
+        return 1;
     }
 }
 
@@ -88,6 +132,10 @@ internal sealed class Pictures(string outDir)
 
     private readonly List<Item> _items = new();
     private readonly HashSet<string> _names = new();
+    private readonly List<string> _files = new();
+
+    /// <summary>Every file written, relative to the output folder.</summary>
+    public IReadOnlyList<string> Files => _files;
 
     public int Count => _items.Count;
     public long TotalBytes { get; private set; }
@@ -119,6 +167,7 @@ internal sealed class Pictures(string outDir)
         var file = Path.Combine(dir, name + ".png");
         using (var fs = File.Create(file)) data.SaveTo(fs);
         TotalBytes += data.Size;
+        _files.Add(Path.Combine(package, name + ".png"));
         _items.Add(new Item(package, name, bmp, kind));
     }
 

@@ -5,10 +5,11 @@ using FxArt;
 // tool, so data, pictures and names always agree. Output is the same bytes on every run.
 //
 //   dotnet run --project tools/FxArt                  write resources/UI/Fx, resources/Px, Effect, Confetti, LiPao
-//   dotnet run --project tools/FxArt -- --verify      regenerate in memory and report any file that differs
+//   dotnet run --project tools/FxArt -- verify        regenerate in memory and report any file that differs
 //   dotnet run --project tools/FxArt -- --resources <dir>
 
-var verify = args.Contains("--verify");
+// "verify" (the team's spelling for every generator) and "--verify" both check without writing.
+var verify = args.Contains("verify") || args.Contains("--verify");
 string? resources = null;
 for (var i = 0; i < args.Length - 1; i++)
     if (args[i] == "--resources") resources = args[i + 1];

@@ -90,32 +90,28 @@ internal static class Skeletons
 
     // ---- menu and backgrounds ----
 
-    private static void Doors(Skel s)
+    /// <summary>The menu's light: slow rays and rising motes behind the menu's buttons.</summary>
+    private static void MenuLight(Skel s)
     {
         s.P("rays", "rays", 900, 900, y: -300, a: 0.16f, color: "#fff0c0", add: true);
+        s.P("flash", "glow", 700, 700, y: -120, a: 0, color: "#fff2c0", add: true);
         for (var i = 0; i < 8; i++)
             s.P($"mote{i}", "glow", 46, 46, -300 + i * 86, 420 - (i * 137) % 700, a: 0, color: "#fff4c8", add: true);
-        s.P("doorL", "door", 372, 1640, x: -546, px: 0.5f);
-        s.P("doorR", "door", 372, 1640, x: 546, flipX: true);
-        s.P("seam", "band", 120, 1640, a: 0, color: "#fff8d8", add: true);
-    }
-
-    private static Anim DoorMotion(Anim a, float close, float hold, float open)
-    {
-        var d = a.Duration;
-        a.K("doorL", "x", "QuadIn", 0, -546, close, -186).K("doorL", "x", "QuadOut", close + hold, -186, d, -546);
-        a.K("doorR", "x", "QuadIn", 0, 546, close, 186).K("doorR", "x", "QuadOut", close + hold, 186, d, 546);
-        a.K("seam", "alpha", close - 0.02f, 0, close + 0.05f, 1, close + hold + 0.15f, 0);
-        a.Shake("doorL", close, 0.2f, 0.6f, 3).Shake("doorR", close, 0.2f, 0.6f, 3);
-        return a;
     }
 
     private static Skel MenuClose()
     {
         var s = new Skel("Px/menu_close");
-        Doors(s);
-        var open = s.A("animation", 1.2f);
-        DoorMotion(open, 0.4f, 0.25f, 0.55f);
+        MenuLight(s);
+        // Leaving for a game: the light swells as the buttons fly out, just before the doors slide in.
+        var cross = s.A("animation", 1.2f)
+            .K("rays", "alpha", "SineInOut", 0, 0.16f, 0.35f, 0.55f, 1.2f, 0.3f).K("rays", "rot", 0, 0, 1.2f, 40)
+            .K("flash", "alpha", "SineInOut", 0.1f, 0, 0.4f, 0.75f, 1.2f, 0).K("flash", "scale", "QuadOut", 0.1f, 0.5f, 0.6f, 1.3f);
+        for (var i = 0; i < 8; i++)
+        {
+            var p = s.Parts.Find(q => q.Name == $"mote{i}")!;
+            cross.K(p.Name, "y", "QuadOut", 0, p.Y, 1.2f, p.Y - 420).K(p.Name, "alpha", 0.05f * i, 0, 0.2f + 0.05f * i, 0.9f, 1.2f, 0);
+        }
         var idle = s.A("animation2", 4f).Spin("rays", 30);
         for (var i = 0; i < 8; i++)
         {
@@ -127,11 +123,25 @@ internal static class Skeletons
         return s;
     }
 
+    /// <summary>Door x when open (off screen) and shut (meeting at the middle).</summary>
+    public const float DoorOpenX = 546, DoorShutX = 186;
+
     private static Skel MenuOpen()
     {
         var s = new Skel("Px/menu_open");
-        Doors(s);
-        DoorMotion(s.A("play_gm", 1.5f), 0.45f, 0.4f, 0.65f);
+        s.P("doorL", "door", 372, 1640, x: -DoorOpenX);
+        s.P("doorR", "door", 372, 1640, x: DoorOpenX, flipX: true);
+        s.P("seam", "band", 120, 1640, a: 0, color: "#fff8d8", add: true);
+        s.P("burst", "glow", 520, 520, a: 0, color: "#fff0b0", add: true);
+        // Close by 0.45 s with a knock, stay shut, open from the "open" event (0.85 s) to the end.
+        const float close = 0.45f, open = 0.85f, end = 1.5f;
+        var a = s.A("play_gm", end);
+        a.K("doorL", "x", "QuadIn", 0, -DoorOpenX, close, -DoorShutX, open, -DoorShutX, end, -DoorOpenX);
+        a.K("doorR", "x", "QuadIn", 0, DoorOpenX, close, DoorShutX, open, DoorShutX, end, DoorOpenX);
+        a.Shake("doorL", close, 0.2f, 0.5f, 3).Shake("doorR", close, 0.2f, 0.5f, 3);
+        a.K("seam", "alpha", close - 0.02f, 0, close + 0.05f, 1, open + 0.12f, 0);
+        a.K("burst", "alpha", "QuadOut", open, 0, open + 0.1f, 0.8f, end, 0).K("burst", "scale", "QuadOut", open, 0.3f, end, 2.2f);
+        a.Ev(open, "open");
         return s;
     }
 

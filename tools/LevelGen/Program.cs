@@ -8,6 +8,7 @@ namespace LevelGen;
 /// <summary>
 /// Makes the level files of the game, deterministic from a seed, and checks the shipped ones.
 ///   dotnet run --project tools/LevelGen -- gen [--seed N] [--out DIR]
+///   dotnet run --project tools/LevelGen -- verify [--seed N] [--dir DIR]   (regenerates and compares with the files there)
 ///   dotnet run --project tools/LevelGen -- check [--seeds N] [--dir DIR]
 ///   dotnet run --project tools/LevelGen -- show NAME   (prints one board, e.g. NormalLevels_new/12)
 /// </summary>
@@ -23,13 +24,14 @@ public static class Program
         switch (mode)
         {
             case "gen": return Generate(dir, seed);
+            case "verify": return Verify(dir, seed);
             case "check": return Check(dir, IntArg(args, "--seeds", 1000));
             case "show":
                 var text = File.ReadAllText(Path.Combine(dir, args[1] + ".txt"));
                 Console.WriteLine(Render(Board.FromText(text, out _)));
                 return 0;
             default:
-                Console.Error.WriteLine("usage: gen [--seed N] [--out DIR] | check [--seeds N] [--dir DIR] | show NAME");
+                Console.Error.WriteLine("usage: gen [--seed N] [--out DIR] | verify [--seed N] [--dir DIR] | check [--seeds N] [--dir DIR] | show NAME");
                 return 2;
         }
     }
@@ -63,30 +65,56 @@ public static class Program
             for (var k = 1; k <= 20; k++) yield return ($"lvxinglevels/{d}_6_7_{k}", Levels.Journey(d, k));
     }
 
-    private static int Generate(string dir, int seed)
+    /// <summary>Every level file's text in the order of <see cref="AllSpecs"/>; null where no board could be built.</summary>
+    private static (string file, string? text)[] Build(int seed)
     {
-        var sw = Stopwatch.StartNew();
-        var failed = 0;
         var specs = AllSpecs().ToList();
-        var results = new string?[specs.Count];
+        var results = new (string, string?)[specs.Count];
         Parallel.For(0, specs.Count, i =>
         {
             var (file, spec) = specs[i];
             // Every file has its own random source from the seed and its name: one file can be remade alone.
             var rng = new Random(HashCode(seed, file));
-            var b = Generator.Build(spec, rng);
-            results[i] = b?.ToText();
+            results[i] = (file, Generator.Build(spec, rng)?.ToText());
         });
-        for (var i = 0; i < specs.Count; i++)
+        return results;
+    }
+
+    private static int Generate(string dir, int seed)
+    {
+        var sw = Stopwatch.StartNew();
+        var failed = 0;
+        var results = Build(seed);
+        foreach (var (file, text) in results)
         {
-            var (file, _) = specs[i];
-            if (results[i] == null) { Console.Error.WriteLine("no board for " + file); failed++; continue; }
+            if (text == null) { Console.Error.WriteLine("no board for " + file); failed++; continue; }
             var path = Path.Combine(dir, file + ".txt");
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(path, results[i]);
+            File.WriteAllText(path, text);
         }
-        Console.WriteLine($"{specs.Count - failed} level files written to {dir} in {sw.Elapsed.TotalSeconds:F1} s (seed {seed}); {failed} failed");
+        Console.WriteLine($"{results.Length - failed} level files written to {dir} in {sw.Elapsed.TotalSeconds:F1} s (seed {seed}); {failed} failed");
         return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>Regenerates in memory and reports every file that differs from, is missing from or is extra in the folder.</summary>
+    private static int Verify(string dir, int seed)
+    {
+        var sw = Stopwatch.StartNew();
+        var bad = 0;
+        var expected = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (file, text) in Build(seed))
+        {
+            var path = Path.Combine(dir, file + ".txt");
+            expected.Add(Path.GetFullPath(path));
+            if (text == null) { Console.WriteLine("no board: " + file); bad++; }
+            else if (!File.Exists(path)) { Console.WriteLine("missing: " + file); bad++; }
+            else if (File.ReadAllText(path) != text) { Console.WriteLine("differs: " + file); bad++; }
+        }
+        foreach (var folder in expected.Select(Path.GetDirectoryName).Distinct())
+            foreach (var f in Directory.GetFiles(folder!, "*.txt"))
+                if (!expected.Contains(Path.GetFullPath(f))) { Console.WriteLine("stale: " + Path.GetRelativePath(dir, f)); bad++; }
+        Console.WriteLine($"LevelGen verify: {expected.Count} level files, {bad} differ ({sw.Elapsed.TotalSeconds:F1} s)");
+        return bad == 0 ? 0 : 1;
     }
 
     private static int HashCode(int seed, string s)

@@ -3,17 +3,20 @@
 
 Each picture is a signed-distance drawing rendered at 4x4 samples a pixel, so the output is the same on
 every run. Run from the repository root: python3 tools/PopupArt/popup_art.py
+With "verify" it draws into memory and compares with the committed pictures and the pop-up layout file
+(written by popup_layouts.py) instead, listing every file that differs and exiting with 1.
 """
 import math
 import os
 import struct
+import sys
 import zlib
 
 OUT = os.path.join("resources", "UI", "Popups")
 SS = 4
 
 
-def write_png(path, w, h, px):
+def png_bytes(w, h, px):
     raw = bytearray()
     for y in range(h):
         raw.append(0)
@@ -24,8 +27,7 @@ def write_png(path, w, h, px):
         return c + struct.pack(">I", zlib.crc32(tag + data) & 0xFFFFFFFF)
     png = b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", w, h, 8, 6, 0, 0, 0))
     png += chunk(b"IDAT", zlib.compress(bytes(raw), 9)) + chunk(b"IEND", b"")
-    with open(path, "wb") as f:
-        f.write(png)
+    return png
 
 
 def render(w, h, layers):
@@ -164,13 +166,63 @@ def icon_bomb():
     ]
 
 
-def main():
+PICTURES = (("icon_play", icon_play), ("icon_shuffle", icon_shuffle), ("icon_hint", icon_hint), ("icon_bomb", icon_bomb))
+
+
+def draw(name_fn):
+    name, fn = name_fn
+    w, h, layers = fn()
+    return os.path.join(OUT, name + ".png"), png_bytes(w, h, render(w, h, layers))
+
+
+def drawn():
+    """(path, bytes) of every picture, drawn on all cores (each picture on its own, so the bytes don't depend on it)."""
+    try:
+        from multiprocessing import Pool
+        with Pool(min(len(PICTURES), os.cpu_count() or 1)) as pool:
+            return pool.map(draw, PICTURES)
+    except (ImportError, OSError):
+        return [draw(p) for p in PICTURES]
+
+
+def verify():
+    sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+    import popup_layouts
+    files = drawn() + [(popup_layouts.LAYOUT, popup_layouts.build().encode("utf-8"))]
+    changed = []
+    for path, data in files:
+        if not os.path.exists(path):
+            changed.append(path + " (not committed)")
+        else:
+            with open(path, "rb") as f:
+                if f.read() != data:
+                    changed.append(path)
+    if not changed:
+        print("PopupArt: all %d files match the committed ones" % len(files))
+        return 0
+    print("PopupArt: %d of %d files differ from what the generator draws (run popup_art.py and popup_layouts.py and commit the result):"
+          % (len(changed), len(files)), file=sys.stderr)
+    for c in changed:
+        print("  " + c, file=sys.stderr)
+    return 1
+
+
+def main(args):
+    if args not in ([], ["verify"]):
+        print("usage: popup_art.py [verify]   (from the repository root)", file=sys.stderr)
+        return 2
+    if not os.path.isdir("resources"):
+        print("no resources folder here: run from the repository root", file=sys.stderr)
+        return 2
+    if args:
+        return verify()
     os.makedirs(OUT, exist_ok=True)
-    for name, fn in (("icon_play", icon_play), ("icon_shuffle", icon_shuffle), ("icon_hint", icon_hint), ("icon_bomb", icon_bomb)):
-        w, h, layers = fn()
-        write_png(os.path.join(OUT, name + ".png"), w, h, render(w, h, layers))
-        print("wrote", name)
+    for path, data in drawn():
+        with open(path, "wb") as f:
+            f.write(data)
+        print("wrote", path)
+    return 0
 
 
 if __name__ == "__main__":
-    main()
+    sys.exit(main(sys.argv[1:]))

@@ -3,6 +3,7 @@
 python3 tools/PopupArt/popup_layouts.py
 """
 import json
+import os
 
 PANEL_FB = {"shape": "round", "color": "#fff4dc", "radius": 40, "lineColor": "#c98b4a", "lineSize": 6}
 RIBBON_FB = {"shape": "round", "color": "#d9534f", "radius": 28, "lineColor": "#a83b37", "lineSize": 4}
@@ -279,8 +280,17 @@ def dump(o, ind):
     return json.dumps(o, ensure_ascii=False)
 
 
-out = '{\n"components": {\n' + ',\n'.join(' ' + json.dumps(n, ensure_ascii=False) + ': ' + dump(c, 1) for n, c in comps.items()) + '\n}\n}\n'
-json.loads(out)
-with open("resources/UI/Popups.json", "w", encoding="utf-8") as f:
-    f.write(out)
-print("wrote", len(comps), "components")
+LAYOUT = os.path.join("resources", "UI", "Popups.json")
+
+
+def build():
+    """The layout file's text."""
+    out = '{\n"components": {\n' + ',\n'.join(' ' + json.dumps(n, ensure_ascii=False) + ': ' + dump(c, 1) for n, c in comps.items()) + '\n}\n}\n'
+    json.loads(out)
+    return out
+
+
+if __name__ == "__main__":
+    with open(LAYOUT, "w", encoding="utf-8") as f:
+        f.write(build())
+    print("wrote", len(comps), "components")

@@ -5,11 +5,12 @@ using SoundGen;
 // so the table and the clips can never disagree.
 //
 //   dotnet run --project tools/SoundGen                 write resources/Sound/*.wav and resources/cfg/sound.txt
-//   dotnet run --project tools/SoundGen -- --verify     regenerate in memory and report any file that differs
+//   dotnet run --project tools/SoundGen -- verify       regenerate in memory and report any file that differs
 //   dotnet run --project tools/SoundGen -- --list       print the clip list as Markdown
 //   dotnet run --project tools/SoundGen -- --resources <dir>   use another resources folder
 
-var verify = args.Contains("--verify");
+// "verify" (the team's spelling for every generator) and "--verify" both check without writing.
+var verify = args.Contains("verify") || args.Contains("--verify");
 var list = args.Contains("--list");
 string? resources = null;
 for (var i = 0; i < args.Length - 1; i++)

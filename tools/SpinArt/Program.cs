@@ -7,7 +7,9 @@ namespace SpinArt;
 /// <summary>
 /// Paints the lucky wheel's pictures into resources/UI/Spin: the wheel disc, its pointer and hub.
 /// Segment i is centred i × 45 degrees anticlockwise from the top, so turning the disc by i × 45 degrees
-/// (clockwise) brings it under the pointer. Run from the repository root: dotnet run --project tools/SpinArt
+/// (clockwise) brings it under the pointer. Run from the repository root: dotnet run --project tools/SpinArt;
+/// with "verify" it draws into memory and compares with the committed files instead, listing every file that
+/// differs and exiting with 1.
 /// </summary>
 internal static class Program
 {
@@ -26,13 +28,35 @@ internal static class Program
         (new SKColor(0x5e, 0xe6, 0xc8), new SKColor(0x14, 0xa0, 0x8c)),
     };
 
-    private static int Main()
+    private static bool _verify;
+    private static readonly List<string> Changed = new();
+
+    private static int Main(string[] args)
     {
-        Directory.CreateDirectory(Out);
+        _verify = args.Contains("verify");
+        if (args.Any(a => a != "verify"))
+        {
+            Console.Error.WriteLine("usage: SpinArt [verify]   (from the repository root)");
+            return 2;
+        }
+        if (!Directory.Exists("resources"))
+        {
+            Console.Error.WriteLine("no resources folder here: run from the repository root");
+            return 2;
+        }
+        if (!_verify) Directory.CreateDirectory(Out);
         Save("wheel", 640, 640, Wheel);
         Save("pointer", 120, 150, Pointer);
         Save("hub", 160, 160, Hub);
-        return 0;
+        if (!_verify) return 0;
+        if (Changed.Count == 0)
+        {
+            Console.WriteLine("SpinArt: all 3 files match the committed ones");
+            return 0;
+        }
+        Console.Error.WriteLine($"SpinArt: {Changed.Count} files differ from what the generator draws (run it and commit the result):");
+        foreach (var c in Changed) Console.Error.WriteLine("  " + c);
+        return 1;
     }
 
     private static void Save(string name, int w, int h, Action<SKCanvas> draw)
@@ -45,7 +69,10 @@ internal static class Program
         }
         using var img = SKImage.FromBitmap(bmp);
         using var data = img.Encode(SKEncodedImageFormat.Png, 100);
-        File.WriteAllBytes(Path.Combine(Out, name + ".png"), data.ToArray());
+        var file = Path.Combine(Out, name + ".png");
+        if (!_verify) File.WriteAllBytes(file, data.ToArray());
+        else if (!File.Exists(file)) Changed.Add(file + " (not committed)");
+        else if (!File.ReadAllBytes(file).AsSpan().SequenceEqual(data.ToArray())) Changed.Add(file);
     }
 
     private static SKPaint Paint(SKColor c) => new() { Color = c, IsAntialias = true };

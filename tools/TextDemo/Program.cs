@@ -3,12 +3,15 @@
 // any sample character is missing or rendering throws.
 //
 //   dotnet run --project tools/TextDemo -- [fontsFolder] [out.png]
+//   dotnet run --project tools/TextDemo -- verify [fontsFolder]   the same checks, no picture written
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Mahjong.Desktop.Text;
 using SkiaSharp;
 
 string repo = FindRepoRoot();
+bool verify = args.Length > 0 && args[0] == "verify";
+if (verify) args = args[1..];
 string fonts = args.Length > 0 ? args[0] : Path.Combine(repo, "resources", "fonts");
 string outPath = args.Length > 1 ? args[1] : Path.Combine(Path.GetTempPath(), "text_demo.png");
 
@@ -106,11 +109,14 @@ catch (Exception e)
     failures++;
 }
 
-using (var png = SKImage.FromBitmap(sheet))
-using (var data = png.Encode(SKEncodedImageFormat.Png, 100))
-using (var file = File.Create(outPath))
+if (!verify)
+{
+    using var png = SKImage.FromBitmap(sheet);
+    using var data = png.Encode(SKEncodedImageFormat.Png, 100);
+    using var file = File.Create(outPath);
     data.SaveTo(file);
-Console.WriteLine($"wrote {outPath}");
+    Console.WriteLine($"wrote {outPath}");
+}
 Console.WriteLine(failures == 0 ? "all samples covered" : $"{failures} problem(s)");
 return failures == 0 ? 0 : 1;
 

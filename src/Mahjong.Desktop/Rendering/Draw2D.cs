@@ -23,6 +23,83 @@ internal static class Draw2D
     /// <summary>The 1×1 white texture that untextured shapes draw with.</summary>
     public static uint White => _white != 0 ? _white : _white = Rlgl.GetTextureIdDefault();
 
+    private static Shader _greyShader;
+    private static bool _greyTried;
+
+    /// <summary>
+    /// Turns the greyed look on or off: pictures and texts lose their colour through a small shader (where the
+    /// graphics driver takes one); the tints are made grey by the caller in any case.
+    /// </summary>
+    public static void SetGrey(bool on)
+    {
+        if (Sink != null) { Sink.Grey(on); return; }
+        if (!_greyTried)
+        {
+            _greyTried = true;
+            _greyShader = Raylib.LoadShaderFromMemory(null, GreyFragment);
+            if (!Raylib.IsShaderValid(_greyShader)) _greyShader = default;
+        }
+        if (_greyShader.Id == 0) return;
+        if (on) Raylib.BeginShaderMode(_greyShader);
+        else Raylib.EndShaderMode();
+    }
+
+    private const string GreyFragment =
+        """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float l = dot(c.rgb, vec3(0.299, 0.587, 0.114));
+            finalColor = vec4(vec3(l * 0.8 + 0.1), c.a);
+        }
+        """;
+
+    /// <summary>Cuts drawing to a window rectangle (in the sink's list, or on the graphics card).</summary>
+    public static void Scissor(int x, int y, int w, int h)
+    {
+        if (Sink != null) { Sink.Clip(new Rectangle(x, y, w, h)); return; }
+        Raylib.BeginScissorMode(x, y, w, h);
+    }
+
+    public static void EndScissor()
+    {
+        if (Sink != null) { Sink.Clip(null); return; }
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>A plain rectangle in window pixels.</summary>
+    public static void WindowRect(int x, int y, int w, int h, RColor c)
+    {
+        if (Sink != null) { FillRect(Matrix3x2.Identity, x, y, x + w, y + h, c); return; }
+        Raylib.DrawRectangle(x, y, w, h, c);
+    }
+
+    /// <summary>Sets up the graphics card for a frame of the tree (nothing when a sink takes the frame).</summary>
+    public static void BeginFrame()
+    {
+        if (Sink == null) Rlgl.DisableBackfaceCulling(); // flipped objects (negative scale) turn their triangles round
+    }
+
+    public static void EndFrame()
+    {
+        if (Sink != null) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>A colour as the greyed look shows it: its brightness, a little lighter, alpha kept.</summary>
+    public static RColor Greyed(RColor c)
+    {
+        var l = (byte)Math.Clamp((0.299f * c.R + 0.587f * c.G + 0.114f * c.B) * 0.8f + 25.5f, 0f, 255f);
+        return new RColor(l, l, l, c.A);
+    }
+
     public static RColor ToColor(in Mahjong.Engine.UI.Color c, float alpha) => new(
         (byte)(Math.Clamp(c.r, 0f, 1f) * 255f + 0.5f),
         (byte)(Math.Clamp(c.g, 0f, 1f) * 255f + 0.5f),
@@ -218,6 +295,12 @@ internal static class Draw2D
 /// <summary>Takes the quads of a frame instead of the graphics card (see <see cref="Draw2D.Sink"/>).</summary>
 internal interface IQuadSink
 {
+    /// <summary>Drawing is cut to this window rectangle from now on (null: no cut).</summary>
+    void Clip(Rectangle? rect) { }
+
+    /// <summary>What follows is drawn greyed (a disabled button) or, with false, in its own colours again.</summary>
+    void Grey(bool on) { }
+
     /// <summary>A textured quad by its screen corners (top left, bottom left, bottom right, top right) and texture window.</summary>
     void Quad(uint texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float v0, float u1, float v1, RColor c);
 

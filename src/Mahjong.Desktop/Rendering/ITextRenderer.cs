@@ -24,6 +24,8 @@ public sealed class TextBitmap
     public byte[] Rgba { get; init; } = [];
     public float TextWidth { get; init; }
     public float TextHeight { get; init; }
+    /// <summary>The scale the fitting shrank the text by (1 when it fitted at its own size).</summary>
+    public float Scale { get; init; } = 1f;
 }
 
 /// <summary>
@@ -40,6 +42,9 @@ public interface ITextRenderer : IDisposable
     /// </summary>
     TextBitmap RenderTransient(string markupText, float maxWidth, float maxHeight, in TextLook look) =>
         Render(markupText, maxWidth, maxHeight, look);
+
+    /// <summary>The characters of a text that no font can draw (empty when every one can, or when unknown).</summary>
+    string MissingCharacters(string markupText) => "";
 
     /// <summary>The game's language name; picks the regional glyph forms of Chinese, Japanese and Korean.</summary>
     string Language { set { } }

@@ -33,6 +33,9 @@ internal sealed class PictureCache : IDisposable
 
     public int Count => _pictures.Count;
 
+    /// <summary>Puts a picture under a url (for tests, which have no graphics card to load one on).</summary>
+    internal void Put(string url, Picture picture) => _pictures[url] = picture;
+
     public Picture? Get(string url)
     {
         if (_pictures.TryGetValue(url, out var pic)) return pic;

@@ -34,8 +34,10 @@ public sealed class RasterizerTextRenderer : ITextRenderer
         var style = new TextStyle(look.FontSize, look.ColorRgba, look.Bold, look.Align, look.VAlign, look.SingleLine,
             look.LineSpacing, look.StrokeColorRgba, look.StrokeWidth, look.AutoShrink);
         var r = _rasterizer.Render(markupText, maxWidth, maxHeight, style, buffer);
-        return new TextBitmap { Width = r.Width, Height = r.Height, Rgba = r.Rgba, TextWidth = r.TextWidth, TextHeight = r.TextHeight };
+        return new TextBitmap { Width = r.Width, Height = r.Height, Rgba = r.Rgba, TextWidth = r.TextWidth, TextHeight = r.TextHeight, Scale = r.Scale };
     }
+
+    public string MissingCharacters(string markupText) => _rasterizer.FindMissingCharacters(markupText);
 
     private byte[] RentScratch(int bytes)
     {

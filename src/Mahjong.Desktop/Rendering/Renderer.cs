@@ -28,6 +28,14 @@ public sealed class Renderer : IDisposable
     private int _clipDepth;
     private int _frame;
     private ClipRect _window;
+    private int _grey;
+    private Vector2 _drawnMin, _drawnMax;
+
+    /// <summary>
+    /// When set, every shown object the walk reaches is added here with its box, what was drawn of it, the cut
+    /// it was drawn under and its look (the gallery's checks read a frame this way). Off in play.
+    /// </summary>
+    internal List<DrawRecord>? Records;
 
     private struct ClipRect
     {
@@ -45,6 +53,9 @@ public sealed class Renderer : IDisposable
     public int PictureCount => _pictures.Count;
     public int TextCount => _texts.Count;
 
+    /// <summary>Whether texts are checked for characters no font has as they are rasterised (for checks).</summary>
+    internal bool NoteMissingGlyphs { get => _texts.NoteMissing; set => _texts.NoteMissing = value; }
+
     /// <summary>Draws the tree into the game area of the window, then the dimming veil and the black bars.</summary>
     public void Draw(GRoot root, GameArea area, int windowWidth, int windowHeight)
     {
@@ -57,18 +68,19 @@ public sealed class Renderer : IDisposable
             _languageEpoch++;
             _textRenderer.Language = language;
         }
-        Rlgl.DisableBackfaceCulling(); // flipped objects (negative scale) turn their triangles round
+        _grey = 0;
+        Draw2D.BeginFrame();
         var cs = GRoot.contentScaleFactor;
         var baseMatrix = Matrix3x2.CreateScale(cs) * Matrix3x2.CreateTranslation(area.X, area.Y);
         DrawObject(root, baseMatrix, 1f, 0);
-        if (_clipDepth > 0) { Raylib.EndScissorMode(); _clipDepth = 0; }
+        if (_clipDepth > 0) { Draw2D.EndScissor(); _clipDepth = 0; }
+        if (_grey > 0) { Draw2D.SetGrey(false); _grey = 0; }
 
         var veil = Math.Min(MaxVeil, 1f - Math.Clamp(Screen.brightness, 0f, 1f));
         if (veil > 0.001f)
-            Raylib.DrawRectangle(area.X, area.Y, area.Width, area.Height, new RColor(0, 0, 0, (int)(veil * 255)));
+            Draw2D.WindowRect(area.X, area.Y, area.Width, area.Height, new RColor(0, 0, 0, (int)(veil * 255)));
         DrawBars(area, windowWidth, windowHeight);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        Draw2D.EndFrame();
 
         if (++_frame % 60 == 0) _texts.Sweep();
     }
@@ -76,10 +88,10 @@ public sealed class Renderer : IDisposable
     private static void DrawBars(GameArea a, int ww, int wh)
     {
         var black = RColor.Black;
-        if (a.X > 0) Raylib.DrawRectangle(0, 0, a.X, wh, black);
-        if (a.X + a.Width < ww) Raylib.DrawRectangle(a.X + a.Width, 0, ww - a.X - a.Width, wh, black);
-        if (a.Y > 0) Raylib.DrawRectangle(0, 0, ww, a.Y, black);
-        if (a.Y + a.Height < wh) Raylib.DrawRectangle(0, a.Y + a.Height, ww, wh - a.Y - a.Height, black);
+        if (a.X > 0) Draw2D.WindowRect(0, 0, a.X, wh, black);
+        if (a.X + a.Width < ww) Draw2D.WindowRect(a.X + a.Width, 0, ww - a.X - a.Width, wh, black);
+        if (a.Y > 0) Draw2D.WindowRect(0, 0, ww, a.Y, black);
+        if (a.Y + a.Height < wh) Draw2D.WindowRect(0, a.Y + a.Height, ww, wh - a.Y - a.Height, black);
     }
 
     private void DrawObject(GObject o, in Matrix3x2 parent, float parentAlpha, int depth)
@@ -96,6 +108,11 @@ public sealed class Renderer : IDisposable
             m = Matrix3x2.CreateScale(b.downEffectScale, new Vector2(cx, cy)) * m;
         }
 
+        // A disabled or greyed button shows it: it and everything on it lose their colour.
+        var greys = o is GButton { grayed: true } or GButton { enabled: false };
+        if (greys && _grey++ == 0) Draw2D.SetGrey(true);
+
+        var record = Records != null ? BeginRecord(o, m) : -1;
         switch (o)
         {
             case GGraph g: DrawGraph(g, m, alpha); break;
@@ -104,8 +121,69 @@ public sealed class Renderer : IDisposable
             case GTextField t: DrawText(t, m, alpha); break;
         }
         if (o is ISpriteSource sprites) SpritePartDrawer.Draw(sprites, _pictures, m, alpha);
+        if (record >= 0) EndRecord(record);
 
         if (o is GComponent c && c.numChildren > 0) DrawChildren(c, m, alpha, depth);
+
+        if (greys && --_grey == 0) Draw2D.SetGrey(false);
+    }
+
+    // ---- records (for checks) ----
+
+    private int BeginRecord(GObject o, in Matrix3x2 m)
+    {
+        _drawnMin = new Vector2(float.MaxValue);
+        _drawnMax = new Vector2(float.MinValue);
+        var clip = _clipDepth > 0 ? _clips[_clipDepth - 1] : _window;
+        Records!.Add(new DrawRecord
+        {
+            Object = o,
+            Box = Bounds(m, 0, 0, o.width, o.height),
+            Clip = new Rectangle(clip.X, clip.Y, clip.W, clip.H),
+            Clipped = _clipDepth > 0,
+            Greyed = _grey > 0,
+        });
+        return Records.Count - 1;
+    }
+
+    private void EndRecord(int index)
+    {
+        var r = Records![index];
+        if (_drawnMax.X >= _drawnMin.X)
+        {
+            r.Drew = true;
+            r.Drawn = new Rectangle(_drawnMin.X, _drawnMin.Y, _drawnMax.X - _drawnMin.X, _drawnMax.Y - _drawnMin.Y);
+        }
+        if (r.Object is GImage { icon: { Length: > 0 } url } && r.Object is not GLoader { component: not null })
+            r.PictureMissing = _pictures.Get(url) == null;
+        if (r.Object is GTextField { hostCache: TextEntry { Shared: { } shared } })
+        {
+            r.TextWidth = shared.TextWidth;
+            r.TextHeight = shared.TextHeight;
+            r.FontScale = shared.FontScale;
+            r.MissingGlyphs = shared.MissingGlyphs;
+        }
+        Records[index] = r;
+    }
+
+    /// <summary>Notes a local rectangle as drawn (only while records are taken).</summary>
+    private void Drew(in Matrix3x2 m, float x0, float y0, float x1, float y1)
+    {
+        if (Records == null) return;
+        var b = Bounds(m, x0, y0, x1 - x0, y1 - y0);
+        _drawnMin = Vector2.Min(_drawnMin, new Vector2(b.X, b.Y));
+        _drawnMax = Vector2.Max(_drawnMax, new Vector2(b.X + b.Width, b.Y + b.Height));
+    }
+
+    private static Rectangle Bounds(in Matrix3x2 m, float x, float y, float w, float h)
+    {
+        var p0 = Vector2.Transform(new Vector2(x, y), m);
+        var p1 = Vector2.Transform(new Vector2(x + w, y), m);
+        var p2 = Vector2.Transform(new Vector2(x, y + h), m);
+        var p3 = Vector2.Transform(new Vector2(x + w, y + h), m);
+        var min = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
+        var max = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
+        return new Rectangle(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     /// <summary>The object's transform times its parent's; most objects only move, and then only the translation changes.</summary>
@@ -124,8 +202,7 @@ public sealed class Renderer : IDisposable
         var clipped = false;
         if (c.clipChildren)
         {
-            if (!PushClip(m, c.width, c.height)) return; // nothing of it is on screen
-            clipped = true;
+            if (!PushClip(m, c.width, c.height, out clipped)) return; // nothing of it is on screen
         }
 
         var kids = c.Children;
@@ -161,8 +238,11 @@ public sealed class Renderer : IDisposable
 
     // ---- clipping ----
 
-    private bool PushClip(in Matrix3x2 m, float w, float h)
+    /// <summary>Cuts drawing to the component's box within the cut already in force; false when nothing of it is left.
+    /// <paramref name="pushed"/> says whether a cut was pushed (and must be popped).</summary>
+    private bool PushClip(in Matrix3x2 m, float w, float h, out bool pushed)
     {
+        pushed = false;
         var p0 = Vector2.Transform(Vector2.Zero, m);
         var p1 = Vector2.Transform(new Vector2(w, 0), m);
         var p2 = Vector2.Transform(new Vector2(0, h), m);
@@ -177,10 +257,11 @@ public sealed class Renderer : IDisposable
         var x1 = Math.Min(outer.X + outer.W, (int)MathF.Ceiling(maxX));
         var y1 = Math.Min(outer.Y + outer.H, (int)MathF.Ceiling(maxY));
         if (x1 <= x0 || y1 <= y0) return false;
-        if (_clipDepth >= _clips.Length) return true; // absurdly deep: keep the outer clip
+        if (_clipDepth >= _clips.Length) return true; // absurdly deep: keep the outer clip, push nothing
         var r = new ClipRect { X = x0, Y = y0, W = x1 - x0, H = y1 - y0 };
         _clips[_clipDepth++] = r;
-        Raylib.BeginScissorMode(r.X, r.Y, r.W, r.H);
+        Draw2D.Scissor(r.X, r.Y, r.W, r.H);
+        pushed = true;
         return true;
     }
 
@@ -188,11 +269,11 @@ public sealed class Renderer : IDisposable
     {
         if (_clipDepth == 0) return;
         _clipDepth--;
-        if (_clipDepth == 0) Raylib.EndScissorMode();
+        if (_clipDepth == 0) Draw2D.EndScissor();
         else
         {
             var r = _clips[_clipDepth - 1];
-            Raylib.BeginScissorMode(r.X, r.Y, r.W, r.H);
+            Draw2D.Scissor(r.X, r.Y, r.W, r.H);
         }
     }
 
@@ -203,11 +284,12 @@ public sealed class Renderer : IDisposable
         var w = g.width;
         var h = g.height;
         if (w <= 0 || h <= 0) return;
-        var fill = Draw2D.ToColor(g.color, alpha);
-        var line = g.lineSize > 0 ? Draw2D.ToColor(g.lineColor, alpha) : default;
+        var fill = Tint(g.color, alpha);
+        var line = g.lineSize > 0 ? Tint(g.lineColor, alpha) : default;
         var hasLine = g.lineSize > 0 && line.A > 0;
         var ls = hasLine ? Math.Min(g.lineSize, Math.Min(w, h) * 0.5f) : 0f;
         var pxScale = PixelScale(m);
+        if (fill.A > 0 || hasLine) Drew(m, 0, 0, w, h);
 
         if (g.type == GraphType.Rect || (g.type == GraphType.RoundRect && g.cornerRadius <= 0))
         {
@@ -257,8 +339,17 @@ public sealed class Renderer : IDisposable
     {
         var pic = PictureOf(img);
         if (pic == null) return;
-        var w = img.width > 0 ? img.width : pic.Width;
-        var h = img.height > 0 ? img.height : pic.Height;
+        // An image never sized shows the picture at its own size; one sized to nothing along a side (an
+        // empty progress bar) shows nothing.
+        float w = img.width, h = img.height;
+        if (w <= 0 && h <= 0) { w = pic.Width; h = pic.Height; }
+        if (w <= 0 || h <= 0) return;
+        if (img.parent is GProgressBar track && img.name == "bar")
+        {
+            // The fill stays inside its track whatever width it was given.
+            w = MathF.Min(w, track.width - img.x);
+            if (w <= 0) return;
+        }
         if (img.slice != default && img.fillMethod == 0 && !img.flipX && !img.flipY)
         {
             DrawNineSlice(img, pic, m, w, h, alpha);
@@ -268,10 +359,11 @@ public sealed class Renderer : IDisposable
     }
 
     /// <summary>A picture stretched to a box with its borders kept at their size: the corners stay, the edges and the middle stretch.</summary>
-    private static void DrawNineSlice(GImage img, Picture pic, in Matrix3x2 m, float w, float h, float alpha)
+    private void DrawNineSlice(GImage img, Picture pic, in Matrix3x2 m, float w, float h, float alpha)
     {
-        var tint = Draw2D.ToColor(img.color, alpha);
+        var tint = Tint(img.color, alpha);
         if (tint.A == 0) return;
+        Drew(m, 0, 0, w, h);
         float tw = pic.Width, th = pic.Height;
         var sl = img.slice;
         // Borders never take more than half the box (a small box shrinks its corners evenly).
@@ -300,7 +392,8 @@ public sealed class Renderer : IDisposable
         var pic = PictureOf(l);
         if (pic == null) return;
         float bw = l.width, bh = l.height, tw = pic.Width, th = pic.Height;
-        if (bw <= 0 || bh <= 0) { bw = tw; bh = th; }
+        if (bw <= 0 && bh <= 0) { bw = tw; bh = th; }
+        if (bw <= 0 || bh <= 0) return;
         float dw, dh;
         switch (l.fill)
         {
@@ -334,10 +427,10 @@ public sealed class Renderer : IDisposable
 
     private static float Align(int a) => a <= 0 ? 0f : a == 1 ? 0.5f : 1f;
 
-    private static void DrawPicture(GImage img, Picture pic, in Matrix3x2 m, float x0, float y0, float x1, float y1,
+    private void DrawPicture(GImage img, Picture pic, in Matrix3x2 m, float x0, float y0, float x1, float y1,
         float u0, float v0, float u1, float v1, float alpha)
     {
-        var tint = Draw2D.ToColor(img.color, alpha);
+        var tint = Tint(img.color, alpha);
         if (tint.A == 0) return;
         if (img.flipX) (u0, u1) = (u1, u0);
         if (img.flipY) (v0, v1) = (v1, v0);
@@ -356,9 +449,12 @@ public sealed class Renderer : IDisposable
                 v0 = v1 - (v1 - v0) * amount;
                 break;
             case 3 when amount < 1f: // radial, clockwise from the top
+                if (amount <= 0) return;
+                Drew(m, x0, y0, x1, y1);
                 Draw2D.RadialQuad(tex, m, x0, y0, x1, y1, u0, v0, u1, v1, amount, tint);
                 return;
         }
+        Drew(m, x0, y0, x1, y1);
         Draw2D.Quad(tex, m, x0, y0, x1, y1, u0, v0, u1, v1, tint);
     }
 
@@ -379,12 +475,44 @@ public sealed class Renderer : IDisposable
         if (entry == null || !entry.Key.Equals(key)) entry = _texts.Update(t, entry, key);
         if (!entry.HasTexture) return;
         var c = new RColor(255, 255, 255, (int)(Math.Clamp(alpha, 0f, 1f) * 255f + 0.5f));
+        if (_grey > 0) c = Draw2D.Greyed(c);
+        Drew(m, 0, 0, entry.Texture.Width / scale, entry.Texture.Height / scale);
         Draw2D.Quad(entry.Texture.Id, m, 0, 0, entry.Texture.Width / scale, entry.Texture.Height / scale, 0, 0, 1, 1, c);
     }
+
+    /// <summary>An object's colour at the alpha it is drawn with, greyed under a disabled button.</summary>
+    private RColor Tint(in Mahjong.Engine.UI.Color color, float alpha)
+    {
+        var c = Draw2D.ToColor(color, alpha);
+        return _grey > 0 ? Draw2D.Greyed(c) : c;
+    }
+
+    /// <summary>Puts a picture in the cache by url (the renderer's tests draw with pictures they make).</summary>
+    internal void PutPicture(string url, int width, int height, uint textureId) =>
+        _pictures.Put(url, new Picture { Texture = new Texture2D { Id = textureId, Width = width, Height = height, Mipmaps = 1 } });
 
     public void Dispose()
     {
         _texts.Dispose();
         _pictures.Dispose();
     }
+}
+
+/// <summary>One object as a frame drew it, in window pixels.</summary>
+internal struct DrawRecord
+{
+    public GObject Object;
+    /// <summary>The object's own box on screen.</summary>
+    public Rectangle Box;
+    /// <summary>What the object itself drew (its picture, text bitmap or shape), when <see cref="Drew"/>.</summary>
+    public Rectangle Drawn;
+    public bool Drew;
+    /// <summary>The cut in force: a parent's clipping box, else the window.</summary>
+    public Rectangle Clip;
+    public bool Clipped;
+    public bool Greyed;
+    public bool PictureMissing;
+    /// <summary>A text's own size in window pixels, the scale its fitting shrank it by, and the characters no font has.</summary>
+    public float TextWidth, TextHeight, FontScale;
+    public string? MissingGlyphs;
 }

@@ -21,6 +21,10 @@ internal sealed class SharedText
     public bool HasTexture;
     /// <summary>Fields showing it; at 0 it waits among the idle ones for a field to want it again.</summary>
     public int Users;
+    /// <summary>The text's own size in window pixels and the scale its fitting shrank it by.</summary>
+    public float TextWidth, TextHeight, FontScale = 1f;
+    /// <summary>Characters no font has (only looked for while <see cref="TextTextures.NoteMissing"/>).</summary>
+    public string? MissingGlyphs;
 }
 
 /// <summary>A text field's place in the cache, kept in the field's host cache slot.</summary>
@@ -52,6 +56,9 @@ internal sealed class TextTextures : IDisposable
     private readonly List<SharedText> _idle = new(); // oldest first
 
     public TextTextures(ITextRenderer renderer) => _renderer = renderer;
+
+    /// <summary>Whether rasterising also looks for characters no font has (a check; off in play).</summary>
+    public bool NoteMissing;
 
     /// <summary>Fields with an entry.</summary>
     public int Count => _entries.Count;
@@ -110,6 +117,10 @@ internal sealed class TextTextures : IDisposable
             Mahjong.Engine.Log.Warning($"Text could not be drawn ({ex.Message}): {key.Text}");
             return shared;
         }
+        shared.TextWidth = bmp.TextWidth;
+        shared.TextHeight = bmp.TextHeight;
+        shared.FontScale = bmp.Scale;
+        if (NoteMissing) shared.MissingGlyphs = _renderer.MissingCharacters(key.Text);
         if (bmp.Width <= 0 || bmp.Height <= 0 || bmp.Rgba.Length < bmp.Width * bmp.Height * 4) return shared;
 
         // A texture of the same size pushed out of the idle looks takes the new pixels; else a new one.

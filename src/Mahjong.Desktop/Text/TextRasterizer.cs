@@ -116,7 +116,7 @@ public sealed class TextRasterizer : IDisposable
         {
             handle.Free();
         }
-        return new RasterText { Width = width, Height = height, Rgba = rgba, TextWidth = textW, TextHeight = textH };
+        return new RasterText { Width = width, Height = height, Rgba = rgba, TextWidth = textW, TextHeight = textH, Scale = layout.Scale };
     }
 
     /// <summary>The characters of a text (markup removed) that no font can draw, each once,

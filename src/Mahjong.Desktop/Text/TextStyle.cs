@@ -36,4 +36,7 @@ public sealed class RasterText
     /// <summary>Size of the laid-out text (after any shrinking), outline included.</summary>
     public float TextWidth { get; init; }
     public float TextHeight { get; init; }
+
+    /// <summary>The scale the fitting shrank the text by (1 when it fitted at its own size).</summary>
+    public float Scale { get; init; } = 1f;
 }

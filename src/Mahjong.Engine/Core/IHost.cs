@@ -19,6 +19,8 @@ public interface IHost
     void Quit();
     /// <summary>Opens a web page or store link; the headless host only records it.</summary>
     void OpenUrl(string url);
+    /// <summary>The machine's clipboard, address handler, network state and disk (the device bridge's way out).</summary>
+    IDevice Device { get; }
     /// <summary>Starts an HTTP GET; the answer (null on failure) is delivered on the main thread on a later frame.</summary>
     void WebGet(string url, bool binary, Action<string?, byte[]?> done);
 }

@@ -6,7 +6,7 @@ using System.Text.Json;
 namespace Mahjong.Engine;
 
 /// <summary>
-/// The key-value preference store: int, float and string values under string keys, kept in one JSON file.
+/// The key-value preference store: int, 64-bit, float and string values under string keys, kept in one JSON file.
 /// The file is replaced atomically (temporary file, flush to disk, rename), so a crash mid-write leaves the
 /// last good file. A damaged file is set aside and the store starts empty rather than failing.
 /// </summary>
@@ -39,18 +39,14 @@ public static class PlayerPrefs
         if (!File.Exists(_path)) return;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(_path));
+            var bytes = File.ReadAllBytes(_path);
+            // A byte-order mark (an editor's save) is not part of the text.
+            var text = bytes.AsSpan().StartsWith(Utf8Bom) ? bytes.AsMemory(Utf8Bom.Length) : bytes.AsMemory();
+            using var doc = JsonDocument.Parse(text);
+            var dropped = 0;
             foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                if (p.Value.ValueKind != JsonValueKind.Object) continue;
-                if (!p.Value.TryGetProperty("t", out var t) || !p.Value.TryGetProperty("v", out var v)) continue;
-                switch (t.GetString())
-                {
-                    case "i" when v.TryGetInt32(out var i): _values[p.Name] = i; break;
-                    case "f" when v.TryGetSingle(out var f): _values[p.Name] = f; break;
-                    case "s" when v.ValueKind == JsonValueKind.String: _values[p.Name] = v.GetString()!; break;
-                }
-            }
+                if (!ReadEntry(p)) dropped++;
+            if (dropped > 0) Log.Warning($"偏好文件中有 {dropped} 项无法读取，已略过");
         }
         catch (Exception ex) when (ex is JsonException or IOException or InvalidOperationException or UnauthorizedAccessException)
         {
@@ -60,10 +56,48 @@ public static class PlayerPrefs
         }
     }
 
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>One stored entry into the store; false when it can't be used (it is left out, the rest is kept).</summary>
+    private static bool ReadEntry(JsonProperty p)
+    {
+        try
+        {
+            var v = p.Value;
+            if (v.ValueKind != JsonValueKind.Object) return false;
+            if (!v.TryGetProperty("t", out var t) || !v.TryGetProperty("v", out var value) || t.ValueKind != JsonValueKind.String) return false;
+            var name = p.Name;
+            switch (t.GetString())
+            {
+                case "i" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i): _values[name] = i; return true;
+                case "l" when value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out var l): _values[name] = l; return true;
+                case "f" when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var f) && float.IsFinite(f): _values[name] = f; return true;
+                case "s" when value.ValueKind == JsonValueKind.String: _values[name] = value.GetString()!; return true;
+                default: return false;
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            return false; // text that is not UTF-8
+        }
+    }
+
     public static bool HasKey(string key) => _values.ContainsKey(key);
 
     public static int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+
+    /// <summary>A 64-bit whole number (times in seconds); a value stored as an int reads as well.</summary>
+    public static long GetLong(string key, long defaultValue = 0) =>
+        _values.TryGetValue(key, out var v) ? v switch { long l => l, int i => i, _ => defaultValue } : defaultValue;
+
+    /// <summary>Stores a 64-bit whole number; one that fits an int is stored as an int, as before.</summary>
+    public static void SetLong(string key, long value)
+    {
+        if (value is >= int.MinValue and <= int.MaxValue) { SetInt(key, (int)value); return; }
+        _values[key] = value;
+        _dirty = true;
+    }
 
     public static float GetFloat(string key, float defaultValue = 0f) =>
         _values.TryGetValue(key, out var v) ? v switch { float f => f, int i => i, _ => defaultValue } : defaultValue;
@@ -81,8 +115,34 @@ public static class PlayerPrefs
         if ((uint)value >= (uint)_smallInts.Length) return value;
         return _smallInts[value] ??= value;
     }
-    public static void SetFloat(string key, float value) { _values[key] = value; _dirty = true; }
-    public static void SetString(string key, string value) { _values[key] = value ?? ""; _dirty = true; }
+    /// <summary>Stores a float; infinity and NaN can't be written to the file and read back, so they are refused (logged) and the old value stays.</summary>
+    public static void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            Log.Warning($"偏好 {key} 的值不是有限数 ({value.ToString(CultureInfo.InvariantCulture)})，未保存");
+            return;
+        }
+        _values[key] = value;
+        _dirty = true;
+    }
+
+    /// <summary>Stores a text; halves of surrogate pairs left alone (not writable as UTF-8) become U+FFFD.</summary>
+    public static void SetString(string key, string value) { _values[key] = Writable(value ?? ""); _dirty = true; }
+
+    private static readonly UTF8Encoding StrictUtf8 = new(false, true);
+
+    /// <summary>The text itself when it can be written as UTF-8, else a copy with each lone surrogate replaced.</summary>
+    internal static string Writable(string s)
+    {
+        foreach (var c in s)
+        {
+            if (!char.IsSurrogate(c)) continue;
+            try { StrictUtf8.GetByteCount(s); return s; }
+            catch (EncoderFallbackException) { return Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(s)); }
+        }
+        return s;
+    }
 
     public static void DeleteKey(string key) { if (_values.Remove(key)) _dirty = true; }
 
@@ -118,7 +178,14 @@ public static class PlayerPrefs
         if (WriteBehind && _busy) return;
         WaitForWrite();
         var tmp = _tmpPath ??= _path + ".tmp";
-        var length = Serialize().Length;
+        int length;
+        try { length = Serialize().Length; }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+        {
+            // Never reached with what the setters let in; if it is, the next save tries again rather than the frame failing.
+            Log.Error($"偏好文件写入失败: {ex.Message}");
+            return;
+        }
         _dirty = false;
         if (!WriteBehind)
         {
@@ -210,10 +277,13 @@ public static class PlayerPrefs
         w.WriteStartObject();
         foreach (var (k, v) in _values)
         {
+            // A value that could not be read back is left out (the rest is written); the setters let none in.
+            if (v is float bad && !float.IsFinite(bad) || !ReferenceEquals(Writable(k), k)) continue;
             w.WriteStartObject(k);
             switch (v)
             {
                 case int i: w.WriteString("t", "i"); w.WriteNumber("v", i); break;
+                case long l: w.WriteString("t", "l"); w.WriteNumber("v", l); break;
                 case float f: w.WriteString("t", "f"); w.WriteNumber("v", f); break;
                 case string s: w.WriteString("t", "s"); w.WriteString("v", s); break;
             }

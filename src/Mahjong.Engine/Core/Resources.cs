@@ -2,7 +2,7 @@ namespace Mahjong.Engine;
 
 /// <summary>
 /// Shipped resources by the paths the game uses ("cfg/gem", "UI/Game/majiang1"). A path never leaves the
-/// resources folder: ".." parts, rooted paths and drive letters are refused.
+/// resources folder: ".." parts, rooted paths, drive letters and control characters are refused.
 /// </summary>
 public static class Resources
 {
@@ -40,7 +40,10 @@ public static class Resources
         if (file != null)
         {
             try { text = File.ReadAllText(file); }
-            catch (IOException ex) { Log.Error($"资源读取失败 {path}: {ex.Message}"); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"资源读取失败 {path}: {ex.Message}");
+            }
         }
         _textCache[path] = text;
         return text;
@@ -53,10 +56,15 @@ public static class Resources
     {
         if (string.IsNullOrEmpty(path) || _root.Length == 0) return null;
         if (Path.IsPathRooted(path) || path.Contains(':')) return null;
+        // NUL ends a path for the system below us and other control characters name no shipped file.
+        foreach (var c in path)
+            if (char.IsControl(c)) return null;
         var norm = path.Replace('\\', '/');
         foreach (var part in norm.Split('/'))
             if (part == "..") return null;
-        var full = Path.GetFullPath(Path.Combine(_root, norm));
+        string full;
+        try { full = Path.GetFullPath(Path.Combine(_root, norm)); }
+        catch (Exception ex) when (ex is ArgumentException or PathTooLongException or NotSupportedException) { return null; }
         var rootWithSep = _root.EndsWith(Path.DirectorySeparatorChar) ? _root : _root + Path.DirectorySeparatorChar;
         return full.StartsWith(rootWithSep, StringComparison.Ordinal) ? full : null;
     }

@@ -21,11 +21,12 @@ internal static class FxJson
     public static float F(this JsonElement e, string name, float def)
     {
         if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty(name, out var v)) return def;
-        return v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && double.IsFinite(d) ? (float)d : def;
+        return v.AsFloat(def);
     }
 
+    /// <summary>The number as a float; the default when it is not a number or is beyond a float's range.</summary>
     public static float AsFloat(this JsonElement v, float def) =>
-        v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && double.IsFinite(d) ? (float)d : def;
+        v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && float.IsFinite((float)d) ? (float)d : def;
 
     public static int I(this JsonElement e, string name, int def)
     {

@@ -46,6 +46,9 @@ public sealed class EmitterSettings
 
     public float MaxLifetime => (looping ? float.PositiveInfinity : delay + duration) + life.Max;
 
+    /// <summary>Particles a second at most; an emitter holds 4000 at most anyway.</summary>
+    public const float MaxRate = 100_000;
+
     internal static EmitterSettings Read(JsonElement e)
     {
         var s = new EmitterSettings
@@ -55,7 +58,7 @@ public sealed class EmitterSettings
             looping = e.B("loop", false),
             duration = Math.Max(0.001f, e.F("duration", 1)),
             delay = Math.Max(0, e.F("delay", 0)),
-            rate = Math.Max(0, e.F("rate", 0)),
+            rate = Math.Clamp(e.F("rate", 0), 0, MaxRate),
             maxParticles = Math.Clamp(e.I("max", 100), 1, 4000),
             life = e.R("life", 1, 1), speed = e.R("speed", 0, 0), angle = e.R("angle", 0, 360),
             size = e.R("size", 20, 20), rotation = e.R("rotation", 0, 0), spin = e.R("spin", 0, 0),
@@ -206,12 +209,22 @@ public sealed class ParticleEmitter : GObject, ISpriteSource, IFxUpdatable
     {
         var s = settings;
         var local = _time - s.delay - _cycle * (double)s.duration;
+        // A long step over a short looping cycle: the cycles wholly passed over would only refill a full
+        // emitter, so they are skipped rather than run one by one.
+        if (s.looping && local > 4.0 * s.duration)
+        {
+            var skip = Math.Floor(local / s.duration) - 1;
+            _cycle += (int)Math.Min(skip, int.MaxValue - _cycle);
+            local -= skip * s.duration;
+            _burstCursor = 0;
+            dt = (float)Math.Min(dt, local);
+        }
         while (true)
         {
             if (local < -1e-6) return;
             while (_burstCursor < s.bursts.Length && s.bursts[_burstCursor].time <= local + 1e-6)
             {
-                var n = s.bursts[_burstCursor++].count;
+                var n = Math.Min(s.bursts[_burstCursor++].count, _p.Length - _alive);
                 for (var k = 0; k < n; k++) Spawn();
             }
             if (s.rate > 0 && dt > 0)
@@ -219,7 +232,14 @@ public sealed class ParticleEmitter : GObject, ISpriteSource, IFxUpdatable
                 var active = (float)Math.Max(0, Math.Min(local, s.duration) - Math.Max(local - dt, 0));
                 _emitCarry += s.rate * active;
                 // A hair of slack so a whole second at ten a second gives ten, not nine and a rounding error.
-                while (_emitCarry >= 0.9999f) { _emitCarry -= 1; Spawn(); }
+                if (_emitCarry >= 0.9999f)
+                {
+                    var whole = MathF.Floor(_emitCarry + 0.0001f);
+                    _emitCarry -= whole;
+                    if (!(_emitCarry >= 0 && _emitCarry < 1)) _emitCarry = 0; // a carry too large to hold its fraction
+                    var n = (int)Math.Min(whole, _p.Length - _alive);
+                    for (var k = 0; k < n; k++) Spawn();
+                }
             }
             if (local + 1e-6 < s.duration) return;
             if (!s.looping) { _emitting = false; return; }

@@ -18,7 +18,11 @@ public sealed class HeadlessHost : IHost
     public string ResourcePath { get; }
     public bool IsHeadless => true;
     public bool QuitRequested { get; private set; }
+    /// <summary>Every address opened: web pages, store links and mailto links (in their escaped form).</summary>
     public List<string> OpenedUrls { get; } = new();
+    /// <summary>The clipboard, opened pages and network state; requests are recorded, never performed.</summary>
+    public HeadlessDevice Device { get; }
+    IDevice IHost.Device => Device;
     public List<string> WebRequests { get; } = new();
     /// <summary>Scripted web answers by url prefix; an unlisted url fails (answers null).</summary>
     public Dictionary<string, string> WebAnswers { get; } = new();
@@ -33,10 +37,11 @@ public sealed class HeadlessHost : IHost
         ScreenWidth = width;
         ScreenHeight = height;
         ResourcePath = resourcePath ?? Resources.LocateDefault();
+        Device = new HeadlessDevice(OpenedUrls);
     }
 
     public void Quit() => QuitRequested = true;
-    public void OpenUrl(string url) => OpenedUrls.Add(url);
+    public void OpenUrl(string url) => Device.OpenAddress(url);
 
     public void WebGet(string url, bool binary, Action<string?, byte[]?> done)
     {

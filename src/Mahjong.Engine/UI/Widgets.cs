@@ -90,6 +90,9 @@ public class GProgressBar : GComponent
     /// <summary>The fraction shown, 0 to 1; 0 when the range is empty.</summary>
     public double Fraction => _max - _min <= 0 ? 0 : Math.Clamp((_value - _min) / (_max - _min), 0, 1);
 
+    /// <summary>The width of the "bar" child at the full value (its first width, else the bar's own); -1 before it is known.</summary>
+    public float barFullWidth => _barFull;
+
     public GTweener TweenValue(double to, float duration)
     {
         var from = _value;

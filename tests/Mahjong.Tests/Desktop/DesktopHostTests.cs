@@ -78,6 +78,54 @@ public class DesktopHostTests
         Assert.DoesNotContain(' ', safe);
     }
 
+    [Theory]
+    [InlineData("https://example.com/a;rm -rf ~", true)]
+    [InlineData("mailto:help@example.com?subject=a%20b&body=c", true)]
+    [InlineData("mailto:x@example.com?body=$(reboot)", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("mailto:x@example.com?body=two words", false)]  // unescaped text never reaches the handler
+    [InlineData("-h", false)]
+    public void DesktopDeviceHandsTheHandlerOneArgumentAndNoShell(string address, bool opened)
+    {
+        var started = new List<System.Diagnostics.ProcessStartInfo>();
+        var device = new DesktopDevice(TempDir(), () => true) { Launch = psi => { started.Add(psi); return true; } };
+        Assert.Equal(opened, device.OpenAddress(address));
+        Assert.Equal(opened ? 1 : 0, started.Count);
+        if (!opened) return;
+        var psi = started[0];
+        Assert.False(psi.UseShellExecute);
+        Assert.Equal("xdg-open", psi.FileName);
+        var arg = Assert.Single(psi.ArgumentList);
+        Assert.DoesNotContain(' ', arg);
+        Assert.Equal("", psi.Arguments);
+    }
+
+    [Fact]
+    public void DesktopDeviceOpensOnlyExistingPagesAndKeepsTheClipboardWithoutAWindow()
+    {
+        var dir = TempDir();
+        var page = Path.Combine(dir, "privacy en.html");
+        File.WriteAllText(page, "<html></html>");
+        var started = new List<System.Diagnostics.ProcessStartInfo>();
+        var device = new DesktopDevice(dir, () => live) { Launch = psi => { started.Add(psi); return true; } };
+        live = true;
+        Assert.True(device.OpenFile(page));
+        Assert.Equal(new Uri(page).AbsoluteUri, Assert.Single(started[0].ArgumentList));
+        Assert.False(device.OpenFile(Path.Combine(dir, "missing.html")));
+        Assert.False(device.OpenFile("relative.html"));
+        Assert.Single(started);
+
+        live = false; // no window: nothing launched, the clipboard kept in memory
+        Assert.True(device.OpenAddress("https://example.com"));
+        Assert.Single(started);
+        device.SetClipboard("Кириллица & 漢字");
+        Assert.Equal("Кириллица & 漢字", device.GetClipboard());
+        Assert.True(device.FreeDiskMegabytes > 0);
+    }
+
+    private bool live;
+
     [Fact]
     public void WebGetOfANonWebAddressAnswersNullOnTheMainThread()
     {

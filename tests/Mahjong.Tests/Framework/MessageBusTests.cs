@@ -212,4 +212,30 @@ public class MessageBusTests
         Msg.PlayLoopBeizer(default, default, null, null, 1f, "ui://Common/coin", 7, 0);
         Assert.Equal(1, sent);
     }
+
+    [Fact]
+    public void AWrongPayloadAnswersTheDefaultAndIsLoggedOncePerMessageAndType()
+    {
+        using var f = Bus();
+        var warnings = new List<string>();
+        void OnLog(LogType t, string s) { if (t == LogType.Warning) warnings.Add(s); }
+        Log.MessageReceived += OnLog;
+        try
+        {
+            var read = new List<object?>();
+            _ = new Binder(MsgID.UpLv, m => { read.Add(m.Int(9)); return null; });
+            _ = new Binder(MsgID.OpenSettingWnd, m => { read.Add(m.BoolCb()); read.Add(m.Str()); return null; });
+
+            Msg.Send(MsgID.UpLv, 3);
+            Msg.Send(MsgID.UpLv, "three");       // wrong type: the default, one warning
+            Msg.Send(MsgID.UpLv, "again");       // same message and type: no second warning
+            Msg.Send(MsgID.OpenSettingWnd, 1);   // two reads of other types: one warning each
+            Assert.Equal(new object?[] { 3, 9, 9, null, null }, read);
+            Assert.Equal(3, warnings.Count);
+            Assert.Contains("UpLv", warnings[0]);
+            Assert.Contains("MsgInt", warnings[0]);
+            Assert.Contains("MsgString", warnings[0]);
+        }
+        finally { Log.MessageReceived -= OnLog; }
+    }
 }

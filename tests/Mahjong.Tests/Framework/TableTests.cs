@@ -99,6 +99,25 @@ public class TableTests
     }
 
     [Fact]
+    public void AHeaderThatNamesNoColumnIsRefusedLoudlyAndAByteOrderMarkOrHugeNumberIsNot()
+    {
+        using var f = new FrameworkHost();
+        // Tabs saved as spaces: the one header cell names nothing, every row would be defaults.
+        Assert.Null(LoadLocalTable.Parse(typeof(Row), "t\nId    Text\n1    hi\n", "spaces"));
+        Assert.Contains(f.LogLines, l => l.type == LogType.Error && l.text.Contains("spaces", StringComparison.Ordinal)
+            && l.text.Contains("制表符", StringComparison.Ordinal));
+        // UTF-16 read as UTF-8: NULs between the letters.
+        var utf16 = Encoding.UTF8.GetString(Encoding.Unicode.GetBytes("t\nId\tText\n1\thi\n"));
+        Assert.Null(LoadLocalTable.Parse(typeof(Row), utf16, "wide"));
+        Assert.True(f.Logged(LogType.Error, LoadLocalTable.NotText + "wide"));
+
+        var rows = (Row[])LoadLocalTable.Parse(typeof(Row), "\uFEFFt\nId\tSpeed\n1\t1e39\n2\t2.5\n", "marked")!;
+        Assert.Equal((1, 0f), (rows[0].Id, rows[0].Speed)); // beyond a float: logged, default kept
+        Assert.Equal((2, 2.5f), (rows[1].Id, rows[1].Speed));
+        Assert.True(f.Logged(LogType.Error, "表数据错误: Row=3 Column=2 Name=Speed Want=Single Get=1e39"));
+    }
+
+    [Fact]
     public void UnEncryptChangesOnlyWrappedText()
     {
         var plain = "a\tb";

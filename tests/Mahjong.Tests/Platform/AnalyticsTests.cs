@@ -63,14 +63,20 @@ public class AnalyticsTests
             p.Host.Step(16);
             stored.Add(PlayerPrefs.GetInt(AnalyseUtils.PushKey, -1));
         }
-        Assert.Equal(new[] { 1, 1, 1 }, stored);
-        Assert.All(p.Requests(PlatformHost.PushHost), u => Assert.Equal("k|1", PlatformHost.LogValue(u)));
+        Assert.Equal(new[] { 1, 2, 3 }, stored);
+        Assert.Equal(new[] { "k|1", "k|2", "k|3" }, p.Requests(PlatformHost.PushHost).Select(PlatformHost.LogValue));
+
+        // Two reports in flight, both failing: neither settles anything.
+        AnalyseUtils.inst!.OnPushMessage();
+        AnalyseUtils.inst!.OnPushMessage();
+        p.Host.Step(16);
+        Assert.Equal(5, PlayerPrefs.GetInt(AnalyseUtils.PushKey, -1));
 
         p.Answers[PlatformHost.PushHost] = "Ok";
         p.Relaunch();
         AnalyseUtils.inst!.OnPushMessage();
         p.Host.Step(16);
-        Assert.Equal("k|2", PlatformHost.LogValue(p.Requests(PlatformHost.PushHost).Single()));
+        Assert.Equal("k|6", PlatformHost.LogValue(p.Requests(PlatformHost.PushHost).Single()));
         Assert.Equal(0, PlayerPrefs.GetInt(AnalyseUtils.PushKey, -1));
     }
 

@@ -78,7 +78,7 @@ public class DeviceBridgeTests
     {
         using var p = new PlatformHost();
         p.Host.Step(16);
-        Assert.Equal(DesktopSDKUtils.DesktopApiLevel, p.Bridge._VersionNum);
+        Assert.Equal(HostSDKUtils.DesktopApiLevel, p.Bridge._VersionNum);
         AdsPlatform.SetBadger(1);
         AdsPlatform.SetBadger(1);
         Assert.Equal(1, p.Bridge.BadgerSent);
@@ -100,7 +100,7 @@ public class DeviceBridgeTests
     [InlineData("", "")]
     [InlineData("fr", "FR")]
     public void CountryComesFromTheSystemCulture(string culture, string country) =>
-        Assert.Equal(country, DesktopSDKUtils.CountryOf(CultureInfo.GetCultureInfo(culture)));
+        Assert.Equal(country, HostSDKUtils.CountryOf(CultureInfo.GetCultureInfo(culture)));
 
     [Theory]
     [InlineData("", "", null)]                                        // no store host: nothing opened
@@ -136,8 +136,55 @@ public class DeviceBridgeTests
         Assert.NotNull(AdsPlatform.ConsentHandler);
         Assert.False(p.Bridge.CheckAppInstalled("com.other.app"));
         Assert.True(p.Bridge.GetFreeDiskSpace() > 0);
+    }
 
-        p.Bridge.SendEmail("a@b.c", "subject", "body", "no mail app");
-        Assert.Empty(p.Host.OpenedUrls); // no mailto: link is opened
+    [Theory]
+    [InlineData("help@maker.example", "help@maker.example")]
+    [InlineData("a@b.example?cc=evil@x.example", "")]   // a second recipient smuggled in: no recipient at all
+    [InlineData("a@b.example&bcc=evil@x.example", "")]
+    [InlineData("", "")]
+    public void MailIsAMailtoLinkWithEscapedSubjectAndBody(string to, string recipient)
+    {
+        using var p = new PlatformHost();
+        const string subject = "Feedback & more?";
+        const string body = "line one\nline two&cc=evil@x.example\n#%20+";
+        p.Bridge.SendEmail(to, subject, body, "no mail app");
+        var link = Assert.Single(p.Host.OpenedUrls);
+        Assert.StartsWith("mailto:" + recipient + "?subject=", link);
+        var query = link[(link.IndexOf('?') + 1)..].Split('&');
+        Assert.Equal(2, query.Length); // nothing in the texts adds a field
+        Assert.Equal("subject=" + subject, "subject=" + Uri.UnescapeDataString(query[0]["subject=".Length..]));
+        Assert.Equal(body, Uri.UnescapeDataString(query[1]["body=".Length..]));
+        Assert.DoesNotContain(' ', link);
+        Assert.DoesNotContain('\n', link);
+    }
+
+    [Fact]
+    public void NoMailProgramShowsTheErrorTextAndClipboardReachesTheMachine()
+    {
+        using var p = new PlatformHost();
+        p.Host.Device.HasHandler = false;
+        p.Bridge.SendEmail("help@maker.example", "s", "b", "no mail app");
+        Assert.Empty(p.Host.OpenedUrls);
+        Assert.Single(p.Host.Device.Refused);
+
+        p.Bridge.Clipboard("Share", "They say only an IQ of 130…");
+        Assert.Equal("They say only an IQ of 130…", p.Host.Device.Clipboard);
+    }
+
+    [Theory]
+    [InlineData("@mahjongmaker", "https://video.example", "https://video.example/@mahjongmaker")]
+    [InlineData("@mahjongmaker", "https://video.example/", "https://video.example/@mahjongmaker")]
+    [InlineData("https://video.example/c/tiles", "", "https://video.example/c/tiles")]
+    [InlineData("@mahjongmaker", "", null)]                         // no video host set
+    [InlineData("../../etc/passwd", "https://video.example", null)]
+    [InlineData("@a b", "https://video.example", null)]
+    [InlineData("javascript://alert(1)", "https://video.example", null)]
+    [InlineData("", "https://video.example", null)]
+    public void VideoChannelOpensOnlyAWebAddressFromTheSettings(string channel, string host, string? opened)
+    {
+        using var p = new PlatformHost((HostSDKUtils.VideoChannelHostKey, host));
+        p.Bridge.JumpYoutubeURL(channel);
+        Assert.Equal(opened == null ? Array.Empty<string>() : new[] { opened }, p.Host.OpenedUrls);
     }
 }

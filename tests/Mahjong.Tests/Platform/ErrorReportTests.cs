@@ -65,11 +65,11 @@ public class ErrorReportTests
             (PlatformSettings.AppVersionKey, "1.25"));
         Assert.Equal(PlatformHost.StoreHost + "/store/apps/details?id=com.mahjong.tiles&hl=zh_HK",
             Assert.Single(p.Requests(PlatformHost.StoreHost)));
-        Assert.Equal(1.3f, LogCollect.ParseStoreVersion(StorePage.Replace("\"x\"", "\"包含廣告\"")));
+        Assert.Equal("1.30", LogCollect.ParseStoreVersion(StorePage.Replace("\"x\"", "\"包含廣告\"")));
         p.Answers[PlatformHost.StoreHost] = StorePage.Replace("\"x\"", "\"包含廣告\"");
         p.Relaunch();
         p.Host.Step(16);
-        Assert.Equal(1.3f, PlayerPrefs.GetFloat("_LastVersion"));
+        Assert.Equal("1.30", PlayerPrefs.GetString("_LastVersion"));
         Log.Error("after the update was published");
         Assert.Empty(p.Requests(PlatformHost.ErrHost));
         p.Answers.Clear();
@@ -82,7 +82,56 @@ public class ErrorReportTests
     [InlineData("", null)]
     [InlineData("AF_initDataCallback({data:[[[\"1.30\"]],\"x\"]})", null)]        // no marker
     [InlineData("AF_initDataCallback({data:[[\"1.30\"]],\"包含廣告\"]})", null)]    // marker, no version form
-    [InlineData("AF_initDataCallback({a:\"包含廣告\"}) AF_initDataCallback({data:[[[\"2.5\"]],\"包含廣告\"]})", 2.5f)]
-    public void StorePageScrape(string page, float? version) =>
+    [InlineData("AF_initDataCallback({a:\"包含廣告\"}) AF_initDataCallback({data:[[[\"2.5\"]],\"包含廣告\"]})", "2.5")]
+    // 45 digits: a float would be infinity; no version of ours is that long
+    [InlineData("AF_initDataCallback({data:[[[\"1.23456789012345678901234567890123456789012345\"]],\"包含廣告\"]})", null)]
+    public void StorePageScrape(string page, string? version) =>
         Assert.Equal(version, LogCollect.ParseStoreVersion(page));
+
+    [Theory]
+    [InlineData("1.10", "1.9", 1)]
+    [InlineData("1.9", "1.10", -1)]
+    [InlineData("1.30", "1.3", 1)]
+    [InlineData("1.03", "1.3", 0)]
+    [InlineData("2", "1.99.99", 1)]
+    [InlineData("1.0.1", "1", 1)]
+    [InlineData("100000000000000000000000.1", "99999999999999999999999.9", 1)]
+    [InlineData("dev", "0", 0)]
+    [InlineData("1e39", "0", 0)]
+    public void VersionsCompareAsVersionNumbers(string a, string b, int expected) =>
+        Assert.Equal(expected, PlatformSettings.CompareVersions(a, b));
+
+    [Fact]
+    public void ANewerCopyThanThePublishedOneKeepsReporting()
+    {
+        using var p = WithErrorHost("1.10");
+        PlayerPrefs.SetString("_LastVersion", "1.9");
+        p.Relaunch();
+        Log.Error("still reported");
+        Assert.Single(p.Requests(PlatformHost.ErrHost));
+    }
+
+    [Fact]
+    public void ALargeStorePageIsSearchedBesideTheFrameLoop()
+    {
+        using var p = new PlatformHost(
+            (PlatformSettings.ErrorLogHostKey, PlatformHost.ErrHost),
+            (PlatformSettings.StoreWebHostKey, PlatformHost.StoreHost),
+            (PlatformSettings.AppVersionKey, "1.25"));
+        // Thousands of opened blocks that never close, then the marked one: slow for a backtracking search.
+        var page = string.Concat(Enumerable.Repeat("AF_initDataCallback(", 20_000)) + StorePage.Replace("\"x\"", "\"包含廣告\"");
+        Assert.True(page.Length > LogCollect.InlinePageChars);
+        p.Answers[PlatformHost.StoreHost] = page;
+        p.Relaunch();
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        p.Host.Step(16); // the answer arrives; the search does not run in this frame
+        var frame = started.Elapsed;
+        for (var i = 0; i < 500 && !PlayerPrefs.HasKey("_LastVersion"); i++)
+        {
+            Thread.Sleep(10);
+            p.Host.Step(16);
+        }
+        Assert.Equal("1.30", PlayerPrefs.GetString("_LastVersion"));
+        Assert.True(frame < TimeSpan.FromSeconds(1), $"the frame took {frame.TotalMilliseconds} ms");
+    }
 }

@@ -42,7 +42,7 @@ internal sealed class PlatformHost : IDisposable
         Host.Step(16);
     }
 
-    public DesktopSDKUtils Bridge => (DesktopSDKUtils)SDKUtils.inst!;
+    public HostSDKUtils Bridge => (HostSDKUtils)SDKUtils.inst!;
 
     /// <summary>The requests made to a host so far.</summary>
     public List<string> Requests(string host) => Host.WebRequests.Where(u => u.StartsWith(host, StringComparison.Ordinal)).ToList();

@@ -55,8 +55,8 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
         Bind(MsgID.OpenMahjongGameOverWnd, m => { OpenGameOver(); return null; });
         Bind(MsgID.OpenMahjongDifficultWnd, OpenDifficult);
         Bind(MsgID.OpenGameStartWnd, OpenGameStart);
-        Bind(MsgID.Mahjonglj, m => { if (m is MsgInt i) _Game?._PengMgr?.TempAutoPeng(i._Value); return null; });
-        Bind(MsgID.HuluAddFly, m => { if (m is MsgInt2 k) _Game?._ScoreMgr?.HuluByKey(k._Value1, k._Value2); return null; });
+        Bind(MsgID.Mahjonglj, m => { if (m.As<MsgInt>() is { } i) _Game?._PengMgr?.TempAutoPeng(i._Value); return null; });
+        Bind(MsgID.HuluAddFly, m => { if (m.As<MsgInt2>() is { } k) _Game?._ScoreMgr?.HuluByKey(k._Value1, k._Value2); return null; });
         Bind(MsgID.OpenJourneyWnd, OpenJourney);
         Bind(MsgID.JourneyAddFly, m =>
         {
@@ -71,7 +71,7 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
 
     public override void OnUpdate(int tick) => JourneyCtr.OnUpdate(tick);
 
-    private static Action<bool>? Cb(IMsg m) => (m as MsgCallBackBool)?._Cb;
+    private static Action<bool>? Cb(IMsg m) => m.BoolCb();
 
     private static void Missing(string window) => Log.Info($"窗口 {window} 尚未加入游戏");
 
@@ -85,7 +85,7 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
 
     // ---- the screen ----
     /// <summary>The mode a level opens in: the one asked for, or the guide while the tutorial is not done.</summary>
-    public static int OpenMode(IMsg? msg) => GameParam.OnGuide == 0 ? (int)GAME_STATUS.GUIDE : (msg as MsgInt)?._Value ?? 0;
+    public static int OpenMode(IMsg? msg) => GameParam.OnGuide == 0 ? (int)GAME_STATUS.GUIDE : msg.Int();
 
     public override IMsgRst? Start(IMsg msg)
     {
@@ -137,7 +137,7 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
     // ---- board messages ----
     private IMsgRst? OnMatch(IMsg msg)
     {
-        if (msg is MsgInt2 k && HasScreen) _Game!._PengMgr?.Peng2(k._Value1, k._Value2, out _, out _);
+        if (msg.As<MsgInt2>() is { } k && HasScreen) _Game!._PengMgr?.Peng2(k._Value1, k._Value2, out _, out _);
         if (!HasScreen) return null;
         _Game!._GameMgr?.TweenCenter();
         _Game._GuideMgr?.SetStatus();
@@ -180,7 +180,7 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
 
     private IMsgRst? Combo(IMsg msg)
     {
-        if (HasScreen && msg is MsgVec v) _Game!._ComboMgr?.OnCombo(v._Vec);
+        if (HasScreen && msg.As<MsgVec>() is { } v) _Game!._ComboMgr?.OnCombo(v._Vec);
         return null;
     }
 
@@ -190,7 +190,7 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
         var data = MahjongData.Data;
         for (var i = 0; i < data.Count; i++)
             if (data[i].status != MAHJONG_STATUS.HIDE) BlockView.Of(data[i])?.ShowGlow(true);
-        _Game!._PengMgr?.AutoPeng((msg as MsgInt)?._Value ?? 160);
+        _Game!._PengMgr?.AutoPeng(msg.Int(160));
         return null;
     }
 

@@ -11,7 +11,7 @@ public sealed partial class MahjongMgr
     private IMsgRst? OpenDifficult(IMsg msg)
     {
         _Difficult ??= new DifficultWindow();
-        _Difficult._Cb = (msg as MsgCallBackBool)?._Cb;
+        _Difficult._Cb = msg.BoolCb();
         _Difficult.Open();
         return null;
     }
@@ -20,7 +20,7 @@ public sealed partial class MahjongMgr
     {
         _GameStart ??= new GameStartWindow();
         _GameStart.Open();
-        _GameStart.SetValue((msg as MsgCallBackBool)?._Cb);
+        _GameStart.SetValue(msg.BoolCb());
         return null;
     }
 }

@@ -34,23 +34,33 @@ public static class GameSettings
             if (!File.Exists(file)) continue;
             try
             {
-                using var doc = JsonDocument.Parse(File.ReadAllBytes(file));
+                var bytes = File.ReadAllBytes(file);
+                // An editor may have saved the file with a byte-order mark; it is not part of the text.
+                var text = bytes.AsSpan().StartsWith(Utf8Bom) ? bytes.AsMemory(Utf8Bom.Length) : bytes.AsMemory();
+                using var doc = JsonDocument.Parse(text);
                 if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 {
                     Log.Warning("配置文件格式错误: " + file);
                     continue;
                 }
+                var skipped = 0;
                 foreach (var p in doc.RootElement.EnumerateObject())
                 {
-                    values[p.Name] = p.Value.ValueKind switch
+                    // A name or value that is not UTF-8 text leaves that one setting unset, not the rest.
+                    try
                     {
-                        JsonValueKind.String => p.Value.GetString() ?? "",
-                        JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => p.Value.GetRawText(),
-                        _ => "",
-                    };
+                        values[p.Name] = p.Value.ValueKind switch
+                        {
+                            JsonValueKind.String => p.Value.GetString() ?? "",
+                            JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => p.Value.GetRawText(),
+                            _ => "",
+                        };
+                    }
+                    catch (InvalidOperationException) { skipped++; }
                 }
+                if (skipped > 0) Log.Warning($"配置文件中有 {skipped} 项不是有效的文本，已略过: {file}");
             }
-            catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+            catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
             {
                 Log.Warning("配置文件读取失败: " + file + " " + ex.Message);
             }
@@ -59,6 +69,8 @@ public static class GameSettings
         Settings.Load(values);
         AppParam._PrivacyURL = Get("PrivacyURL");
     }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     /// <summary>The setting's text, or the default when it is unset.</summary>
     public static string Get(string key, string defaultValue = "")

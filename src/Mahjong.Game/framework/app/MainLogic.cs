@@ -52,7 +52,7 @@ public sealed class MainLogic : MessagerBase, IMgr
 
     private IMsgRst? TaskRed(IMsg msg)
     {
-        _Wnd?.SetTaskRed((msg as MsgInt)?._Value ?? 0);
+        _Wnd?.SetTaskRed(msg.Int());
         return MsgRstInt.One;
     }
 }

@@ -116,7 +116,7 @@ public sealed class SoundMgr : MessagerBase, IMgr, ITime
 
     private IMsgRst? PlayClipSound(IMsg msg)
     {
-        if (msg is MsgString s && ClipOf(s._Value) is { } clip)
+        if (msg.As<MsgString>() is { } s && ClipOf(s._Value) is { } clip)
         {
             var h = Engine.Engine.Audio.Play(clip, sound_value, false);
             if (h > 0) _oneShots.Add(h);
@@ -136,14 +136,14 @@ public sealed class SoundMgr : MessagerBase, IMgr, ITime
 
     private IMsgRst? SwitchSoundStatus(IMsg msg)
     {
-        sound_value = (msg as MsgInt)?._Value ?? 1;
+        sound_value = msg.Int(1);
         return MsgRstInt.One;
     }
 
     private IMsgRst? SwitchBgSoundStatus(IMsg msg)
     {
         foreach (var d in _Data) { d.PlayTime = 0; d.HoldTime = 0; }
-        bgsound_value = (msg as MsgInt)?._Value ?? 1;
+        bgsound_value = msg.Int(1);
         SetMusicVolume(bgsound_value);
         return MsgRstInt.One;
     }
@@ -152,7 +152,7 @@ public sealed class SoundMgr : MessagerBase, IMgr, ITime
     {
         if (_LoopClip > 0) Engine.Engine.Audio.Stop(_LoopClip);
         _LoopClip = 0;
-        if (msg is MsgString s && ClipOf(s._Value) is { } clip)
+        if (msg.As<MsgString>() is { } s && ClipOf(s._Value) is { } clip)
             _LoopClip = Engine.Engine.Audio.Play(clip, sound_value, true);
         return null;
     }
@@ -167,7 +167,7 @@ public sealed class SoundMgr : MessagerBase, IMgr, ITime
     private IMsgRst? PlayBgSound(IMsg msg)
     {
         StopMusic();
-        if (msg is MsgString s && ClipOf(s._Value) is { } clip)
+        if (msg.As<MsgString>() is { } s && ClipOf(s._Value) is { } clip)
         {
             _bgVolume = bgsound_value;
             _BgClip = Engine.Engine.Audio.Play(clip, _bgVolume, true);

@@ -15,13 +15,13 @@ public sealed class VibratorMgr : MessagerBase, IMgr
 
     private IMsgRst? SetVibrator(IMsg msg)
     {
-        if (_OpenVibrator && msg is MsgInt2 m) Engine.Engine.Vibrate?.Invoke(m._Value1, m._Value2);
+        if (_OpenVibrator && msg.As<MsgInt2>() is { } m) Engine.Engine.Vibrate?.Invoke(m._Value1, m._Value2);
         return MsgRstInt.One;
     }
 
     private IMsgRst? OpenVibrator(IMsg msg)
     {
-        var v = (msg as MsgInt)?._Value ?? 0;
+        var v = msg.Int();
         _OpenVibrator = v == 1;
         PrefsMgr.SetInt("OpenVibrator", v);
         return MsgRstInt.One;

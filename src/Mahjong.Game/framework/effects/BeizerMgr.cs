@@ -148,7 +148,7 @@ public sealed class BeizerMgr : MessagerBase, IMgr, ITime
 
     private IMsgRst? PlayLoop(IMsg msg)
     {
-        if (msg is MsgCbVec2Img m) Stream(m._Vec2Start, m._Vec2End, m._Cb, m._Img, m._Scale, m._URL, m._Num, m._RandomDir);
+        if (msg.As<MsgCbVec2Img>() is { } m) Stream(m._Vec2Start, m._Vec2End, m._Cb, m._Img, m._Scale, m._URL, m._Num, m._RandomDir);
         return MsgRstInt.One;
     }
 

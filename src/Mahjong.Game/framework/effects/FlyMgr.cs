@@ -171,7 +171,7 @@ public sealed class FlyMgr : MessagerBase, IMgr, ITime
 
     private IMsgRst? PlayFly(IMsg msg)
     {
-        if (msg is MsgCallBackVec3 m) Add(m._Begin, m._End, m._Circle, m._Url, m._Cb, m._Img);
+        if (msg.As<MsgCallBackVec3>() is { } m) Add(m._Begin, m._End, m._Circle, m._Url, m._Cb, m._Img);
         return null;
     }
 

@@ -39,6 +39,9 @@ public static class LoadLocalTable
 {
     public const string BadTableName = "表名有问题";
     public const string TooFewLines = "表格文件行数错误，【1】属性名称【2】变量名称【3-...】值：";
+    public const string NotText = "表格文件不是UTF-8文本: ";
+    public const string NoKnownColumn = "表格 {0} 的表头没有 {1} 的任何列{2}，已忽略整个表";
+    public const string NoTabs = " (表头中没有制表符，可能被保存成了空格)";
     public const string BadCell = "表数据错误: Row={0} Column={1} Name={2} Want={3} Get={4}";
 
     private static readonly char[] LineBreaks = { '\r', '\n' };
@@ -66,6 +69,13 @@ public static class LoadLocalTable
     public static Array? Parse(Type rowType, string text, string tableName)
     {
         if (!StaticTool.UnEncrypt(ref text)) return null;
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
+        if (text.Contains('\0'))
+        {
+            // UTF-16 without its mark, or a binary file: every row would read as defaults.
+            Log.Error(NotText + tableName);
+            return null;
+        }
         var lines = text.Split(LineBreaks, StringSplitOptions.RemoveEmptyEntries);
         if (lines.Length <= 2)
         {
@@ -80,6 +90,13 @@ public static class LoadLocalTable
             var name = raw.Trim();
             if (name.Length == 0) continue;
             columns.Add(Member.Find(rowType, name));
+        }
+        if (!columns.Exists(m => m != null))
+        {
+            // Rows read against a header that names nothing would be all defaults: refuse the table instead.
+            Log.Error(string.Format(CultureInfo.InvariantCulture, NoKnownColumn, tableName, rowType.Name,
+                lines[1].Contains('\t') ? "" : NoTabs));
+            return null;
         }
 
         var rows = Array.CreateInstance(rowType, lines.Length - 2);
@@ -115,8 +132,8 @@ public static class LoadLocalTable
         if (type == typeof(ushort)) { if (!ushort.TryParse(cell, NumberStyles.Integer, inv, out var v)) return false; value = v; return true; }
         if (type == typeof(byte)) { if (!byte.TryParse(cell, NumberStyles.Integer, inv, out var v)) return false; value = v; return true; }
         if (type == typeof(long)) { if (!long.TryParse(cell, NumberStyles.Integer, inv, out var v)) return false; value = v; return true; }
-        if (type == typeof(float)) { if (!float.TryParse(cell, NumberStyles.Float, inv, out var v)) return false; value = v; return true; }
-        if (type == typeof(double)) { if (!double.TryParse(cell, NumberStyles.Float, inv, out var v)) return false; value = v; return true; }
+        if (type == typeof(float)) { if (!float.TryParse(cell, NumberStyles.Float, inv, out var v) || !float.IsFinite(v)) return false; value = v; return true; }
+        if (type == typeof(double)) { if (!double.TryParse(cell, NumberStyles.Float, inv, out var v) || !double.IsFinite(v)) return false; value = v; return true; }
         if (type == typeof(string))
         {
             var s = cell.Replace("\"\"", "\"", StringComparison.Ordinal);

@@ -147,7 +147,7 @@ public sealed class UIRoot : MessagerBase, IMgr, ITime
 
     private IMsgRst? RefashCoin(IMsg msg)
     {
-        var value = (msg as MsgInt)?._Value ?? 0;
+        var value = msg.Int();
         foreach (var w in _Data.ToArray()) w.RefashCoin(value);
         return MsgRstInt.One;
     }

@@ -76,7 +76,7 @@ public sealed partial class MoreGameMgr : MessagerBase, IMgr, ITime
         Bind(MsgID.MoreGameCanOpen, _ => MsgRstBool.Get(_CanOpen));
         Bind(MsgID.RefashMoreGame, _ => { if (_MoreGameWnd is { _Show: true } w) w.RefashMoreGame(); return null; });
         Bind(MsgID.SaveMoreGame, _ => { Save(); return null; });
-        Bind(MsgID.UpdateMatrixGame, m => { Report((m as MsgInt)?._Value ?? 0); return null; });
+        Bind(MsgID.UpdateMatrixGame, m => { Report(m.Int()); return null; });
 
         MoreGameWnd2.RefashAppInstalledNum();
         var k = 0;
@@ -128,7 +128,7 @@ public sealed partial class MoreGameMgr : MessagerBase, IMgr, ITime
     private IMsgRst? Open(IMsg msg)
     {
         _MoreGameWnd ??= new MoreGameWnd2();
-        if (msg is MsgCallBackBool cb) _MoreGameWnd.SetValue(cb._Cb);
+        if (msg.As<MsgCallBackBool>() is { } cb) _MoreGameWnd.SetValue(cb._Cb);
         _MoreGameWnd.Open();
         return MsgRstInt.One;
     }

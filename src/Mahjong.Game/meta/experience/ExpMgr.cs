@@ -28,7 +28,7 @@ public sealed class ExpMgr : MessagerBase, IMgr
         MetaRestLayouts.Register();
         _CurLv = Math.Max(1, PrefsMgr.GetInt(CurLvKey, 1));
         _CurExp = Math.Max(0, PrefsMgr.GetInt(CurExpKey, 0));
-        Bind(MsgID.UpLv, m => { UpLv((m as MsgInt)?._Value ?? 0); return null; });
+        Bind(MsgID.UpLv, m => { UpLv(m.Int()); return null; });
         Bind(MsgID.GetExp, _ => MsgRstFloat.Get(Progress));
         Bind(MsgID.GetLv, _ => MsgRstInt.Get(_CurLv));
         Bind(MsgID.OpenLvUp, OpenLvUp);
@@ -76,7 +76,7 @@ public sealed class ExpMgr : MessagerBase, IMgr
     {
         _LV ??= new LvupWindow();
         _LV.Open();
-        _LV.SetValue((msg as MsgInt)?._Value ?? 0);
+        _LV.SetValue(msg.Int());
         return null;
     }
 }

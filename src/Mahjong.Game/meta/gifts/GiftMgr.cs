@@ -17,7 +17,7 @@ public sealed class GiftMgr : MessagerBase
         {
             _FreeGift ??= new FreeGiftWindow();
             _FreeGift.Open();
-            if (m is MsgInt2Cb c) _FreeGift._Cbv = c._Cb;
+            if (m.As<MsgInt2Cb>() is { } c) _FreeGift._Cbv = c._Cb;
             return MsgRstInt.One;
         });
         Bind(MsgID.OpenOnlineWnd, _ =>
@@ -29,7 +29,7 @@ public sealed class GiftMgr : MessagerBase
         Bind(MsgID.OpenSignWnd, m =>
         {
             _Sign ??= new SignWindow();
-            if (m is MsgCallBackBool cb) _Sign._Cb = cb._Cb;
+            if (m.As<MsgCallBackBool>() is { } cb) _Sign._Cb = cb._Cb;
             _Sign.Open();
             return MsgRstInt.One;
         });

@@ -1,89 +1,127 @@
-using System.Numerics;
+using Mahjong.Engine.Skeleton;
 using Mahjong.Engine.UI;
 
 namespace Mahjong;
 
 /// <summary>
-/// The sliding doors between the menu and a game: two panels that close from the sides, hold, and open
-/// again ("play_gm", 1.5 s). While they move they catch every touch.
+/// The sliding doors between the menu and a game, the skeleton "Px/menu_open": "play_gm" closes them, holds
+/// them shut and opens them again from its "open" event. While they show they catch every touch.
+/// Into a game they close and wait (<see cref="CloseAndHold"/>) until the game screen is there; then they
+/// leave the menu for the UI root and open over the game (<see cref="OpenOver"/>).
 /// </summary>
-public sealed class CrossSence
+public sealed class CrossSence : MenuBg
 {
-    public const float CloseTime = 0.5f;
-    public const float HoldUntil = 0.9f;
-    public const float TotalTime = 1.5f;
+    public const string Anim = "play_gm";
+    public const string OpenEvent = "open";
 
-    public readonly GComponent _Root;
-    public readonly GComponent _DoorL, _DoorR;
+    public readonly GComponent _Screen;
+    private TrackEntry? _entry;
+    private bool _holding;
 
     public CrossSence(GComponent parent)
     {
-        _Root = new GComponent { name = "CrossSence", touchable = false, visible = false };
-        _Root.SetSize(parent.width, parent.height);
+        _Screen = new GComponent { name = "CrossSence", touchable = false, visible = false };
         var fit = AppParam.GUIBaseFitHeight;
-        _Root.SetXY(0, -fit);
-        _Root.SetSize(parent.width, parent.height + fit);
-        _DoorL = Door("door_l", false);
-        _DoorR = Door("door_r", true);
-        parent.AddChild(_Root);
-        Place(0);
+        _Screen.SetXY(0, -fit);
+        _Screen.SetSize(parent.width, parent.height + fit);
+        parent.AddChild(_Screen);
+        Init(_Screen, -1);
     }
 
-    public bool Alive => !_Root.isDisposed;
-    public bool Playing => _Root.visible;
+    public override string Url => "Px/menu_open";
 
-    private GComponent Door(string name, bool right)
+    public bool Alive => !_Screen.isDisposed;
+    public bool Playing => Alive && _Screen.visible;
+
+    /// <summary>True from the moment the doors meet while they hold shut for a game.</summary>
+    public bool Holding => _holding && Alive;
+
+    /// <summary>Seconds into "play_gm" at which the doors start to open.</summary>
+    public float OpenTime => _Animation?.skeletonData?.FindAnimation(Anim) is { } a
+        ? a.events.FirstOrDefault(e => e.name == OpenEvent, new SkelEventData(a.duration, OpenEvent)).time
+        : 0;
+
+    private void Show()
     {
-        var half = _Root.width / 2;
-        var door = new GComponent { name = name, opaque = true };
-        door.SetSize(half, _Root.height);
-        var wood = new GGraph { name = "wood", type = GraphType.Rect, color = Color.FromRgb(0x8a4b22), lineColor = Color.FromRgb(0xf2c14e), lineSize = 8, touchable = false };
-        wood.SetSize(half, _Root.height);
-        door.AddChild(wood);
-        var panel = new GGraph { name = "panel", type = GraphType.RoundRect, color = Color.FromRgb(0xa8622f), cornerRadius = 24, lineColor = Color.FromRgb(0x5e2f12), lineSize = 6, touchable = false };
-        panel.SetSize(half - 80, _Root.height - 320);
-        panel.SetXY(40, 160);
-        door.AddChild(panel);
-        var handle = new GGraph { name = "handle", type = GraphType.Ellipse, color = Color.FromRgb(0xf2c14e), lineColor = Color.FromRgb(0x8a6a12), lineSize = 4, touchable = false };
-        handle.SetSize(44, 44);
-        handle.SetXY(right ? 24 : half - 68, _Root.height / 2 - 22);
-        door.AddChild(handle);
-        _Root.AddChild(door);
-        return door;
+        _Screen.visible = true;
+        _Screen.touchable = true;
+        _Screen.parent?.SetChildIndex(_Screen, int.MaxValue);
     }
 
-    /// <summary>0 open (doors outside), 1 shut.</summary>
-    private void Place(float shut)
-    {
-        var half = _Root.width / 2;
-        _DoorL.SetXY(-half + half * shut, 0);
-        _DoorR.SetXY(_Root.width - half * shut, 0);
-    }
-
-    /// <summary>Plays the doors once: shut, hold, open.</summary>
+    /// <summary>Plays the doors once: shut, hold, open; then they hide.</summary>
     public void Cs()
     {
         if (!Alive) return;
-        GTween.Kill(this);
-        _Root.visible = true;
-        _Root.touchable = true;
-        _Root.parent?.SetChildIndex(_Root, int.MaxValue);
-        Place(0);
-        GTween.To(0f, 1f, CloseTime).SetTarget(this).SetEase(EaseType.QuadIn).OnUpdate(t => Place(t.value.X))
-            .OnComplete(() =>
-                GTween.To(1f, 0f, TotalTime - HoldUntil).SetTarget(this).SetDelay(HoldUntil - CloseTime).SetEase(EaseType.QuadOut)
-                    .OnUpdate(t => Place(t.value.X))
-                    .OnComplete(() =>
-                    {
-                        if (!Alive) return;
-                        _Root.visible = false;
-                        _Root.touchable = false;
-                    }));
+        _holding = false;
+        Show();
+        if (_Animation != null) _Animation.timeScale = 1;
+        Play(Anim);
+    }
+
+    /// <summary>Closes the doors and keeps them shut until <see cref="OpenOver"/> or <see cref="Release"/>.</summary>
+    public void CloseAndHold()
+    {
+        if (!Alive) return;
+        _holding = true;
+        Show();
+        if (_Animation != null) _Animation.timeScale = 1;
+        _entry = SkelAnimUtils.PlayAnimation(_Animation, Anim, false);
+        if (_entry == null) return;
+        _entry.Event += (e, ev) =>
+        {
+            // Shut: the clock stops here until the doors are released.
+            if (ev.name == OpenEvent && _holding && _Animation != null) _Animation.timeScale = 0;
+        };
+        _entry.Complete += _ => Hide();
+    }
+
+    /// <summary>Opens held doors where they are; they hide when open.</summary>
+    public void Release()
+    {
+        _holding = false;
+        if (_Animation != null) _Animation.timeScale = 1;
+    }
+
+    /// <summary>
+    /// Moves the held doors onto the layer (keeping their place on screen), on top of it, and opens them there;
+    /// when open they are disposed. Doors that are not held are disposed at once.
+    /// </summary>
+    public void OpenOver(GComponent layer)
+    {
+        if (!Alive) return;
+        if (!_holding || layer.isDisposed) { Dispose(); return; }
+        var at = _Screen.parent != null ? _Screen.LocalToRoot(System.Numerics.Vector2.Zero) : new System.Numerics.Vector2(_Screen.x, _Screen.y);
+        _Screen.RemoveFromParent();
+        layer.AddChild(_Screen);
+        var p = layer.RootToLocal(at);
+        _Screen.SetXY(p.X, p.Y);
+        _Screen.sortingOrder = int.MaxValue / 2;
+        _disposeWhenOpen = true;
+        // Doors still closing catch up to the shut pose, so they always open from shut.
+        if (_entry != null && _entry.TrackTime < OpenTime && _Animation != null)
+        {
+            _Animation.timeScale = 1;
+            _Animation.Update(OpenTime - _entry.TrackTime);
+        }
+        Release();
+    }
+
+    private bool _disposeWhenOpen;
+
+    public override void OnClomplete(TrackEntry entry) => Hide();
+
+    private void Hide()
+    {
+        if (!Alive) return;
+        _holding = false;
+        if (_disposeWhenOpen) { Dispose(); return; }
+        _Screen.visible = false;
+        _Screen.touchable = false;
     }
 
     public void Dispose()
     {
-        GTween.Kill(this);
-        _Root.Dispose();
+        _holding = false;
+        if (!_Screen.isDisposed) _Screen.Dispose();
     }
 }

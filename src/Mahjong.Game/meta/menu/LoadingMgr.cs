@@ -11,7 +11,7 @@ public sealed class LoadingMgr : MessagerBase, IMgr, ITime
         Bind(MsgID.OpenLoading, msg =>
         {
             _Wnd ??= new LoadingWindow();
-            _Wnd._Cbv = (msg as MsgCallBackBool)?._Cb;
+            _Wnd._Cbv = msg.BoolCb();
             _Wnd.Open();
             return MsgRstInt.One;
         });

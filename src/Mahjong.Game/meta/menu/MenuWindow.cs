@@ -15,7 +15,8 @@ public sealed class MenuWindow : UIBase
     public override string _WndName => "MenuWnd";
     public override byte _CanShowAdsBanner => 0;
 
-    public GComponent? _Bg;
+    /// <summary>The animated background in "_Blank".</summary>
+    public MenuBg? _Bg;
     public GButton? _TxAvatar;
     public GButton? _PlayNow;
     public Controller? _UnlockCtr1, _UnlockCtr2;
@@ -38,8 +39,14 @@ public sealed class MenuWindow : UIBase
         _Tick = 0;
         _Leaving = false;
         var w = _Wnd!;
-        _Bg = w.GetChild("_Blank") as GComponent;
-        _Bg?.MakeFullScreenBg();
+        var blank = w.GetChild("_Blank") as GComponent;
+        blank?.MakeFullScreenBg();
+        if (blank != null)
+        {
+            _Bg = new MenuBg();
+            _Bg.Init(blank, -1);
+            _Bg.OnStay();
+        }
         _Ctr = w.GetController("_Ctr");
 
         // The menu's parts sit in "_Main" (so they leave and come back together), or on the window itself.
@@ -83,6 +90,13 @@ public sealed class MenuWindow : UIBase
         if (_PlayNow?.GetController("_Ctr") is { } playCtr) playCtr.selectedIndex = Math.Min(kind, playCtr.pageCount - 1);
         if (_TaskCtr != null) _TaskCtr.selectedIndex = MenuState.NewTask() ? 1 : 0;
         if (_JourneyBtn != null) _JourneyBtn.visible = MenuState.UnlockJourney();
+
+        if (blank != null) SkelAnimUtils.Play(blank, Rk.Luoye);
+        Decorate(_Rank, Rk.Sj);
+        Decorate(_Wabao, Rk.Wb);
+        Decorate(_Zhaoze, Rk.Zz);
+        Decorate(_Winning, Rk.Ls);
+        Decorate(_PlayNow, Rk.Flash);
         return base.OnOpen();
     }
 
@@ -93,6 +107,11 @@ public sealed class MenuWindow : UIBase
     }
 
     private static void Click(GObject? o, Action a) => o?.onClick.Add(a);
+
+    private static void Decorate(GComponent? button, Rk rk)
+    {
+        if (button?.GetChild("_Root") is GComponent root) SkelAnimUtils.Play(root, rk);
+    }
 
     /// <summary>The avatar: its frame, its picture, and for the trophy frames the number of places won.</summary>
     public void SetTx()
@@ -202,17 +221,26 @@ public sealed class MenuWindow : UIBase
 
     // ---- into a game ----------------------------------------------------------------------------
 
-    /// <summary>Doors close over the menu, then the level starts under them; taps meanwhile are ignored.</summary>
+    /// <summary>
+    /// The menu's buttons fly out under a swell of light, the doors slide shut over it, the level starts under
+    /// them; the doors stay shut until the game screen has closed the menu, and then open over the game.
+    /// Taps meanwhile are ignored.
+    /// </summary>
     public void PlayNow()
     {
         if (_Leaving || _Wnd == null) return;
         _Leaving = true;
         _Wnd.GetTransition("_Out").Play();
-        EnsureCross().Cs();
+        _Bg?.Cross();
         GTween.DelayedCall(0.3f).SetTarget(this).OnComplete(() => Msg.PlaySound("移门前的光效"));
+        // The doors meet at 1 s, with their sound.
+        GTween.DelayedCall(DoorsStart).SetTarget(this).OnComplete(() => EnsureCross().CloseAndHold());
         GTween.DelayedCall(1f).SetTarget(this).OnComplete(() => Msg.PlaySound("移门"));
         GTween.DelayedCall(1.5f).SetTarget(this).OnComplete(StartGame);
     }
+
+    /// <summary>When the doors start to close after the play button (they take 0.45 s).</summary>
+    public const float DoorsStart = 0.55f;
 
     private void StartGame()
     {
@@ -221,8 +249,13 @@ public sealed class MenuWindow : UIBase
         // Raised after the game screen has opened, so the doors stay above it until it closes the menu.
         if (wnd is { isDisposed: false } && wnd.parent is { } p) p.SetChildIndex(wnd, 999);
         _Leaving = false;
-        // With no game to go to, the menu comes back rather than stay empty.
-        if (_Exist && !MenuState.IsBound(MsgID.MahjongOpen)) _Wnd!.GetTransition("_On").Play();
+        // With no game to go to, the doors open on the menu and it comes back rather than stay empty.
+        if (_Exist && !MenuState.IsBound(MsgID.MahjongOpen))
+        {
+            _Cross?.Release();
+            _Bg?.OnStay();
+            _Wnd!.GetTransition("_On").Play();
+        }
     }
 
     private CrossSence EnsureCross()
@@ -291,7 +324,8 @@ public sealed class MenuWindow : UIBase
         var cb = _pendingCb;
         _pendingCb = null;
         cb?.Invoke(false);
-        _Cross?.Dispose();
+        // Closed by the game screen with the doors shut: they open over the game.
+        _Cross?.OpenOver(FxRoot.Com);
         _Cross = null;
         base.OnClose();
     }

@@ -33,11 +33,11 @@ public sealed class PhbMrg : GameCoreBase, ITime
         _DataMgr = new PhbDataMgr(BoardId());
 
         Bind(MsgID.GetMeName, _ => MsgRstStr.Get(GetName()));
-        Bind(MsgID.SetMeName, m => { if (m is MsgString s) SetName(s._Value); return null; });
+        Bind(MsgID.SetMeName, m => { if (m.As<MsgString>() is { } s) SetName(s._Value); return null; });
         Bind(MsgID.GetTx, _ => MsgRstInt.Get(GetTx()));
-        Bind(MsgID.SetTx, m => { if (m is MsgInt i) SetTx(i._Value); return null; });
+        Bind(MsgID.SetTx, m => { if (m.As<MsgInt>() is { } i) SetTx(i._Value); return null; });
         Bind(MsgID.GetMeFrame, _ => MsgRstInt.Get(GetFrame()));
-        Bind(MsgID.SetMeFrame, m => { if (m is MsgInt i) SetFrame(i._Value); return null; });
+        Bind(MsgID.SetMeFrame, m => { if (m.As<MsgInt>() is { } i) SetFrame(i._Value); return null; });
 
         Bind(MsgID.OpenPhb, _ => { (_Wnd ??= new PhbWindow()).Open(); return MsgRstInt.One; });
         Bind(MsgID.ClosePhb, _ => { _Wnd?.Close(); return MsgRstInt.One; });
@@ -45,8 +45,8 @@ public sealed class PhbMrg : GameCoreBase, ITime
         Bind(MsgID.GetPhbCenter, m => { Ask(m, true); return MsgRstInt.One; });
         Bind(MsgID.OpenSourcePhb, _ => MsgRstInt.One);
         Bind(MsgID.ReportScore, _ => MsgRstInt.One);
-        Bind(MsgID.BeginRealTimePhb, m => { BeginRealTime((m as MsgString)?._Value); return MsgRstInt.One; });
-        Bind(MsgID.CompareScore, m => { if (m is MsgInt i) _PhbRealTime?.UpdateScore(i._Value); return MsgRstInt.One; });
+        Bind(MsgID.BeginRealTimePhb, m => { BeginRealTime(m.Str()); return MsgRstInt.One; });
+        Bind(MsgID.CompareScore, m => { if (m.As<MsgInt>() is { } i) _PhbRealTime?.UpdateScore(i._Value); return MsgRstInt.One; });
         Bind(MsgID.GetRank, _ => MsgRstLong.Get(_PhbRealTime?.GetRank() ?? 0));
         Bind(MsgID.GetMyRank, _ => MsgRstLong.Get(_PhbRealTime?.GetMyRank() ?? 0));
         Bind(MsgID.GetPreScore, _ => MsgRstLong.Get(_PhbRealTime?.GetPreScore() ?? 0));

@@ -37,7 +37,7 @@ public sealed class GoodMgr : MessagerBase, IMgr, ITime
 
     private IMsgRst? OpenGoodWnd(IMsg msg)
     {
-        var v = (msg as MsgInt)?._Value ?? 0;
+        var v = msg.Int();
         if (v == 1 || bOpen)
         {
             _UI ??= new GoodWindow();

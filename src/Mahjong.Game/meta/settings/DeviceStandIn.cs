@@ -30,12 +30,11 @@ public static class DeviceStandIn
         JumpYoutubeURL = DefaultJumpYoutube;
     }
 
-    /// <summary>No mail app here: the request is logged, and the player sees the no-mail-app text.</summary>
+    /// <summary>The bridge opens the mail program; when none takes the link the player sees the no-mail-app text.</summary>
     private static void DefaultSendEmail(Mail mail)
     {
         LastMail = mail;
         SDKUtils.inst?.SendEmail(mail.To, mail.Subject, mail.Body, mail.NoAppText);
-        Msg.Send(MsgID.TextTip, SettingMgr.NoMailApp); // the toast translates the key itself
     }
 
     private static void DefaultClipboard(string title, string text)

@@ -58,7 +58,7 @@ public sealed class SettingMgr : MessagerBase, IMgr
 
     private static IMsgRst? OnAvatar(IMsg msg)
     {
-        var cb = (msg as MsgCallBackBool)?._Cb;
+        var cb = msg.BoolCb();
         if (OpenAvatar is { } open) open(cb);
         else
         {

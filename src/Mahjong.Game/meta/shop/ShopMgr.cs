@@ -69,7 +69,7 @@ public sealed class ShopMgr : MessagerBase, IMgr
     /// <summary>Spends n coins: 1 when spent, 0 when the balance is short or the amount is negative.</summary>
     private IMsgRst? UseCoin(IMsg msg)
     {
-        var n = (msg as MsgInt)?._Value ?? 0;
+        var n = msg.Int();
         if (n < 0)
         {
             Log.Warning($"金币花费为负数: {n}");
@@ -85,7 +85,7 @@ public sealed class ShopMgr : MessagerBase, IMgr
     /// <summary>Adds n coins. A negative amount is refused (0); the balance stops at the largest int instead of wrapping.</summary>
     private IMsgRst? InCome(IMsg msg)
     {
-        var n = (msg as MsgInt)?._Value ?? 0;
+        var n = msg.Int();
         if (n < 0)
         {
             Log.Warning($"金币收入为负数: {n}");
@@ -113,7 +113,7 @@ public sealed class ShopMgr : MessagerBase, IMgr
     private IMsgRst? OpenFreeCoins(IMsg msg)
     {
         _FreeCoinsWnd ??= new FreeCoinsWindow();
-        _FreeCoinsWnd._Cb = (msg as MsgCallBackBool)?._Cb;
+        _FreeCoinsWnd._Cb = msg.BoolCb();
         _FreeCoinsWnd.Open();
         return MsgRstInt.One;
     }

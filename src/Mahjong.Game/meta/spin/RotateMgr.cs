@@ -26,7 +26,7 @@ public sealed class RotateMgr : MessagerBase, IMgr
     private IMsgRst? OpenRotateWnd(IMsg msg)
     {
         _Wnd ??= new RotateWindow();
-        var cb = (msg as MsgCallBackBool)?._Cb;
+        var cb = msg.BoolCb();
         if (cb != null)
         {
             // A second opener while the wheel is up must not drop the first one's continuation.

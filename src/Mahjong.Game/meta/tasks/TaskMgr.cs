@@ -34,7 +34,7 @@ public sealed class TaskMgr : MessagerBase, IMgr, ITime
         Bind(MsgID.OpenTaskWnd, OpenTaskWnd);
         Bind(MsgID.TaskList, _ => MsgRstListTaskData.Get(_DataMgr._Data));
         Bind(MsgID.GetTaskCanClaim, _ => MsgRstInt.Get(_DataMgr.CanClaimChest() ? 1 : 0));
-        Bind(MsgID.GetCurTask, m => MsgRstInt.Get(m is MsgInt i ? _DataMgr.GetCurTask((TaskType)i._Value) : 0));
+        Bind(MsgID.GetCurTask, m => MsgRstInt.Get(m.As<MsgInt>() is { } i ? _DataMgr.GetCurTask((TaskType)i._Value) : 0));
         Bind(MsgID.GetTaskCurStatus, _ => MsgRstInt.Get(_DataMgr.GetCurStatus()));
 
         // The result windows show the banners; the menu's task button shows the badge.
@@ -44,7 +44,7 @@ public sealed class TaskMgr : MessagerBase, IMgr, ITime
 
     private IMsgRst? CompleteTask(IMsg msg)
     {
-        if (msg is MsgTaskType m && _DataMgr != null)
+        if (msg.As<MsgTaskType>() is { } m && _DataMgr != null)
         {
             _DataMgr.CompleteTask(m._Value, m._Value2, m._IsAdd);
             if (_TaskWnd is { _Show: true }) _TaskWnd.RefashList();

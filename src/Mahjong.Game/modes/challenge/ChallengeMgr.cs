@@ -37,13 +37,13 @@ public sealed class ChallengeMgr : MessagerBase, IMgr
     {
         _ChallengeMonth ??= new ChallengeMonthWindow();
         _ChallengeMonth.Open();
-        _ChallengeMonth.SetValue((msg as MsgInt)?._Value ?? 0);
+        _ChallengeMonth.SetValue(msg.Int());
         return null;
     }
 
     private IMsgRst? OnAward(IMsg msg)
     {
-        var m = msg as MsgInt2Cb;
+        var m = msg.As<MsgInt2Cb>();
         var cb = m?._Cb;
         _Award ??= new ChallengeAwardWindow();
         _Award.Open();

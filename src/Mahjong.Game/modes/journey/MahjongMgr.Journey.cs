@@ -27,7 +27,7 @@ public sealed partial class MahjongMgr
 
     private IMsgRst? OpenJourneyTips(IMsg m)
     {
-        var cb = (m as MsgCallBackBool)?._Cb;
+        var cb = m.BoolCb();
         (_JourneyTips ??= new JourneyYugaoWindow()).Open();
         if (_JourneyTips._Exist) _JourneyTips.SetCb(cb);
         else cb?.Invoke(false);

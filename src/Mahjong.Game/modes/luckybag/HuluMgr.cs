@@ -135,7 +135,7 @@ public sealed class HuluMgr : GameCoreBase, ITime
         Bind(MsgID.OpenHuluLoopWnd, OpenLoop);
         Bind(MsgID.OpenHuluTipWnd, OpenTip);
         Bind(MsgID.OpenHuluWnd, OpenList);
-        Bind(MsgID.HuluReport, m => { Report(m is MsgInt i ? i._Value : 0); return null; });
+        Bind(MsgID.HuluReport, m => { Report(m.Int()); return null; });
         Bind(MsgID.SetMeName, m => { Timers.Add(0.1f, 1, _ => RefreshMe()); return null; });
         Bind(MsgID.GetHuluMyRank, _ => MsgRstInt.Get(MeData._Rank));
         Bind(MsgID.GetHuluCount, _ => MsgRstInt.Get(HuluCount));
@@ -356,7 +356,7 @@ public sealed class HuluMgr : GameCoreBase, ITime
         _Hulu ??= new HuluWindow();
         _Hulu.Open();
         _Hulu.SetData(Tototal, MeData);
-        if (msg is MsgCallBackBool cb) _Hulu.SetCb(cb._Cb);
+        if (msg.As<MsgCallBackBool>() is { } cb) _Hulu.SetCb(cb._Cb);
         return null;
     }
 

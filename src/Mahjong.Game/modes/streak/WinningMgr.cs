@@ -109,13 +109,13 @@ public sealed class WinningMgr : GameCoreBase
         LianShen ??= new WinningWindow();
         if (LianShen._Show && !LianShen._CLOSED) return null;
         LianShen.Open();
-        if (msg is MsgCallBackBool cb && cb._Cb != null) LianShen.Cb = cb._Cb;
+        if (msg.As<MsgCallBackBool>() is { } cb && cb._Cb != null) LianShen.Cb = cb._Cb;
         return null;
     }
 
     private IMsgRst? OpenActTip(IMsg msg)
     {
-        if (msg is MsgCallBackBool cb)
+        if (msg.As<MsgCallBackBool>() is { } cb)
         {
             Yugao ??= new WinningTipYuGaoWindows();
             Yugao.SetValue(cb._Cb);

@@ -35,7 +35,7 @@ public sealed class ZhaozeMgr : GameCoreBase, ITime
     {
         _Wnd ??= new ZhaozeWindow();
         _Wnd.Open();
-        if (msg is MsgInt2Cb m) _Wnd.SetCb(m._Value1, m._Cb ?? (() => { }));
+        if (msg.As<MsgInt2Cb>() is { } m) _Wnd.SetCb(m._Value1, m._Cb ?? (() => { }));
         else _Wnd.SetCb(0, () => { });
         return null;
     }

@@ -17,7 +17,7 @@ public sealed class WabaoMgr : GameCoreBase
         Bind(MsgID.OpenWabaoWnd, _ => { Wabao(); return null; });
         Bind(MsgID.OpenWabaoTipWnd, m => { OpenTip(m); return null; });
         Bind(MsgID.OpenWabaoBaoxiangWnd, m => { OpenBaoxiang(m); return null; });
-        Bind(MsgID.WabaoGemClear, m => { if (m is MsgInt i) _Wabao?.Clear(i._Value); return null; });
+        Bind(MsgID.WabaoGemClear, m => { if (m.As<MsgInt>() is { } i) _Wabao?.Clear(i._Value); return null; });
         Bind(MsgID.WabaoRefresh, _ => { if (_Wabao is { _Show: true }) _Wabao.RefreshHammer(); return null; });
         base.InitMgr();
     }

@@ -53,7 +53,7 @@ public sealed class AdsCtrl : MessagerBase, IMgr, ITime
         Bind(MsgID.ShowTimeContinue, _ => MsgRstInt.Get(LumoUtilsAds.CanLookVideo() ? Math.Max(_LastShowVideo, _LastShowInterstitial) : 99999));
         Bind(MsgID.SetOpenAds, m =>
         {
-            if (m is MsgInt mi) _CanShowOpenAds = mi._Value == 1 && _LoginNum > 3;
+            if (m.As<MsgInt>() is { } mi) _CanShowOpenAds = mi._Value == 1 && _LoginNum > 3;
             return null;
         });
     }
@@ -87,8 +87,8 @@ public sealed class AdsCtrl : MessagerBase, IMgr, ITime
 
     private IMsgRst? OnShowVideo(IMsg m)
     {
-        var cb = (m as MsgCallBackBoolStr)?._Cb;
-        var p = (m as MsgCallBackBoolStr)?._Str ?? "";
+        var cb = m.As<MsgCallBackBoolStr>()?._Cb;
+        var p = m.As<MsgCallBackBoolStr>()?._Str ?? "";
         var video = LumoUtilsAds.CanLookVideo();
         if (!video && !LumoUtilsAds.OpenAdsIsLoaded())
         {
@@ -103,8 +103,8 @@ public sealed class AdsCtrl : MessagerBase, IMgr, ITime
 
     private IMsgRst? OnShowInterstitial(IMsg m)
     {
-        var cb = (m as MsgCallBackBoolStr)?._Cb;
-        var p = (m as MsgCallBackBoolStr)?._Str ?? "";
+        var cb = m.As<MsgCallBackBoolStr>()?._Cb;
+        var p = m.As<MsgCallBackBoolStr>()?._Str ?? "";
         var now = (float)Time.realtimeSinceStartup;
         if (now - _InterTime <= _MaxInterTime)
         {
@@ -126,7 +126,7 @@ public sealed class AdsCtrl : MessagerBase, IMgr, ITime
             MsgCallBackBoolStr bs => bs._Cb,
             _ => null,
         };
-        var p = (m as MsgCallBackBoolStr)?._Str ?? "";
+        var p = m.As<MsgCallBackBoolStr>()?._Str ?? "";
         LumoUtilsAds.OnShowInterVideo(WithTaskCredit(cb), p);
         return null;
     }

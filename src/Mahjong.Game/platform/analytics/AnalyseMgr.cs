@@ -7,11 +7,11 @@ public sealed class AnalyseMgr : MessagerBase, IMgr
     {
         Bind(MsgID.AnalyticsLog, m =>
         {
-            if (m is MsgString2 s) AnalyseUtils.Event(s._Value1, s._Value2);
+            if (m.As<MsgString2>() is { } s) AnalyseUtils.Event(s._Value1, s._Value2);
             return null;
         });
-        Bind(MsgID.AnalyticsLvEnter, m => { if (m is MsgInt i) AnalyseUtils.StartLevel(i._Value); return null; });
-        Bind(MsgID.AnalyticsLvSuccess, m => { if (m is MsgInt i) AnalyseUtils.FinishLevel(i._Value); return null; });
-        Bind(MsgID.AnalyticsLvFail, m => { if (m is MsgInt i) AnalyseUtils.FailLevel(i._Value); return null; });
+        Bind(MsgID.AnalyticsLvEnter, m => { if (m.As<MsgInt>() is { } i) AnalyseUtils.StartLevel(i._Value); return null; });
+        Bind(MsgID.AnalyticsLvSuccess, m => { if (m.As<MsgInt>() is { } i) AnalyseUtils.FinishLevel(i._Value); return null; });
+        Bind(MsgID.AnalyticsLvFail, m => { if (m.As<MsgInt>() is { } i) AnalyseUtils.FailLevel(i._Value); return null; });
     }
 }

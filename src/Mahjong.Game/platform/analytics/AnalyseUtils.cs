@@ -64,8 +64,10 @@ public sealed class AnalyseUtils : Component
         var count = _PushNum;
         DownloadJson.DownJson(url + Uri.EscapeDataString(key + "|" + count.ToString(CultureInfo.InvariantCulture)), answer =>
         {
-            PlayerPrefs.SetInt(PushKey, answer == "Ok" ? 0 : _PushNum);
-            _PushNum = 0;
+            // An accepted report settles the messages it counted; messages counted since (reports still in
+            // flight) and every failed report's count stay, in memory and in the store.
+            if (answer == "Ok") _PushNum = Math.Max(0, _PushNum - count);
+            PlayerPrefs.SetInt(PushKey, _PushNum);
         });
     }
 

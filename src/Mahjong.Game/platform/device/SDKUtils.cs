@@ -13,7 +13,7 @@ public sealed class SDKUtils : Component
     public override void Awake()
     {
         var main = GameObject.Find("main") ?? gameObject;
-        inst = main.GetComponent<ISDKUtils>() ?? main.AddComponent<DesktopSDKUtils>();
+        inst = main.GetComponent<ISDKUtils>() ?? main.AddComponent<HostSDKUtils>();
     }
 
     public override void OnDestroy()

@@ -23,8 +23,9 @@ public sealed class LogCollect : Component
     public static string lastLogStackTrace = "";
     public static LogType lastLogType;
     public static string tempLog = "";
-    public static float _LastVersion;
-    public static float _CurrentVersion;
+    /// <summary>The latest published version known, and this copy's; version texts compared part by part.</summary>
+    public static string _LastVersion = "0";
+    public static string _CurrentVersion = "0";
     public static int ReportsSent { get; private set; }
 
     public readonly string _Key = "_LastVersion";
@@ -46,8 +47,9 @@ public sealed class LogCollect : Component
         lastLogStackTrace = "";
         lastLogType = LogType.Log;
         tempLog = "";
-        _LastVersion = 0;
-        _CurrentVersion = 0;
+        _LastVersion = "0";
+        _CurrentVersion = "0";
+        _storeGeneration++;
         ReportsSent = 0;
     }
 
@@ -56,7 +58,7 @@ public sealed class LogCollect : Component
         if (_started) return;
         _started = true;
         _CurrentVersion = PlatformSettings.ParseVersion(PlatformSettings.Version);
-        _LastVersion = PlayerPrefs.GetFloat(_Key, 0f);
+        _LastVersion = StoredVersion(_Key);
         var host = PlatformSettings.StoreWebHost;
         if (host.Length > 0)
         {
@@ -82,38 +84,104 @@ public sealed class LogCollect : Component
 
     private static void OnLog(LogType type, string text) => HandleMessage(text, "", type);
 
+    /// <summary>Whether a later version than this copy has been published.</summary>
+    public static bool Outdated => PlatformSettings.CompareVersions(_LastVersion, _CurrentVersion) > 0;
+
+    /// <summary>
+    /// The version kept under the key: a text, or a number as older copies kept it. A number is read with as
+    /// many decimals as this copy's version has, as those copies compared them (1.3 against 1.25 is 1.30).
+    /// </summary>
+    private static string StoredVersion(string key)
+    {
+        var text = PlayerPrefs.GetString(key, "");
+        if (text.Length == 0 && PlayerPrefs.HasKey(key))
+        {
+            var dot = _CurrentVersion.IndexOf('.');
+            var decimals = dot < 0 || _CurrentVersion.IndexOf('.', dot + 1) >= 0 ? 0 : _CurrentVersion.Length - dot - 1;
+            var f = PlayerPrefs.GetFloat(key, 0f);
+            text = decimals > 0 ? f.ToString("F" + Math.Min(decimals, 6), CultureInfo.InvariantCulture) : f.ToString(CultureInfo.InvariantCulture);
+        }
+        return PlatformSettings.ParseVersion(text);
+    }
+
+    /// <summary>Pages up to this size are read at once; larger ones beside the frame loop.</summary>
+    public const int InlinePageChars = 64 * 1024;
+    /// <summary>Only the start of a page this long is searched.</summary>
+    public const int MaxPageChars = 4 * 1024 * 1024;
+    private static int _storeGeneration;
+
     /// <summary>Reads the latest published version out of the store page; keeps it for the next launches.</summary>
     public void ReadStorePage(string page)
     {
-        var v = ParseStoreVersion(page);
-        if (v == null) return;
-        _LastVersion = v.Value;
-        PlayerPrefs.SetFloat(_Key, _LastVersion);
+        if (string.IsNullOrEmpty(page)) return;
+        if (page.Length <= InlinePageChars)
+        {
+            Keep(ParseStoreVersion(page));
+            return;
+        }
+        // A large (or hostile) page is searched on a worker; the answer is kept on the main thread, unless
+        // the engine was started afresh in between.
+        var generation = _storeGeneration;
+        _ = System.Threading.Tasks.Task.Run(() =>
+        {
+            var v = SearchStorePage(page, out var problem);
+            Engine.Engine.RunOnMainThread(() =>
+            {
+                if (generation != _storeGeneration) return;
+                if (problem != null) Log.Warning(problem);
+                Keep(v);
+            });
+        });
+    }
+
+    private void Keep(string? version)
+    {
+        if (version == null) return;
+        _LastVersion = version;
+        PlayerPrefs.SetString(_Key, version);
     }
 
     private static readonly TimeSpan RegexBudget = TimeSpan.FromSeconds(1);
-    private static readonly Regex CallbackPattern = new(@"AF_initDataCallback\((.*?)\)", RegexOptions.None, RegexBudget);
-    private static readonly Regex VersionPattern = new("\\[\\[\\[\"\\d{1,}\\.\\d{1,}\"\\]\\],", RegexOptions.None, RegexBudget);
+    // Linear-time matching: a page built to make a backtracking search slow can't.
+    private static readonly Regex CallbackPattern = new(@"AF_initDataCallback\((.*?)\)", RegexOptions.NonBacktracking, RegexBudget);
+    private static readonly Regex VersionPattern = new("\\[\\[\\[\"\\d{1,}\\.\\d{1,}\"\\]\\],", RegexOptions.NonBacktracking, RegexBudget);
 
-    /// <summary>The version in the first marked data block that holds one; null when none does.</summary>
-    public static float? ParseStoreVersion(string? page)
+    /// <summary>
+    /// The version in the first marked data block that holds one; null when none does, when it is not a
+    /// version we can use, or when the search takes longer than its budget.
+    /// </summary>
+    public static string? ParseStoreVersion(string? page)
     {
+        var v = SearchStorePage(page, out var problem);
+        if (problem != null) Log.Warning(problem);
+        return v;
+    }
+
+    /// <summary>The search itself, safe on any thread: what went wrong comes back as text to log.</summary>
+    private static string? SearchStorePage(string? page, out string? problem)
+    {
+        problem = null;
         if (string.IsNullOrEmpty(page)) return null;
+        if (page.Length > MaxPageChars) page = page[..MaxPageChars];
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
             foreach (Match m in CallbackPattern.Matches(page))
             {
+                if (System.Diagnostics.Stopwatch.GetElapsedTime(started) > RegexBudget) throw new RegexMatchTimeoutException();
                 if (!m.Value.Contains("包含廣告", StringComparison.Ordinal)) continue;
                 var found = VersionPattern.Match(m.Groups[1].Value);
                 if (!found.Success) continue;
                 var text = found.Value;
                 foreach (var c in "[]\",") text = text.Replace(c, ' ');
-                return float.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0f;
+                var version = PlatformSettings.TryVersion(text);
+                if (version == null) problem = "商店页的版本号无法使用";
+                return version;
             }
         }
         catch (RegexMatchTimeoutException)
         {
-            Log.Warning("商店页解析超时");
+            problem = "商店页解析超时";
         }
         return null;
     }
@@ -122,7 +190,7 @@ public sealed class LogCollect : Component
     public static void HandleMessage(string text, string stackTrace, LogType type)
     {
         if (_inHandler) return;
-        if (_LastVersion > _CurrentVersion || !mIsCollcetLog) return;
+        if (!mIsCollcetLog || Outdated) return;
         text ??= "";
         stackTrace ??= "";
         if (text.Length == 0 && stackTrace.Length == 0) return;

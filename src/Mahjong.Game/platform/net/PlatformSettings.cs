@@ -38,9 +38,43 @@ public static class PlatformSettings
     public static string PackageName => Clean(GameSettings.Get(PackageNameKey, DefaultPackageName));
     public static string Version => Clean(GameSettings.Get(AppVersionKey, DefaultVersion));
 
-    /// <summary>The version text as a decimal number; 0 when it is not one.</summary>
-    public static float ParseVersion(string? text) =>
-        float.TryParse((text ?? "").Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) ? v : 0f;
+    /// <summary>Longest version text taken; anything longer is no version of ours.</summary>
+    public const int MaxVersionLength = 32;
+
+    /// <summary>
+    /// The version text ("1.10", "2.0.3") with blanks trimmed, or null when it is not whole numbers joined by
+    /// dots (or is longer than <see cref="MaxVersionLength"/>).
+    /// </summary>
+    public static string? TryVersion(string? text)
+    {
+        var t = (text ?? "").Trim();
+        if (t.Length == 0 || t.Length > MaxVersionLength || t[0] == '.' || t[^1] == '.' || t.Contains("..", StringComparison.Ordinal)) return null;
+        foreach (var c in t)
+            if (c != '.' && !char.IsAsciiDigit(c)) return null;
+        return t;
+    }
+
+    /// <summary>The version text, or "0" when it is not a version.</summary>
+    public static string ParseVersion(string? text) => TryVersion(text) ?? "0";
+
+    /// <summary>
+    /// Versions compared part by part as whole numbers of any length: 1.10 is after 1.9, 1.30 equals 1.3.
+    /// Text that is not a version counts as "0".
+    /// </summary>
+    public static int CompareVersions(string? a, string? b)
+    {
+        var x = ParseVersion(a).Split('.');
+        var y = ParseVersion(b).Split('.');
+        for (var i = 0; i < Math.Max(x.Length, y.Length); i++)
+        {
+            var p = i < x.Length ? x[i].TrimStart('0') : "";
+            var q = i < y.Length ? y[i].TrimStart('0') : "";
+            if (p.Length != q.Length) return p.Length < q.Length ? -1 : 1;
+            var c = string.CompareOrdinal(p, q);
+            if (c != 0) return c < 0 ? -1 : 1;
+        }
+        return 0;
+    }
 
     /// <summary>The host's address without a trailing "/", or "" when unset or not a bare http(s) address.</summary>
     public static string Host(string key)

@@ -16,7 +16,7 @@ public sealed partial class MahjongMgr
     private void InitPopups()
     {
         PopupLayouts.Register();
-        Bind(MsgID.OpenNoMoveWnd, m => { OpenNoMoveWindows((m as MsgCallBackBool)?._Cb); return null; });
+        Bind(MsgID.OpenNoMoveWnd, m => { OpenNoMoveWindows(m.BoolCb()); return null; });
         Bind(MsgID.MahjongBoxReward, OpenBoxReward);
         Bind(MsgID.OpenPropsWnd, OpenProps);
         Bind(MsgID.OpenNewUser, _ => { (_NewUser ??= new NewUserWindow()).Open(); return null; });
@@ -50,7 +50,7 @@ public sealed partial class MahjongMgr
 
     private IMsgRst? OpenBoxReward(IMsg m)
     {
-        var box = m as MsgInt2Cb;
+        var box = m.As<MsgInt2Cb>();
         _Reward ??= new LvCompleteRewardWindow();
         _Reward.Open();
         // The box's content was booked when the result window took it.
@@ -60,7 +60,7 @@ public sealed partial class MahjongMgr
 
     private IMsgRst? OpenProps(IMsg m)
     {
-        var p = m as MsgInt2Cb;
+        var p = m.As<MsgInt2Cb>();
         _Props ??= new PropsWindow();
         _Props.Open();
         _Props.SetCb(p?._Value1 ?? 0, p?._Value2 ?? 0, p?._Cb);
@@ -69,7 +69,7 @@ public sealed partial class MahjongMgr
 
     private IMsgRst? OpenWellcomeBack(IMsg m)
     {
-        var cb = (m as MsgCallBackBool)?._Cb;
+        var cb = m.BoolCb();
         _WellcomeBackClaim ??= new WellcomeBackClaimWindow();
         _WellcomeBackClaim._Cb = cb;
         _WellcomeBackClaim.Open();

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Net.NetworkInformation;
 using System.Text.RegularExpressions;
 using Mahjong.Engine;
 using Mahjong.Engine.UI;
@@ -7,13 +6,13 @@ using Mahjong.Engine.UI;
 namespace Mahjong;
 
 /// <summary>
-/// The device bridge on the desktop, standing in for the phone plug-in: a device id made once and kept in
-/// the preferences, the country from the system culture, package and version from the settings, vibration
-/// and brightness through the engine, store pages opened on the configured store host, and the rest
-/// (badge, clipboard, sharing, e-mail, video channel) logged. It also answers the advert layer's internet
-/// check, badge and consent request.
+/// The device bridge over the host's device services, standing in for the phone plug-in: a device id made
+/// once and kept in the preferences, the country from the system culture, package and version from the
+/// settings, vibration and brightness through the engine, the clipboard, mail links, the video channel and
+/// store pages through the host (addresses checked here before they leave), the badge logged. It also
+/// answers the advert layer's internet check, badge and consent request.
 /// </summary>
-public sealed partial class DesktopSDKUtils : ISDKUtils
+public sealed partial class HostSDKUtils : ISDKUtils
 {
     public const string DeviceIdKey = "SDK.DeviceId";
     /// <summary>The API level the desktop reports: a current phone, so version-gated features work.</summary>
@@ -89,8 +88,11 @@ public sealed partial class DesktopSDKUtils : ISDKUtils
         Log.Info($"角标 {num}: {title} {text}");
     }
 
-    public override void Clipboard(string title, string context) =>
+    public override void Clipboard(string title, string context)
+    {
+        Engine.Engine.Host?.Device.SetClipboard(context ?? "");
         Log.Info($"剪贴板: {title} ({context?.Length ?? 0} 字符)");
+    }
 
     public override void SharePhoto(string content) => Log.Info("分享图片 (桌面不支持)");
 
@@ -131,9 +133,19 @@ public sealed partial class DesktopSDKUtils : ISDKUtils
         if (AppParam.IsWebAddress(url)) Engine.Engine.Host?.OpenUrl(url);
     }
 
-    /// <summary>No mail program is reached from the desktop: the request is logged, never opened as a link.</summary>
-    public override void SendEmail(string email, string title, string content, string error) =>
-        Log.Info($"邮件 (无邮件程序): 主题 {title}, 正文 {content?.Length ?? 0} 字符; {error}");
+    /// <summary>
+    /// A mailto link with the subject and body escaped, opened by the system's mail program; when none takes
+    /// it the player is shown <paramref name="error"/>. An address that is not one plain mail address is left
+    /// out, so the player picks the recipient.
+    /// </summary>
+    public override void SendEmail(string email, string title, string content, string error)
+    {
+        if (!DeviceAddress.IsMailAddress(email)) Log.Warning("邮件地址未设置或无效");
+        var link = DeviceAddress.MailTo(email, title, content);
+        if (Engine.Engine.Host?.Device.OpenAddress(link) == true) return;
+        Log.Info($"邮件 (无邮件程序): 主题 {title}, 正文 {content?.Length ?? 0} 字符");
+        if (!string.IsNullOrEmpty(error)) Msg.Send(MsgID.TextTip, error);
+    }
 
     public override void ShareCancel(string value) { }
     public override void ShareSuccess(string value) { }
@@ -162,7 +174,31 @@ public sealed partial class DesktopSDKUtils : ISDKUtils
 
     public override string GetPkgName() => PlatformSettings.PackageName;
 
-    public override void JumpYoutubeURL(string id) => Log.Info("视频频道: " + (string.IsNullOrEmpty(id) ? "(未设置)" : id));
+    public const string VideoChannelHostKey = "VideoChannelHost";
+
+    [GeneratedRegex(@"^@?[A-Za-z0-9._-]{1,100}$")]
+    private static partial Regex ChannelPattern();
+
+    /// <summary>
+    /// The video channel in the browser: the setting is a web address, or a channel handle ("@name") put after
+    /// the video host of the setting "VideoChannelHost". Anything else, or no host, opens nothing.
+    /// </summary>
+    public override void JumpYoutubeURL(string id)
+    {
+        if (ChannelAddress(id, GameSettings.Get(VideoChannelHostKey)) is { } url) Engine.Engine.Host?.OpenUrl(url);
+        else Log.Info("视频频道未设置或无效: " + (string.IsNullOrEmpty(id) ? "(未设置)" : id));
+    }
+
+    /// <summary>The address of a channel setting on a host; null when the pair makes no web address.</summary>
+    public static string? ChannelAddress(string? id, string? host)
+    {
+        var text = (id ?? "").Trim();
+        if (text.Length == 0) return null;
+        if (text.Contains("://", StringComparison.Ordinal)) return AppParam.IsWebAddress(text) ? text : null;
+        if (!ChannelPattern().IsMatch(text) || string.IsNullOrWhiteSpace(host)) return null;
+        var url = host.Trim().TrimEnd('/') + "/" + text;
+        return AppParam.IsWebAddress(url) ? url : null;
+    }
 
     /// <summary>No other apps live on the desktop; the setting "device.installedApps" (comma-separated packages) stands in for them.</summary>
     public override bool CheckAppInstalled(string pkgName) =>
@@ -170,49 +206,14 @@ public sealed partial class DesktopSDKUtils : ISDKUtils
             .Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).Contains(pkgName, StringComparer.Ordinal);
 
     /// <summary>Free space of the data folder's drive in megabytes; 0 when it can't be read.</summary>
-    public override long GetFreeDiskSpace()
-    {
-        try
-        {
-            var path = Path.GetFullPath(Engine.Engine.Host?.DataPath ?? ".");
-            var root = Path.GetPathRoot(path);
-            if (string.IsNullOrEmpty(root)) return 0;
-            return new DriveInfo(root).AvailableFreeSpace / (1024 * 1024);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Log.Warning("磁盘空间读取失败: " + ex.Message);
-            return 0;
-        }
-    }
-
-    // Asking the system walks every network interface (files under /proc and /sys): milliseconds and hundreds
-    // of kilobytes a call, and the adverts ask every frame. The answer is kept for a few seconds.
-    private const double OnlineRecheckSeconds = 5;
-    private static bool _online = true;
-    private static double _onlineCheckedAt = double.NegativeInfinity;
-
-    static DesktopSDKUtils()
-    {
-        Engine.Engine.RegisterReset(() =>
-        {
-            _online = true;
-            _onlineCheckedAt = double.NegativeInfinity;
-        });
-    }
+    public override long GetFreeDiskSpace() => Engine.Engine.Host?.Device.FreeDiskMegabytes ?? 0;
 
     /// <summary>Internet for the adverts: the setting "ads.sim.online" when set, else the network's state.</summary>
     private static bool IsOnline()
     {
         var text = GameSettings.Get("ads.sim.online");
         if (bool.TryParse(text, out var b)) return b;
-        if (Engine.Engine.Host?.IsHeadless ?? true) return true;
-        var now = Time.realtimeSinceStartup;
-        if (now - _onlineCheckedAt < OnlineRecheckSeconds) return _online;
-        _onlineCheckedAt = now;
-        try { _online = NetworkInterface.GetIsNetworkAvailable(); }
-        catch (NetworkInformationException) { _online = true; }
-        return _online;
+        return Engine.Engine.Host?.Device.IsOnline ?? true;
     }
 
     /// <summary>

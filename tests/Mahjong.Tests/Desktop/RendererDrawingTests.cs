@@ -1,0 +1,197 @@
+using System.Numerics;
+using Mahjong.Desktop;
+using Mahjong.Desktop.Rendering;
+using Mahjong.Engine.Headless;
+using Mahjong.Engine.UI;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Mahjong.Tests.Desktop;
+
+/// <summary>
+/// The desktop renderer's own walk of the tree, with the graphics card replaced by a list of what it was
+/// asked to draw: quads with their screen corners and colours, the cuts in force, the greyed look.
+/// </summary>
+public sealed class RendererDrawingTests : IDisposable
+{
+    private const uint Tex = 77;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "mj-draw-" + Guid.NewGuid().ToString("N"));
+    private readonly Renderer _renderer;
+    private readonly Sink _sink = new();
+
+    private sealed class Sink : IQuadSink
+    {
+        public readonly List<(uint tex, Vector2 tl, Vector2 br, RColor c, Rectangle? clip, bool grey)> Quads = new();
+        public Rectangle? CurrentClip;
+        public bool CurrentGrey;
+
+        public void Quad(uint texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float v0, float u1, float v1, RColor c) =>
+            Quads.Add((texture, tl, br, c, CurrentClip, CurrentGrey));
+
+        public void Shape() { }
+        public void Clip(Rectangle? rect) => CurrentClip = rect;
+        public void Grey(bool on) => CurrentGrey = on;
+    }
+
+    private sealed class NoText : ITextRenderer
+    {
+        public TextBitmap Render(string markupText, float maxWidth, float maxHeight, in TextLook look) => new();
+        public void Dispose() { }
+    }
+
+    public RendererDrawingTests()
+    {
+        new HeadlessHost(_dir, 720, 1600).Boot();
+        _renderer = new Renderer(_dir, new NoText());
+        _renderer.PutPicture("ui://T/fill", 300, 20, Tex);
+    }
+
+    public void Dispose()
+    {
+        Draw2D.Sink = null;
+        Mahjong.Engine.Engine.Kill();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private List<(uint tex, Vector2 tl, Vector2 br, RColor c, Rectangle? clip, bool grey)> Draw(GComponent content)
+    {
+        GRoot.inst.AddChild(content);
+        _sink.Quads.Clear();
+        Draw2D.Sink = _sink;
+        try { _renderer.Draw(GRoot.inst, new GameArea(0, 0, 720, 1600), 720, 1600); }
+        finally { Draw2D.Sink = null; }
+        return _sink.Quads;
+    }
+
+    /// <summary>A track 400 wide whose picture fill ("bar") is 400 wide at the full value.</summary>
+    private static GProgressBar Bar(double value, float barWidth = 400)
+    {
+        var bar = new GProgressBar { name = "p" };
+        bar.SetSize(400, 30);
+        var fill = new GImage { name = "bar", url = "ui://T/fill" };
+        fill.SetSize(barWidth, 20);
+        bar.AddChild(fill);
+        bar.max = 10;
+        bar.value = value;
+        return bar;
+    }
+
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(2.5, 100f)]
+    [InlineData(10, 400f)]
+    [InlineData(14, 400f)] // past the maximum: still only the full track
+    public void APictureFilledBarDrawsItsValueAndNothingAtZero(double value, float drawnWidth)
+    {
+        var holder = new GComponent();
+        holder.SetXY(100, 200);
+        holder.AddChild(Bar(value));
+        var fills = Draw(holder).Where(q => q.tex == Tex).ToList();
+        if (drawnWidth == 0) { Assert.Empty(fills); return; }
+        var q = Assert.Single(fills);
+        Assert.Equal(100f, q.tl.X, 0.01f);
+        Assert.Equal(drawnWidth, q.br.X - q.tl.X, 0.01f);
+    }
+
+    [Fact]
+    public void AFillWiderThanItsTrackStopsAtTheTrack()
+    {
+        var bar = Bar(10, barWidth: 520);
+        var q = Assert.Single(Draw(bar), q => q.tex == Tex);
+        Assert.Equal(400f, q.br.X - q.tl.X, 0.01f);
+    }
+
+    [Fact]
+    public void AnImageNeverSizedShowsItsPictureAtItsOwnSize()
+    {
+        var holder = new GComponent();
+        holder.AddChild(new GImage { url = "ui://T/fill" });
+        var q = Assert.Single(Draw(holder), q => q.tex == Tex);
+        Assert.Equal(new Vector2(300, 20), q.br - q.tl);
+    }
+
+    [Fact]
+    public void ADisabledOrGreyedButtonIsDrawnGreyAndAnEnabledOneInItsColours()
+    {
+        GButton Button(float x, bool enabled, bool grayed)
+        {
+            var b = new GButton { enabled = enabled, grayed = grayed };
+            b.SetXY(x, 0);
+            b.SetSize(100, 60);
+            b.AddChild(new GGraph(100, 60, new Mahjong.Engine.UI.Color(0.2f, 0.8f, 0.3f)));
+            var icon = new GImage { url = "ui://T/fill" };
+            icon.SetSize(50, 20);
+            b.AddChild(icon);
+            return b;
+        }
+        var row = new GComponent();
+        row.AddChild(Button(0, enabled: true, grayed: false));
+        row.AddChild(Button(200, enabled: false, grayed: false));
+        row.AddChild(Button(400, enabled: true, grayed: true));
+        var quads = Draw(row);
+
+        var normal = quads.Where(q => q.tl.X < 150).ToList();
+        Assert.Equal(2, normal.Count);
+        Assert.All(normal, q => Assert.False(q.grey));
+        Assert.Contains(normal, q => q.c.G > q.c.R + 100); // the green stays green
+
+        foreach (var x0 in new[] { 200f, 400f })
+        {
+            var greyed = quads.Where(q => q.tl.X >= x0 && q.tl.X < x0 + 150).ToList();
+            Assert.Equal(2, greyed.Count);
+            Assert.All(greyed, q =>
+            {
+                Assert.True(q.grey, "drawn without the greyed look");
+                Assert.True(q.c.R == q.c.G && q.c.G == q.c.B, $"tint keeps its colour: {q.c}");
+            });
+        }
+        Assert.False(_sink.CurrentGrey); // the look ends with the button
+    }
+
+    [Fact]
+    public void AClippingParentCutsItsChildrenToItsBoxWithinTheCutAroundIt()
+    {
+        var outer = new GComponent { clipChildren = true };
+        outer.SetXY(100, 100);
+        outer.SetSize(300, 300);
+        var inner = new GComponent { clipChildren = true };
+        inner.SetXY(200, -50);
+        inner.SetSize(200, 200);
+        var child = new GGraph(500, 500, Mahjong.Engine.UI.Color.White);
+        inner.AddChild(child);
+        outer.AddChild(inner);
+        var after = new GGraph(10, 10, Mahjong.Engine.UI.Color.White);
+        after.SetXY(600, 600);
+        var root = new GComponent();
+        root.AddChild(outer);
+        root.AddChild(after);
+
+        var quads = Draw(root);
+        var cut = quads.Single(q => q.tl == new Vector2(300, 50)).clip;
+        Assert.Equal(new Rectangle(300, 100, 100, 150), cut); // the inner box (300..500, 50..250) within the outer's
+        Assert.Null(quads.Single(q => q.tl == new Vector2(600, 600)).clip); // and the cut ends with them
+    }
+
+    [Fact]
+    public void CutsNestedPastTheirLimitStillRestoreEachParentsCut()
+    {
+        // More nested cuts than the renderer holds: the deepest keep the cut around them, and on the way
+        // back every parent's own cut is in force again for what it draws after them.
+        var top = new GComponent();
+        GComponent c = top, tenth = top;
+        for (var i = 0; i < 80; i++)
+        {
+            var k = new GComponent { clipChildren = true };
+            k.SetSize(500 - i, 500);
+            c.AddChild(k);
+            c = k;
+            if (i == 10) tenth = k;
+        }
+        c.AddChild(new GGraph(10, 10, Mahjong.Engine.UI.Color.White));
+        var late = new GGraph(10, 10, Mahjong.Engine.UI.Color.White);
+        late.SetXY(5, 300);
+        tenth.AddChild(late);
+        var quads = Draw(top);
+        Assert.Equal(new Rectangle(0, 0, 490, 500), quads.Single(q => q.tl == new Vector2(5, 300)).clip);
+    }
+}
