@@ -137,8 +137,10 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
     // ---- board messages ----
     private IMsgRst? OnMatch(IMsg msg)
     {
-        if (msg.As<MsgInt2>() is { } k && HasScreen) _Game!._PengMgr?.Peng2(k._Value1, k._Value2, out _, out _);
         if (!HasScreen) return null;
+        if (msg.As<MsgInt2>() is { } k) _Game!._PengMgr?.Peng2(k._Value1, k._Value2, out _, out _);
+        // A tool's removal names no pair: the no-move check must still follow it.
+        else _Game!._PengMgr?.CheckSoon();
         _Game!._GameMgr?.TweenCenter();
         _Game._GuideMgr?.SetStatus();
         return null;
