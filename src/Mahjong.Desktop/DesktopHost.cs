@@ -52,7 +52,34 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
         DataPath = dataPath;
         ResourcePath = resourcePath;
         SystemLanguage = SystemLanguages.Current();
+        Storage = new DiskStorage(dataPath);
         Device = new DesktopDevice(dataPath, () => _windowOpen);
+    }
+
+    public IStorage Storage { get; }
+    public IReadOnlyList<string> SettingsFiles => DefaultSettingsFiles();
+    public TimeProvider Time => TimeProvider.System;
+    /// <summary>A fresh seed every run: a player's session deals new boards and draws new advert fills.</summary>
+    public int RandomSeed { get; } = unchecked((int)(DateTime.Now.Ticks & 0xFFFFFFFF));
+
+    /// <summary>Boots a fresh engine on the window, its random source seeded afresh.</summary>
+    public GameObject Boot()
+    {
+        var main = Engine.Engine.Boot(this);
+        EngineRandom.InitState(RandomSeed);
+        return main;
+    }
+
+    /// <summary>
+    /// The settings files: "settings.json" beside the program, overridden key by key by the one in the user's
+    /// config folder ($XDG_CONFIG_HOME, else ~/.config, folder "mahjong").
+    /// </summary>
+    public static IReadOnlyList<string> DefaultSettingsFiles()
+    {
+        var config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        if (string.IsNullOrEmpty(config))
+            config = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+        return new[] { Path.Combine(AppContext.BaseDirectory, "settings.json"), Path.Combine(config, "mahjong", "settings.json") };
     }
 
     public DesktopDevice Device { get; }
@@ -65,7 +92,6 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
     public string SystemLanguage { get; }
     public string DataPath { get; }
     public string ResourcePath { get; }
-    public bool IsHeadless => false;
 
     public int TargetFrameRate
     {
@@ -261,6 +287,12 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
                     case InputCollector.Kind.Back:
                         Engine.Engine.QueueBackKey();
                         break;
+                    case InputCollector.Kind.Char when e.Value is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF):
+                        Engine.Engine.QueueText(char.ConvertFromUtf32(e.Value));
+                        break;
+                    case InputCollector.Kind.Key:
+                        Engine.Engine.QueueEditKey((EditKey)e.Value);
+                        break;
                 }
             }
             input.Clear();
@@ -314,6 +346,60 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
 
         Engine.Engine.Shutdown();
         return exitCode;
+    }
+
+    // ---- scripted runs (the gallery) ----
+
+    /// <summary>
+    /// Runs the game at the design size with no frame pacing: <paramref name="script"/> advances it by
+    /// <see cref="Step"/> and takes pictures by <see cref="Picture"/>; its result is the exit code.
+    /// </summary>
+    internal int RunScripted(ITextRenderer text, Action<IHost> boot, Func<DesktopHost, int> script)
+    {
+        _area = new GameArea(0, 0, GameArea.DesignWidth, GameArea.DesignHeight);
+        _renderer = new Renderer(DataPath, text);
+        _target = Raylib.LoadRenderTexture(_area.Width, _area.Height);
+        boot(this);
+        try { return script(this); }
+        finally
+        {
+            Raylib.UnloadRenderTexture(_target);
+            Engine.Engine.Shutdown();
+        }
+    }
+
+    private RenderTexture2D _target;
+
+    internal Renderer? SceneRenderer => _renderer;
+
+    /// <summary>Advances the game by one frame of <paramref name="dt"/> seconds (no drawing).</summary>
+    internal void Step(float dt)
+    {
+        Engine.Engine.Frame(dt);
+        _audio?.Update();
+        Raylib.PollInputEvents();
+    }
+
+    /// <summary>Draws the tree off screen at the design size, with the renderer's records into <paramref name="records"/>, and saves it as a PNG.</summary>
+    internal bool Picture(string file, List<DrawRecord> records)
+    {
+        var r = _renderer!;
+        records.Clear();
+        r.Records = records;
+        try
+        {
+            Raylib.BeginTextureMode(_target);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            r.Draw(GRoot.inst, _area, _area.Width, _area.Height);
+            Raylib.EndTextureMode();
+        }
+        finally { r.Records = null; }
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        var ok = Raylib.ExportImage(image, file);
+        Raylib.UnloadImage(image);
+        if (!ok) Log.Error($"Picture could not be saved to {file}");
+        return ok;
     }
 
     /// <summary>Sleeps until the next frame is due at the wished rate, polling input about once a millisecond.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mahjong.Engine.UI;
 using Raylib_cs;
 
 namespace Mahjong.Desktop;
@@ -11,13 +12,24 @@ namespace Mahjong.Desktop;
 /// </summary>
 internal sealed class InputCollector
 {
-    public enum Kind : byte { Down, Move, Up, Back }
+    public enum Kind : byte { Down, Move, Up, Back, Char, Key }
 
     public struct Event
     {
         public Kind Kind;
         public Vector2 Position;
+        /// <summary>The typed code point (Char) or the editing key (Key).</summary>
+        public int Value;
     }
+
+    // Keys that edit a text field, as pressed and as held down (the system's repeat).
+    private static readonly (KeyboardKey key, EditKey edit)[] EditKeys =
+    {
+        (KeyboardKey.Backspace, EditKey.Backspace), (KeyboardKey.Delete, EditKey.Delete),
+        (KeyboardKey.Left, EditKey.Left), (KeyboardKey.Right, EditKey.Right),
+        (KeyboardKey.Home, EditKey.Home), (KeyboardKey.End, EditKey.End),
+        (KeyboardKey.Enter, EditKey.Enter), (KeyboardKey.KpEnter, EditKey.Enter),
+    };
 
     private readonly Event[] _events = new Event[128];
     private int _count;
@@ -53,9 +65,24 @@ internal sealed class InputCollector
             _last = pos;
         }
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Add(Kind.Back, pos);
+        CollectTyping(pos);
     }
 
-    private void Add(Kind kind, Vector2 pos)
+    private void CollectTyping(Vector2 pos)
+    {
+        // Characters come as the system's keyboard layout and input method make them, in any script.
+        for (var cp = Raylib.GetCharPressed(); cp > 0; cp = Raylib.GetCharPressed())
+            Add(Kind.Char, pos, cp);
+        foreach (var (key, edit) in EditKeys)
+            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) Add(Kind.Key, pos, (int)edit);
+        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
+            || Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        if ((ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) || (shift && Raylib.IsKeyPressed(KeyboardKey.Insert)))
+            Add(Kind.Key, pos, (int)EditKey.Paste);
+    }
+
+    private void Add(Kind kind, Vector2 pos, int value = 0)
     {
         if (_count == _events.Length)
         {
@@ -64,7 +91,7 @@ internal sealed class InputCollector
             Array.Copy(_events, 1, _events, 0, _count - 1);
             _count--;
         }
-        _events[_count++] = new Event { Kind = kind, Position = pos };
+        _events[_count++] = new Event { Kind = kind, Position = pos, Value = value };
     }
 
     /// <summary>Forgets the events handed over this frame.</summary>

@@ -15,6 +15,8 @@ public sealed class CommandLine
     public bool LevelBench;
     public bool LabelsBench;
     public bool Help;
+    /// <summary>The folder the gallery's pictures and report go to, or null.</summary>
+    public string? Gallery;
     /// <summary>The board effect to show on a ladder level ("match", "light", "bomb", "tip"), or null.</summary>
     public string? BoardFx;
     /// <summary>A ladder level to open once the game has started (a check by eye), 0 for none.</summary>
@@ -47,6 +49,9 @@ public sealed class CommandLine
                                   lightning of a light pair), bomb (a bomb on a free pair), tip (a tap on
                                   a tile held on both sides)
           --level N               open ladder level N once the game has started (a check by eye of a board)
+          --gallery DIR           draw every screen of the game in its states and in four languages into
+                                  DIR/<screen>-<language>.png (on a scratch data folder), check each picture
+                                  and write DIR/report.txt; the exit status is 0 only with no finding
           --help                  show this text
         """;
 
@@ -54,7 +59,7 @@ public sealed class CommandLine
     public const int DefaultLabelsBenchFrames = 600;
 
     /// <summary>A benchmark plays in a scratch data folder unless one is given, so the player's own data is left alone.</summary>
-    public bool UsesScratchData => DataDir == null && (LevelBench || LabelsBench);
+    public bool UsesScratchData => (DataDir == null && (LevelBench || LabelsBench)) || Gallery != null;
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
@@ -76,6 +81,7 @@ public sealed class CommandLine
                 case "--level-bench": c.LevelBench = true; break;
                 case "--labels-bench": c.LabelsBench = true; break;
                 case "--data-dir": c.DataDir = Next(); break;
+                case "--gallery": c.Gallery = Next(); break;
                 case "--board-fx":
                     if (Next() is { } kind)
                     {
@@ -110,6 +116,9 @@ public sealed class CommandLine
         }
         if (c.Error == null && c.DataDir is { Length: 0 }) c.Error = "--data-dir needs a folder";
         if (c.Error == null && c.Screenshot is { Length: 0 }) c.Error = "--screenshot needs a file";
+        if (c.Error == null && c.Gallery is { Length: 0 }) c.Error = "--gallery needs a folder";
+        if (c.Error == null && c.Gallery != null && (c.Demo || c.DemoEffects || c.LevelBench || c.LabelsBench || c.Screenshot != null || c.Frames > 0 || c.BoardFx != null || c.Level > 0))
+            c.Error = "--gallery runs on its own";
         if (c.Error == null && c.LevelBench && c.LabelsBench) c.Error = "--level-bench and --labels-bench run one at a time";
         if (c.Error == null && (c.LevelBench || c.LabelsBench) && (c.Demo || c.DemoEffects)) c.Error = "a benchmark runs without --demo";
         if (c.Error == null && c.Frames == 0 && c.LevelBench) c.Frames = DefaultLevelBenchFrames;
@@ -150,7 +159,8 @@ public static class Program
         }
 
         string dataDir;
-        if (cmd.UsesScratchData) cmd.DataDir = Path.Combine(Path.GetTempPath(), "mahjong-bench-" + Environment.ProcessId);
+        // The gallery always plays on a scratch folder: the player's own data is never touched.
+        if (cmd.UsesScratchData) cmd.DataDir = Path.Combine(Path.GetTempPath(), (cmd.Gallery != null ? "mahjong-gallery-" : "mahjong-bench-") + Environment.ProcessId);
         try
         {
             dataDir = cmd.ResolveDataDir();
@@ -162,9 +172,24 @@ public static class Program
             return 1;
         }
 
+        if (cmd.Gallery != null)
+        {
+            try
+            {
+                if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+                Directory.CreateDirectory(dataDir);
+                Directory.CreateDirectory(cmd.Gallery);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                Console.Error.WriteLine($"The gallery folder cannot be used: {ex.Message}");
+                return 1;
+            }
+        }
+
         using var log = new DesktopLog(dataDir);
         log.Install();
-        GameSettings.Load();
+        GameSettings.Load(DesktopHost.DefaultSettingsFiles(), new DiskStorage(dataDir));
 
         if (!DisplayProbe.HasDisplay()) return NoDisplay(log);
         startup.Mark("log and settings");
@@ -179,6 +204,27 @@ public static class Program
             return NoDisplay(log);
         }
         startup.Mark("window");
+
+        if (cmd.Gallery != null)
+        {
+            try
+            {
+                PlayerPrefs.Open(dataDir);
+                Gallery.GalleryRun.SeedPreferences();
+                var run = new Gallery.GalleryRun(Path.GetFullPath(cmd.Gallery), Gallery.GalleryRun.Languages(resources));
+                var renderer = text.GetAwaiter().GetResult() ?? Rendering.TextRenderers.Create(Path.Combine(resources, "fonts"));
+                return host.RunScripted(renderer, Boot.Game, run.Run);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex);
+                return 1;
+            }
+            finally
+            {
+                DeleteScratch(dataDir, log);
+            }
+        }
 
         var levelBench = cmd.LevelBench ? new Perf.LevelBench(cmd.Frames) : null;
         var options = new RunOptions

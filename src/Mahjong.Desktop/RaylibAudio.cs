@@ -13,7 +13,7 @@ using Sound = Raylib_cs.Sound; // the game has a Sound of its own
 public sealed class RaylibAudio : IAudio, IDisposable
 {
     private const int MaxVoicesPerClip = 8;
-    private static readonly string[] Extensions = { ".wav", ".ogg" };
+    public static readonly string[] Extensions = { ".wav", ".ogg", ".qoa" };
 
     private sealed class Clip
     {

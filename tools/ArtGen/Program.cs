@@ -46,6 +46,8 @@ internal static class Program
             Bodies.Draw(pics);
             CommonUi.Draw(pics);
             EventArt.Draw(pics);
+            Avatars.Draw(pics);
+            Badges.Draw(pics);
             if (verify) return Verify.Compare(pics.Files, scratch, committed, "ArtGen");
         }
         finally

@@ -230,14 +230,16 @@ internal static class Skeletons
 
     private static Skel ZzRk()
     {
+        // A small prize chest bobbing on the water at the racer's lower right (the menu moves it 35 down).
         var s = new Skel("Px/zz_rk");
-        s.P("ripple", "ring", 120, 50, y: 30, a: 0, color: "#a8e8ff", add: true)
-         .P("body", "chest_body", 84, 52, y: 14)
-         .P("lid", "chest_lid", 84, 38, y: -16, py: 1f)
-         .P("glint", "spark", 36, 36, 26, -20, a: 0, add: true);
+        const float x = 34, y = -8;
+        s.P("ripple", "ring", 70, 28, x, y + 20, a: 0, color: "#a8e8ff", add: true)
+         .P("body", "chest_body", 50, 31, x, y + 8)
+         .P("lid", "chest_lid", 50, 23, x, y - 10, py: 1f)
+         .P("glint", "spark", 26, 26, x + 14, y - 14, a: 0, add: true);
         s.A("rk_box", 1.6f)
-         .K("body", "y", "SineInOut", 0, 14, 0.8f, 6, 1.6f, 14).K("lid", "y", "SineInOut", 0, 10, 0.8f, 2, 1.6f, 10)
-         .K("body", "rot", "SineInOut", 0, -3, 0.8f, 3, 1.6f, -3).K("lid", "rot", "SineInOut", 0, -3, 0.8f, 3, 1.6f, -3)
+         .K("body", "y", "SineInOut", 0, y + 8, 0.8f, y + 3, 1.6f, y + 8).K("lid", "y", "SineInOut", 0, y + 6, 0.8f, y + 1, 1.6f, y + 6)
+         .K("body", "rot", "SineInOut", 0, -4, 0.8f, 4, 1.6f, -4).K("lid", "rot", "SineInOut", 0, -4, 0.8f, 4, 1.6f, -4)
          .K("ripple", "scale", 0, 0.6f, 1.6f, 1.5f).K("ripple", "alpha", 0, 0.7f, 1.6f, 0)
          .Twinkle("glint", 0.5f, 0.6f);
         return s;
@@ -611,13 +613,20 @@ internal static class Skeletons
 
     private static Skel Select()
     {
+        // Drawn in the tile's own "_Root" (its top-left corner is the origin): the frame hugs the tile's
+        // outline, gold and breathing for a selected tile, cyan with a running glint for a hinted one.
+        const float cx = 55.5f, cy = 67;
         var s = new Skel("Px/mahjong_select");
-        s.P("frame", "tile_frame", 104, 130, color: "#7ae0ff", add: true)
-         .P("frame2", "tile_frame", 104, 130, a: 0, color: "#ffffff", add: true)
-         .P("spark", "spark", 40, 40, 34, -50, a: 0, add: true);
-        s.A("animation_dile", 1f).Breathe("frame", 1f, 0.55f, 1f, "alpha").Breathe("frame", 1f, 1f, 1.04f);
-        s.A("animation_dj", 0.8f).C("frame", (0, "#ffd040"), (0.4f, "#fff2a0"), (0.8f, "#ffd040"))
-         .Breathe("frame", 0.8f, 0.75f, 1f, "alpha").K("frame2", "alpha", "SineInOut", 0, 0, 0.4f, 0.5f, 0.8f, 0).Twinkle("spark", 0.1f, 0.6f);
+        s.P("frame", "tile_frame", 124, 150, cx, cy, color: "#ffc02a")
+         .P("frame2", "tile_frame", 124, 150, cx, cy, a: 0, color: "#fff6c0", add: true)
+         .P("spark", "spark", 40, 40, cx + 46, cy - 60, a: 0, add: true)
+         .P("spark2", "spark", 30, 30, cx - 48, cy + 60, a: 0, add: true);
+        s.A("animation_dile", 1f).Breathe("frame", 1f, 0.6f, 1f, "alpha").Breathe("frame", 1f, 1f, 1.03f)
+         .K("frame2", "alpha", "SineInOut", 0, 0, 0.5f, 0.45f, 1f, 0);
+        s.A("animation_dj", 0.8f).C("frame", (0, "#3ad0ff"), (0.4f, "#a8f0ff"), (0.8f, "#3ad0ff"))
+         .Breathe("frame", 0.8f, 0.7f, 1f, "alpha").Breathe("frame", 0.8f, 1f, 1.04f)
+         .K("frame2", "alpha", "SineInOut", 0, 0, 0.4f, 0.5f, 0.8f, 0)
+         .Twinkle("spark", 0.1f, 0.5f).Twinkle("spark2", 0.45f, 0.35f);
         return s;
     }
 

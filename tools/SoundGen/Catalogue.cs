@@ -98,14 +98,15 @@ public static class Catalogue
         Fx(50, "通用落水", "splash", -2, "Splash into water with bubbles.", Effects.Splash),
         Fx(51, "water-全满一杯", "water_full", -4, "Glass filling with rising bubbles, then a ding.", Effects.WaterFull),
 
-        // Background music: each clip lasts exactly as long as its track is scheduled to play.
-        Bg(52, "背景1", "music_1", "Background 1, 8.8 s: C major, 109 bpm, I-vi-IV-V, pads, bass and a pentatonic tune.",
-            new Song(8.8, 16, 60, [0, 5, 3, 4], Arpeggio: false, Shaker: false)),
-        Bg(53, "背景2", "music_2", "Background 2, 17.1 s: A major, 112 bpm, I-V-vi-IV, with music-box arpeggio and shaker.",
-            new Song(17.1, 32, 57, [0, 4, 5, 3], Arpeggio: true, Shaker: true)),
-        Bg(54, "背景3", "music_3", "Background 3, 18.2 s: D major, 106 bpm, IV-V-iii-vi, gentle, with music-box arpeggio.",
-            new Song(18.2, 32, 62, [3, 4, 2, 5], Arpeggio: true, Shaker: false)),
-        Bg(55, "背景4", "music_4", "Background 4, 15.4 s: B-flat major, 125 bpm, vi-IV-I-V, with shaker.",
-            new Song(15.4, 32, 58, [5, 3, 0, 4], Arpeggio: false, Shaker: true)),
+        // Background music: about a minute each, in sections (intro, verse, chorus, verse, break, turnaround);
+        // each clip lasts exactly as long as the game schedules its track.
+        Bg(52, "背景1", "music_1", "Background 1, 64 s: C major, 120 bpm, verse I-vi-IV-V, chorus IV-V-iii-vi; pads, bass and a pentatonic tune.",
+            new Song(64.0, 32, 60, [0, 5, 3, 4], [3, 4, 2, 5], Arpeggio: false, Shaker: false)),
+        Bg(53, "背景2", "music_2", "Background 2, 68 s: A major, 113 bpm, verse I-V-vi-IV, chorus IV-I-V-vi; music-box arpeggio and shaker throughout.",
+            new Song(68.0, 32, 57, [0, 4, 5, 3], [3, 0, 4, 5], Arpeggio: true, Shaker: true)),
+        Bg(54, "背景3", "music_3", "Background 3, 72 s: D major, 107 bpm, verse IV-V-iii-vi, chorus I-V-vi-IV; gentle, with music-box arpeggio.",
+            new Song(72.0, 32, 62, [3, 4, 2, 5], [0, 4, 5, 3], Arpeggio: true, Shaker: false)),
+        Bg(55, "背景4", "music_4", "Background 4, 62 s: B-flat major, 124 bpm, verse vi-IV-I-V, chorus IV-V-iii-vi; with shaker.",
+            new Song(62.0, 32, 58, [5, 3, 0, 4], [3, 4, 2, 5], Arpeggio: false, Shaker: true)),
     ];
 }

@@ -22,7 +22,7 @@ if (list)
 {
     Console.WriteLine("| ID | Name | File | Description |");
     Console.WriteLine("|---|---|---|---|");
-    foreach (var c in Catalogue.All) Console.WriteLine($"| {c.Id} | {c.Name} | {c.File}.wav | {c.Description} |");
+    foreach (var c in Catalogue.All) Console.WriteLine($"| {c.Id} | {c.Name} | {c.File}{(c.Kind == ClipKind.Music ? ".qoa" : ".wav")} | {c.Description} |");
     return 0;
 }
 
@@ -41,6 +41,11 @@ long totalBytes = 0;
 
 CheckCatalogue(problems);
 
+// Music sits a few decibels under the effects: its RMS is set from the effects' median RMS.
+const double MusicUnderEffectsDb = 5;
+const double MusicPeakLimitDb = -3;
+var effectRms = new List<double>();
+
 foreach (var clip in Catalogue.All)
 {
     var buf = clip.Make(new Rng(clip.Seed));
@@ -54,20 +59,44 @@ foreach (var clip in Catalogue.All)
     {
         samples = buf.S;
     }
-    Post.Normalise(samples, clip.PeakDb);
-    var bytes = Wav.Encode(samples, buf.Rate);
-    outputs[Path.Combine(soundDir, clip.File + ".wav")] = bytes;
+    if (clip.Kind == ClipKind.Music && effectRms.Count > 0)
+    {
+        var median = effectRms.Order().ElementAt(effectRms.Count / 2);
+        var target = median - MusicUnderEffectsDb;
+        var peakDb = Db(Post.Peak(samples)) + (target - Db(Rms(samples)));
+        Post.Normalise(samples, Math.Min(peakDb, MusicPeakLimitDb));
+    }
+    else Post.Normalise(samples, clip.PeakDb);
+    if (clip.Kind == ClipKind.OneShot) effectRms.Add(Db(Rms(samples)));
+
+    // Long music is stored compressed (QOA, about a fifth of 16-bit PCM); everything else as PCM WAV.
+    var music = clip.Kind == ClipKind.Music;
+    var bytes = music ? Qoa.Encode(samples, buf.Rate) : Wav.Encode(samples, buf.Rate);
+    outputs[Path.Combine(soundDir, clip.File + (music ? ".qoa" : ".wav"))] = bytes;
     totalBytes += bytes.Length;
 
     var peak = Post.Peak(samples);
-    var rms = Math.Sqrt(samples.Sum(v => v * v) / samples.Length);
+    var rms = Rms(samples);
     var seam = clip.Kind == ClipKind.OneShot ? 0 : Math.Abs(samples[^1] - samples[0]);
+    var note = "";
+    if (music)
+    {
+        // What the game will play back: decoded, compared with what was meant.
+        var (back, _) = Qoa.Decode(bytes);
+        double sig = 0, noise = 0;
+        for (var i = 0; i < back.Length; i++) { sig += samples[i] * samples[i]; noise += (back[i] - samples[i]) * (back[i] - samples[i]); }
+        var snr = 10 * Math.Log10(sig / Math.Max(noise, 1e-12));
+        note = $"  qoa {bytes.Length / 1024} KiB, snr {snr:F1} dB";
+        if (back.Length != samples.Length) problems.Add($"{clip.File}: decoded length differs");
+        if (snr < 25) problems.Add($"{clip.File}: compressed too lossily (snr {snr:F1} dB)");
+    }
     Console.WriteLine($"{clip.Id,3} {clip.File,-16} {samples.Length / (double)buf.Rate,6:F2} s  peak {Db(peak),6:F1} dBFS  rms {Db(rms),6:F1} dBFS" +
-        (clip.Kind == ClipKind.OneShot ? "" : $"  loop seam {seam:F4}"));
+        (clip.Kind == ClipKind.OneShot ? "" : $"  loop seam {seam:F4}") + note);
     if (peak >= 1.0) problems.Add($"{clip.File}: clips");
     if (rms < 0.003) problems.Add($"{clip.File}: nearly silent");
     if (clip.Kind != ClipKind.OneShot && seam > 0.05) problems.Add($"{clip.File}: loop seam jumps by {seam:F3}");
 }
+Console.WriteLine($"effects' median rms {effectRms.Order().ElementAt(effectRms.Count / 2):F1} dBFS; music set {MusicUnderEffectsDb} dB under it");
 
 outputs[tablePath] = Encoding.UTF8.GetBytes(Table());
 Console.WriteLine($"{Catalogue.All.Count} clips, {totalBytes / 1024.0 / 1024.0:F2} MB of audio");
@@ -79,10 +108,10 @@ if (verify)
         if (!File.Exists(path)) problems.Add($"{path}: missing");
         else if (!File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes)) problems.Add($"{path}: differs from the generator");
     }
-    var expected = outputs.Keys.Where(p => p.EndsWith(".wav", StringComparison.Ordinal)).Select(Path.GetFullPath).ToHashSet();
+    var expected = outputs.Keys.Where(p => !p.EndsWith(".txt", StringComparison.Ordinal)).Select(Path.GetFullPath).ToHashSet();
     if (Directory.Exists(soundDir))
     {
-        foreach (var extra in Directory.GetFiles(soundDir, "*.wav").Where(p => !expected.Contains(Path.GetFullPath(p))))
+        foreach (var extra in Directory.GetFiles(soundDir).Where(p => !expected.Contains(Path.GetFullPath(p))))
         {
             problems.Add($"{extra}: not made by the generator");
         }
@@ -93,7 +122,7 @@ else
     Directory.CreateDirectory(soundDir);
     Directory.CreateDirectory(Path.GetDirectoryName(tablePath)!);
     var keep = outputs.Keys.Select(Path.GetFullPath).ToHashSet();
-    foreach (var stale in Directory.GetFiles(soundDir, "*.wav").Where(p => !keep.Contains(Path.GetFullPath(p))))
+    foreach (var stale in Directory.GetFiles(soundDir).Where(p => !keep.Contains(Path.GetFullPath(p))))
     {
         File.Delete(stale);
         Console.WriteLine($"removed stale {Path.GetFileName(stale)}");
@@ -104,6 +133,8 @@ else
 
 foreach (var p in problems) Console.Error.WriteLine("problem: " + p);
 return problems.Count == 0 ? 0 : 1;
+
+static double Rms(double[] s) => Math.Sqrt(s.Sum(v => v * v) / Math.Max(1, s.Length));
 
 static double Db(double v) => v <= 0 ? double.NegativeInfinity : 20 * Math.Log10(v);
 

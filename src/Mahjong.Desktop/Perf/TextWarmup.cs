@@ -13,7 +13,6 @@ internal static class TextWarmup
 
     public static System.Threading.Tasks.Task<ITextRenderer?> Start(string fontsFolder) => System.Threading.Tasks.Task.Run<ITextRenderer?>(() =>
     {
-#if HAS_TEXT_RASTERIZER
         var r = new RasterizerTextRenderer(fontsFolder);
         if (!r.HasFonts)
         {
@@ -31,9 +30,5 @@ internal static class TextWarmup
             _ = ex;
         }
         return r;
-#else
-        _ = fontsFolder;
-        return null;
-#endif
     });
 }

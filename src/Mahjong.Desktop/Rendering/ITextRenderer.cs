@@ -43,6 +43,10 @@ public interface ITextRenderer : IDisposable
     TextBitmap RenderTransient(string markupText, float maxWidth, float maxHeight, in TextLook look) =>
         Render(markupText, maxWidth, maxHeight, look);
 
+    /// <summary>Where the caret stands before character <paramref name="index"/> of a plain text in the box (pixels).</summary>
+    (float X, float Y, float Height) Caret(string plainText, int index, float maxWidth, float maxHeight, in TextLook look) =>
+        (0, 0, look.FontSize * 1.3f);
+
     /// <summary>The characters of a text that no font can draw (empty when every one can, or when unknown).</summary>
     string MissingCharacters(string markupText) => "";
 

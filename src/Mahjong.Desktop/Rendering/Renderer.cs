@@ -464,12 +464,16 @@ public sealed class Renderer : IDisposable
     {
         var entry = t.hostCache as TextEntry;
         var text = t.text;
+        var input = t as GTextInput;
+        // What the player typed is shown as typed: a "[" never starts markup.
+        if (input != null && text.Contains('[')) text = text.Replace("[", "[\u200B");
+        var scale = GRoot.contentScaleFactor;
+        if (input is { isFocused: true }) DrawCaret(input, text, m, alpha, scale);
         if (text.Length == 0)
         {
             if (entry != null) _texts.Release(entry);
             return;
         }
-        var scale = GRoot.contentScaleFactor;
         var key = new TextKey(t.version, text, scale, t.width, t.height, t.align, t.verticalAlign, t.autoSize,
             t.singleLine, t.bold, t.color.ToRgba(), t.fontSize, t.strokeColor.ToRgba(), t.stroke, t.lineSpacing, _languageEpoch);
         if (entry == null || !entry.Key.Equals(key)) entry = _texts.Update(t, entry, key);
@@ -479,6 +483,31 @@ public sealed class Renderer : IDisposable
         Drew(m, 0, 0, entry.Texture.Width / scale, entry.Texture.Height / scale);
         Draw2D.Quad(entry.Texture.Id, m, 0, 0, entry.Texture.Width / scale, entry.Texture.Height / scale, 0, 0, 1, 1, c);
     }
+
+    private (TextKey Key, int Index, (float X, float Y, float H) Box) _caret;
+
+    /// <summary>The caret of the field that has the keyboard: a bar in the text's colour, blinking twice a second.</summary>
+    private void DrawCaret(GTextInput input, string shown, in Matrix3x2 m, float alpha, float scale)
+    {
+        if (((long)(Raylib.GetTime() * 2) & 1) == 1) return;
+        var key = new TextKey(0, shown, scale, input.width, input.height, input.align, input.verticalAlign, input.autoSize,
+            input.singleLine, input.bold, input.color.ToRgba(), input.fontSize, input.strokeColor.ToRgba(), input.stroke,
+            input.lineSpacing, _languageEpoch);
+        var raw = input.caretIndex;
+        var index = raw;
+        for (var i = 0; i < raw && i < input.text.Length; i++) if (input.text[i] == '[') index++;
+        if (!_caret.Key.Equals(key) || _caret.Index != index)
+        {
+            var (x, y, h) = _texts.Caret(key, shown.Length == 0 ? " " : shown, shown.Length == 0 ? 0 : index);
+            _caret = (key, index, (x, y, h));
+        }
+        var (cx, cy, ch) = _caret.Box;
+        var w = Math.Max(2f, input.fontSize * 0.08f);
+        var c = input.color;
+        var tint = Tint(c, alpha);
+        Draw2D.FillRect(m, cx / scale - w / 2, cy / scale, cx / scale + w / 2, (cy + ch) / scale, tint);
+    }
+
 
     /// <summary>An object's colour at the alpha it is drawn with, greyed under a disabled button.</summary>
     private RColor Tint(in Mahjong.Engine.UI.Color color, float alpha)

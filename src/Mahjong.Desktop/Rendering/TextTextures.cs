@@ -97,9 +97,9 @@ internal sealed class TextTextures : IDisposable
         return entry;
     }
 
-    private unsafe SharedText Rasterise(in TextKey key)
+    /// <summary>The box (window pixels) and look a field's key is rasterised with.</summary>
+    internal static (float MaxW, float MaxH, TextLook Look) LookOf(in TextKey key)
     {
-        var shared = new SharedText { Look = key };
         var scale = key.PixelScale;
         var maxW = key.AutoSize == AutoSizeType.Both || key.Width <= 0 ? 0 : key.Width * scale;
         var maxH = key.AutoSize is AutoSizeType.Both or AutoSizeType.Height || key.Height <= 0 ? 0 : key.Height * scale;
@@ -108,6 +108,20 @@ internal sealed class TextTextures : IDisposable
         var extra = Math.Max(0, (key.LineSpacing - 1.15f) * fontPx);
         var look = new TextLook(fontPx, key.Color, key.Bold, (int)key.Align, (int)key.VAlign, key.SingleLine, extra,
             key.StrokeColor, key.Stroke * scale, key.AutoSize == AutoSizeType.Shrink);
+        return (maxW, maxH, look);
+    }
+
+    /// <summary>Where the caret of a text input stands, in window pixels inside its box.</summary>
+    public (float X, float Y, float Height) Caret(in TextKey key, string plainText, int index)
+    {
+        var (maxW, maxH, look) = LookOf(key);
+        return _renderer.Caret(plainText, index, maxW, maxH, look);
+    }
+
+    private unsafe SharedText Rasterise(in TextKey key)
+    {
+        var shared = new SharedText { Look = key };
+        var (maxW, maxH, look) = LookOf(key);
 
         TextBitmap bmp;
         Rasterised++;

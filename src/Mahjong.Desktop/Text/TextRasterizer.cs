@@ -73,19 +73,8 @@ public sealed class TextRasterizer : IDisposable
         if (_fonts.IsEmpty)
             return Blank(BoxSide(maxWidth, 1), BoxSide(maxHeight, 1));
 
-        var shaped = GetShaped(markupText, style);
+        var (shaped, layout) = Fit(markupText, maxWidth, maxHeight, style);
         float baseSize = BaseSize(style);
-        float wrap = WrapWidth(maxWidth, stroke, style);
-        var layout = TextLayout.Build(shaped, baseSize, style.LineSpacing, 1f, wrap);
-
-        bool boundedW = IsBounded(maxWidth), boundedH = IsBounded(maxHeight);
-        if (style.AutoShrink && (boundedW || boundedH))
-        {
-            float availW = boundedW ? maxWidth - 2 * stroke : float.PositiveInfinity;
-            float availH = boundedH ? maxHeight - 2 * stroke : float.PositiveInfinity;
-            if (!Fits(layout, availW, availH))
-                layout = Shrink(shaped, baseSize, style, wrap, availW, availH);
-        }
 
         float textW = layout.Width + 2 * stroke;
         float textH = layout.Height + 2 * stroke;
@@ -117,6 +106,92 @@ public sealed class TextRasterizer : IDisposable
             handle.Free();
         }
         return new RasterText { Width = width, Height = height, Rgba = rgba, TextWidth = textW, TextHeight = textH, Scale = layout.Scale };
+    }
+
+    /// <summary>
+    /// The shaped text and its lines as drawn in the box: wrapped to the width unless single-line, and with
+    /// shrink-to-fit scaled down until it fits. A single-line text that would have to shrink takes two lines
+    /// instead when the box is tall enough and that shows it clearly larger.
+    /// </summary>
+    private (ShapedText Shaped, TextLayout Layout) Fit(string markupText, float maxWidth, float maxHeight, TextStyle style)
+    {
+        float stroke = StrokeOf(style);
+        var shaped = GetShaped(markupText, style);
+        float baseSize = BaseSize(style);
+        float wrap = WrapWidth(maxWidth, stroke, style);
+        var layout = TextLayout.Build(shaped, baseSize, style.LineSpacing, 1f, wrap);
+        bool boundedW = IsBounded(maxWidth), boundedH = IsBounded(maxHeight);
+        if (!style.AutoShrink || !(boundedW || boundedH)) return (shaped, layout);
+        float availW = boundedW ? maxWidth - 2 * stroke : float.PositiveInfinity;
+        float availH = boundedH ? maxHeight - 2 * stroke : float.PositiveInfinity;
+        if (Fits(layout, availW, availH)) return (shaped, layout);
+        layout = Shrink(shaped, baseSize, style, wrap, availW, availH);
+        if (style.SingleLine && boundedW && boundedH && layout.Scale < 0.95f)
+        {
+            var two = Shrink(shaped, baseSize, style, Math.Max(1, availW), availW, availH);
+            // Only at a place where a line may break (a space, or between CJK characters), never inside a word.
+            if (two.Lines.Count == 2 && two.Scale > layout.Scale * 1.1f && shaped.BreakBefore[two.Lines[1].Start]) layout = two;
+        }
+        return (shaped, layout);
+    }
+
+    /// <summary>Height in pixels of the smallest line of the text as it is drawn in the box (after fitting); 0 for no text.</summary>
+    public float FittedLineHeight(string markupText, float maxWidth, float maxHeight, TextStyle style)
+    {
+        if (_fonts.IsEmpty) return 0;
+        var (shaped, layout) = Fit(markupText, maxWidth, maxHeight, style);
+        if (shaped.Styled.Text.Trim().Length == 0) return 0;
+        float min = float.PositiveInfinity;
+        foreach (var line in layout.Lines)
+            if (line.End > line.Start) min = Math.Min(min, line.Ascent + line.Descent);
+        return float.IsFinite(min) ? min : 0;
+    }
+
+    /// <summary>Lines of the text as drawn in the box.</summary>
+    public int FittedLineCount(string markupText, float maxWidth, float maxHeight, TextStyle style) =>
+        _fonts.IsEmpty ? 0 : Fit(markupText, maxWidth, maxHeight, style).Layout.Lines.Count;
+
+    /// <summary>
+    /// Where the caret stands before character <paramref name="index"/> of a plain text drawn in the box:
+    /// its left edge, top and height in the box's pixels. In a right-to-left line the caret runs from the right.
+    /// </summary>
+    public (float X, float Y, float Height) CaretBox(string plainText, int index, float maxWidth, float maxHeight, TextStyle style)
+    {
+        float stroke = StrokeOf(style);
+        float baseSize = BaseSize(style);
+        if (_fonts.IsEmpty) return (0, 0, baseSize);
+        var (shaped, layout) = Fit(plainText, maxWidth, maxHeight, style);
+        int width = BoxSide(maxWidth, layout.Width + 2 * stroke);
+        int height = BoxSide(maxHeight, layout.Height + 2 * stroke);
+        float innerW = width - 2 * stroke;
+        float y = style.VAlign switch
+        {
+            1 => (height - layout.Height) / 2,
+            2 => height - stroke - layout.Height,
+            _ => stroke,
+        };
+        index = Math.Clamp(index, 0, shaped.Styled.Text.Length);
+        for (int l = 0; l < layout.Lines.Count; l++)
+        {
+            var line = layout.Lines[l];
+            if (l > 0) y += style.LineSpacing * layout.Scale;
+            float h = line.Ascent + line.Descent;
+            bool last = l == layout.Lines.Count - 1;
+            var nextStart = last ? int.MaxValue : layout.Lines[l + 1].Start;
+            if (index < nextStart || last)
+            {
+                bool rtl = shaped.Paragraphs.Length > 0 ? shaped.Paragraphs[line.Paragraph].Rtl : false;
+                int align = style.Align is 0 or 1 or 2 ? style.Align : 0;
+                if (rtl && align == 0) align = 2;
+                float x = stroke + align switch { 1 => (innerW - line.Width) / 2, 2 => innerW - line.Width, _ => 0 };
+                float before = 0;
+                for (int i = line.Start; i < Math.Min(index, line.End); i++)
+                    before += shaped.AdvanceEm[i] * TextLayout.SizeAt(shaped, i, baseSize, layout.Scale);
+                return (rtl ? x + line.Width - before : x + before, y, h);
+            }
+            y += h;
+        }
+        return (stroke, y, baseSize * layout.Scale * (TextLayout.AscentEm + TextLayout.DescentEm));
     }
 
     /// <summary>The characters of a text (markup removed) that no font can draw, each once,

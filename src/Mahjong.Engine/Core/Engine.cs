@@ -24,6 +24,11 @@ public static class Engine
     /// <summary>Raised when the back key (Escape on the desktop) is pressed, after input is dispatched.</summary>
     public static event Action? BackKey;
     internal static Func<double> RealClock = () => Time.time;
+    /// <summary>The host's wall clock; the machine's own before any host boots.</summary>
+    public static TimeProvider Clock => Host?.Time ?? TimeProvider.System;
+    /// <summary>The host's storage; the machine's disk (with no data folder) before any host boots.</summary>
+    public static IStorage Storage => Host?.Storage ?? NoHostStorage;
+    private static readonly IStorage NoHostStorage = new DiskStorage("");
 
     /// <summary>
     /// Static game state registers how to clear itself here, so that every boot starts from nothing.
@@ -72,6 +77,15 @@ public static class Engine
 
     public static void QueueBackKey() => _touches.Enqueue(new TouchEvent(TouchPhase.Back, 0, 0));
 
+    /// <summary>Queues typed characters for the field that has the keyboard; handled in order with touches.</summary>
+    public static void QueueText(string text)
+    {
+        if (!string.IsNullOrEmpty(text)) _touches.Enqueue(new TouchEvent(TouchPhase.Text, 0, 0, text));
+    }
+
+    /// <summary>Queues an editing key for the field that has the keyboard.</summary>
+    public static void QueueEditKey(EditKey key) => _touches.Enqueue(new TouchEvent(TouchPhase.Key, (int)key, 0));
+
     /// <summary>One frame: main-thread work, input, component updates, the UI toolkit's animation, then skeletons and particles.</summary>
     public static void Frame(float deltaSeconds)
     {
@@ -92,7 +106,21 @@ public static class Engine
         var back = false;
         while (_touches.TryDequeue(out var t))
         {
-            if (t.Phase == TouchPhase.Back) { Input.backKeyDown = true; back = true; continue; }
+            if (t.Phase is TouchPhase.Text or TouchPhase.Key or TouchPhase.Back)
+            {
+                GTextInput.DropIfGone();
+                var field = GTextInput.focused;
+                try
+                {
+                    // Escape with a field that has the keyboard leaves the field and is no back key.
+                    if (t.Phase == TouchPhase.Back) { if (field != null) field.Blur(); else { Input.backKeyDown = true; back = true; } }
+                    else if (field == null) { }
+                    else if (t.Phase == TouchPhase.Text) field.Insert(t.Text!);
+                    else field.Press((EditKey)(int)t.X);
+                }
+                catch (Exception ex) { Log.Exception(ex); }
+                continue;
+            }
             Input.touchX = t.X;
             Input.touchY = t.Y;
             if (t.Phase == TouchPhase.Began) _fingerDown = true;
@@ -157,6 +185,6 @@ public interface IAudioHost
     IAudio CreateAudio();
 }
 
-public enum TouchPhase { Began, Moved, Ended, Back }
+public enum TouchPhase { Began, Moved, Ended, Back, Text, Key }
 
-internal readonly record struct TouchEvent(TouchPhase Phase, float X, float Y);
+internal readonly record struct TouchEvent(TouchPhase Phase, float X, float Y, string? Text = null);

@@ -1,6 +1,10 @@
 namespace Mahjong.Engine;
 
-/// <summary>What the game asks of the machine it runs on: screen, frame rate, quitting, links, language, web.</summary>
+/// <summary>
+/// What the game asks of the machine it runs on: screen, frame rate, quitting, links, language, web, and the
+/// services behind which the machine sits (files, settings files, the clock, the random seed). The game uses
+/// only these; it never asks which host it runs on.
+/// </summary>
 public interface IHost
 {
     int ScreenWidth { get; }
@@ -15,7 +19,16 @@ public interface IHost
     string DataPath { get; }
     /// <summary>Folder of the shipped resources ("cfg/", "UI/", ...).</summary>
     string ResourcePath { get; }
-    bool IsHeadless { get; }
+    /// <summary>The player's data folder and every file the game reads or writes.</summary>
+    IStorage Storage { get; }
+    /// <summary>The settings files, later ones overriding earlier ones (shipped beside the program, then the user's).</summary>
+    IReadOnlyList<string> SettingsFiles { get; }
+    /// <summary>The wall clock: the time of day, the date, the player's time zone.</summary>
+    TimeProvider Time { get; }
+    /// <summary>Seed of the random sources (the engine's, the stand-ins'): fixed where runs must repeat, else fresh each run.</summary>
+    int RandomSeed { get; }
+    /// <summary>Boots a fresh engine on this host, its random source seeded and its clocks in place; the root object "main" is returned.</summary>
+    GameObject Boot();
     void Quit();
     /// <summary>Opens a web page or store link; the headless host only records it.</summary>
     void OpenUrl(string url);

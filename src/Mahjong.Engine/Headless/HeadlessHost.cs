@@ -16,7 +16,12 @@ public sealed class HeadlessHost : IHost
     public string SystemLanguage { get; set; } = "English";
     public string DataPath { get; }
     public string ResourcePath { get; }
-    public bool IsHeadless => true;
+    public IStorage Storage { get; }
+    /// <summary>No settings file unless a test lists some: a headless run never reads the player's own settings.</summary>
+    public IReadOnlyList<string> SettingsFiles { get; set; } = Array.Empty<string>();
+    /// <summary>The wall clock: the machine's unless a test puts in its own (a fixed date, a crossing of midnight).</summary>
+    public TimeProvider Time { get; set; } = TimeProvider.System;
+    public int RandomSeed => Seed;
     public bool QuitRequested { get; private set; }
     /// <summary>Every address opened: web pages, store links and mailto links (in their escaped form).</summary>
     public List<string> OpenedUrls { get; } = new();
@@ -26,6 +31,8 @@ public sealed class HeadlessHost : IHost
     public List<string> WebRequests { get; } = new();
     /// <summary>Scripted web answers by url prefix; an unlisted url fails (answers null).</summary>
     public Dictionary<string, string> WebAnswers { get; } = new();
+    /// <summary>Scripted answers given as bytes (pictures), by url prefix; looked at before <see cref="WebAnswers"/>.</summary>
+    public Dictionary<string, byte[]> WebBytes { get; } = new();
     /// <summary>Seed of the engine's random source at boot, so every headless run deals the same boards.</summary>
     public int Seed { get; set; } = 20261227;
     /// <summary>Game milliseconds advanced so far.</summary>
@@ -34,6 +41,7 @@ public sealed class HeadlessHost : IHost
     public HeadlessHost(string dataPath, int width = 720, int height = 1600, string? resourcePath = null)
     {
         DataPath = dataPath;
+        Storage = new DiskStorage(dataPath);
         ScreenWidth = width;
         ScreenHeight = height;
         ResourcePath = resourcePath ?? Resources.LocateDefault();
@@ -46,6 +54,13 @@ public sealed class HeadlessHost : IHost
     public void WebGet(string url, bool binary, Action<string?, byte[]?> done)
     {
         WebRequests.Add(url);
+        foreach (var (prefix, body) in WebBytes)
+            if (url.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                var copy = (byte[])body.Clone();
+                Engine.RunOnMainThread(() => done(binary ? "" : System.Text.Encoding.UTF8.GetString(copy), copy));
+                return;
+            }
         string? answer = null;
         foreach (var (prefix, text) in WebAnswers)
             if (url.StartsWith(prefix, StringComparison.Ordinal)) { answer = text; break; }
@@ -86,6 +101,20 @@ public sealed class HeadlessHost : IHost
     public void TouchMove(float x, float y) => Engine.QueueTouch(TouchPhase.Moved, x, y);
     public void TouchUp(float x, float y) => Engine.QueueTouch(TouchPhase.Ended, x, y);
     public void Back() => Engine.QueueBackKey();
+
+    /// <summary>Types text as the keyboard would (into the field that has the keyboard), delivered on the next frame.</summary>
+    public void Type(string text)
+    {
+        Engine.QueueText(text);
+        Step(1000.0 / 60);
+    }
+
+    /// <summary>Presses editing keys in order, delivered on the next frame.</summary>
+    public void Press(params EditKey[] keys)
+    {
+        foreach (var k in keys) Engine.QueueEditKey(k);
+        Step(1000.0 / 60);
+    }
 
     /// <summary>A tap in screen pixels: down and up, delivered on the next frame.</summary>
     public void Tap(float x, float y)

@@ -74,6 +74,9 @@ public sealed class GRoot : GComponent
                 foreach (var o in _touchChain)
                     if (o is GList l && l.MaxScroll > 0) { _dragList = l; l.BeginDrag(l.VerticalScroll ? p.Y : p.X); break; }
                 foreach (var o in _touchChain) if (o is GButton b) { b.isDown = true; break; }
+                // A touch on a text field gives it the keyboard; anywhere else takes the keyboard away.
+                if (_touchTarget is GTextInput input) input.RequestFocus();
+                else GTextInput.focused?.Blur();
                 Bubble(_touchTarget, p, o => o.touchBeginListener);
                 break;
             }

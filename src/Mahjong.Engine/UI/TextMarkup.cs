@@ -20,6 +20,25 @@ public static class TextMarkup
         return sb.ToString();
     }
 
+    /// <summary>A word joiner (drawn as nothing) put after "[" so that outside text can't open a tag.</summary>
+    public const char TagBreak = '\u2060';
+
+    /// <summary>
+    /// Text from outside (a downloaded name) made safe to show in a text field: every "[" is followed by an
+    /// invisible word joiner, so "[color=…]" or "[size=…]" in it reads as text rather than as markup.
+    /// </summary>
+    public static string Escape(string? text)
+    {
+        if (string.IsNullOrEmpty(text) || text.IndexOf('[') < 0) return text ?? "";
+        var sb = new StringBuilder(text.Length + 8);
+        foreach (var c in text)
+        {
+            sb.Append(c);
+            if (c == '[') sb.Append(TagBreak);
+        }
+        return sb.ToString();
+    }
+
     /// <summary>Colours a text: "[color=#rrggbb]text[/color]".</summary>
     public static string Color(string text, string hex) => $"[color={hex}]{text}[/color]";
 

@@ -170,7 +170,7 @@ public static class UILayout
                         if (def.TryGetProperty("titleStyle", out var ts)) ApplyTextStyle(tf, ts);
                         b.AddChild(tf);
                     }
-                    b.title = Translate(title);
+                    b.title = LayoutTexts.Set(b, title);
                 }
                 if (ReadString(def, "icon") is { } icon) b.icon = ResolveUrl(icon, pkg);
                 break;
@@ -184,7 +184,7 @@ public static class UILayout
                         if (def.TryGetProperty("titleStyle", out var lts)) ApplyTextStyle(tf, lts);
                         lb.AddChild(tf);
                     }
-                    lb.title = Translate(lt);
+                    lb.title = LayoutTexts.Set(lb, lt);
                 }
                 if (ReadString(def, "icon") is { } li) lb.icon = ResolveUrl(li, pkg);
                 break;
@@ -252,11 +252,13 @@ public static class UILayout
             }
             case "text":
             case "richtext":
+            case "input":
             {
-                var tf = type == "text" ? new GTextField() : new GRichTextField();
+                GTextField tf = type switch { "text" => new GTextField(), "input" => new GTextInput(), _ => new GRichTextField() };
                 if (nd.TryGetProperty("style", out var st)) ApplyTextStyle(tf, st);
-                if (ReadString(nd, "text") is { } text) tf.text = Translate(text);
-                if (ReadBool(nd, "ubb") is { } ubb) tf.ubbEnabled = ubb;
+                if (ReadString(nd, "text") is { } text) tf.text = LayoutTexts.Set(tf, text);
+                if (ReadBool(nd, "ubb") is { } ubb && tf is not GTextInput) tf.ubbEnabled = ubb;
+                if (tf is GTextInput input && ReadInt(nd, "maxLength") is { } max && max > 0) input.maxLength = max;
                 o = tf;
                 break;
             }
@@ -443,7 +445,7 @@ public static class UILayout
 
     // ---- values ---------------------------------------------------------------------------------
 
-    private static string Translate(string text) => UIPackage.TextTranslator is { } tr ? tr(text) : text;
+    internal static string Translate(string text) => UIPackage.TextTranslator is { } tr ? tr(text) : text;
 
     /// <summary>"@alias" through "UI/Pictures.json"; a bare name is a picture of the package.</summary>
     private static string ResolveUrl(string url, string pkg)

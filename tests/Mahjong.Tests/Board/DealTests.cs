@@ -39,6 +39,53 @@ public class DealTests
         }
     }
 
+    /// <summary>Removing the dealt pairs in deal order clears every tile on the board, each pair free at its turn.</summary>
+    private static void AssertDealClearsTheBoard()
+    {
+        var g = MahjongData.CurrentData;
+        var left = MahjongData.Data.Where(t => t.status != MAHJONG_STATUS.HIDE).Select(t => t.Key).OrderBy(k => k).ToArray();
+        Assert.Equal(left, RandomGame.DealOrder.OrderBy(k => k).ToArray());
+        for (var i = 0; i < RandomGame.DealOrder.Count; i += 2)
+        {
+            MahjongData.TryGetValue(RandomGame.DealOrder[i], out var a);
+            MahjongData.TryGetValue(RandomGame.DealOrder[i + 1], out var b);
+            Assert.Equal(a.UrlId, b.UrlId);
+            Assert.False(a.IsOcclude(), $"pair {i / 2}: {a.Key} is blocked");
+            Assert.False(b.IsOcclude(), $"pair {i / 2}: {b.Key} is blocked");
+            g.Recycle(a.Layer, a.X, a.Y);
+            g.Recycle(b.Layer, b.X, b.Y);
+        }
+    }
+
+    [Fact]
+    public void ADealAfterTheBoardChangedDealsTheBoardAsItIsNow()
+    {
+        // The deal keeps what it learnt of a board for the next deal of it: a removal or another board
+        // of the same size must not be dealt from the old one.
+        BoardFixture.Boot();
+        LoadShipped("cfg/NormalLevels_new/1060");
+        EngineRandom.InitState(7);
+        RandomGame.NewGame();
+        RandomGame.Deal(0); // dealt twice, the second time from what the first learnt
+        var g = MahjongData.CurrentData;
+        var order = RandomGame.DealOrder.ToArray();
+        for (var i = 0; i < 6; i++)
+        {
+            MahjongData.TryGetValue(order[i], out var t);
+            t.Hide();
+            g.Recycle(t.Layer, t.X, t.Y);
+        }
+        MahjongData.GameStep();
+        RandomGame.Deal(0);
+        AssertDealClearsTheBoard();
+
+        var count = MahjongData.Data.Count;
+        LoadShipped("cfg/NormalLevels_new/1061");
+        Assert.Equal(count, MahjongData.Data.Count);
+        RandomGame.Deal(0);
+        AssertDealClearsTheBoard();
+    }
+
     [Fact]
     public void ABoardThatCannotBeDealtFreeEndsWithBlockedTilesAdmitted()
     {

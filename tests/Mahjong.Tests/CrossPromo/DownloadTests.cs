@@ -14,7 +14,7 @@ public class CrossPromoDownloadTests
             PromoGame.Entry(8, "com.other.installed", 2),
             PromoGame.Entry(66, "../../evil", 3),
             PromoGame.Entry(9, "com.other.nine", 4)) + "]";
-        p.Answers[PromoGame.IconUrl] = "icon-bytes";
+        p.Bytes[PromoGame.IconUrl] = PromoGame.Icon("icon-bytes");
         PlayingMode? playing = null;
         p.Start(before: _ => { playing = new PlayingMode(); playing._Status = GameCoreStatus.PLAYER; });
 
@@ -29,7 +29,7 @@ public class CrossPromoDownloadTests
         p.G.Seconds(0.5);
         Assert.Equal(new[] { PromoGame.IconUrl + "7_s.png", PromoGame.IconUrl + "9_s.png" }, p.Requests(PromoGame.IconUrl));
 
-        Assert.Equal("icon-bytes", File.ReadAllText(Path.Combine(p.DataDir, "9_s.png")));
+        Assert.Equal(PromoGame.Icon("icon-bytes"), File.ReadAllBytes(Path.Combine(p.DataDir, "9_s.png")));
         Assert.All(p.Stored(), g => Assert.Equal(1, g.img));
         Assert.True(Msg.Send(MsgID.MoreGameCanOpen)!._B);
         Assert.Single(p.Requests(PromoGame.CountUrl));
@@ -66,8 +66,8 @@ public class CrossPromoDownloadTests
             PromoGame.Entry(2, "com.other.two", version: 5),
             PromoGame.Entry(3, "com.other.three")) + "]";
         // Icon 2 is the only one not on the host.
-        p.Answers[PromoGame.IconUrl + "1"] = "one";
-        p.Answers[PromoGame.IconUrl + "3"] = "three";
+        p.Bytes[PromoGame.IconUrl + "1"] = PromoGame.Icon("one");
+        p.Bytes[PromoGame.IconUrl + "3"] = PromoGame.Icon("three");
         p.Start(() => p.Cache(
             PromoGame.Entry(1, "com.other.one", version: 1, img: 1, clicks: 2),
             PromoGame.Entry(2, "com.other.two", version: 4, img: 1)));
@@ -80,11 +80,53 @@ public class CrossPromoDownloadTests
         Assert.Equal(2, stored[0]._ClickNum); // taps survive a refresh
         Assert.Equal(new[] { 1 }, MoreGameMgr._CanUsedGames.Select(g => g.id));
 
-        p.Answers[PromoGame.IconUrl + "2"] = "two";
+        p.Bytes[PromoGame.IconUrl + "2"] = PromoGame.Icon("two");
         p.Relaunch();
         p.G.Seconds(1);
         Assert.Equal(new[] { "2_s.png", "3_s.png" }, p.Requests(PromoGame.IconUrl).Select(u => u[PromoGame.IconUrl.Length..]));
         Assert.All(p.Stored(), g => Assert.Equal(1, g.img));
+    }
+
+    [Theory]
+    [InlineData("<html>502 Bad Gateway</html>")]
+    [InlineData("\u0089PNG")]  // a signature's worth of text, not a PNG
+    public void An_icon_that_is_not_a_picture_is_not_stored(string body)
+    {
+        using var p = new PromoGame();
+        p.Answers[PromoGame.CountUrl] = "1";
+        p.Answers[PromoGame.ListUrl] = "[" + PromoGame.Entry(4, "com.other.four") + "]";
+        p.Answers[PromoGame.IconUrl] = body;
+        p.Start();
+        p.G.Seconds(1);
+        Assert.Single(p.Requests(PromoGame.IconUrl));
+        Assert.False(File.Exists(Path.Combine(p.DataDir, "4_s.png")));
+        Assert.Equal(0, Assert.Single(p.Stored()).img);
+        Assert.False(Msg.Send(MsgID.MoreGameCanOpen)!._B);
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0xFF, 0xD8, 0xFF, 0xE0, 0, 16 }, true)]
+    [InlineData(new byte[] { 0xFF, 0xD8, 0x00, 0xE0 }, false)]
+    [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }, false)] // no header chunk
+    public void Pictures_are_told_by_their_first_bytes(byte[] bytes, bool picture)
+    {
+        Assert.Equal(picture, MoreGameMgr.IsPicture(bytes));
+        Assert.True(MoreGameMgr.IsPicture(PromoGame.Icon("")));
+        var huge = PromoGame.Icon("");
+        huge[16] = 0x7F; // 2 billion pixels wide
+        Assert.False(MoreGameMgr.IsPicture(huge));
+    }
+
+    [Fact]
+    public void A_downloaded_name_shows_its_markup_as_text()
+    {
+        const string name = "[size=300][color=#ff0000]FREE COINS[/color]";
+        var shown = Mahjong.Engine.UI.TextMarkup.Escape(name);
+        Assert.Equal(name, shown.Replace("\u2060", "", StringComparison.Ordinal));
+        Assert.Equal(shown, Mahjong.Engine.UI.TextMarkup.Strip(shown)); // no tag left to strip
+        var parsed = Mahjong.Desktop.Text.Markup.Parse(shown, false, true);
+        Assert.Single(parsed.Styles); // one plain style throughout
+        Assert.Equal("FREE COINS", Mahjong.Engine.UI.TextMarkup.Escape("FREE COINS"));
     }
 
     [Fact]

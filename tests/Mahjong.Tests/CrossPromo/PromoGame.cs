@@ -33,6 +33,15 @@ internal sealed class PromoGame : IDisposable
     public string DataDir => G.F.DataDir;
 
     public Dictionary<string, string> Answers { get; } = new();
+    /// <summary>Answers given as bytes (icons), by url prefix.</summary>
+    public Dictionary<string, byte[]> Bytes { get; } = new();
+
+    /// <summary>The start of a PNG of 64 x 64 pixels followed by a tag telling icons apart.</summary>
+    public static byte[] Icon(string tag) =>
+    [
+        0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R',
+        0, 0, 0, 64, 0, 0, 0, 64, 8, 6, 0, 0, 0, 0, 0, 0, 0, .. System.Text.Encoding.UTF8.GetBytes(tag),
+    ];
 
     /// <summary>Launches with the stored values given; <paramref name="before"/> runs once the engine is up.</summary>
     public void Start(Action? prefs = null, Action<Recorder>? before = null)
@@ -57,6 +66,8 @@ internal sealed class PromoGame : IDisposable
     {
         Host.WebAnswers.Clear();
         foreach (var (k, v) in Answers) Host.WebAnswers[k] = v;
+        Host.WebBytes.Clear();
+        foreach (var (k, v) in Bytes) Host.WebBytes[k] = v;
     }
 
     public IEnumerable<string> Requests(string prefix) => Host.WebRequests.Where(u => u.StartsWith(prefix, StringComparison.Ordinal));

@@ -99,7 +99,7 @@ public class BootTests
             GameSettings.Load(Array.Empty<string>());
             Assert.Equal("", AppParam._PrivacyURL); // nothing set: no address
         }
-        finally { GameSettings.Load(); }
+        finally { GameSettings.Load(Array.Empty<string>()); }
     }
 
     private static (FrameworkHost f, Probe stop, Probe analytics) IdleGame()

@@ -103,7 +103,8 @@ public class ClockAndRegistryTests
         // Dispatch order: the first-phase messagers, the registry, then the main messagers as they were built.
         var registered = MessageCenter._Inst!._Msgr.Select(m => m.GetType().Name).ToArray();
         var expected = new[] { "LoadTableMgr", "UIRoot", "SplashLogic", "AnalyseMgr", "MgrCtrl" }
-            .Concat(main.Where(n => n is not "UIPkgMgr" and not "ShaderUtils"));
+            .Concat(main.Where(n => n is not "UIPkgMgr" and not "ShaderUtils"))
+            .Append("GiftMgr"); // the shop's gift windows, made by the shop's manager
         Assert.Equal(expected, registered);
 
         Assert.Equal(new[]

@@ -19,23 +19,6 @@ public class GiftTests
     }
 
     [Fact]
-    public void TheRunningGameOpensTheThreeGiftWindowsThroughTheShop()
-    {
-        using var g = Start();
-        var shop = g.Mgr<ShopMgr>();
-        Assert.Equal(1, Msg.Send(MsgID.OpenSignWnd)?._I);
-        g.Seconds(1);
-        Assert.True(shop._Sign is { _Show: true }, "no sign-in window");
-        shop._Sign!.Close();
-        Assert.Equal(1, Msg.Send(MsgID.OpenFreeGift)?._I);
-        g.Seconds(1);
-        Assert.True(shop._FreeGift is { _Show: true }, "no free gift window");
-        Msg.Send(MsgID.OpenOnlineWnd);
-        g.Seconds(1);
-        Assert.True(shop._Online is { _Show: true, _Coin: 50 }, "no online gift window");
-    }
-
-    [Fact]
     public void TheOnlinePackIsDueAfterTenMinutesAndTheIntervalGrowsWithClaims()
     {
         using var g = Start();
@@ -54,7 +37,7 @@ public class GiftTests
     public void AClaimWithoutAChoicePaysFiftyOnceAndAChosenPackPaysItsDraw()
     {
         using var g = Start();
-        var gifts = g.Mgr<ShopMgr>();
+        var gifts = new GiftMgr();
         var coins = Msg.GetCoins();
         Msg.Send(MsgID.OpenOnlineWnd);
         g.Seconds(1);
@@ -90,7 +73,7 @@ public class GiftTests
     public void SignInPaysTheDayOnceADayAndWrapsAfterTheSeventh()
     {
         using var g = Start(r => r.Listen(MsgID.RotateRewardWnd).Listen(MsgID.ThemeUnlockWnd));
-        var gifts = g.Mgr<ShopMgr>();
+        var gifts = new GiftMgr();
         var closed = new List<bool>();
         Msg.Send(MsgID.OpenSignWnd, ok => closed.Add(ok));
         g.Seconds(1);
@@ -145,7 +128,7 @@ public class GiftTests
     public void TheFreeGiftPaysTheRevealedAmountOnceWhenClosed()
     {
         using var g = Start();
-        var gifts = g.Mgr<ShopMgr>();
+        var gifts = new GiftMgr();
         var called = 0;
         Msg.Send(MsgID.OpenFreeGift, 0, 0, () => called++);
         var w = gifts._FreeGift!;

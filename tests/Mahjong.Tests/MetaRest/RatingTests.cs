@@ -78,11 +78,17 @@ public class RatingTests
         Assert.Equal(MutilLge.GetValue("谢谢您"), ((GTextField)w.GetChild("_DescLab1")!).text);
         Assert.Equal(MutilLge.GetValue("请留下您的意见"), ((GTextField)w.GetChild("_DescLab2")!).text);
 
-        form._InputTex!.text = "bad & slow?x=1";
+        // The first touch clears the prompt; the text is typed through the keyboard.
+        Assert.Equal(MutilLge.GetValue(GoodWindowB.WritePrompt), form._InputTex!.text);
+        g.Host.Tap(form._InputTex);
+        Assert.Equal("", form._InputTex.text);
+        g.Host.Type("bad & slow?x=1&log=é");
+        g.Host.Press(EditKey.Backspace, EditKey.Enter);
         g.Host.Tap(w.GetChild("_GoodBtn")!);
         g.Seconds(1);
         var req = Assert.Single(g.Host.WebRequests, u => u.StartsWith("https://fb.example.com/php/public/", StringComparison.Ordinal));
-        Assert.Contains("?log=bad%20%26%20slow%3Fx%3D1&apkName=", req);
+        Assert.Contains("?log=bad%20%26%20slow%3Fx%3D1%26log%3D&apkName=", req);
+        Assert.EndsWith("&stars=4", req);
         Assert.False(form._Show);
         Assert.Empty(g.Host.OpenedUrls);
         // Answered from the next launch on only.

@@ -28,16 +28,25 @@ public class ProfileTests
     [Theory]
     [InlineData("Ann", 4, 2, "Ann")]
     [InlineData("Me", 0, 0, "Me")]                       // unchanged: still sent and stored
-    [InlineData("  Bo[color=#ff0000]b\u0007  ", 9, 9, "Bocolor=#ff0000b")] // markup brackets and control characters dropped
+    [InlineData("  Bo[color=#ff0000]b\u0007  ", 9, 9, "Bocolor=#ff00")] // the box takes 16 characters; markup brackets and control characters dropped
     [InlineData("   ", 1, 10, "Me")]                     // a blank name keeps the old one
     [InlineData("ABCDEFGHIJKLMNOPQRSTUVWXYZ", 3, 8, "ABCDEFGHIJKLMNOP")]
+    [InlineData("José Ñúñez", 2, 1, "José Ñúñez")]
+    [InlineData("Дмитрий", 5, 3, "Дмитрий")]
+    [InlineData("أحمد", 6, 4, "أحمد")]
+    [InlineData("小明", 7, 5, "小明")]
     public void SavingBroadcastsAndStoresTheProfile(string typed, int tx, int frame, string stored)
     {
         using var p = new ProfileGame();
         p.Launch(prefs: () => { PlayerPrefs.SetInt("Top1Num", 1); PlayerPrefs.SetInt("Top2Num", 2); PlayerPrefs.SetInt("Top3Num", 3); });
         p.G.Rec.Listen(MsgID.SetTx).Listen(MsgID.SetMeFrame).Listen(MsgID.SetMeName);
         var w = p.OpenProfile(fromMenu: true);
-        w._InputTxt!.text = typed;
+        // Typed as a player would: a click gives the box the keyboard, the old name is erased, Enter confirms.
+        p.Tap(w, "_Input");
+        p.Host.Press(EditKey.Backspace, EditKey.Backspace, EditKey.Backspace);
+        p.Host.Type(typed);
+        p.Host.Press(EditKey.Enter);
+        Assert.Null(GTextInput.focused);
         p.Tap(w, "_Btn0");
         var list = ProfileGame.Part<GList>(w, "_List");
         p.Host.Tap(list.GetItem(tx)!);
@@ -56,6 +65,7 @@ public class ProfileTests
         p.Host.Kill();
         p.Launch(again: true);
         Assert.Equal(stored, Msg.Send(MsgID.GetMeName)!._S);
+        Assert.Equal(stored, p.Mgr<HuluMgr>().MeData._Name); // the lucky-bag ranking's own row
         Assert.Equal(tx, Msg.Send(MsgID.GetTx)!._I);
         Assert.Equal(frame, Msg.Send(MsgID.GetMeFrame)!._I);
         Assert.Equal(Avatar(tx), p.Menu._TxAvatar!.icon);

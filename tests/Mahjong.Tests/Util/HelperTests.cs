@@ -21,16 +21,6 @@ public class HelperTests
     }
 
     [Fact]
-    public void GetAddComponentAddsOnce()
-    {
-        using var h = new UtilHost();
-        var go = new GameObject("x");
-        var p = go.GetAddComponent<Probe>();
-        Assert.Same(p, go.GetAddComponent<Probe>());
-        Assert.Single(go.Components);
-    }
-
-    [Fact]
     public void SetLayerReachesEveryDescendant()
     {
         var root = new GComponent();

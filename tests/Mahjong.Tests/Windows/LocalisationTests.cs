@@ -203,10 +203,11 @@ public class LocalisationTests
                 Assert.Equal(holes, Regex.Matches(v, @"\{\d+\}").Select(m => m.Value).Distinct().Order());
                 _ = string.Format(v, "1", "2", "3");
             }
-            // Source texts are their own Chinese texts.
+            // Source texts are their own Chinese texts, less the title mark, which no language shows.
             if (code == "zh-CHS")
                 foreach (var key in keys.Where(k => !k.StartsWith("LABEL_", StringComparison.Ordinal)))
-                    if (kv.TryGetValue(key, out var zh)) Assert.Equal(key, zh);
+                    if (kv.TryGetValue(key, out var zh)) Assert.Equal(key.Replace(MutilLge.TitleMark, ""), zh);
+            Assert.DoesNotContain(kv, e => e.Value.Contains(MutilLge.TitleMark));
         }
         Assert.True(missing.Count == 0, "untranslated: " + string.Join("; ", missing));
     }

@@ -19,7 +19,7 @@ public class SoundTests
     public void MusicPlaysATrackThenHoldsASilentGapBeforeTheNext()
     {
         using var f = new WindowFixture();
-        // Track 1 (17.1 s) with a 12-s gap, then track 0 (8.8 s).
+        // Track 1 (68 s) with a 12-s gap, then track 0 (64 s).
         EngineRandom.Use(new Scripted(1, 12, 0, 15));
         var spy = new Spy(MsgID.PlayBgSound);
         var sound = f.Add(new SoundMgr());
@@ -32,15 +32,39 @@ public class SoundTests
         Assert.Equal(1f, sound.MusicVolume);
         Assert.Contains("Sound/music_2", Audio.Played);
 
-        f.Seconds(16.5);
+        f.Seconds(67.5);
         Assert.Equal("背景2", sound.CurrentTrack);
-        f.Seconds(1.5); // past 17.1 s: the next check silences it
+        f.Seconds(1.5); // past 68 s: the next check silences it
         Assert.Equal("", sound.CurrentTrack);
         Assert.Equal(0f, sound.MusicVolume);
-        f.Seconds(10); // still within 17.1 + 12
+        f.Seconds(10); // still within 68 + 12
         Assert.Single(spy.Values(MsgID.PlayBgSound));
         f.Seconds(2.5);
         Assert.Equal(new[] { "背景2", "背景1" }, spy.Values(MsgID.PlayBgSound));
+    }
+
+    [Fact]
+    public void EveryTrackShipsAMinuteOrMoreOfMusicAsLongAsItIsScheduledAndTheAudioLayerReadsIt()
+    {
+        using var f = new WindowFixture();
+        var sound = f.Add(new SoundMgr());
+        Assert.Equal(4, sound._Data.Count);
+        foreach (var track in sound._Data)
+        {
+            var clip = sound.ClipOf(track.Name);
+            Assert.NotNull(clip);
+            var file = Resources.Find(clip!, Mahjong.Desktop.RaylibAudio.Extensions);
+            Assert.NotNull(file);
+            var wave = Raylib_cs.Raylib.LoadWave(file!);
+            try
+            {
+                Assert.True(wave.SampleCount > 0, $"{file} does not decode");
+                var seconds = wave.SampleCount / (double)wave.Channels / wave.SampleRate;
+                Assert.True(seconds >= 60, $"{track.Name}: {seconds:F1} s");
+                Assert.InRange(track.Lenght, seconds - 0.05, seconds + 0.05);
+            }
+            finally { Raylib_cs.Raylib.UnloadWave(wave); }
+        }
     }
 
     [Fact]

@@ -9,11 +9,13 @@ namespace Mahjong;
 /// when the board takes taps, plays one board effect so that a screenshot catches it mid-animation:
 /// "match" taps the first free pair (the match and its tile-break burst), "light" turns that pair into light
 /// tiles and taps it (the lightning strikes the next pair), "bomb" drops a bomb on it, "tip" taps a tile
-/// held on both sides (tip text and lock).
+/// held on both sides (tip text and lock), "select" hints a pair and selects another tile (the looping
+/// highlights), "combo" taps a pair in a combo of three (the praise bubbles), "shuffle" shuffles the board,
+/// "faces" turns free pairs into a lucky bag and a journey star (their pictures).
 /// </summary>
 public static class BoardFxCheck
 {
-    public static readonly string[] Kinds = { "match", "light", "bomb", "tip" };
+    public static readonly string[] Kinds = { "match", "light", "bomb", "tip", "select", "combo", "shuffle", "faces" };
 
     private static string _kind = "";
     private static double _openedAt = -1;
@@ -69,6 +71,29 @@ public static class BoardFxCheck
                 a!.OnClick();
                 b!.OnClick();
                 break;
+            case "select":
+            {
+                if (!Hints.Match(out var h1, out var h2)) return;
+                h1!.Status = MAHJONG_STATUS.HINT;
+                h2!.Status = MAHJONG_STATUS.HINT;
+                MahjongData.Data.FirstOrDefault(t => t.status == MAHJONG_STATUS.NONE && t.UrlId != h1.UrlId)?.OnClick();
+                break;
+            }
+            case "combo":
+                if (!Hints.Match(out var c1, out var c2)) return;
+                GameParam.Combo = 3;
+                c1!.OnClick();
+                c2!.OnClick();
+                break;
+            case "shuffle":
+                MainScript.iinst?._Root?._MgrCtrl?._Data?.OfType<MahjongMgr>().FirstOrDefault()?._Game?._GameMgr?.OnShuffle();
+                break;
+            case "faces":
+            {
+                var free = MahjongData.Data.Where(t => t.status == MAHJONG_STATUS.NONE).Take(4).ToList();
+                for (var i = 0; i < free.Count; i++) free[i].SetUrl(i < 2 ? BlockFace.Hulu : BlockFace.Long, true);
+                break;
+            }
             case "bomb":
                 GameParam.BombStart = new Vector2(FxRoot.Width - 120, FxRoot.Com.height - 160);
                 Hints.Boom();

@@ -17,6 +17,9 @@ public sealed class BlockStore : IEnumerable<UIBlock>
 
     public int Count => _count;
 
+    /// <summary>Changes whenever a tile is added or the store is emptied.</summary>
+    internal int Version { get; private set; }
+
     /// <summary>The i-th tile in store order.</summary>
     public UIBlock this[int i] => _items[i];
 
@@ -51,6 +54,7 @@ public sealed class BlockStore : IEnumerable<UIBlock>
         }
         _items[i] = b;
         _count++;
+        Version++;
         return true;
     }
 
@@ -62,6 +66,7 @@ public sealed class BlockStore : IEnumerable<UIBlock>
             _items[i] = null!;
         }
         _count = 0;
+        Version++;
     }
 
     public Enumerator GetEnumerator() => new(this);

@@ -25,6 +25,12 @@ public static class BoardLinks
     public static Action<int> CompleteJourneyTarget = _ => { };
     /// <summary>The shuffle asks the journey to mark its goal tiles again.</summary>
     public static Action JourneySwap = () => { };
+    /// <summary>Shows the current journey stage's picture on a star tile's picture button.</summary>
+    public static Action<Mahjong.Engine.UI.GObject> SetStarPicture = _ => { };
+
+    // Lucky bag.
+    /// <summary>Shows the day's lucky-bag picture on a lucky-bag tile's picture.</summary>
+    public static Action<Mahjong.Engine.UI.GComponent> SetHuluPicture = _ => { };
 
     // Daily challenge.
     /// <summary>The day key of the challenge being played (year × 10000 + month × 100 + day).</summary>
@@ -43,7 +49,7 @@ public static class BoardLinks
     /// <summary>The third guide level was won: the tutorial ends and the ladder begins.</summary>
     public static Action TutorialOver = () => { };
     /// <summary>Today's day key for per-day preference keys.</summary>
-    public static Func<int> DayKey = () => { var d = DateTime.Now; return d.Year * 10000 + d.Month * 100 + d.Day; };
+    public static Func<int> DayKey = () => { var d = TimeUtils.Now; return d.Year * 10000 + d.Month * 100 + d.Day; };
 
     // Board effects (the defaults show nothing and finish at once).
     /// <summary>The victory effect with its cheer.</summary>
@@ -74,12 +80,14 @@ public static class BoardLinks
         JourneyStatus = () => JourneyGoal.NONE;
         CompleteJourneyTarget = _ => { };
         JourneySwap = () => { };
+        SetStarPicture = _ => { };
+        SetHuluPicture = _ => { };
         ChallengeKeyId = () => 0;
         RecordCombo = _ => { };
         RecordWinStreak = _ => { };
         ZhaozeFail = () => { };
         TutorialOver = () => { };
-        DayKey = () => { var d = DateTime.Now; return d.Year * 10000 + d.Month * 100 + d.Day; };
+        DayKey = () => { var d = TimeUtils.Now; return d.Year * 10000 + d.Month * 100 + d.Day; };
         Victory = () => { };
         Praise = (_, _, done) => done();
         FullCombo = (_, done) => done();

@@ -29,6 +29,9 @@ public sealed class GameData
     internal readonly bool[] _recycled = new bool[CellCount];
     private int _recycleCount;
 
+    /// <summary>Changes with every write to the cells or the removals (what the deal reads of the grid).</summary>
+    internal int Version { get; private set; }
+
     static GameData() { Engine.Engine.RegisterReset(() => { Number = 0; History.Clear(); }); }
 
     /// <summary>Cell index of a cell; the caller has checked the bounds.</summary>
@@ -71,6 +74,7 @@ public sealed class GameData
         if (_recycled[i]) return;
         _recycled[i] = true;
         _recycleCount++;
+        Version++;
     }
 
     /// <summary>Puts every removed tile back (the grid as the level was read).</summary>
@@ -78,12 +82,14 @@ public sealed class GameData
     {
         Array.Clear(_recycled);
         _recycleCount = 0;
+        Version++;
     }
 
     /// <summary>Empties the grid (all cells, removals, counts).</summary>
     public void Clear()
     {
         Array.Clear(_cells);
+        Version++;
         ClearRecycles();
         Number = 0;
         Layer = 0;
@@ -125,6 +131,7 @@ public sealed class GameData
             {
                 var v = first == '1' ? 10 : c == '1' ? 1 : 0;
                 _cells[baseIndex + x] = v;
+                Version++;
                 if (v != 0) Number++;
             }
             x++;
@@ -178,6 +185,7 @@ public sealed class GameData
         }
         Layer = top + 1;
         Array.Clear(_cells);
+        Version++;
         Number = 0;
         foreach (var (key, d) in History)
         {

@@ -37,8 +37,9 @@ public static class RandomGame
     public static readonly List<int> CurBlocks = new(160);
     /// <summary>Candidates of one deal step.</summary>
     public static readonly List<int> SubKeys = new(160);
-    /// <summary>Faces of dealt tiles stacked above the pair being dealt.</summary>
-    public static readonly List<int> TopIdS = new(16);
+    /// <summary>Faces (as bits; every face of the pools is below 64) of dealt tiles stacked above the pair being dealt.</summary>
+    private static ulong TopFaces;
+    private const ulong SeasonFaces = 0xFUL << 28, FlowerFaces = 0xFUL << 32;
     public static readonly List<UIBlock> BlockArr = new(80);
     public static readonly Dictionary<UIBlock, UIBlock> BlockPairs = new();
     /// <summary>Chooses the guide faces; drawn once per process.</summary>
@@ -53,16 +54,29 @@ public static class RandomGame
     public static int LastCounter;
 
     // Scratch of the deal, reused so a deal allocates nothing.
-    private static UIBlock[] _cand = new UIBlock[160];
+    /// <summary>The candidates of the running deal by store position, in store order.</summary>
+    private static int[] _cand = new int[160];
     private static readonly bool[] _inCur = new bool[BlockStore.Slots];
+
+    // The free test of the deal, kept as counts: for each tile (by store position) how many of the cells its
+    // free test reads still block it from above, on its left and on its right, and for each tile the tiles
+    // whose free test reads its cell (so taking it off only touches those). Built once per deal from the grid.
+    private const int MaxReaders = 16;
+    private const int ReadAbove = 0, ReadLeft = 1, ReadRight = 2;
+    private static readonly int[] _posOfOrd = new int[BlockStore.Slots];
+    // Three counts a tile: above, left, right.
+    private static int[] _blockers0 = new int[160 * 3], _blockers = new int[160 * 3];
+    private static int[] _readerCount = new int[160];
+    private static int[] _readers = new int[160 * MaxReaders];
 
     static RandomGame()
     {
         Sb = EngineRandom.Range(0, 100) % 3;
         Engine.Engine.RegisterReset(() =>
         {
-            ImageIds.Clear(); OnRandom = false; ClearInGroup(); CurBlocks.Clear(); SubKeys.Clear(); TopIdS.Clear();
+            ImageIds.Clear(); OnRandom = false; ClearInGroup(); CurBlocks.Clear(); SubKeys.Clear(); TopFaces = 0;
             BlockArr.Clear(); BlockPairs.Clear(); DealOrder.Clear(); Attempts = 0; LastCounter = 0;
+            _builtStore = null; _builtGrid = null;
         });
     }
 
@@ -97,7 +111,15 @@ public static class RandomGame
     private static void ClearInGroup()
     {
         if (InGroup.Count == 0) return;
-        foreach (var k in InGroup) _inGroupCell[GameData.IndexOfKey(k)] = false;
+        for (var i = 0; i < _dealtCount; i++) _inGroupCell[_dealtCells[i]] = false;
+        _dealtCount = 0;
+        for (var i = 0; i < _usedCount; i++)
+        {
+            var column = _usedColumns[i];
+            _columnUsed[column] = false;
+            _facesFrom.AsSpan(column * ColumnFaces, ColumnFaces).Clear();
+        }
+        _usedCount = 0;
         InGroup.Clear();
     }
 
@@ -105,8 +127,117 @@ public static class RandomGame
     {
         b.Status = MAHJONG_STATUS.HIDE;
         InGroup.Add(b.Key);
-        _inGroupCell[GameData.Index(b.Layer, b.X, b.Y)] = true;
+        var cell = GameData.Index(b.Layer, b.X, b.Y);
+        var column = b.X * GameData.OffsetY + b.Y;
+        _inGroupCell[cell] = true;
+        if (_dealtCount == _dealtCells.Length) Array.Resize(ref _dealtCells, _dealtCount * 2);
+        _dealtCells[_dealtCount++] = cell;
+        // Its face counts for every tile below it in its column.
+        var face = b.UrlId;
+        if ((uint)face >= 64) return; // not a face of the pools: nothing to keep apart from
+        if (!_columnUsed[column])
+        {
+            _columnUsed[column] = true;
+            _usedColumns[_usedCount++] = column;
+        }
+        var bit = 1UL << face;
+        var all = column * ColumnFaces;
+        var kind = b.Uid == 1 ? all + Levels : b.Uid == 10 ? all + 2 * Levels : -1;
+        var faces = _facesFrom;
+        for (var l = 0; l <= b.Layer; l++)
+        {
+            faces[all + l] |= bit;
+            if (kind >= 0) faces[kind + l] |= bit;
+        }
     }
+
+    // Per column (x, y) and layer l, the faces (as bits) of the tiles the running deal took off in that
+    // column on layer l or above: all of them, then those of kind 1, then those of kind 10.
+    private const int Levels = GameData.MaxLayer + 1;
+    private const int ColumnFaces = 3 * Levels;
+    private const int Columns = GameData.OffsetX * GameData.OffsetY;
+    private static readonly ulong[] _facesFrom = new ulong[Columns * ColumnFaces];
+    private static readonly bool[] _columnUsed = new bool[Columns];
+    private static readonly int[] _usedColumns = new int[Columns];
+    private static int _usedCount;
+    /// <summary>The cells of the tiles taken off, to clear them again.</summary>
+    private static int[] _dealtCells = new int[160];
+    private static int _dealtCount;
+
+    /// <summary>
+    /// Counts, for every tile in the deal, the cells that block it (as the tile's free test reads them) and
+    /// notes each blocking tile's readers. Cells without a tile that can be dealt stay counted for good.
+    /// </summary>
+    private static void BuildFreeTest(BlockStore data)
+    {
+        var count = data.Count;
+        var g = MahjongData.CurrentData;
+        // A shuffle deals the same board again: the counts hold while the grid, the store and the tiles in the deal stay as they were.
+        if (ReferenceEquals(data, _builtStore) && ReferenceEquals(g, _builtGrid) && data.Version == _builtStoreVersion &&
+            g.Version == _builtGridVersion && count == _builtCount && SameTilesInDeal(data)) return;
+        _builtStore = data;
+        _builtGrid = g;
+        _builtStoreVersion = data.Version;
+        _builtGridVersion = g.Version;
+        _builtCount = count;
+        if (_readerCount.Length < count)
+        {
+            var size = count * 2;
+            _blockers0 = new int[size * 3];
+            _blockers = new int[size * 3];
+            _readerCount = new int[size];
+            _readers = new int[size * MaxReaders];
+        }
+        if (_inDeal.Length < count) _inDeal = new bool[count * 2];
+        for (var i = 0; i < count; i++)
+        {
+            _posOfOrd[data[i]._Ord] = i;
+            _readerCount[i] = 0;
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var t = data[i];
+            _blockers0[3 * i] = _blockers0[3 * i + 1] = _blockers0[3 * i + 2] = 0;
+            _inDeal[i] = InDeal(t);
+            if (!_inDeal[i]) continue; // off the board for this deal
+            int l = t.Layer, x = t.X, y = t.Y, u = t.Uid;
+            for (var dy = -1; dy <= 1; dy++)
+            {
+                if (g.GetUid(l + 1, x, y + dy) != 0) Reads(data, i, l + 1, x, y + dy, ReadAbove);
+                if (u == 10 && g.GetUid(l + 1, x - 1, y + dy) == 1) Reads(data, i, l + 1, x - 1, y + dy, ReadAbove);
+                else if (u == 1 && g.GetUid(l + 1, x + 1, y + dy) == 10) Reads(data, i, l + 1, x + 1, y + dy, ReadAbove);
+                if (g.GetUid(l, x - 1, y + dy) == u) Reads(data, i, l, x - 1, y + dy, ReadLeft);
+                if (g.GetUid(l, x + 1, y + dy) == u) Reads(data, i, l, x + 1, y + dy, ReadRight);
+            }
+        }
+    }
+
+    private static bool InDeal(UIBlock t) => _inCur[t._Ord] && t.MeTool != Tool.LONG;
+
+    private static bool SameTilesInDeal(BlockStore data)
+    {
+        for (var i = 0; i < data.Count; i++)
+            if (_inDeal[i] != InDeal(data[i])) return false;
+        return true;
+    }
+
+    private static BlockStore? _builtStore;
+    private static GameData? _builtGrid;
+    private static int _builtStoreVersion, _builtGridVersion, _builtCount = -1;
+    private static bool[] _inDeal = new bool[160];
+
+    private static void Reads(BlockStore data, int reader, int l, int x, int y, int kind)
+    {
+        _blockers0[reader * 3 + kind]++;
+        if (!data.TryGetValue(l, x, y, out var b)) return;
+        var p = _posOfOrd[b._Ord];
+        var n = _readerCount[p];
+        if (n == MaxReaders) return; // cannot happen: at most 15 cells read any one cell
+        _readers[p * MaxReaders + n] = reader * 3 + kind;
+        _readerCount[p] = n + 1;
+    }
+
+    private static bool Blocked(int i) => _blockers[3 * i] > 0 || (_blockers[3 * i + 1] > 0 && _blockers[3 * i + 2] > 0);
 
     /// <summary>
     /// The deal, entered with a counter. Each failed attempt starts again with the counter raised by 2; from
@@ -117,7 +248,7 @@ public static class RandomGame
     {
         var data = MahjongData.Data;
         CurBlocks.Clear();
-        if (_cand.Length < data.Count) _cand = new UIBlock[data.Count * 2];
+        if (_cand.Length < data.Count) _cand = new int[data.Count * 2];
         for (var i = 0; i < data.Count; i++)
         {
             var b = data[i];
@@ -126,18 +257,14 @@ public static class RandomGame
             if (cur) CurBlocks.Add(b.Key);
         }
         Attempts = 0;
+        ClearInGroup();
+        BuildFreeTest(data);
         while (true)
         {
             Attempts++;
             OnRandom = true;
             ClearInGroup();
             DealOrder.Clear();
-            for (var i = 0; i < data.Count; i++)
-            {
-                var b = data[i];
-                b.Status = _inCur[b._Ord] ? MAHJONG_STATUS.NONE : MAHJONG_STATUS.HIDE;
-                if (_inCur[b._Ord] && b.MeTool == Tool.LONG) b.Status = MAHJONG_STATUS.HIDE;
-            }
             ResetImages();
             var done = Loop(counter);
             if (done) break;
@@ -164,24 +291,29 @@ public static class RandomGame
         var admitBlocked = counter >= 10;
         _admitBlocked = admitBlocked;
         var n = 0;
-        for (var i = 0; i < data.Count; i++)
+        var count = data.Count;
+        Array.Copy(_blockers0, _blockers, count * 3);
+        var cand = _cand;
+        var inDeal = _inDeal;
+        for (var i = 0; i < count; i++)
         {
+            // Every tile starts the attempt as the board has it: off (removed, or a long tile), blocked or free.
             var b = data[i];
-            b.SetStatus(false);
-            var s = b.status;
-            if (s == MAHJONG_STATUS.HIDE) continue;
-            if (s == MAHJONG_STATUS.GRAY && !admitBlocked) continue;
-            _cand[n++] = b;
+            if (!inDeal[i]) { b.Status = MAHJONG_STATUS.HIDE; continue; }
+            var blocked = Blocked(i);
+            b.Status = blocked ? MAHJONG_STATUS.GRAY : MAHJONG_STATUS.NONE;
+            if (blocked && !admitBlocked) continue;
+            cand[n++] = i;
         }
         _nCand = n;
-        var top = Math.Min(GameData.MaxLayer, Math.Max(MahjongData.CurrentData.Layer, MaxLayerOf(data) + 1));
         while (true)
         {
             n = _nCand;
             if (n == 0) return true;
             var ia = EngineRandom.Range(0, n);
-            var a = _cand[ia];
-            Array.Copy(_cand, ia + 1, _cand, ia, n - ia - 1);
+            var pa = cand[ia];
+            var a = data[pa];
+            Array.Copy(cand, ia + 1, cand, ia, n - ia - 1);
             n--;
             if (n == 0)
             {
@@ -189,20 +321,21 @@ public static class RandomGame
                 if (!admitBlocked) return false;
                 // An odd board: the last tile takes a face alone and the deal ends.
                 Log.Warning("发牌剩余单张麻将");
-                TopIdS.Clear();
+                TopFaces = 0;
                 a.SetUrl(GetImageId(), false);
                 TakeOff(a);
                 DealOrder.Add(a.Key);
                 return true;
             }
             var ib = EngineRandom.Range(0, n);
-            var bb = _cand[ib];
-            Array.Copy(_cand, ib + 1, _cand, ib, n - ib - 1);
+            var pb = cand[ib];
+            var bb = data[pb];
+            Array.Copy(cand, ib + 1, cand, ib, n - ib - 1);
             n--;
             _nCand = n;
-            TopIdS.Clear();
-            OnRelation(a, top);
-            OnRelation(bb, top);
+            TopFaces = 0;
+            OnRelation(a);
+            OnRelation(bb);
             var face = GetImageId();
             a.SetUrl(face, false);
             bb.SetUrl(face, false);
@@ -210,74 +343,70 @@ public static class RandomGame
             TakeOff(bb);
             DealOrder.Add(a.Key);
             DealOrder.Add(bb.Key);
-            Refresh(a);
-            Refresh(bb);
+            Refresh(data, pa);
+            Refresh(data, pb);
         }
     }
 
     private static bool _admitBlocked;
     private static int _nCand;
 
-    private static int MaxLayerOf(BlockStore data) => data.Count == 0 ? 0 : data[data.Count - 1].Layer;
 
-    /// <summary>Recomputes the tiles whose free test reads the cell of a tile just taken off; a tile it frees becomes a candidate.</summary>
-    private static void Refresh(UIBlock t)
+    /// <summary>The tiles whose free test reads the cell of a tile just taken off lose a blocker; a tile it frees becomes a candidate.</summary>
+    private static void Refresh(BlockStore data, int p)
     {
-        var data = MahjongData.Data;
-        for (var l = t.Layer - 1; l <= t.Layer; l++)
-            for (var x = t.X - 1; x <= t.X + 1; x++)
-            {
-                if (l == t.Layer && x == t.X) continue; // nothing else starts in its own column of its layer on those rows
-                for (var y = t.Y - 1; y <= t.Y + 1; y++)
-                {
-                    if (!data.TryGetValue(l, x, y, out var b) || b.status != MAHJONG_STATUS.GRAY) continue;
-                    b.SetStatus(false);
-                    if (b.status == MAHJONG_STATUS.GRAY || _admitBlocked) continue;
-                    // Freed: into the candidates at its place in store order.
-                    var i = _nCand;
-                    while (i > 0 && _cand[i - 1]._Ord > b._Ord) { _cand[i] = _cand[i - 1]; i--; }
-                    _cand[i] = b;
-                    _nCand++;
-                }
-            }
-    }
-
-    /// <summary>Collects the faces of tiles this deal already took off that lie above the tile.</summary>
-    public static void OnRelation(UIBlock t) => OnRelation(t, GameData.MaxLayer);
-
-    private static void OnRelation(UIBlock t, int top)
-    {
-        var data = MahjongData.Data;
-        var side = t.Uid == 1 ? 1 : -1;
-        var other = t.Uid == 1 ? 10 : 1;
-        for (var l = t.Layer + 1; l < top; l++)
+        var n = _readerCount[p];
+        var readers = _readers;
+        var counts = _blockers;
+        var at = p * MaxReaders;
+        for (var k = 0; k < n; k++)
         {
-            AddTop(data, l, t.X, t.Y, 0);
-            AddTop(data, l, t.X, t.Y + 1, 0);
-            AddTop(data, l, t.X, t.Y - 1, 0);
-            AddTop(data, l, t.X + side, t.Y, other);
-            AddTop(data, l, t.X + side, t.Y - 1, other);
-            AddTop(data, l, t.X + side, t.Y + 1, other);
+            var e = readers[at + k];
+            counts[e]--;
+            var r = e / 3;
+            if (counts[3 * r] > 0 || (counts[3 * r + 1] > 0 && counts[3 * r + 2] > 0)) continue;
+            var b = data[r];
+            if (b.status != MAHJONG_STATUS.GRAY) continue;
+            b.Status = MAHJONG_STATUS.NONE;
+            if (_admitBlocked) continue;
+            // Freed: into the candidates at its place in store order.
+            var cand = _cand;
+            var i = _nCand;
+            while (i > 0 && cand[i - 1] > r) { cand[i] = cand[i - 1]; i--; }
+            cand[i] = r;
+            _nCand++;
         }
     }
 
-    private static void AddTop(BlockStore data, int l, int x, int y, int kind)
+    /// <summary>
+    /// Collects the faces of tiles this deal already took off that lie above the tile: in its own column
+    /// and the two beside it, and in the columns on its open side those of the other horizontal kind.
+    /// (Every tile lies below the deal's top layer, so all layers above count.)
+    /// </summary>
+    private static void OnRelation(UIBlock t)
     {
-        if (!data.TryGetValue(l, x, y, out var b)) return;
-        if (kind != 0 && b.Uid != kind) return;
-        if (b.status == MAHJONG_STATUS.HIDE && _inGroupCell[GameData.Index(b.Layer, b.X, b.Y)]) TopIdS.Add(b.UrlId);
+        var from = t.Layer + 1;
+        if (from >= GameData.MaxLayer) return;
+        var side = t.Uid == 1 ? 1 : -1;
+        var others = (t.Uid == 1 ? 2 * Levels : Levels) + from; // the other kind's faces in a column
+        var faces = TopFaces;
+        var all = _facesFrom;
+        for (var dy = -1; dy <= 1; dy++)
+        {
+            var y = t.Y + dy;
+            if ((uint)y >= GameData.OffsetY) continue;
+            if ((uint)t.X < GameData.OffsetX) faces |= all[(t.X * GameData.OffsetY + y) * ColumnFaces + from];
+            var x = t.X + side;
+            if ((uint)x < GameData.OffsetX) faces |= all[(x * GameData.OffsetY + y) * ColumnFaces + others];
+        }
+        TopFaces = faces;
     }
 
     private static bool InTop(int face)
     {
-        var season = face is >= 28 and <= 31;
-        var flower = face is >= 32 and <= 35;
-        foreach (var f in TopIdS)
-        {
-            if (f == face) return true;
-            if (season && f is >= 28 and <= 31) return true;
-            if (flower && f is >= 32 and <= 35) return true;
-        }
+        if ((uint)face < 64 && (TopFaces & (1UL << face)) != 0) return true;
+        if (face is >= 28 and <= 31 && (TopFaces & SeasonFaces) != 0) return true;
+        if (face is >= 32 and <= 35 && (TopFaces & FlowerFaces) != 0) return true;
         return false;
     }
 
@@ -287,7 +416,7 @@ public static class RandomGame
         if (ImageIds.Count == 0) ResetImages();
         if (ImageIds.Count == 0) ImageIds.AddRange(Eazy);
         var idx = EngineRandom.Range(0, ImageIds.Count);
-        for (var i = 0; i < 20 && TopIdS.Count > 0 && InTop(ImageIds[idx]); i++) idx = EngineRandom.Range(0, ImageIds.Count);
+        for (var i = 0; i < 20 && TopFaces != 0 && InTop(ImageIds[idx]); i++) idx = EngineRandom.Range(0, ImageIds.Count);
         var face = ImageIds[idx];
         ImageIds.RemoveAt(idx);
         return face;

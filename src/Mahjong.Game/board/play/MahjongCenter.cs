@@ -307,6 +307,7 @@ public sealed class MahjongCenter
         GameParam.SetHold(1f);
         var target = AppParam.offxy - new Vector2(0, 200);
         if (target == new Vector2(0, -200)) target = BoardLinks.ScreenCenter() - new Vector2(0, 200);
+        IShuaxin.Get(target);
         RandomGame.OnSwap();
         SaveData.OnSwap();
         MahjongData.GameStep();

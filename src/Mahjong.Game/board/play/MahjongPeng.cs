@@ -185,7 +185,11 @@ public sealed class MahjongPeng
         if (!GameParam.GameOver) SaveData.OnSave();
         UIBrokenGreen.Broken(c);
         if (!GameParam.AutoOver && GameParam.GameStatus != GAME_STATUS.GUIDE && GameParam.Combo > 2)
+        {
             Msg.PlaySound("弹出表情");
+            UIKuazan.Get(copyA.SubPos);
+            UIKuazan.Get(copyB.SubPos);
+        }
         Collect(targetA, targetB, copyA, copyB, c);
         Release(copyA);
         Release(copyB);

@@ -23,6 +23,11 @@ public sealed class BlockView : IBlockView
     public GObject? _Faguang;
     public GButton? _Kuang;
     public GComponent? _Hulu;
+    public GObject? _Long;
+    /// <summary>Where the looping highlight plays.</summary>
+    public GComponent? _Root;
+    /// <summary>The looping highlight of a selected or hinted tile, or none.</summary>
+    public ISelect? _TmpSelect;
     public Transition? _Tran, _Shake;
     public TurnCom _TurnCom = null!;
 
@@ -55,6 +60,8 @@ public sealed class BlockView : IBlockView
         _Faguang = _Font.GetChild("_Faguang");
         _Kuang = _Font.GetChild("rocket") as GButton;
         _Hulu = _Font.GetChild("hulu") as GComponent;
+        _Long = _Font.GetChild("long");
+        _Root = _Font.GetChild("_Root") as GComponent;
         _Tran = _Com.HasTransition("t0") ? _Com.GetTransition("t0") : null;
         _Shake = _Com.HasTransition("tran") ? _Com.GetTransition("tran") : null;
         _TurnCom = new TurnCom(_Com);
@@ -91,10 +98,12 @@ public sealed class BlockView : IBlockView
         Page(_Ctr, 0);
         if (_Faguang != null) _Faguang.visible = false;
         _TurnCom.Reset();
+        DropHighlight();
     }
 
     public void Detach(UIBlock b)
     {
+        DropHighlight();
         StopMove();
         GTween.Kill(_Com);
         _Com.visible = false;
@@ -104,11 +113,22 @@ public sealed class BlockView : IBlockView
     public void OnStatus(UIBlock b)
     {
         Page(_TempCtr, 0);
+        DropHighlight();
         if (b.status is MAHJONG_STATUS.SELECT or MAHJONG_STATUS.HINT or MAHJONG_STATUS.BOOM)
         {
             _Tran?.Play();
             Page(_TempCtr, b.status == MAHJONG_STATUS.HINT ? 1 : 2);
+            // The highlight's glow loops until the state changes.
+            if (b.status != MAHJONG_STATUS.BOOM && _Root is { isDisposed: false } root)
+                _TmpSelect = ISelect.Get(root, b.status == MAHJONG_STATUS.SELECT ? 0 : 1);
         }
+    }
+
+    private void DropHighlight()
+    {
+        if (_TmpSelect == null) return;
+        PoolsMgr.Reset(_TmpSelect);
+        _TmpSelect = null;
     }
 
     public void OnGray(UIBlock b, bool on) => Page(_Ctr, on ? 1 : 0);
@@ -121,6 +141,9 @@ public sealed class BlockView : IBlockView
     {
         Page(ToolCtr, marker);
         if (_Kuang != null) _Kuang.title = rocketText;
+        // The lucky bag of the day and the journey stage's picture.
+        if (b.MeTool == Tool.HULU && _Hulu != null) BoardLinks.SetHuluPicture(_Hulu);
+        else if (b.MeTool == Tool.LONG && _Long != null) BoardLinks.SetStarPicture(_Long);
     }
 
     public void OnVisible(UIBlock b, bool visible) => _Com.visible = visible;

@@ -1,5 +1,4 @@
 using Mahjong.Engine;
-using Mahjong.Engine.Headless;
 
 namespace Mahjong;
 
@@ -12,7 +11,7 @@ public static class GameBoot
     /// <summary>Boots the engine and the game; returns the root object "main". Frames are the host's to run.</summary>
     public static GameObject Start(IHost host)
     {
-        var main = host is HeadlessHost headless ? headless.Boot() : Engine.Engine.Boot(host);
+        var main = host.Boot();
         main.AddComponent<MainScript>();
         SDKUtils.AttachStartScene(main);
         return main;

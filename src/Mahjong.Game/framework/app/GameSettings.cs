@@ -6,35 +6,28 @@ namespace Mahjong;
 
 /// <summary>
 /// The game's settings (the maker's hosts, keys and ids, the privacy address, the advert simulation): one flat
-/// JSON object in "settings.json" beside the program, overridden key by key by the one in the user's config
-/// folder ($XDG_CONFIG_HOME, else ~/.config, folder "mahjong"). A missing or damaged file adds nothing; every
-/// value left unset is empty, which turns the feature off.
+/// JSON object a file; the host names the files (on the desktop "settings.json" beside the program, overridden
+/// key by key by the one in the user's config folder) and reads them. A missing or damaged file adds nothing;
+/// every value left unset is empty, which turns the feature off.
 /// </summary>
 public static class GameSettings
 {
     public const string FileName = "settings.json";
     private static Dictionary<string, string>? _values;
 
-    /// <summary>The files read, later ones overriding earlier ones.</summary>
-    public static IEnumerable<string> DefaultFiles()
-    {
-        yield return Path.Combine(AppContext.BaseDirectory, FileName);
-        var config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        if (string.IsNullOrEmpty(config))
-            config = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-        yield return Path.Combine(config, "mahjong", FileName);
-    }
-
-    /// <summary>Reads the given files (or the default ones) in order; later values override earlier ones.</summary>
-    public static void Load(IEnumerable<string>? files = null)
+    /// <summary>
+    /// Reads the given files (or the host's) in order through the given storage (or the host's); later values
+    /// override earlier ones. With no host and no storage nothing is read.
+    /// </summary>
+    public static void Load(IEnumerable<string>? files = null, IStorage? storage = null)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var file in files ?? DefaultFiles())
+        storage ??= Engine.Engine.Storage;
+        foreach (var file in files ?? Engine.Engine.Host?.SettingsFiles ?? Array.Empty<string>())
         {
-            if (!File.Exists(file)) continue;
+            if (storage.Read(file) is not { } bytes) continue;
             try
             {
-                var bytes = File.ReadAllBytes(file);
                 // An editor may have saved the file with a byte-order mark; it is not part of the text.
                 var text = bytes.AsSpan().StartsWith(Utf8Bom) ? bytes.AsMemory(Utf8Bom.Length) : bytes.AsMemory();
                 using var doc = JsonDocument.Parse(text);

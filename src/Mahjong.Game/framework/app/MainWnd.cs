@@ -29,11 +29,11 @@ public sealed class MainWnd : UIBase
         wnd.GetChild("_ChengjiuBtn")?.onClick.Add(() => Msg.Send(MsgID.OpenChengjiu));
         if (wnd.GetChild("_LookAdsBtn") is { } look)
         {
-            look.visible = PrefsMgr.GetInt("DayGift", 0) != DateTime.Now.DayOfYear;
+            look.visible = PrefsMgr.GetInt("DayGift", 0) != TimeUtils.Now.DayOfYear;
             look.onClick.Add(() =>
             {
                 Msg.Send(MsgID.OpenFreeGift);
-                PrefsMgr.SetInt("DayGift", DateTime.Now.DayOfYear);
+                PrefsMgr.SetInt("DayGift", TimeUtils.Now.DayOfYear);
                 look.visible = false;
             });
         }

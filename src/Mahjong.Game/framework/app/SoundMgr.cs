@@ -75,10 +75,11 @@ public sealed class SoundMgr : MessagerBase, IMgr, ITime
         Bind(MsgID.PlayBgSound, PlayBgSound);
         _Tick = 0;
         _Data.Clear();
-        _Data.Add(new SoundData("背景1", 8.8f));
-        _Data.Add(new SoundData("背景2", 17.1f));
-        _Data.Add(new SoundData("背景3", 18.2f));
-        _Data.Add(new SoundData("背景4", 15.4f));
+        // Each track plays once through (its clip's length), then the silent gap.
+        _Data.Add(new SoundData("背景1", 64f));
+        _Data.Add(new SoundData("背景2", 68f));
+        _Data.Add(new SoundData("背景3", 72f));
+        _Data.Add(new SoundData("背景4", 62f));
         if (!Engine.Engine.Audio.Available) Log.Info("没有音频设备，游戏静音运行");
     }
 

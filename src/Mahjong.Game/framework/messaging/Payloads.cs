@@ -49,17 +49,7 @@ public sealed class MsgInt2Cb : MsgBase
     public override void Reset() { _Cb = null; }
 }
 
-public sealed class MsgInt3 : MsgBase
-{
-    public int _Value1, _Value2, _Value3;
-    public static MsgInt3 Get(MsgID id, int v1, int v2, int v3) { var m = PoolsMgr.Get<MsgInt3>(); m._ID = id; m._Value1 = v1; m._Value2 = v2; m._Value3 = v3; return m; }
-}
 
-public sealed class MsgInt4 : MsgBase
-{
-    public int _Value1, _Value2, _Value3, _Value4;
-    public static MsgInt4 Get(MsgID id, int v1, int v2, int v3, int v4) { var m = PoolsMgr.Get<MsgInt4>(); m._ID = id; m._Value1 = v1; m._Value2 = v2; m._Value3 = v3; m._Value4 = v4; return m; }
-}
 
 public sealed class MsgLong : MsgBase
 {
@@ -81,12 +71,6 @@ public sealed class MsgString2 : MsgBase
     public override void Reset() { _Value1 = ""; _Value2 = ""; }
 }
 
-public sealed class MsgIntVec2 : MsgBase
-{
-    public int _Value1;
-    public Vector2 _Vec2;
-    public static MsgIntVec2 Get(MsgID id, int v1, Vector2 p) { var m = PoolsMgr.Get<MsgIntVec2>(); m._ID = id; m._Value1 = v1; m._Vec2 = p; return m; }
-}
 
 public sealed class MsgVec : MsgBase
 {
@@ -94,12 +78,7 @@ public sealed class MsgVec : MsgBase
     public static MsgVec Get(MsgID id, Vector2 p) { var m = PoolsMgr.Get<MsgVec>(); m._ID = id; m._Vec = p; return m; }
 }
 
-public sealed class MsgInt2Vec2 : MsgBase
-{
-    public int _Value1, _Value2;
-    public Vector2 _Vec2;
-    public static MsgInt2Vec2 Get(MsgID id, int v1, int v2, Vector2 p) { var m = PoolsMgr.Get<MsgInt2Vec2>(); m._ID = id; m._Value1 = v1; m._Value2 = v2; m._Vec2 = p; return m; }
-}
+
 
 public sealed class MsgTaskData : MsgBase
 {
@@ -134,20 +113,7 @@ public sealed class MsgCbVec2Img : MsgBase
     public override void Reset() { _Cb = null; _Img = null; }
 }
 
-public sealed class MsgCbVec2 : MsgBase
-{
-    public Action? _Cb;
-    public Vector2 _Vec2Start, _Vec2End;
-    public static MsgCbVec2 Get(MsgID id, Vector2 start, Vector2 end, Action? cb) { var m = PoolsMgr.Get<MsgCbVec2>(); m._ID = id; m._Vec2Start = start; m._Vec2End = end; m._Cb = cb; return m; }
-    public override void Reset() { _Cb = null; }
-}
 
-public sealed class MsgVec2B : MsgBase
-{
-    public bool _B;
-    public Vector2 _Vec2;
-    public static MsgVec2B Get(MsgID id, bool b, Vector2 p) { var m = PoolsMgr.Get<MsgVec2B>(); m._ID = id; m._B = b; m._Vec2 = p; return m; }
-}
 
 public sealed class MsgTaskType : MsgBase
 {
@@ -157,36 +123,9 @@ public sealed class MsgTaskType : MsgBase
     public static MsgTaskType Get(MsgID id, TaskType type, int value, bool isAdd) { var m = PoolsMgr.Get<MsgTaskType>(); m._ID = id; m._Value = type; m._Value2 = value; m._IsAdd = isAdd; return m; }
 }
 
-public sealed class MsgStringLong : MsgBase
-{
-    public string _ValueStr = "";
-    public long _ValueLong;
-    public static MsgStringLong Get(MsgID id, string s, long l) { var m = PoolsMgr.Get<MsgStringLong>(); m._ID = id; m._ValueStr = s ?? ""; m._ValueLong = l; return m; }
-}
 
-public sealed class MsgGuide : MsgBase
-{
-    public int _Value1, _Value2;
-    public Vector2 _Target;
-    public GComponent? _UI;
-    public static MsgGuide Get(MsgID id, int v1, int v2, Vector2 target, GComponent? ui) { var m = PoolsMgr.Get<MsgGuide>(); m._ID = id; m._Value1 = v1; m._Value2 = v2; m._Target = target; m._UI = ui; return m; }
-    public override void Reset() { _UI = null; }
-}
 
-public sealed class MsgBigData : MsgBase
-{
-    public BigData? _Value;
-    public static MsgBigData Get(MsgID id, BigData? v) { var m = PoolsMgr.Get<MsgBigData>(); m._ID = id; m._Value = v; return m; }
-    public override void Reset() { _Value = null; }
-}
 
-public sealed class MsgTaskTypeBig : MsgBase
-{
-    public TaskType _Value;
-    public BigData? _Value2;
-    public static MsgTaskTypeBig Get(MsgID id, TaskType type, BigData? v) { var m = PoolsMgr.Get<MsgTaskTypeBig>(); m._ID = id; m._Value = type; m._Value2 = v; return m; }
-    public override void Reset() { _Value2 = null; }
-}
 
 public sealed class MsgCallBackBoolStr : MsgBase
 {
@@ -205,22 +144,7 @@ public sealed class MsgPhbCb : MsgBase
     public override void Reset() { _Cb = null; }
 }
 
-public sealed class MsgMsgIDInt2Cb : MsgBase
-{
-    public MsgID _ID2;
-    public int _Value1, _Value2;
-    public Action<string, int>? _Cb;
-    public static MsgMsgIDInt2Cb Get(MsgID id, MsgID id2, int v1, int v2, Action<string, int>? cb) { var m = PoolsMgr.Get<MsgMsgIDInt2Cb>(); m._ID = id; m._ID2 = id2; m._Value1 = v1; m._Value2 = v2; m._Cb = cb; return m; }
-    public override void Reset() { _Cb = null; }
-}
 
-public sealed class MsgCbStrInt : MsgBase
-{
-    public Action<string, int>? _Cb;
-    public int _Num, _Num2;
-    public static MsgCbStrInt Get(MsgID id, int num, int num2, Action<string, int>? cb) { var m = PoolsMgr.Get<MsgCbStrInt>(); m._ID = id; m._Num = num; m._Num2 = num2; m._Cb = cb; return m; }
-    public override void Reset() { _Cb = null; }
-}
 
 public sealed class MsgCallBackVec3 : MsgBase
 {

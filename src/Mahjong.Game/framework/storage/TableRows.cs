@@ -112,7 +112,7 @@ public sealed class LevelManager : TableBaseManager<Level, LevelManager>
 
 public sealed class SoundManager : TableBaseManager<Sound, SoundManager>
 {
-    private static readonly string[] ClipExtensions = { ".wav", ".ogg", ".mp3", ".flac" };
+    private static readonly string[] ClipExtensions = { ".wav", ".ogg", ".qoa", ".mp3", ".flac" };
 
     public override string GetTableName() => "sound";
 

@@ -67,6 +67,8 @@ public sealed class LgeMgr
         }
         language = name;
         PrefsMgr.SetString("lge", name);
+        // Layout texts first, so that what the windows set themselves in the new language stands.
+        Mahjong.Engine.UI.LayoutTexts.Retranslate();
         Msg.Send(MsgID.ChangeLge);
     }
 

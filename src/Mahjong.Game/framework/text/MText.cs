@@ -15,7 +15,7 @@ public static class MTextExtensions
             {
                 if (string.IsNullOrEmpty(value)) { o.text = value ?? ""; return; }
                 var v = MutilLge.GetValue(value);
-                o.text = string.IsNullOrEmpty(v) ? value : v;
+                o.text = string.IsNullOrEmpty(v) ? MutilLge.WithoutMark(value) : v;
             }
         }
 

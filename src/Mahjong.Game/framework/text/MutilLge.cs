@@ -26,20 +26,27 @@ public static class MutilLge
         Engine.Engine.RegisterReset(() => { KEY = ""; Kv.Clear(); _logged.Clear(); });
     }
 
-    /// <summary>The text of a key in the current language, or the key itself (logged once) when there is none.</summary>
+    /// <summary>The mark that source texts of titles carry ("设置[大]"); it is never shown.</summary>
+    public const string TitleMark = "[大]";
+
+    /// <summary>The text of a key in the current language, or the key itself (logged once) when there is none; never with the title mark.</summary>
     public static string GetValue(string key)
     {
         EnsureLoaded();
-        if (Kv.TryGetValue(key, out var v)) return v;
+        if (Kv.TryGetValue(key, out var v)) return WithoutMark(v);
         LogOnce(key, "没查到：" + key);
-        return key;
+        return WithoutMark(key);
     }
+
+    /// <summary>A text without the title mark.</summary>
+    public static string WithoutMark(string text) =>
+        text.Contains(TitleMark, StringComparison.Ordinal) ? text.Replace(TitleMark, "", StringComparison.Ordinal) : text;
 
     /// <summary>The key's text filled with arguments ({0}, {1}, …); a broken format shows unfilled and is logged.</summary>
     public static string Format(string key, params object?[] args)
     {
         var fmt = GetValue(key);
-        if (string.IsNullOrEmpty(fmt)) fmt = key;
+        if (string.IsNullOrEmpty(fmt)) fmt = WithoutMark(key);
         try { return string.Format(System.Globalization.CultureInfo.InvariantCulture, fmt, args); }
         catch (FormatException)
         {
@@ -61,7 +68,7 @@ public static class MutilLge
     private static string ValueOrKey(string key)
     {
         var v = GetValue(key);
-        return string.IsNullOrEmpty(v) ? key : v;
+        return string.IsNullOrEmpty(v) ? WithoutMark(key) : v;
     }
 
     private static void EnsureLoaded()

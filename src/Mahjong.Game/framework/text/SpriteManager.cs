@@ -22,8 +22,8 @@ public sealed class SpriteManager : Component
     {
         Inst = this;
         var dir = Resources.Resolve("UI/" + Package);
-        if (dir == null || !Directory.Exists(dir)) return;
-        foreach (var f in Directory.GetFiles(dir, "*.png").OrderBy(f => f, StringComparer.Ordinal))
+        if (dir == null) return;
+        foreach (var f in Engine.Engine.Storage.List(dir, "*.png"))
             Textures.Add(Path.GetFileNameWithoutExtension(f));
     }
 

@@ -180,6 +180,18 @@ public abstract class UIBase : IUI, IAdsStatus, ITime
 
     private void CloseBtnClicked(EventContext ctx) => OnCloseBtn(ctx);
 
+    /// <summary>
+    /// The close button of a window laid out without the bottom panel: "_CloseBtn" of the given component
+    /// (the window by default) becomes the window's close button and closes it as the panel's one does.
+    /// </summary>
+    protected GButton? InitOwnCloseBtn(GComponent? from = null)
+    {
+        if ((from ?? _Wnd)?.GetChild("_CloseBtn") is not GButton close) return null;
+        _CloseBtn = close;
+        close.onClick.Add(CloseBtnClicked);
+        return close;
+    }
+
     public virtual void BlankOnClick() => OnCloseBtn(null);
 
     /// <summary>Closes the window 0.2 s after a tap, under a touch cover; taps meanwhile are ignored.</summary>

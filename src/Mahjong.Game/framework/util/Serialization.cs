@@ -9,12 +9,6 @@ public static class JsonUtil
 {
     public static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
 
-    /// <summary>A single value wrapped as {"data":...}.</summary>
-    public sealed class Pack<T>
-    {
-        public T? data;
-    }
-
     public static string toJson<T>(T value) => JsonSerializer.Serialize(value, Options);
 
     /// <summary>

@@ -27,6 +27,9 @@ public static partial class StaticTool
         return sb.ToString();
     }
 
+    /// <summary>Seconds between two 64-bit times as a duration to show: never negative, at most int's range.</summary>
+    public static int ClampSeconds(long seconds) => (int)Math.Clamp(seconds, 0, int.MaxValue);
+
     /// <summary>A duration: "hh:mm:ss" below a day, else "1d 2h 3m".</summary>
     public static string StampTime(int seconds)
     {

@@ -10,7 +10,7 @@ public static class TimeUtils
 {
     private static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
     private static readonly TimeSpan China = TimeSpan.FromHours(8);
-    private static readonly Func<DateTimeOffset> SystemClock = () => DateTimeOffset.Now;
+    private static readonly Func<DateTimeOffset> SystemClock = () => Engine.Engine.Clock.GetLocalNow();
 
     /// <summary>The wall clock; tests set another one. Put back at every boot.</summary>
     public static Func<DateTimeOffset> Clock { get; set; } = SystemClock;

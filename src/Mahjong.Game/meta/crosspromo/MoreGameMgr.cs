@@ -214,7 +214,7 @@ public sealed partial class MoreGameMgr : MessagerBase, IMgr, ITime
             return;
         }
         var g = _MoreGames[i];
-        if (g.IsDone && File.Exists(IconPath(g) ?? ""))
+        if (g.IsDone && IconPath(g) is { } saved && Engine.Engine.Storage.Exists(saved))
         {
             NextDownload(i + 1);
             return;
@@ -225,6 +225,11 @@ public sealed partial class MoreGameMgr : MessagerBase, IMgr, ITime
         DownloadJson.DownImg(host + "/" + IconFolder + g.IconName, bytes =>
         {
             var path = IconPath(g);
+            if (bytes != null && !IsPicture(bytes))
+            {
+                Log.Warning("推广图标不是图片，未保存: " + g.IconName);
+                bytes = null;
+            }
             if (bytes == null || bytes.Length > MaxIconBytes || path == null || !Write(path, bytes))
             {
                 Save();
@@ -237,20 +242,32 @@ public sealed partial class MoreGameMgr : MessagerBase, IMgr, ITime
         });
     }
 
+    /// <summary>Largest side of an icon taken, in pixels.</summary>
+    public const int MaxIconSide = 2048;
+
+    /// <summary>
+    /// Whether the bytes are a PNG (signature and a header of sane size) or a JPEG (start-of-image marker
+    /// and another marker after it); anything else (an error page, a script, noise) is no icon.
+    /// </summary>
+    public static bool IsPicture(ReadOnlySpan<byte> b)
+    {
+        ReadOnlySpan<byte> png = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+        if (b.StartsWith(png))
+        {
+            // The first chunk is IHDR: length 13, then width and height, big-endian.
+            if (b.Length < 33 || !b.Slice(12, 4).SequenceEqual("IHDR"u8)) return false;
+            var w = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(b.Slice(16, 4));
+            var h = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(b.Slice(20, 4));
+            return w is > 0 and <= MaxIconSide && h is > 0 and <= MaxIconSide;
+        }
+        return b.Length >= 4 && b[0] == 0xFF && b[1] == 0xD8 && b[2] == 0xFF && b[3] >= 0xC0;
+    }
+
     private static bool Write(string path, byte[] bytes)
     {
-        try
-        {
-            var tmp = path + ".tmp";
-            File.WriteAllBytes(tmp, bytes);
-            File.Move(tmp, path, true);
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("推广图标写入失败: " + ex.Message);
-            return false;
-        }
+        if (Engine.Engine.Storage.WriteAtomic(path, bytes, out var error)) return true;
+        Log.Warning("推广图标写入失败: " + error);
+        return false;
     }
 
     /// <summary>

@@ -142,9 +142,10 @@ public sealed class MoreGameWnd2 : UIBase
         {
             loader.url = null;
             var path = MoreGameMgr.IconPath(g);
-            if (path != null && File.Exists(path)) loader.url = path;
+            if (path != null && Engine.Engine.Storage.Exists(path)) loader.url = path;
         }
-        if (btn != null && btn.GetChild("title") is { } title) title.text = g.name ?? "";
+        // The name comes from the download: shown as it is written, never as markup.
+        if (btn != null && btn.GetChild("title") is { } title) title.text = Mahjong.Engine.UI.TextMarkup.Escape(g.name);
         obj.onClick.Set(() => Jump(g));
     }
 

@@ -32,11 +32,7 @@ public sealed class FreeGiftWindow : UIBase
     public override bool OnOpen()
     {
         var wnd = _Wnd!;
-        if (wnd.GetChild("_CloseBtn") is GButton close)
-        {
-            _CloseBtn = close;
-            close.onClick.Add(ctx => OnCloseBtn(ctx));
-        }
+        InitOwnCloseBtn(wnd);
         _GiftGroup = wnd.GetChild("_GiftGroup") as GComponent;
         _BeginMoveCtrl = _GiftGroup?.GetTransition("BeginMove");
         _Rotate = _GiftGroup?.GetTransition("Rotate");

@@ -92,11 +92,12 @@ public sealed class MenuWindow : UIBase
         if (_JourneyBtn != null) _JourneyBtn.visible = MenuState.UnlockJourney();
 
         if (blank != null) SkelAnimUtils.Play(blank, Rk.Luoye);
-        Decorate(_Rank, Rk.Sj);
-        Decorate(_Wabao, Rk.Wb);
-        Decorate(_Zhaoze, Rk.Zz);
-        Decorate(_Winning, Rk.Ls);
-        Decorate(_PlayNow, Rk.Flash);
+        // The bag, the gem and the flame are drawn by their animations; the swamp's chest sits by its racer.
+        Decorate(_Rank, Rk.Sj, true);
+        Decorate(_Wabao, Rk.Wb, true);
+        Decorate(_Zhaoze, Rk.Zz, false);
+        Decorate(_Winning, Rk.Ls, true);
+        Decorate(_PlayNow, Rk.Flash, false);
         return base.OnOpen();
     }
 
@@ -108,9 +109,17 @@ public sealed class MenuWindow : UIBase
 
     private static void Click(GObject? o, Action a) => o?.onClick.Add(a);
 
-    private static void Decorate(GComponent? button, Rk rk)
+    private static void Decorate(GComponent? button, Rk rk, bool replacesIcon)
     {
-        if (button?.GetChild("_Root") is GComponent root) SkelAnimUtils.Play(root, rk);
+        if (button?.GetChild("_Root") is not GComponent root) return;
+        SkelAnimUtils.Play(root, rk);
+        // Under the lock the still picture stays; once open the animation takes its place.
+        if (replacesIcon && button.GetChild("icon") is { } icon && button.GetController("_Ctr") is { } ctr)
+        {
+            void Sync() => icon.visible = ctr.selectedIndex != 0;
+            ctr.onChanged += _ => Sync();
+            Sync();
+        }
     }
 
     /// <summary>The avatar: its frame, its picture, and for the trophy frames the number of places won.</summary>

@@ -54,19 +54,20 @@ public sealed class GoodMgr : MessagerBase, IMgr, ITime
         return MsgRstInt.One;
     }
 
-    /// <summary>The feedback address for the text, or "" when the host is not set.</summary>
-    public static string FeedbackUrl(string text)
+    /// <summary>The feedback address for the text and the stars chosen (0 to 5), or "" when the host is not set.</summary>
+    public static string FeedbackUrl(string text, int stars)
     {
         var host = PlatformSettings.Host(FeedbackHostKey);
         if (host.Length == 0) return "";
         return host + FeedbackPath + "?log=" + Uri.EscapeDataString(text)
-            + "&apkName=" + Uri.EscapeDataString("Tilemoor—评价/") + Uri.EscapeDataString(PlatformSettings.Version);
+            + "&apkName=" + Uri.EscapeDataString("Tilemoor—评价/") + Uri.EscapeDataString(PlatformSettings.Version)
+            + "&stars=" + Math.Clamp(stars, 0, 5).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Sends the player's text to the feedback endpoint; the answer is ignored and nothing is retried.</summary>
-    public static void SendFeedback(string text)
+    public static void SendFeedback(string text, int stars)
     {
-        var url = FeedbackUrl(text);
+        var url = FeedbackUrl(text, stars);
         if (url.Length == 0)
         {
             Log.Info("反馈地址未设置，不发送");

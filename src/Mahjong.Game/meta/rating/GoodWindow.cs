@@ -13,11 +13,7 @@ public sealed class GoodWindow : UIBase
     public override bool OnOpen()
     {
         var wnd = _Wnd!;
-        if (wnd.GetChild("_CloseBtn") is GButton close)
-        {
-            _CloseBtn = close;
-            close.onClick.Add(ctx => OnCloseBtn(ctx));
-        }
+        InitOwnCloseBtn(wnd);
         if (wnd.GetChild("_Image") is GImage img) ShaderUtils.SetFlash(img, 135, 0.05f, 3.3f, 3);
         for (var i = 0; i < 5; i++)
         {
@@ -75,6 +71,8 @@ public sealed class GoodWindowB : UIBase
     public override string _PkgName => "Game";
     public override string _WndName => "GoodWnds";
 
+    public const string WritePrompt = "写下您的评论";
+
     public int _Number;
     public Controller? _Ctr;
     public GTextField? _InputTex;
@@ -82,13 +80,12 @@ public sealed class GoodWindowB : UIBase
     public override bool OnOpen()
     {
         var wnd = _Wnd!;
-        if (wnd.GetChild("_CloseBtn") is GButton close)
-        {
-            _CloseBtn = close;
-            close.onClick.Add(ctx => OnCloseBtn(ctx));
-        }
+        InitOwnCloseBtn(wnd);
         _Ctr = wnd.GetController("_Model");
         _InputTex = wnd.GetChild("_WriteTxt") as GTextField;
+        // The prompt stands in the box until the player starts to write: the first touch clears it.
+        if (_InputTex is GTextInput input)
+            input.onFocusIn += f => { if (f.text == MutilLge.GetValue(WritePrompt)) f.text = ""; };
         wnd.GetChild("_GoodBtn")?.onClick.Add(Submit);
         for (var i = 0; i < 5; i++)
         {
@@ -102,7 +99,7 @@ public sealed class GoodWindowB : UIBase
     {
         _Number = 0;
         GoodWindow.Light(_Wnd, -1);
-        if (_InputTex != null) _InputTex.text = MutilLge.GetValue("写下您的评论");
+        if (_InputTex != null) _InputTex.text = MutilLge.GetValue(WritePrompt);
         SetTexts();
         return base.OnShow();
     }
@@ -155,7 +152,7 @@ public sealed class GoodWindowB : UIBase
     {
         if (!_Exist || _CLOSED) return;
         var text = _InputTex?.text ?? "";
-        if (text.Length > 0) GoodMgr.SendFeedback(text);
+        if (text.Length > 0) GoodMgr.SendFeedback(text, _Number);
         // Answered from the next launch on; this run's manager keeps its own memory.
         PrefsMgr.SetInt(GoodMgr.OpenedStoreKey, 1, true);
         Close();

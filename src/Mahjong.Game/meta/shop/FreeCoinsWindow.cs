@@ -19,16 +19,13 @@ public sealed class FreeCoinsWindow : UIBase
     {
         _Claimed = false;
         var wnd = _Wnd!;
-        if (wnd.GetChild("_CloseBtn") is GButton close)
-        {
-            _CloseBtn = close;
-            close.onClick.Add(ctx => OnCloseBtn(ctx));
-        }
+        InitOwnCloseBtn(wnd);
         if (wnd.GetChild("_LookAdsBtn") is GButton look)
         {
             look.title = "+" + ShopMgr.FREE_COINS;
             look.onClick.Add(LookVideo);
         }
+        if (wnd.GetChild("_Blank") is GComponent blank) SkelAnimUtils.Play(blank, Rk.FreeCoin);
         return base.OnOpen();
     }
 

@@ -24,9 +24,6 @@ public sealed class ShopMgr : MessagerBase, IMgr
     public int _Coins;
     public ShopWindow? _ShopWnd;
     public FreeCoinsWindow? _FreeCoinsWnd;
-    public FreeGiftWindow? _FreeGift;
-    public OnlineWindow? _Online;
-    public SignWindow? _Sign;
 
     static ShopMgr()
     {
@@ -67,34 +64,11 @@ public sealed class ShopMgr : MessagerBase, IMgr
         Bind(MsgID.OpenFreeCoins, OpenFreeCoins);
         Bind(MsgID.IsSignDay, _ => MsgRstBool.Get(PrefsMgr.GetInt("_SignDay", 0) != TimeUtils.DayKey));
         Bind(MsgID.SignOver, _ => MsgRstBool.Get(PrefsMgr.GetInt("SignOver", 0) > 0));
-        BindGifts();
+        // The wallet's gift windows (free gift, online gift, sign-in) open through the shop's manager.
+        _Gifts ??= new GiftMgr();
     }
 
-    /// <summary>The wallet's gift windows: the free gift, the online gift and the sign-in calendar, each made on first use.</summary>
-    private void BindGifts()
-    {
-        MetaRestLayouts.Register();
-        Bind(MsgID.OpenFreeGift, m =>
-        {
-            _FreeGift ??= new FreeGiftWindow();
-            _FreeGift.Open();
-            if (m.As<MsgInt2Cb>() is { } c) _FreeGift._Cbv = c._Cb;
-            return MsgRstInt.One;
-        });
-        Bind(MsgID.OpenOnlineWnd, _ =>
-        {
-            _Online ??= new OnlineWindow();
-            _Online.Open();
-            return MsgRstInt.One;
-        });
-        Bind(MsgID.OpenSignWnd, m =>
-        {
-            _Sign ??= new SignWindow();
-            if (m.As<MsgCallBackBool>() is { } cb) _Sign._Cb = cb._Cb;
-            _Sign.Open();
-            return MsgRstInt.One;
-        });
-    }
+    private GiftMgr? _Gifts;
 
     /// <summary>Spends n coins: 1 when spent, 0 when the balance is short or the amount is negative.</summary>
     private IMsgRst? UseCoin(IMsg msg)

@@ -21,11 +21,7 @@ public sealed class ShopWindow : UIBase
     {
         _Claimed = false;
         var wnd = _Wnd!;
-        if (wnd.GetChild("_CloseBtn") is GButton close)
-        {
-            _CloseBtn = close;
-            close.onClick.Add(ctx => OnCloseBtn(ctx));
-        }
+        InitOwnCloseBtn(wnd);
         _lookAds = (wnd.GetChild("_Scroll") as GComponent)?.GetChild("_LookAdsBtn") as GButton;
         if (_lookAds?.GetChild("_Btn") is GButton btn) btn.onClick.Add(LookVideo);
         return base.OnOpen();

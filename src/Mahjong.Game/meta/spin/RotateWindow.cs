@@ -67,11 +67,7 @@ public sealed class RotateWindow : UIBase
         _Loop = false;
         _ToRun = false;
         var wnd = _Wnd!;
-        if (wnd.GetChild("_CloseBtn") is GButton close)
-        {
-            _CloseBtn = close;
-            close.onClick.Add(ctx => OnCloseBtn(ctx));
-        }
+        InitOwnCloseBtn(wnd);
         _SpinBtn = wnd.GetChild("_ClaimBtn") as GButton;
         _LookAdsBtn = wnd.GetChild("_LookAdsBtn") as GButton;
         _SpinBtn?.onClick.Add(OnSpinClick);

@@ -22,11 +22,7 @@ public class ThemeWindow : UIBase
     public override bool OnOpen()
     {
         var wnd = _Wnd!;
-        if (wnd.GetChild("_CloseBtn") is GButton close)
-        {
-            _CloseBtn = close;
-            close.onClick.Add(ctx => OnCloseBtn(ctx));
-        }
+        InitOwnCloseBtn(wnd);
         _List = wnd.GetChild("_List") as GList;
         _Ctr = wnd.GetController("_Model");
         wnd.GetChild("b1")?.onClick.Add(() => { if (_Ctr != null) _Ctr.selectedIndex = 0; });
@@ -114,11 +110,7 @@ public class ThemeSale : UIBase
     public override bool OnOpen()
     {
         var wnd = _Wnd!;
-        if (wnd.GetChild("_CloseBtn") is GButton close)
-        {
-            _CloseBtn = close;
-            close.onClick.Add(ctx => OnCloseBtn(ctx));
-        }
+        InitOwnCloseBtn(wnd);
         _Tex = wnd.GetChild("_DescLab") as GTextField;
         _Item = wnd.GetChild("_Item");
         _SaleBtn = wnd.GetChild("_UseCoin") as GButton;

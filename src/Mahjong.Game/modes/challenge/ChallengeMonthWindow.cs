@@ -39,7 +39,7 @@ public sealed class ChallengeMonthWindow : UIBase
         var w = _Wnd!;
         _year = TimeUtils.Now.Year;
         if (w.GetChild("_Root") is GComponent root) SkelAnimUtils.Play(root, Rk.Bt_Jb);
-        if (w.GetChild("_CloseBtn") is GButton close) { _CloseBtn = close; close.onClick.Add(() => OnCloseBtn(null)); }
+        InitOwnCloseBtn(w);
         if (w.GetChild("_Title") is { } title) title._MText = Title;
         if (w.GetChild("_YearLab") is { } year) year.text = _year.ToString(CultureInfo.InvariantCulture);
         if (w.GetChild("_Btn") is GButton btn)

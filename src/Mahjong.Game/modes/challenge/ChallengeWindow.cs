@@ -40,7 +40,7 @@ public sealed class ChallengeWindow : UIBase
         var w = _Wnd!;
         _Progress = new ChallengeProgress(this, w.GetChild("_Bar") as GProgressBar);
         if (w.GetChild("_Title") is { } title) title._MText = Title;
-        if (w.GetChild("_CloseBtn") is GButton close) { _CloseBtn = close; close.onClick.Add(() => OnCloseBtn(null)); }
+        InitOwnCloseBtn(w);
         if (w.GetChild("_Tips") is GButton tips) tips.onClick.Add(() => Msg.Send(MsgID.ChallengeMonth, 1));
 
         _ChallengeBtn = w.GetChild("_PlayBtn") as GButton;

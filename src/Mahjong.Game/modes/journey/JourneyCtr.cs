@@ -55,8 +55,8 @@ public static partial class JourneyCtr
 
     public static bool UnlockJourney => GameParam.LV >= UnlcokLV;
     public static JourneyType Status => Log_.Status;
-    public static int Time => Log_.Time;
-    public static int Wait => Log_.Wait;
+    public static long Time => Log_.Time;
+    public static long Wait => Log_.Wait;
     /// <summary>The picture set of the stages: 0, 1 or 2.</summary>
     public static int ThemeId => ((Log_.ThemeId % 3) + 3) % 3;
 

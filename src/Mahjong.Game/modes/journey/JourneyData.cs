@@ -11,7 +11,9 @@ public sealed class JourneyData
     public const int JourneySeconds = 518400, CycleSeconds = 604800;
     public static readonly int[] DefaultStages = { 7, 15, 23, 33, 45, 57, 69, 73, 85, 97, 108 };
 
-    public int Time, Wait, Node, ThemeId, Tick;
+    /// <summary>Ends of the journey and of its rest, in seconds since 1970 (64-bit: past 2038).</summary>
+    public long Time, Wait;
+    public int Node, ThemeId, Tick;
     public List<int> Stages = new();
     public Dictionary<int, string> Date = new();
     public JourneyType Status;
@@ -23,8 +25,8 @@ public sealed class JourneyData
     public JourneyData()
     {
         tgk = 12;
-        Time = PrefsMgr.GetInt(TimeKey, 0);
-        Wait = PrefsMgr.GetInt(WaitKey, 0);
+        Time = GiftStore.ReadStamp(TimeKey);
+        Wait = GiftStore.ReadStamp(WaitKey);
         Node = PrefsMgr.GetInt(NodeKey, 0);
         ThemeId = PrefsMgr.GetInt(ThemeKey, -1);
         var stages = PrefsMgr.GetString(StageKey);
@@ -41,7 +43,7 @@ public sealed class JourneyData
         else Stages = list;
     }
 
-    private static int Now() => (int)TimeUtils.GetTimeStamp();
+    private static long Now() => TimeUtils.GetTimeStampLong();
 
     private void Reset()
     {
@@ -56,8 +58,8 @@ public sealed class JourneyData
         Date = new Dictionary<int, string>();
         PrefsMgr.SetString(StageKey, JsonUtil.toJson(new Serialization<int>(Stages)));
         PrefsMgr.SetInt(NodeKey, Node);
-        PrefsMgr.SetInt(TimeKey, Time);
-        PrefsMgr.SetInt(WaitKey, Wait);
+        GiftStore.WriteStamp(TimeKey, Time);
+        GiftStore.WriteStamp(WaitKey, Wait);
         PrefsMgr.SetString(DateKey, "");
         ThemeId += 1;
         PrefsMgr.SetInt(ThemeKey, ThemeId);

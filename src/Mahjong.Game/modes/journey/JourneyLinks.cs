@@ -9,6 +9,7 @@ public static class JourneyLinks
         BoardLinks.JourneyStatus = () => (int)JourneyCtr.GameStatus;
         BoardLinks.CompleteJourneyTarget = JourneyCtr.CompleteJourneyTarget;
         BoardLinks.JourneySwap = JourneyCtr.SetJourneySwap;
+        BoardLinks.SetStarPicture = o => JourneyCtr.SetCurImg(o, 0);
         MenuState.UnlockJourney = () => JourneyCtr.UnlockJourney;
         MenuState.JourneyStatus = () => (int)JourneyCtr.Status;
         MenuState.JourneyTime = () => JourneyCtr.Time;

@@ -32,7 +32,7 @@ public sealed class JourneyWindow : UIBase
         _TimerLab = w.GetChild("_Timer");
         _PlayBtn = w.GetChild("_PlayBtn") as GButton;
         _PlayBtn?.onClick.Set(BegainJourney);
-        if (w.GetChild("_CloseBtn") is GButton close) { _CloseBtn = close; close.onClick.Set(() => OnCloseBtn(null)); }
+        InitOwnCloseBtn(w);
         if (w.GetChild("_Tips") is GButton tips) tips.onClick.Set(() => Msg.Send(MsgID.ChallengeMonth, 0));
         _List = w.GetChild("_List") as GList;
         if (_List != null) _List.itemRenderer = ItemRender;
@@ -196,16 +196,16 @@ public sealed class JourneyWindow : UIBase
         _Tick -= tick;
         if (_Tick > 0) return;
         _Tick = 1000;
-        var now = (int)TimeUtils.GetTimeStamp();
+        var now = TimeUtils.GetTimeStampLong();
         switch (JourneyCtr.Status)
         {
             case JourneyType.InJourney:
                 _PlayBtn?.MTextFormat("关卡{0}", curlv.ToString(CultureInfo.InvariantCulture));
-                if (_TimerLab != null) _TimerLab.text = StaticTool.StampTime(Math.Max(0, JourneyCtr.Time - now));
+                if (_TimerLab != null) _TimerLab.text = StaticTool.StampTime(StaticTool.ClampSeconds(JourneyCtr.Time - now));
                 break;
             case JourneyType.InRest:
                 if (_PlayBtn != null) _PlayBtn._MText = "休息时间";
-                if (_TimerLab != null) _TimerLab.text = StaticTool.StampTime(Math.Max(0, JourneyCtr.Wait - now));
+                if (_TimerLab != null) _TimerLab.text = StaticTool.StampTime(StaticTool.ClampSeconds(JourneyCtr.Wait - now));
                 break;
         }
     }

@@ -22,11 +22,7 @@ public sealed class JourneyYugaoWindow : UIBase
         if (w == null) return;
         if (_TitleLab != null) _TitleLab._MText = "旅行";
         else if (w.GetChild("_Title") is { } t) t._MText = "旅行";
-        if (w.GetChild("_CloseBtn") is GButton close)
-        {
-            _CloseBtn = close;
-            close.onClick.Set(() => OnCloseBtn(null));
-        }
+        InitOwnCloseBtn(w);
         _TimerLab = w.GetChild("_Timer");
         if (w.GetController("_Ctr") is { } ctr) ctr.selectedIndex = Math.Min(JourneyCtr.ThemeId + 1, ctr.pageCount - 1);
         if (w.GetChild("_DescLab") is { } desc) desc._MText = "探索古代神秘的东方城池，寻找隐藏的宝藏并获得奖励！";
@@ -49,7 +45,7 @@ public sealed class JourneyYugaoWindow : UIBase
         if (_Tick > 0) return;
         _Tick = 1000;
         if (_TimerLab != null)
-            _TimerLab.text = StaticTool.StampTime(Math.Max(0, JourneyCtr.Time - (int)TimeUtils.GetTimeStamp()));
+            _TimerLab.text = StaticTool.StampTime(StaticTool.ClampSeconds(JourneyCtr.Time - TimeUtils.GetTimeStampLong()));
     }
 
     public override void OnClose()

@@ -13,9 +13,10 @@ public sealed class IPlayer
     public string _Name = "";
     public int _Rank;
     public string _UserID = "";
-    public int Stime;
+    /// <summary>When the record was last updated, seconds since 1970 (64-bit: past 2038).</summary>
+    public long Stime;
 
-    public static int Now() => (int)Math.Clamp(Math.Floor(TimeUtils.GetTimeStamp()), int.MinValue, int.MaxValue);
+    public static long Now() => TimeUtils.GetTimeStampLong();
 
     public void SetData(string name, string id, int rank, int score, int tx)
     {
@@ -41,7 +42,7 @@ public sealed class HuluMgr : GameCoreBase, ITime
     /// <summary>Seconds of wall-clock time between two rival updates.</summary>
     public const int UpdateGap = 3000;
 
-    public int Stime;
+    public long Stime;
     public List<string> Names = new();
     public List<IPlayer> Players = new();
     public List<IPlayer> Tototal = new();
@@ -86,11 +87,20 @@ public sealed class HuluMgr : GameCoreBase, ITime
     /// <summary>Places won: 1, 2 or 3.</summary>
     public static int TopNum(int place) => place switch { 1 => Top1Num, 2 => Top2Num, 3 => Top3Num, _ => 0 };
 
-    /// <summary>Shows the day's bag picture (one of seven) on a component's controller "_Ctr".</summary>
+    /// <summary>The day's bag picture, one of seven: "sj_fk_1" to "sj_fk_7" of the package "Game".</summary>
+    public static string HuluPicture => "ui://Game/sj_fk_" + ((Today % 7 + 7) % 7 + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Shows the day's bag picture (one of seven) on a component: its controller "_Ctr" when it has one,
+    /// else its picture loader "icon".
+    /// </summary>
     public static void SetHulu(GComponent? com)
     {
-        var c = com?.GetController("_Ctr");
-        if (c != null) c.selectedIndex = Math.Min(Today % 7, Math.Max(0, c.pageCount - 1));
+        if (com == null) return;
+        var c = com.GetController("_Ctr");
+        if (c != null) { c.selectedIndex = Math.Min((Today % 7 + 7) % 7, Math.Max(0, c.pageCount - 1)); return; }
+        if (com.GetChild("icon") is GLoader l) l.url = HuluPicture;
+        else com.icon = HuluPicture;
     }
 
     public static void GetReward(int rank, out PROPS p1, out int num1, out PROPS p2, out int num2)
@@ -118,14 +128,16 @@ public sealed class HuluMgr : GameCoreBase, ITime
         InitSubMgr();
         Names = LoadNames();
         DeleteOldDays();
-        Stime = PlayerPrefs.GetInt(KeyStime(Today), 0);
+        Stime = PlayerPrefs.GetLong(KeyStime(Today), 0);
         if (Stime == 0)
         {
             Stime = IPlayer.Now();
-            PlayerPrefs.SetInt(KeyStime(Today), Stime);
+            PlayerPrefs.SetLong(KeyStime(Today), Stime);
         }
         InitRank();
         MenuState.TopNum = TopNum;
+        BoardLinks.SetHuluPicture = SetHulu;
+        HudLinks.SetHuluPicture = o => { if (o is GComponent c) SetHulu(c); else o.icon = HuluPicture; };
         base.InitMgr();
     }
 
@@ -242,7 +254,7 @@ public sealed class HuluMgr : GameCoreBase, ITime
         if ((long)now - Stime <= UpdateGap || !GameParam.UnlockHulu) return;
         var old = Stime;
         Stime = now;
-        PlayerPrefs.SetInt(KeyStime(Today), Stime);
+        PlayerPrefs.SetLong(KeyStime(Today), Stime);
         var gap = (long)now - old;
         UpdateRank();
         if (gap > 38999) UpdateRank();

@@ -4,7 +4,7 @@ using Mahjong.Engine.UI;
 namespace Mahjong;
 
 /// <summary>Yesterday's place with its podium animation; a tap anywhere leads on to the reward window.</summary>
-public sealed class HuluClaimPmWindow : UIBase
+public sealed class HuluClaimPmWindow : TapCloseWindow
 {
     public const string Component = "HulluPmWnd";
 
@@ -12,28 +12,9 @@ public sealed class HuluClaimPmWindow : UIBase
     public override string _WndName => Component;
 
     public Action? _Cb;
-    public bool _Ready;
     /// <summary>The animation pair played for the last place shown (first once, then the second looping).</summary>
     public string Anim1 = "top4", Anim2 = "top4_2";
 
-    public override bool OnOpen()
-    {
-        _Ready = false;
-        if (_Wnd != null)
-        {
-            _Wnd.onClick.Add(TapClose);
-            if (_Wnd.GetChild("bg") is { } bg) bg.onClick.Add(TapClose);
-        }
-        return base.OnOpen();
-    }
-
-    public override void OnOpened() => _Ready = true;
-
-    private void TapClose(EventContext ctx)
-    {
-        ctx.StopPropagation();
-        if (_Ready) Close();
-    }
 
     public void SetCb(int r, Action? cb)
     {
@@ -274,33 +255,18 @@ public sealed class HuluTipYuGaoWindow : UIBase
 }
 
 /// <summary>The rules card; once it has come in, a tap anywhere closes it.</summary>
-public sealed class HuluTipWindows : UIBase
+public sealed class HuluTipWindows : TapCloseWindow
 {
     public const string Component = "HulluTipWndS";
 
     public override string _PkgName => "Game";
     public override string _WndName => Component;
 
-    public bool _Ready;
 
     public override bool OnOpen()
     {
-        _Ready = false;
-        if (_Wnd != null)
-        {
-            _Wnd.onClick.Add(TapClose);
-            if (_Wnd.GetChild("bg") is { } bg) bg.onClick.Add(TapClose);
-            HuluMgr.SetHulu(_Wnd.GetChild("huliu") as GComponent);
-        }
+        HuluMgr.SetHulu(_Wnd?.GetChild("huliu") as GComponent);
         return base.OnOpen();
-    }
-
-    public override void OnOpened() => _Ready = true;
-
-    private void TapClose(EventContext ctx)
-    {
-        ctx.StopPropagation();
-        if (_Ready) Close();
     }
 
     public override void ChangeLge()

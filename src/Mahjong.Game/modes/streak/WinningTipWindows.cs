@@ -70,7 +70,7 @@ public sealed class WinningTipYuGaoWindows : UIBase
 }
 
 /// <summary>The streak's rules card; once it has come in, a tap anywhere closes it.</summary>
-public sealed class WinningTipWindow : UIBase
+public sealed class WinningTipWindow : TapCloseWindow
 {
     public const string Component = "LianShenTipWnd";
 
@@ -83,28 +83,7 @@ public sealed class WinningTipWindow : UIBase
     public override string _PkgName => "Game";
     public override string _WndName => Component;
 
-    /// <summary>The open transition has finished: a tap closes.</summary>
-    public bool _Ready;
 
-    public override bool OnOpen()
-    {
-        _Ready = false;
-        if (_Wnd != null)
-        {
-            // A tap anywhere: on the card itself or on the backdrop that covers the screen.
-            _Wnd.onClick.Add(TapClose);
-            if (_Wnd.GetChild("bg") is { } bg) bg.onClick.Add(TapClose);
-        }
-        return base.OnOpen();
-    }
-
-    public override void OnOpened() => _Ready = true;
-
-    private void TapClose(EventContext ctx)
-    {
-        ctx.StopPropagation();
-        if (_Ready) Close();
-    }
 
     public override void ChangeLge()
     {

@@ -31,7 +31,9 @@ public static class ZhaozeParam
 
     public static int Step { get => Math.Clamp(PrefsMgr.GetInt("ZhaozeStep", 0), 0, Pads); set => PrefsMgr.SetInt("ZhaozeStep", value, true); }
     public static int FristInZZ { get => PrefsMgr.GetInt("ZhaozeInzz", 0); set => PrefsMgr.SetInt("ZhaozeInzz", value, true); }
-    public static int Timer { get => PrefsMgr.GetInt("ZhaozeTimer", 0); set => PrefsMgr.SetInt("ZhaozeTimer", value, true); }
+    /// <summary>End of the current phase, seconds since 1970 (64-bit; an older copy's int is read as well).</summary>
+    public static long Timer { get => GiftStore.ReadStamp(TimerKey); set => GiftStore.WriteStamp(TimerKey, value, true); }
+    public const string TimerKey = "ZhaozeTimer";
     public static int CompleteNum
     {
         get => PrefsMgr.GetInt(CompleteKey, 0);
@@ -51,11 +53,11 @@ public static class ZhaozeParam
         set => PrefsMgr.SetInt("ZhaozeStatus", (int)value, true);
     }
 
-    private static int Now => (int)Math.Floor(TimeUtils.GetTimeStamp());
-    private static int Midnight => (int)Math.Floor(TimeUtils.GetYesterday());
+    private static long Now => TimeUtils.GetTimeStampLong();
+    private static long Midnight => (long)Math.Floor(TimeUtils.GetYesterday());
 
     /// <summary>Seconds left in the current phase (never negative).</summary>
-    public static int Left => Math.Max(0, Timer - Now);
+    public static int Left => StaticTool.ClampSeconds(Timer - Now);
 
     /// <summary>The state check, once a second while the race is open.</summary>
     public static void OnUpdate(int tick)

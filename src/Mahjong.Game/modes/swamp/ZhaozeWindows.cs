@@ -23,37 +23,8 @@ internal static class ZhaozeUi
     public static string Countdown() => StaticTool.STime(ZhaozeParam.Left);
 }
 
-/// <summary>A card that, once its open transition has finished, closes at a tap anywhere.</summary>
-public abstract class ZhaozeTapWindow : UIBase
-{
-    public override string _PkgName => "Game";
-    /// <summary>The open transition has finished: a tap closes.</summary>
-    public bool _Ready;
-
-    public override bool OnOpen()
-    {
-        _Ready = false;
-        if (_Wnd != null)
-        {
-            _Wnd.onClick.Add(TapClose);
-            if (_Wnd.GetChild("bg") is { } bg) bg.onClick.Add(TapClose);
-        }
-        return base.OnOpen();
-    }
-
-    public override void OnOpened() => _Ready = true;
-
-    private void TapClose(EventContext ctx)
-    {
-        ctx.StopPropagation();
-        if (_Ready) OnTap();
-    }
-
-    protected virtual void OnTap() => Close();
-}
-
 /// <summary>The run is won: 50 coins fly to the coin button and are credited on arrival.</summary>
-public sealed class ZhaozeGameOver : ZhaozeTapWindow
+public sealed class ZhaozeGameOver : TapCloseWindow
 {
     public const string Component = "ZhaozeSuccessWnd";
     public const string TitleText = "挑战成功", DescText = "你将与其他\u200B\u200B{0}位获奖者分享这份奖品！";
@@ -208,7 +179,7 @@ public sealed class ZhaozeYgWindow : UIBase
 }
 
 /// <summary>The race's rules card.</summary>
-public sealed class ZhaozeHowtoplayWindow : ZhaozeTapWindow
+public sealed class ZhaozeHowtoplayWindow : TapCloseWindow
 {
     public const string Component = "ZhaozeTipWnds";
     public const string Desc0 = "共有{0}名玩家参加了探索挑战赛！";
@@ -229,7 +200,7 @@ public sealed class ZhaozeHowtoplayWindow : ZhaozeTapWindow
 }
 
 /// <summary>The matching tip, shown once per run when the race screen first opens in it.</summary>
-public sealed class ZhaozeTipWindow : ZhaozeTapWindow
+public sealed class ZhaozeTipWindow : TapCloseWindow
 {
     public const string Component = "ZhaozeTaskTipWnd";
 

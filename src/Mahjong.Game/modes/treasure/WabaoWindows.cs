@@ -4,7 +4,7 @@ using Mahjong.Engine.UI;
 namespace Mahjong;
 
 /// <summary>The chest of a finished dig level: coins fly to the coin button, then the second item pops up and credits itself.</summary>
-public sealed class WabaoBoxWindow : UIBase
+public sealed class WabaoBoxWindow : TapCloseWindow
 {
     public override string _PkgName => "Game";
     public override string _WndName => "WabaoBoxWnd";
@@ -12,28 +12,10 @@ public sealed class WabaoBoxWindow : UIBase
     public bool _Claimed;
     public Action? _Cb;
     public int _Index;
-    private bool _Ready;
 
     public static int Page(PROPS p) => p switch { PROPS.HINT => 1, PROPS.BOMB => 2, PROPS.SHUFFLE => 3, _ => 0 };
 
-    public override bool OnOpen()
-    {
-        _Ready = false;
-        if (_Wnd != null)
-        {
-            _Wnd.onClick.Add(Tap);
-            if (_Wnd.GetChild("bg") is { } bg) bg.onClick.Add(Tap);
-        }
-        return base.OnOpen();
-    }
-
-    public override void OnOpened() => _Ready = true;
-
-    private void Tap(EventContext ctx)
-    {
-        ctx.StopPropagation();
-        if (_Ready) OnClaim();
-    }
+    protected override void OnTap() => OnClaim();
 
     public void SetCb(int index, Action? cb)
     {
@@ -177,7 +159,7 @@ public sealed class WabaoYugaoWindow : UIBase
 }
 
 /// <summary>The dig's rules card; once it has come in, a tap anywhere closes it.</summary>
-public sealed class WabaoTipWindow : UIBase
+public sealed class WabaoTipWindow : TapCloseWindow
 {
     public static readonly (string child, string key)[] Keys =
     {
@@ -186,26 +168,7 @@ public sealed class WabaoTipWindow : UIBase
 
     public override string _PkgName => "Game";
     public override string _WndName => "WabaoTipWnd";
-    public bool _Ready;
 
-    public override bool OnOpen()
-    {
-        _Ready = false;
-        if (_Wnd != null)
-        {
-            _Wnd.onClick.Add(Tap);
-            if (_Wnd.GetChild("bg") is { } bg) bg.onClick.Add(Tap);
-        }
-        return base.OnOpen();
-    }
-
-    public override void OnOpened() => _Ready = true;
-
-    private void Tap(EventContext ctx)
-    {
-        ctx.StopPropagation();
-        if (_Ready) Close();
-    }
 
     public override void ChangeLge()
     {

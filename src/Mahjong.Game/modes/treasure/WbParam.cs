@@ -13,7 +13,8 @@ public sealed class WabaoGameData
     public int Index { get; set; }
     public int[] Arr { get; set; } = new int[Kinds];
     public int[] GridData { get; set; } = new int[Cells];
-    public int Timer { get; set; }
+    /// <summary>End of the dig, seconds since 1970 (64-bit: past 2038).</summary>
+    public long Timer { get; set; }
     public int SubId { get; set; } = -1;
 
     /// <summary>The gem kinds each level does not need: found from the start.</summary>
@@ -81,7 +82,7 @@ public static class WbParam
         set => PrefsMgr.SetInt(HammerKey, value, true);
     }
 
-    public static int Timer => GameData.Timer;
+    public static long Timer => GameData.Timer;
     public static int CurStep => GameData.Index;
     public static int SubId => GameData.SubId;
 
@@ -104,7 +105,7 @@ public static class WbParam
 
     public static void StartWabao()
     {
-        GameData = new WabaoGameData { Index = 0, Timer = (int)(TimeUtils.GetTimeStampLong() + EventSeconds) };
+        GameData = new WabaoGameData { Index = 0, Timer = TimeUtils.GetTimeStampLong() + EventSeconds };
         GameData.Reset();
         GameData.SetSubId();
         Save();

@@ -24,19 +24,20 @@ public sealed class BannerMgr
     public void ShowAds() => _SdkAds.ShowAds();
 }
 
-/// <summary>The interstitial: the SDK's preloader first, the wrapper second.</summary>
-public sealed class InterstitialMgr
+/// <summary>A format served by the SDK's preloader first and by its own wrapper second.</summary>
+public abstract class PreloadedAdsMgr<TAds, TPreload> where TAds : IAds where TPreload : PreloadFullScreenAds
 {
-    public InterstitialAds _SdkAds = null!;
-    public PreloadInterstitialAds _Preload = null!;
+    public TAds _SdkAds;
+    public TPreload _Preload;
 
-    public InterstitialMgr(List<string> ids, AdsValues values) => InitSdk(ids, values);
-
-    private void InitSdk(List<string> ids, AdsValues values)
+    protected PreloadedAdsMgr(TAds sdk, TPreload preload)
     {
-        _SdkAds = new InterstitialAds(values, ids);
-        _Preload = new PreloadInterstitialAds(ids, values);
+        _SdkAds = sdk;
+        _Preload = preload;
     }
+
+    /// <summary>Whether the wrapper holds an advert (asking may drop a stale one).</summary>
+    protected abstract bool SdkLoaded();
 
     public int Update()
     {
@@ -44,13 +45,23 @@ public sealed class InterstitialMgr
         return r == -1 ? _SdkAds.Update() : r;
     }
 
-    public bool IsLoaded() => _SdkAds.IsLoaded() || _Preload.IsLoaded();
+    /// <summary>Either source holds an advert; each format asks them in its own order.</summary>
+    public abstract bool IsLoaded();
 
     public void Show(string placement)
     {
         if (_Preload.IsLoaded()) _Preload.Show(placement);
-        else if (_SdkAds.IsLoaded()) _SdkAds.Show(placement);
+        else if (SdkLoaded()) _SdkAds.Show(placement);
     }
+}
+
+/// <summary>The interstitial: the SDK's preloader first, the wrapper second.</summary>
+public sealed class InterstitialMgr : PreloadedAdsMgr<InterstitialAds, PreloadInterstitialAds>
+{
+    public InterstitialMgr(List<string> ids, AdsValues values) : base(new InterstitialAds(values, ids), new PreloadInterstitialAds(ids, values)) { }
+
+    protected override bool SdkLoaded() => _SdkAds.IsLoaded();
+    public override bool IsLoaded() => _SdkAds.IsLoaded() || _Preload.IsLoaded();
 }
 
 /// <summary>The rewarded interstitial (unused unless it is given unit ids).</summary>
@@ -75,32 +86,12 @@ public sealed class InterstitialVideoMgr
 }
 
 /// <summary>The app-open advert: the SDK's preloader first, the wrapper second.</summary>
-public sealed class OpenAdsMgr
+public sealed class OpenAdsMgr : PreloadedAdsMgr<OpenAds, PerloadOpenAds>
 {
-    public OpenAds _SdkAds = null!;
-    public PerloadOpenAds _Preload = null!;
+    public OpenAdsMgr(List<string> ids, AdsValues values) : base(new OpenAds(values, ids), new PerloadOpenAds(ids, values)) { }
 
-    public OpenAdsMgr(List<string> ids, AdsValues values) => InitSdk(ids, values);
-
-    private void InitSdk(List<string> ids, AdsValues values)
-    {
-        _SdkAds = new OpenAds(values, ids);
-        _Preload = new PerloadOpenAds(ids, values);
-    }
-
-    public int Update()
-    {
-        var r = _Preload.Update();
-        return r == -1 ? _SdkAds.Update() : r;
-    }
-
-    public bool IsLoaded() => _Preload.IsLoaded() || _SdkAds.IsLoaded();
-
-    public void Show(string placement)
-    {
-        if (_Preload.IsLoaded()) _Preload.Show(placement);
-        else if (_SdkAds.IsLoaded()) _SdkAds.Show(placement);
-    }
+    protected override bool SdkLoaded() => _SdkAds.IsLoaded();
+    public override bool IsLoaded() => _Preload.IsLoaded() || _SdkAds.IsLoaded();
 }
 
 /// <summary>The rewarded video. Its preloader is built but never asked.</summary>

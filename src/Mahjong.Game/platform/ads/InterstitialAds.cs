@@ -3,15 +3,15 @@ using Mahjong.Engine;
 namespace Mahjong;
 
 /// <summary>The interstitial: counts as shown once it opens, closes or fails to show.</summary>
-public sealed class InterstitialAds : IAds
+public sealed class InterstitialAds : FullScreenAds
 {
     public const int StaleSeconds = 3000;
     private float _DefultTime = 1f;
-    public SimFullScreenAd? _InterstitialAd;
+    public SimFullScreenAd? _InterstitialAd { get => _Ad; set => _Ad = value; }
     /// <summary>The open watchdog in "milliseconds" (16 a poll); -1 when off.</summary>
     public int _OpenTouchTime = -1;
     /// <summary>Whole seconds of real time since start when the advert loaded; -1 when none.</summary>
-    public int _CanLookTime = -1;
+    public int _CanLookTime { get => _LoadedAt; set => _LoadedAt = value; }
     public string _Placement = "";
     private SimFullScreenAd? _GaveUp;
 
@@ -73,16 +73,12 @@ public sealed class InterstitialAds : IAds
         return r;
     }
 
-    public void CleanAds(bool isHandle)
-    {
-        if (!isHandle && !IsStale(_CanLookTime, StaleSeconds)) return;
-        _Status = ADS_STATUS.NONE;
-        _CanLookTime = -1;
-        _OpenTouchTime = -1;
-        _InterstitialAd?.Destroy();
-        _InterstitialAd = null;
-        LogClean("Interstitial");
-    }
+    /// <summary>Only the status: a loaded advert stays until it is shown or stale.</summary>
+    public override void SetNone() => _Status = ADS_STATUS.NONE;
+
+    protected override int StaleAfter => StaleSeconds;
+    protected override string CleanWord => "Interstitial";
+    protected override void OnCleaned() => _OpenTouchTime = -1;
 
     public override void Destroy() => Log.Warning("插屏广告不支持销毁");
 }

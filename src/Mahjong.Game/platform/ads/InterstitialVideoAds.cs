@@ -3,12 +3,12 @@ using Mahjong.Engine;
 namespace Mahjong;
 
 /// <summary>The rewarded interstitial: counts as shown once the reward is earned. No unit id is configured by default.</summary>
-public sealed class InterstitialVideoAds : IAds
+public sealed class InterstitialVideoAds : FullScreenAds
 {
     public const int StaleSeconds = 3000;
     private float _DefultTime = 1f;
-    public SimFullScreenAd? _RewardedInterstitialAd;
-    public int _CanLookVideoTime = -1;
+    public SimFullScreenAd? _RewardedInterstitialAd { get => _Ad; set => _Ad = value; }
+    public int _CanLookVideoTime { get => _LoadedAt; set => _LoadedAt = value; }
 
     public InterstitialVideoAds(AdsValues values, List<string>? ids) : base(values, ids) { InitValue(); }
 
@@ -50,27 +50,14 @@ public sealed class InterstitialVideoAds : IAds
         });
     }
 
-    public override void SetNone()
-    {
-        _Status = ADS_STATUS.NONE;
-        _CanLookVideoTime = -1;
-    }
-
     public override int Update()
     {
         CleanAds(false);
         return base.Update();
     }
 
-    public void CleanAds(bool isHandle)
-    {
-        if (!isHandle && !IsStale(_CanLookVideoTime, StaleSeconds)) return;
-        _Status = ADS_STATUS.NONE;
-        _CanLookVideoTime = -1;
-        _RewardedInterstitialAd?.Destroy();
-        _RewardedInterstitialAd = null;
-        LogClean("InterstitialVideoAds");
-    }
+    protected override int StaleAfter => StaleSeconds;
+    protected override string CleanWord => "InterstitialVideoAds";
 
     public override void Destroy() => Log.Warning("激励插屏不支持销毁");
 }

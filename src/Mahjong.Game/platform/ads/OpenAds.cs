@@ -3,12 +3,12 @@ using Mahjong.Engine;
 namespace Mahjong;
 
 /// <summary>The app-open advert: loads on its first poll, counts as shown once it opens, closes or fails to show.</summary>
-public sealed class OpenAds : IAds
+public sealed class OpenAds : FullScreenAds
 {
     public const int StaleSeconds = 12000;
     private float _DefultTime = -1f;
-    public SimFullScreenAd? _AppOpenAd;
-    public int _CanLookTime = -1;
+    public SimFullScreenAd? _AppOpenAd { get => _Ad; set => _Ad = value; }
+    public int _CanLookTime { get => _LoadedAt; set => _LoadedAt = value; }
     public string _Placement = "";
 
     public OpenAds(AdsValues values, List<string>? ids) : base(values, ids) { InitValue(); }
@@ -56,21 +56,8 @@ public sealed class OpenAds : IAds
         _AppOpenAd?.Show();
     }
 
-    public override void SetNone()
-    {
-        _Status = ADS_STATUS.NONE;
-        _CanLookTime = -1;
-    }
-
-    public void CleanAds(bool isHandle)
-    {
-        if (!isHandle && !IsStale(_CanLookTime, StaleSeconds)) return;
-        _Status = ADS_STATUS.NONE;
-        _CanLookTime = -1;
-        _AppOpenAd?.Destroy();
-        _AppOpenAd = null;
-        LogClean("OpenAds");
-    }
+    protected override int StaleAfter => StaleSeconds;
+    protected override string CleanWord => "OpenAds";
 
     public override void Destroy() => Log.Warning("开屏广告不支持销毁");
 }

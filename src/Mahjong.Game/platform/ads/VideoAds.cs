@@ -3,12 +3,12 @@ using Mahjong.Engine;
 namespace Mahjong;
 
 /// <summary>The rewarded video: counts as shown once its impression is recorded.</summary>
-public sealed class VideoAds : IAds
+public sealed class VideoAds : FullScreenAds
 {
     public const int StaleSeconds = 3000;
     private float _DefultTime = 2f;
-    public SimFullScreenAd? _RewardedAd;
-    public int _CanLookVideoTime = -1;
+    public SimFullScreenAd? _RewardedAd { get => _Ad; set => _Ad = value; }
+    public int _CanLookVideoTime { get => _LoadedAt; set => _LoadedAt = value; }
     public string _Placement = "";
 
     public VideoAds(AdsValues values, List<string>? ids) : base(values, ids) { InitValue(); }
@@ -52,27 +52,14 @@ public sealed class VideoAds : IAds
         _RewardedAd?.Show();
     }
 
-    public override void SetNone()
-    {
-        _Status = ADS_STATUS.NONE;
-        _CanLookVideoTime = -1;
-    }
-
     public override int Update()
     {
         CleanAds(false);
         return base.Update();
     }
 
-    public void CleanAds(bool isHandle)
-    {
-        if (!isHandle && !IsStale(_CanLookVideoTime, StaleSeconds)) return;
-        _Status = ADS_STATUS.NONE;
-        _CanLookVideoTime = -1;
-        _RewardedAd?.Destroy();
-        _RewardedAd = null;
-        LogClean("VideoAds");
-    }
+    protected override int StaleAfter => StaleSeconds;
+    protected override string CleanWord => "VideoAds";
 
     public override void Destroy() => Log.Warning("激励视频不支持销毁");
 }

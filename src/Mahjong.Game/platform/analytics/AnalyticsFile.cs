@@ -4,8 +4,8 @@ using Mahjong.Engine;
 namespace Mahjong;
 
 /// <summary>
-/// The analytics SDK on the desktop: every event becomes one JSON line in "analytics.jsonl" in the data
-/// folder ({"time":…, "event":…, then the event's fields}). A write that fails is logged and dropped.
+/// The analytics SDK on the desktop: every event becomes one JSON line, added through the host's storage to
+/// "analytics.jsonl" in the data folder ({"time":…, "event":…, then the event's fields}). A write that fails is logged and dropped.
 /// </summary>
 public static class AnalyticsFile
 {
@@ -37,26 +37,17 @@ public static class AnalyticsFile
     {
         var path = FilePath;
         if (path == null) return;
-        try
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms))
         {
-            using var ms = new MemoryStream();
-            using (var w = new Utf8JsonWriter(ms))
-            {
-                w.WriteStartObject();
-                w.WriteString("time", TimeUtils.Clock().ToString("o", System.Globalization.CultureInfo.InvariantCulture));
-                w.WriteString("event", evt);
-                foreach (var (k, v) in fields) w.WriteString(k, v);
-                w.WriteEndObject();
-            }
-            ms.WriteByte((byte)'\n');
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using var fs = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            ms.Position = 0;
-            ms.CopyTo(fs);
+            w.WriteStartObject();
+            w.WriteString("time", TimeUtils.Clock().ToString("o", System.Globalization.CultureInfo.InvariantCulture));
+            w.WriteString("event", evt);
+            foreach (var (k, v) in fields) w.WriteString(k, v);
+            w.WriteEndObject();
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("统计写入失败: " + ex.Message);
-        }
+        ms.WriteByte((byte)'\n');
+        if (!Engine.Engine.Storage.Append(path, ms.GetBuffer().AsSpan(0, (int)ms.Length), out var error))
+            Log.Warning("统计写入失败: " + error);
     }
 }

@@ -51,19 +51,13 @@ public sealed class DownloadJson : Component
         Engine.Engine.Host.WebGet(target, true, (_, bytes) =>
         {
             if (bytes == null) { done(""); return; }
-            try
+            if (Engine.Engine.Storage.WriteAtomic(path, bytes, out var error))
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                var tmp = path + ".tmp";
-                File.WriteAllBytes(tmp, bytes);
-                File.Move(tmp, path, true);
                 done(FileSaved);
+                return;
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning("下载文件写入失败: " + ex.Message);
-                done("");
-            }
+            Log.Warning("下载文件写入失败: " + error);
+            done("");
         });
     }
 

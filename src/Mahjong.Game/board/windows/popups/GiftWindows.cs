@@ -241,7 +241,7 @@ public static class GiftStore
         return Math.Max(0, PrefsMgr.GetInt(key, 0));
     }
 
-    public static void WriteStamp(string key, long value) =>
-        PrefsMgr.SetString(key, value.ToString(CultureInfo.InvariantCulture));
+    public static void WriteStamp(string key, long value, bool rightNow = false) =>
+        PrefsMgr.SetString(key, value.ToString(CultureInfo.InvariantCulture), rightNow);
 
 }

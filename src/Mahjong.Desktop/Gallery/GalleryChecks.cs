@@ -1,0 +1,218 @@
+using System.Numerics;
+using Mahjong.Desktop.Rendering;
+using Mahjong.Engine.UI;
+using Raylib_cs;
+
+namespace Mahjong.Desktop.Gallery;
+
+/// <summary>
+/// Checks of one drawn frame, from the renderer's records (what each object drew, under which cut, in which
+/// look) and the object tree (boxes, touch targets). Coordinates are window pixels of a design-size frame, so
+/// they are design pixels too.
+/// </summary>
+internal static class GalleryChecks
+{
+    /// <summary>The smallest legible line height, in design pixels.</summary>
+    public const float MinLineHeight = 16f;
+    /// <summary>Slack for rounding, in pixels.</summary>
+    private const float Slack = 2f;
+
+    /// <param name="windows">The component the game's windows are children of.</param>
+    /// <param name="top">The topmost window's component: only its buttons must be free to touch.</param>
+    public static List<string> Check(List<DrawRecord> records, GRoot root, GComponent? windows, GObject? top)
+    {
+        _windows = windows;
+        var findings = new List<string>();
+        var screen = new Rectangle(0, 0, root.width, root.height);
+        var byObject = new Dictionary<GObject, DrawRecord>(ReferenceEqualityComparer.Instance);
+        foreach (var r in records) byObject[r.Object] = r;
+
+        foreach (var r in records)
+        {
+            var o = r.Object;
+            var name = PathOf(o);
+            if (r.PictureMissing) findings.Add($"picture missing: {o.icon} ({name})");
+
+            if (o is GTextField t && t.text.Length > 0 && r.Drew)
+            {
+                var plain = TextMarkup.Strip(t.text).Trim();
+                if (!string.IsNullOrEmpty(r.MissingGlyphs)) findings.Add($"glyphs missing \"{r.MissingGlyphs}\" in \"{Short(plain)}\" ({name})");
+                var line = t.fontSize * r.FontScale * 1.15f;
+                if (plain.Length > 0 && line < MinLineHeight - 0.01f)
+                    findings.Add($"text too small: line {line:F1} px \"{Short(plain)}\" ({name})");
+                var boxed = t.autoSize is AutoSizeType.None or AutoSizeType.Shrink && t.width > 0 && t.height > 0;
+                if (boxed && plain.Length > 0 && (r.TextWidth > r.Box.Width + Slack || r.TextHeight > r.Box.Height + Slack))
+                    findings.Add($"text outside its box: {r.TextWidth:F0}x{r.TextHeight:F0} in {r.Box.Width:F0}x{r.Box.Height:F0} \"{Short(plain)}\" ({name})");
+                var ink = Ink(r, t);
+                var onScreen = Area(Intersect(ink, screen));
+                if (plain.Length > 0 && onScreen > 0 && onScreen < Area(ink) - 4 * Slack)
+                    findings.Add($"text outside the screen at {Show(ink)} \"{Short(plain)}\" ({name})");
+            }
+
+            if (r.Clipped && r.Drew && IsCut(r) && !CutByScrolling(o, r))
+                findings.Add($"cut off by its parent's clipping: drawn {Show(r.Drawn)} within {Show(r.Clip)} ({name})");
+
+            if (o is GButton { enabled: false } or GButton { grayed: true } && !r.Greyed)
+                findings.Add($"disabled button drawn like an enabled one ({name})");
+
+            if (o is GProgressBar bar && bar.GetChild("bar") is { shown: true } fill)
+            {
+                var track = r.Box;
+                var drawn = byObject.TryGetValue(fill, out var fr) && fr.Drew ? fr.Drawn : default;
+                var drew = byObject.TryGetValue(fill, out fr) && fr.Drew;
+                if (drew && !Inside(drawn, track))
+                    findings.Add($"progress fill outside its track: {Show(drawn)} in {Show(track)} ({name})");
+                if (bar.barFullWidth > 0 && fill is not GTextField)
+                {
+                    var scale = track.Width / Math.Max(1f, bar.width);
+                    var want = (float)Math.Min(bar.barFullWidth * bar.Fraction, bar.width - fill.x) * scale;
+                    var got = drew ? drawn.Width : 0f;
+                    if (Math.Abs(got - want) > Slack + 1)
+                        findings.Add($"progress fill {got:F0} px for {bar.Fraction:P0} (expected {want:F0}) ({name})");
+                }
+            }
+        }
+
+        CheckOverlappingTexts(records, findings);
+        CheckTouchTargets(records, root, top, findings);
+        return findings;
+    }
+
+    /// <summary>The window an object belongs to: its ancestor just below the root.</summary>
+    private static GComponent? _windows;
+
+    private static GObject? WindowOf(GObject o)
+    {
+        GObject? w = o;
+        while (w?.parent != null && w.parent is not GRoot && !ReferenceEquals(w.parent, _windows)) w = w.parent;
+        return w;
+    }
+
+    /// <summary>The text itself (not its whole box) in window pixels.</summary>
+    private static Rectangle Ink(in DrawRecord r, GTextField t)
+    {
+        float w = MathF.Min(r.TextWidth, r.Drawn.Width), h = MathF.Min(r.TextHeight, r.Drawn.Height);
+        if (w <= 0 || h <= 0) return r.Drawn;
+        var ax = t.align switch { AlignType.Center => 0.5f, AlignType.Right => 1f, _ => 0f };
+        var ay = t.verticalAlign switch { VertAlignType.Middle => 0.5f, VertAlignType.Bottom => 1f, _ => 0f };
+        return new Rectangle(r.Drawn.X + (r.Drawn.Width - w) * ax, r.Drawn.Y + (r.Drawn.Height - h) * ay, w, h);
+    }
+
+    private static void CheckOverlappingTexts(List<DrawRecord> records, List<string> findings)
+    {
+        var texts = new List<(DrawRecord r, Rectangle ink, GObject? window)>();
+        foreach (var r in records)
+            if (r.Object is GTextField t && r.Drew && TextMarkup.Strip(t.text).Trim().Length > 0 && t.WorldAlpha > 0.2f)
+                texts.Add((r, Clip(Ink(r, t), r.Clip), WindowOf(t)));
+        for (var i = 0; i < texts.Count; i++)
+        for (var j = i + 1; j < texts.Count; j++)
+        {
+            var (a, ia, wa) = texts[i];
+            var (b, ib, wb) = texts[j];
+            if (!ReferenceEquals(wa, wb)) continue;
+            var overlap = Area(Intersect(ia, ib));
+            var smaller = MathF.Min(Area(ia), Area(ib));
+            if (smaller <= 0 || overlap < smaller * 0.2f) continue;
+            findings.Add($"labels overlap: \"{Short(((GTextField)a.Object).text)}\" ({PathOf(a.Object)}) and \"{Short(((GTextField)b.Object).text)}\" ({PathOf(b.Object)})");
+        }
+    }
+
+    /// <summary>
+    /// Every enabled button of the topmost window (and the ones it leaves uncovered) should take a touch over
+    /// most of its box: sampled points that land on another window, the banner or off the screen count against it.
+    /// </summary>
+    private static void CheckTouchTargets(List<DrawRecord> records, GRoot root, GObject? top, List<string> findings)
+    {
+        if (top == null) return;
+        foreach (var r in records)
+        {
+            if (r.Object is not GButton { enabled: true } b || !b.onStage || !IsTouchable(b) || b.WorldAlpha < 0.5f) continue;
+            if (!ReferenceEquals(WindowOf(b), top)) continue;
+            if (r.Box.Width < 4 || r.Box.Height < 4) continue;
+            int total = 0, ok = 0;
+            for (var iy = 0; iy < 5; iy++)
+            for (var ix = 0; ix < 5; ix++)
+            {
+                var p = new Vector2(r.Box.X + r.Box.Width * (ix + 0.5f) / 5, r.Box.Y + r.Box.Height * (iy + 0.5f) / 5);
+                total++;
+                if (p.X < 0 || p.Y < 0 || p.X >= root.width || p.Y >= root.height) continue;
+                var hit = root.HitTestDeep(p);
+                if (hit != null && IsWithin(hit, b)) ok++;
+            }
+            if (ok * 2 < total)
+                findings.Add($"button mostly covered or off screen: {ok}/{total} of it takes a touch ({PathOf(b)})");
+        }
+    }
+
+    private static bool IsTouchable(GObject o)
+    {
+        for (GObject? p = o; p != null; p = p.parent)
+            if (!p.touchable) return false;
+        return true;
+    }
+
+    private static bool IsWithin(GObject o, GObject ancestor)
+    {
+        for (GObject? p = o; p != null; p = p.parent)
+            if (ReferenceEquals(p, ancestor)) return true;
+        return false;
+    }
+
+    /// <summary>Whether some but not all of what an object drew lies inside its cut (wholly outside is simply not in view).</summary>
+    private static bool IsCut(in DrawRecord r)
+    {
+        var a = Area(r.Drawn);
+        if (a < 4) return false;
+        var inside = Area(Intersect(r.Drawn, r.Clip));
+        return inside > 0 && inside < a * 0.97f - 4;
+    }
+
+    /// <summary>A row of a scrolling list cut at the edge it scrolls over is what a scrolling list does.</summary>
+    private static bool CutByScrolling(GObject o, in DrawRecord r)
+    {
+        for (var p = o.parent; p != null; p = p.parent)
+        {
+            if (!p.clipChildren) continue;
+            if (p is GList list && list.MaxScroll > 0)
+            {
+                var across = list.layout == ListLayout.SingleRow;
+                var nearCut = across ? r.Drawn.X < r.Clip.X - 0.5f : r.Drawn.Y < r.Clip.Y - 0.5f;
+                return !nearCut || list.scrollPos > 0;
+            }
+            return false;
+        }
+        return false;
+    }
+
+    public static string PathOf(GObject o)
+    {
+        var parts = new List<string>();
+        for (GObject? p = o; p != null && p is not GRoot; p = p.parent)
+            parts.Add(string.IsNullOrEmpty(p.name) ? p.GetType().Name : p.name);
+        parts.Reverse();
+        return string.Join('/', parts);
+    }
+
+    private static string Short(string s)
+    {
+        s = TextMarkup.Strip(s).Replace('\n', ' ');
+        return s.Length > 30 ? s[..30] + "…" : s;
+    }
+
+    private static string Show(Rectangle r) => $"[{r.X:F0},{r.Y:F0} {r.Width:F0}x{r.Height:F0}]";
+
+    private static bool Inside(Rectangle a, Rectangle b) =>
+        a.X >= b.X - Slack && a.Y >= b.Y - Slack && a.X + a.Width <= b.X + b.Width + Slack && a.Y + a.Height <= b.Y + b.Height + Slack;
+
+    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        var x0 = MathF.Max(a.X, b.X);
+        var y0 = MathF.Max(a.Y, b.Y);
+        var x1 = MathF.Min(a.X + a.Width, b.X + b.Width);
+        var y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return x1 > x0 && y1 > y0 ? new Rectangle(x0, y0, x1 - x0, y1 - y0) : default;
+    }
+
+    private static Rectangle Clip(Rectangle a, Rectangle clip) => Intersect(a, clip);
+    private static float Area(Rectangle r) => r.Width * r.Height;
+}

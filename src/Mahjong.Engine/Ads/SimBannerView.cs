@@ -1,0 +1,130 @@
+using Mahjong.Engine.UI;
+
+namespace Mahjong.Engine.Ads;
+
+/// <summary>
+/// A simulated banner: once loaded, a placeholder box (a filled rectangle and a label) at the top or bottom
+/// of the screen, drawn above the windows and below full-screen adverts. Like a real banner it is shown as
+/// soon as it has loaded, until hidden.
+/// </summary>
+public sealed class SimBannerView
+{
+    public const int SortingOrder = 1_000_000;
+    private bool _visible = true;
+    private bool _destroyed;
+
+    public string UnitId { get; }
+    public SimAdSize Size { get; }
+    public SimAdPosition Position { get; private set; }
+    /// <summary>The placeholder on screen; null until loaded and after destruction.</summary>
+    public GComponent? Box { get; private set; }
+    public bool IsShown => Box != null && _visible && !_destroyed;
+
+    public event Action? OnBannerAdLoaded;
+    public event Action<SimAdError>? OnBannerAdLoadFailed;
+    public event Action<SimAdValue>? OnAdPaid;
+    public event Action? OnAdFullScreenContentOpened;
+    public event Action? OnAdFullScreenContentClosed;
+
+    public SimBannerView(string unitId, SimAdSize size, SimAdPosition position)
+    {
+        UnitId = unitId;
+        Size = size;
+        Position = position;
+    }
+
+    public void LoadAd(SimAdRequest request)
+    {
+        if (_destroyed) return;
+        SimAdSdk.LoadBanner(this, request);
+    }
+
+    internal void OnLoadFinished(SimAdError? error)
+    {
+        if (_destroyed) return;
+        if (error != null)
+        {
+            OnBannerAdLoadFailed?.Invoke(error);
+            return;
+        }
+        if (Box == null) CreateBox();
+        Layout();
+        OnBannerAdLoaded?.Invoke();
+        OnAdPaid?.Invoke(SimAdSdk.NewValue());
+    }
+
+    private void CreateBox()
+    {
+        Box = new GComponent { name = "_AdBanner", opaque = true, sortingOrder = SortingOrder };
+        var fill = new GGraph { name = "_AdBannerFill", touchable = false, color = Color.FromRgb(0xe8ecef), lineColor = Color.FromRgb(0x8a96a3), lineSize = 2 };
+        Box.AddChild(fill);
+        var label = new GTextField
+        {
+            name = "_AdBannerLabel",
+            text = $"Simulated advert {Size.Width}x{Size.Height}",
+            color = Color.FromRgb(0x4a5561),
+            fontSize = 26,
+            align = AlignType.Center,
+            verticalAlign = VertAlignType.Middle,
+            touchable = false,
+        };
+        Box.AddChild(label);
+        Box.onClick.Add(Click);
+        GRoot.inst.AddChild(Box);
+        SimAdSdk.Banners.Add(this);
+    }
+
+    /// <summary>Places the box for the current root size and position.</summary>
+    internal void Layout()
+    {
+        if (Box == null) return;
+        var root = GRoot.inst;
+        var perPoint = root.width / (root.screenWidth > 0 ? root.screenWidth / SimAdSdk.DeviceScale : 360f);
+        var w = Size.Width * perPoint;
+        var h = Size.Height * perPoint;
+        Box.SetSize(w, h);
+        var kids = Box.Children;
+        for (var i = 0; i < kids.Count; i++) kids[i].SetSize(w, h); // by index: no enumerator to allocate each frame
+        Box.SetXY((root.width - w) / 2, Position == SimAdPosition.Top ? 0 : root.height - h);
+        Box.visible = _visible;
+    }
+
+    /// <summary>A tap on the banner: the advertiser's page opens and closes again.</summary>
+    public void Click()
+    {
+        if (!IsShown) return;
+        SimAdSdk.Schedule(0, () => OnAdFullScreenContentOpened?.Invoke());
+        SimAdSdk.Schedule(0, () => OnAdFullScreenContentClosed?.Invoke());
+    }
+
+    public void Show()
+    {
+        _visible = true;
+        Layout();
+    }
+
+    public void Hide()
+    {
+        _visible = false;
+        if (Box != null) Box.visible = false;
+    }
+
+    public void SetPosition(SimAdPosition position)
+    {
+        Position = position;
+        Layout();
+    }
+
+    public void Destroy()
+    {
+        _destroyed = true;
+        Box?.Dispose();
+        Box = null;
+        SimAdSdk.Banners.Remove(this);
+        OnBannerAdLoaded = null;
+        OnBannerAdLoadFailed = null;
+        OnAdPaid = null;
+        OnAdFullScreenContentOpened = null;
+        OnAdFullScreenContentClosed = null;
+    }
+}
