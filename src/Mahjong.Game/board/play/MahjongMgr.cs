@@ -90,6 +90,10 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
     public override IMsgRst? Start(IMsg msg)
     {
         var mode = OpenMode(msg);
+        // A result window still up belongs to the level before: it must not linger under the new one.
+        _GameOver?.Dismiss();
+        _ChallengeOver?.Dismiss();
+        _JourneyOver?.Dismiss();
         _Game ??= new MahjongWnd();
         var ui = UIRoot.inst?._UIRoot;
         var menu = Msg.Send(MsgID.OnMenu)?._B == true ? UIRoot.inst?._Data.Find(w => w._WndName == "MenuWnd")?._Wnd : null;
