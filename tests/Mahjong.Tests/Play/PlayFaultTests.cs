@@ -64,4 +64,48 @@ public class PlayFaultTests
         Assert.Equal(new[] { $"ui://Game/majiang{drawn + 1}" }, bodies);
         Assert.True(UIPackage.PictureExists(bodies[0]!));
     }
+
+    [Theory]
+    [InlineData(false)] // a fresh data folder: no guide level first
+    [InlineData(true)]  // a later launch, today's spin still free: no wheel over the board
+    public void ALaunchAtALevelOpensThatLevelAloneAndNothingOverIt(bool later)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "mj-launch-" + Guid.NewGuid().ToString("N"));
+        if (later)
+        {
+            PlayerPrefs.Open(dir);
+            PlayerPrefs.SetInt("AutoFirst", 3);
+            PlayerPrefs.SetInt("mahjonglv", 40);
+            PlayerPrefs.SetInt("mahjong_guide", 1);
+            PlayerPrefs.Save();
+        }
+        GameSettings.Load(Array.Empty<string>());
+        Settings.Clear();
+        Settings.Set("ads.id.appOpen", "off");
+        Settings.Set("ads.sim.outcome", "nofill");
+        var host = new HeadlessHost(dir);
+        try
+        {
+            GameBoot.Start(host, new LaunchOptions(Level: 7));
+            var spy = new PlaySpy(MsgID.MahjongOpen, MsgID.OpenRotateWnd, MsgID.OpenMenuWnd);
+            var statuses = new HashSet<GAME_STATUS>();
+            for (var i = 0; i < 12 * 60; i++)
+            {
+                host.Step(1000.0 / 60);
+                statuses.Add(GameParam.GameStatus);
+            }
+            Assert.Equal((GAME_STATUS.NORMAL, 7), (GameParam.GameStatus, GameParam.CurLv));
+            Assert.DoesNotContain(GAME_STATUS.GUIDE, statuses);
+            Assert.Equal(0, spy.Count(MsgID.OpenRotateWnd) + spy.Count(MsgID.OpenMenuWnd));
+            Assert.True(MahjongData.Data.Count > 0 && PlayHost.InputOpen, "the level never took taps");
+            Assert.IsType<MahjongWnd>(UIRoot.inst!._Data.Last());
+            Assert.Equal(1, GameParam.OnGuide);
+        }
+        finally
+        {
+            host.Kill();
+            Settings.Clear();
+            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
 }

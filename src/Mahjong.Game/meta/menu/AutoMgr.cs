@@ -45,6 +45,14 @@ public sealed class AutoMgr : MessagerBase, IMgr
         // Written through at once: a crash right after the first launch must not replay the guide.
         PrefsMgr.SetInt(LaunchKey, _LogIn == int.MaxValue ? _LogIn : _LogIn + 1, true);
 
+        // Started to look at one ladder level: that level, with neither the guide before it nor the offers over it.
+        if (AppParam.Launch.Level > 0)
+        {
+            if (GameParam.OnGuide == 0) GameParam.OnGuide = 1;
+            GameParam.NormalGame(AppParam.Launch.Level);
+            return MsgRstInt.One;
+        }
+
         if (_LogIn == 0)
         {
             Msg.Send(MsgID.MahjongOpen);
