@@ -11,7 +11,7 @@ public class StaleResultTests
     {
         using var h = new ResultHost();
         // A task waits to be claimed (answered after the task manager, so this answer stands).
-        _ = new Mahjong.Tests.Framework.Probe(MsgID.GetTaskCanClaim, _ => MsgRstInt.Get(1));
+        _ = new Mahjong.Tests.Probe(MsgID.GetTaskCanClaim, _ => MsgRstInt.Get(1));
         // The day's task banners take five seconds to run before they call back.
         ResultLinks.ShowTaskBanners = done => Mahjong.Engine.UI.GTween.DelayedCall(5f).OnComplete(() => done());
         ResultHost.Lv = 4;

@@ -72,16 +72,7 @@ public sealed class NewUserWindow : UIBase
     {
         if (_Claimed || _CLOSED) return;
         _Claimed = true;
-        var at1 = PopupUI.Centre(PopupUI.Child(_Wnd, "_Root1"));
-        var at2 = PopupUI.Centre(PopupUI.Child(_Wnd, "_Root2"));
-        // Owed from the claim: a quit before the pack lands pays it at the next launch.
-        RewardDue.Book(RewardDue.Gift, (PROPS.COIN, 120), (PROPS.HINT, 1), (PROPS.SHUFFLE, 1));
-        PopupUI.FlyCoins(this, PopupUI.Child(_Wnd, "_Root0"), 60, () =>
-        {
-            RewardDue.Pay(RewardDue.Gift, PROPS.COIN);
-            PopupUI.ShowBooked(RewardDue.Gift, at1, PROPS.HINT, 1, null);
-            PopupUI.ShowBooked(RewardDue.Gift, at2, PROPS.SHUFFLE, 1, Close);
-        });
+        PopupUI.PayPack(this, 120, 1, 1);
     }
 }
 
@@ -126,16 +117,7 @@ public sealed class GiftWindow : UIBase
     {
         if (_Claimed || _CLOSED) return;
         _Claimed = true;
-        var at1 = PopupUI.Centre(PopupUI.Child(_Wnd, "_Root1"));
-        var at2 = PopupUI.Centre(PopupUI.Child(_Wnd, "_Root2"));
-        // Owed from the claim: a quit before the pack lands pays it at the next launch.
-        RewardDue.Book(RewardDue.Gift, (PROPS.COIN, 999), (PROPS.HINT, 3), (PROPS.SHUFFLE, 3));
-        PopupUI.FlyCoins(this, PopupUI.Child(_Wnd, "_Root0"), 60, () =>
-        {
-            RewardDue.Pay(RewardDue.Gift, PROPS.COIN);
-            PopupUI.ShowBooked(RewardDue.Gift, at1, PROPS.HINT, 3, null);
-            PopupUI.ShowBooked(RewardDue.Gift, at2, PROPS.SHUFFLE, 3, Close);
-        });
+        PopupUI.PayPack(this, 999, 3, 3);
     }
 }
 
