@@ -159,12 +159,15 @@ public static class Program
         }
 
         string dataDir;
-        // The gallery always plays on a scratch folder: the player's own data is never touched.
-        if (cmd.UsesScratchData) cmd.DataDir = Path.Combine(Path.GetTempPath(), (cmd.Gallery != null ? "mahjong-gallery-" : "mahjong-bench-") + Environment.ProcessId);
+        // Decided before the folder is named: once named, it reads as the caller's own. The gallery always
+        // plays on a scratch folder: the player's own data is never touched.
+        var scratch = cmd.UsesScratchData;
+        if (scratch) cmd.DataDir = Path.Combine(Path.GetTempPath(), (cmd.Gallery != null ? "mahjong-gallery-" : "mahjong-bench-") + Environment.ProcessId);
         try
         {
             dataDir = cmd.ResolveDataDir();
             Directory.CreateDirectory(dataDir);
+            if (scratch && cmd.LevelBench) Perf.LevelBench.PrepareDataFolder(dataDir);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -255,7 +258,7 @@ public static class Program
         }
         finally
         {
-            if (cmd.UsesScratchData) DeleteScratch(dataDir, log);
+            if (scratch) DeleteScratch(dataDir, log);
         }
     }
 

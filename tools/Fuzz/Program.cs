@@ -2,9 +2,9 @@ using System.Globalization;
 using Mahjong.Fuzz;
 
 // The long fuzz run: damaged copies of every input through the game's readers and whole sessions.
-//   dotnet run -c Release --project tools/Fuzz -- [--cases N] [--files N] [--sessions N] [--seed N]
+//   dotnet run -c Release --project tools/Fuzz -- [--cases N] [--files N] [--sessions N] [--seed N] [--verbose | --show-seed]
 var o = new FuzzOptions { CasesPerTarget = 20, FilesPerKind = 20, SessionsPerKind = 6 };
-for (var i = 0; i + 1 < args.Length; i += 2)
+for (var i = 0; i + 1 < args.Length && args[i] is not ("--verbose" or "--show-seed"); i += 2)
 {
     var v = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
     switch (args[i])
@@ -17,6 +17,12 @@ for (var i = 0; i + 1 < args.Length; i += 2)
     }
 }
 if (args.Contains("--verbose")) o.Progress = Console.WriteLine;
+if (args.Contains("--show-seed"))
+{
+    // The preference file the sessions start from.
+    Console.WriteLine(System.Text.Encoding.UTF8.GetString(Sessions.SeedPreferences()));
+    return 0;
+}
 var report = Fuzzer.Run(o);
 Console.WriteLine(report.Format());
 return report.Crashes + report.Hangs + report.ProgressLost == 0 ? 0 : 1;

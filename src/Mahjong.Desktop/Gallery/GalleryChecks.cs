@@ -41,7 +41,9 @@ internal static class GalleryChecks
                 if (plain.Length > 0 && line < MinLineHeight - 0.01f)
                     findings.Add($"text too small: line {line:F1} px \"{Short(plain)}\" ({name})");
                 var boxed = t.autoSize is AutoSizeType.None or AutoSizeType.Shrink && t.width > 0 && t.height > 0;
-                if (boxed && plain.Length > 0 && (r.TextWidth > r.Box.Width + Slack || r.TextHeight > r.Box.Height + Slack))
+                // A line's box is taller than its letters (room for accents and descenders): only more than that counts.
+                var leading = 0.3f * t.fontSize * r.FontScale * (r.Box.Height / Math.Max(1f, t.height));
+                if (boxed && plain.Length > 0 && (r.TextWidth > r.Box.Width + Slack || r.TextHeight > r.Box.Height + Slack + leading))
                     findings.Add($"text outside its box: {r.TextWidth:F0}x{r.TextHeight:F0} in {r.Box.Width:F0}x{r.Box.Height:F0} \"{Short(plain)}\" ({name})");
                 var ink = Ink(r, t);
                 var onScreen = Area(Intersect(ink, screen));
@@ -130,6 +132,7 @@ internal static class GalleryChecks
             if (!ReferenceEquals(WindowOf(b), top)) continue;
             if (r.Box.Width < 4 || r.Box.Height < 4) continue;
             int total = 0, ok = 0;
+            GObject? blocker = null;
             for (var iy = 0; iy < 5; iy++)
             for (var ix = 0; ix < 5; ix++)
             {
@@ -138,9 +141,12 @@ internal static class GalleryChecks
                 if (p.X < 0 || p.Y < 0 || p.X >= root.width || p.Y >= root.height) continue;
                 var hit = root.HitTestDeep(p);
                 if (hit != null && IsWithin(hit, b)) ok++;
+                else blocker ??= hit;
             }
+            // A modal layer over the whole screen (a guide, a tap-anywhere prompt) holds every touch on purpose.
+            if (blocker != null && blocker.width >= root.width * 0.9f && blocker.height >= root.height * 0.9f) continue;
             if (ok * 2 < total)
-                findings.Add($"button mostly covered or off screen: {ok}/{total} of it takes a touch ({PathOf(b)})");
+                findings.Add($"button mostly covered or off screen: {ok}/{total} of it takes a touch, the rest goes to {(blocker == null ? "nothing" : PathOf(blocker))} ({PathOf(b)})");
         }
     }
 

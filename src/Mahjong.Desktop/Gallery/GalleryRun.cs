@@ -192,7 +192,11 @@ internal sealed class GalleryRun
         }
 
         /// <summary>The swamp race as never opened: its guide shows on the next opening.</summary>
-        public void ClearSwampGuide() => PrefsMgr.SetInt("ZhaozeGuide", 0, true);
+        public void ClearSwampGuide()
+        {
+            PrefsMgr.SetInt("ZhaozeGuide", 0, true);
+            PrefsMgr.SetInt("ZhaozeInzz", 0, true);
+        }
 
         /// <summary>Taps the first shown, enabled button of the top window named one of <paramref name="names"/>.</summary>
         public bool Tap(params string[] names)

@@ -32,20 +32,10 @@ internal sealed class Recorder : MessagerBase
     public List<(MsgID id, int a, int b)> Of(MsgID id) => Sent.Where(s => s.id == id).ToList();
 }
 
-/// <summary>Draws scripted values (checked against the range asked), then falls back to a seeded source.</summary>
-internal sealed class ScriptedRandom : Random
+/// <summary>The board's scripted draws: each checked against the range asked, then a seeded source.</summary>
+internal static class BoardDraws
 {
-    private readonly Queue<int> _values;
-    public ScriptedRandom(params int[] values) : base(1) { _values = new Queue<int>(values); }
-    public int Left => _values.Count;
-
-    public override int Next(int minValue, int maxValue)
-    {
-        if (_values.Count == 0) return base.Next(minValue, maxValue);
-        var v = _values.Dequeue();
-        Assert.InRange(v, minValue, maxValue - 1);
-        return v;
-    }
+    public static ScriptedRandom Of(params int[] values) => new(values) { Misfit = ScriptedRandom.OutOfRange.Fail, Seed = 1 };
 }
 
 internal static class BoardFixture

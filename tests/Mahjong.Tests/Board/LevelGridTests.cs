@@ -116,7 +116,7 @@ public class LevelGridTests
         BoardLinks.JourneyLv = () => index;
         BoardLinks.JourneyStatus = () => goal;
         BoardLinks.ChallengeKeyId = () => 20240607;
-        var rng = new ScriptedRandom(draws);
+        var rng = BoardDraws.Of(draws);
         EngineRandom.Use(rng);
         Assert.Equal(path, MahjongData.LoadCfg(index));
         Assert.Equal(0, rng.Left);

@@ -37,7 +37,7 @@ public class LegibilityTests
         var key = new TextKey(0, t.text, 1f, t.width, t.height, t.align, t.verticalAlign, t.autoSize, t.singleLine, t.bold,
             t.color.ToRgba(), t.fontSize, t.strokeColor.ToRgba(), t.stroke, t.lineSpacing, 0);
         var (maxW, maxH, look) = TextTextures.LookOf(key);
-        return r.FittedLineHeight(t.text, maxW, maxH, RasterizerTextRenderer.StyleOf(look));
+        return r.FittedLineHeight(t.text, maxW, maxH, look);
     }
 
     [Fact]

@@ -28,7 +28,7 @@ internal sealed class FxGame : IDisposable
         public IEnumerable<double> TimesOf(string sound) => Sounds.Where(s => s.name == sound).Select(s => s.t);
     }
 
-    public readonly FrameworkHost Game;
+    public readonly TestGame Game;
     public readonly Ear Heard;
 
     public FxGame(params (string key, string value)[] settings)
@@ -37,7 +37,7 @@ internal sealed class FxGame : IDisposable
         Settings.Clear();
         foreach (var (k, v) in Mahjong.Tests.Ads.AdsFixture.Defaults) Settings.Set(k, v);
         foreach (var (k, v) in settings) Settings.Set(k, v);
-        Game = new FrameworkHost();
+        Game = new TestGame();
         Game.StartGame();
         Msg.Send(MsgID.InitMgrCtrl);
         Heard = new Ear();

@@ -6,7 +6,7 @@ namespace Mahjong.Tests.Framework;
 /// <summary>The preference file and the settings file as an unlucky disk or a careless editor leaves them.</summary>
 public class DamagedStoreTests
 {
-    private static string PrefsFile(FrameworkHost f) => Path.Combine(f.DataDir, PlayerPrefs.FileName);
+    private static string PrefsFile(TestGame f) => Path.Combine(f.DataDir, PlayerPrefs.FileName);
 
     [Theory]
     [InlineData(float.PositiveInfinity)]
@@ -14,7 +14,7 @@ public class DamagedStoreTests
     [InlineData(float.NaN)]
     public void ANonFiniteFloatIsRefusedAndEverySaveStillLands(float bad)
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         f.StartPrefsOnly();
         PlayerPrefs.SetFloat("ad", 2.5f);
         PlayerPrefs.SetFloat("ad", bad);
@@ -34,7 +34,7 @@ public class DamagedStoreTests
     [Fact]
     public void BadValuesOnDiskAreLeftOutAndTheRestIsKeptAndSaved()
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         Directory.CreateDirectory(f.DataDir);
         // 1e39 is beyond a float; a string that is not UTF-8; a value of the wrong type; a 64-bit time.
         var text = Encoding.UTF8.GetBytes(
@@ -65,7 +65,7 @@ public class DamagedStoreTests
     [Fact]
     public void AByteOrderMarkDoesNotSetTheStoreAside()
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         Directory.CreateDirectory(f.DataDir);
         File.WriteAllBytes(PrefsFile(f), [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{\"LumoCoin\":{\"t\":\"i\",\"v\":350}}")]);
         f.StartPrefsOnly();
@@ -76,7 +76,7 @@ public class DamagedStoreTests
     [Fact]
     public void LongsRoundTripAndIntsReadAsLongs()
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         f.StartPrefsOnly();
         PlayerPrefs.SetInt("old", 1_700_000_000);
         PlayerPrefs.SetLong("late", 2_147_483_648L);
@@ -95,7 +95,7 @@ public class DamagedStoreTests
     [InlineData("utf8")]
     public void SettingsWithABomOrBytesThatAreNotUtf8StillGiveTheirOtherValues(string damage)
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         Directory.CreateDirectory(f.DataDir);
         var file = Path.Combine(f.DataDir, "settings.json");
         var body = Encoding.UTF8.GetBytes("{\"Broken\":\"X\",\"PushHost\":\"https://push.example\"}");

@@ -11,7 +11,7 @@ namespace Mahjong.Tests.Menu;
 /// </summary>
 internal sealed class MenuGame : IDisposable
 {
-    public readonly FrameworkHost F;
+    public readonly TestGame F;
     public Recorder Rec = null!;
     public DateTimeOffset Now;
 
@@ -25,7 +25,7 @@ internal sealed class MenuGame : IDisposable
         Settings.Clear();
         foreach (var (k, v) in Mahjong.Tests.Ads.AdsFixture.Defaults) Settings.Set(k, v);
         Settings.Set("ads.sim.videoSeconds", "1");
-        F = new FrameworkHost(dataDir: dataDir);
+        F = new TestGame(dataDir: dataDir);
         Now = Noon;
     }
 

@@ -33,7 +33,7 @@ internal sealed class PopupGame : IDisposable
         }
     }
 
-    public readonly FrameworkHost Game;
+    public readonly TestGame Game;
     private Ears _ears = null!;
 
     public HeadlessHost Host => Game.Host;
@@ -51,7 +51,7 @@ internal sealed class PopupGame : IDisposable
         foreach (var (k, v) in AdsFixture.Defaults) Settings.Set(k, v);
         Settings.Set("ads.sim.videoSeconds", "1");
         if (!videoFills) Settings.Set("ads.sim.outcome.Rewarded", "nofill");
-        Game = new FrameworkHost();
+        Game = new TestGame();
         Game.StartGame();
         Host.Seconds(4);
         _ears = new Ears();

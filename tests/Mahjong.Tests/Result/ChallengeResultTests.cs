@@ -53,7 +53,7 @@ public class ChallengeResultTests
     {
         using var h = new ResultHost();
         BoardLinks.ChallengeKeyId = () => 20250310;
-        EngineRandom.Use(new ScriptedRandom(pick, pct));
+        EngineRandom.Use(new ScriptedRandom(pick, pct) { Misfit = ScriptedRandom.OutOfRange.Wait, Double = 0 });
         h.Win(mode: GAME_STATUS.CHALLENGE);
         Assert.Equal(text, h.Mgr!._ChallengeOver!._Wnd!.GetChild("_DescLab")!.text);
     }

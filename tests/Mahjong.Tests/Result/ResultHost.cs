@@ -157,13 +157,3 @@ internal sealed class ResultHost : IDisposable
     }
 }
 
-/// <summary>A random source whose integer draws come from a script: the next scripted value when it lies in the
-/// range asked, else the lower bound (so unrelated draws, such as a window's choice of transition, pass it by).</summary>
-internal sealed class ScriptedRandom : Random
-{
-    private readonly Queue<int> _values;
-    public ScriptedRandom(params int[] values) { _values = new Queue<int>(values); }
-    public override int Next(int minValue, int maxValue) =>
-        _values.Count > 0 && _values.Peek() >= minValue && _values.Peek() < maxValue ? _values.Dequeue() : minValue;
-    public override double NextDouble() => 0;
-}

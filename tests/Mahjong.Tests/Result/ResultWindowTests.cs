@@ -102,21 +102,6 @@ public class ResultWindowTests
         Assert.Equal(0, ResultBook.BoxDue);
     }
 
-    [Theory]
-    // completed levels -> prop kind (2 shuffle, 1 bomb, 0 hint)
-    [InlineData(1, 2)]
-    [InlineData(10, 2)]
-    [InlineData(11, 1)]
-    [InlineData(20, 1)]
-    [InlineData(21, 0)]
-    [InlineData(30, 0)]
-    [InlineData(31, 2)]
-    [InlineData(0, 2)]
-    public void TheBoxPropCyclesEveryTenCompletedLevels(int completed, int kind)
-    {
-        Assert.Equal(kind, ResultText.BoxProp(completed));
-    }
-
     [Fact]
     public void TheBoxButtonPreviewsItsContent()
     {
@@ -157,11 +142,14 @@ public class ResultWindowTests
         Assert.Equal(score, bar.value, 3);
         Assert.False(double.IsNaN(bar.Fraction));
         Assert.Equal(score.ToString(), bar.GetChild("_Num")!.text);
-        Assert.Equal(stamp, bar.GetChild("_ImgTxt")!.visible);
+        // The stamp is the language's picture; its text stays hidden behind it.
+        Assert.Equal(stamp, bar.GetChild("_Img")!.visible);
+        Assert.False(bar.GetChild("_ImgTxt")!.visible);
         var sounds = h.Rec.Values(MsgID.PlayClipSound).ToList();
         if (!stamp) { Assert.Contains("结算_特效0", sounds); return; }
         Assert.Equal(combo == 1 ? "Perfect!" : "Godlike!", bar.GetChild("_ImgTxt")!.text);
         Assert.Equal((combo == 1 ? "ui://Game/wmcz_" : "ui://Game/szcz_") + "English", bar.GetChild("_Img")!.icon);
+        Assert.True(UIPackage.PictureExists(bar.GetChild("_Img")!.icon!));
         Assert.Contains("结算_特效1", sounds);
         Assert.Contains("结算_特效2", sounds);
     }

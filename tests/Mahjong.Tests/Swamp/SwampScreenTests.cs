@@ -22,7 +22,13 @@ public class SwampScreenTests
         Assert.Equal("100/100", ((GButton)s.GetChildByPath("_Quest._Item1")!).title);
         g.Seconds(2);
         Assert.All(Enumerable.Range(0, 8), i => Assert.Equal(1f, Racer(s, i).scaleX, 3));
-        Assert.True(g.Mgr._Tips?._Show, "the matching tip did not open");
+        // The first opening ever shows the guide's pages first: the tip waits until they are tapped away.
+        Assert.True(g.Mgr._Tips?._Show != true, "the matching tip opened over the guide");
+        var guide = s.GetController("_Guide")!;
+        for (var page = 0; page < 3 && guide.selectedIndex != 0; page++) s.GetChild("_Mask")!.onClick.Call();
+        Assert.Equal(0, guide.selectedIndex);
+        g.Seconds(1);
+        Assert.True(g.Mgr._Tips?._Show, "the matching tip did not open after the guide");
         Assert.Equal(1, ZhaozeParam.FristInZZ);
 
         g.Mgr._Tips!._Wnd!.onClick.Call();

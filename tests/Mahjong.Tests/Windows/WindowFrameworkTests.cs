@@ -6,20 +6,12 @@ namespace Mahjong.Tests.Windows;
 
 public class WindowFrameworkTests
 {
-    /// <summary>A random source whose integer draws are scripted (then 0).</summary>
-    private sealed class Scripted : Random
-    {
-        private readonly Queue<int> _next;
-        public Scripted(params int[] values) { _next = new Queue<int>(values); }
-        public override int Next(int minValue, int maxValue) => _next.Count > 0 ? _next.Dequeue() : minValue;
-    }
-
     [Fact]
     public void CloseReusesTheSlotTheOpenChose()
     {
         using var f = new WindowFixture();
         // Draws 1, 0, 1: left, up, left.
-        EngineRandom.Use(new Scripted(1, 0, 1));
+        EngineRandom.Use(new ScriptedRandom(1, 0, 1));
         var w = new TestWnd(() => TestComponents.With("up_in", "left_in", "down_out", "right_out"));
         foreach (var (open, close) in new[] { ("left_in", "right_out"), ("up_in", "down_out"), ("left_in", "right_out") })
         {

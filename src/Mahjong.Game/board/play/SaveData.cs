@@ -179,19 +179,11 @@ public sealed class GameLog
             {
                 var d = list[i];
                 w.WriteStartObject();
-                w.WriteNumber("X", d.X);
-                w.WriteNumber("Y", d.Y);
-                w.WriteNumber("Layer", d.Layer);
-                w.WriteBoolean("On", d.On);
-                w.WriteNumber("Uid", d.Uid);
-                w.WriteNumber("ImageId", d.ImageId);
-                w.WriteNumber("Lv", d.Lv);
-                w.WriteNumber("Time", d.Time);
-                w.WriteNumber("Coin", d.Coin);
-                w.WriteNumber("Tool", d.Tool);
-                w.WriteNumber("Score", d.Score);
-                w.WriteNumber("BackFront", d.BackFront);
-                w.WriteNumber("Bamboo", d.Bamboo);
+                foreach (var (name, _, field) in IData.Fields)
+                {
+                    if (field != null) w.WriteNumber(name, field(d));
+                    else w.WriteBoolean(name, d.On);
+                }
                 w.WriteEndObject();
             }
             w.WriteEndArray();
@@ -215,18 +207,16 @@ public sealed class GameLog
             {
                 if (e.ValueKind != JsonValueKind.Object) return Bad("记录不是对象");
                 var d = new IData();
-                if (!Int(e, "X", out d.X) || !Int(e, "Y", out d.Y) || !Int(e, "Layer", out d.Layer) ||
-                    !Int(e, "Uid", out d.Uid) || !Int(e, "ImageId", out d.ImageId) || !Int(e, "Lv", out d.Lv))
-                    return Bad("记录缺少字段");
-                if (!e.TryGetProperty("On", out var on) || on.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
-                    return Bad("记录缺少字段");
-                d.On = on.GetBoolean();
-                Int(e, "Time", out d.Time);
-                Int(e, "Coin", out d.Coin);
-                Int(e, "Tool", out d.Tool);
-                Int(e, "Score", out d.Score);
-                Int(e, "BackFront", out d.BackFront);
-                Int(e, "Bamboo", out d.Bamboo);
+                foreach (var (name, required, field) in IData.Fields)
+                {
+                    if (field == null)
+                    {
+                        if (!e.TryGetProperty(name, out var on) || on.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+                            return Bad("记录缺少字段");
+                        d.On = on.GetBoolean();
+                    }
+                    else if (!Int(e, name, out field(d)) && required) return Bad("记录缺少字段");
+                }
                 list.Add(d);
             }
             return list;
@@ -249,9 +239,5 @@ public sealed class GameLog
         return e.TryGetProperty(name, out var p) && p.ValueKind == JsonValueKind.Number && p.TryGetInt32(out v);
     }
 
-    private static IData Copy(IData d) => new()
-    {
-        X = d.X, Y = d.Y, Layer = d.Layer, On = d.On, Uid = d.Uid, ImageId = d.ImageId, Lv = d.Lv,
-        Time = d.Time, Coin = d.Coin, Tool = d.Tool, Score = d.Score, BackFront = d.BackFront, Bamboo = d.Bamboo,
-    };
+    private static IData Copy(IData d) => d.Copy();
 }

@@ -68,6 +68,9 @@ public sealed class ChallengeMonthWindow : UIBase
     {
         var ctr = _Wnd?.GetController("_Ctr");
         if (ctr != null && p >= 0 && p < ctr.pageCount) ctr.selectedIndex = p;
+        // The tab shows which page is on.
+        if (_Wnd?.GetChild("_Btn") is GComponent tab && tab.GetController("_Ctr") is { } on && ctr != null && ctr.selectedIndex < on.pageCount)
+            on.selectedIndex = ctr.selectedIndex;
     }
 
     /// <summary>The days of a month, with the count of those that have at least one win.</summary>

@@ -92,6 +92,12 @@ public sealed class JourneyWindow : UIBase
     private void SetItem(GButton item, int lv)
     {
         item.visible = true;
+        // A slot the list reuses for another level starts bare: no lock or glow of the level it showed before.
+        if (item.data is not int shown || shown != lv)
+        {
+            (item.GetChild("_Blank") as GComponent)?.RemoveChildren(true);
+            (item.GetChild("_Suo") as GComponent)?.RemoveChildren(true);
+        }
         item.data = lv;
         item.onClick.Set(() => OnClick(lv));
         var txt = lv.ToString(CultureInfo.InvariantCulture);
@@ -157,7 +163,7 @@ public sealed class JourneyWindow : UIBase
         }
         else Select(ctr, b);
         if (!tb) return;
-        if (lv >= curlv && item.GetChild("_Suo") is GComponent lockCom) SkelAnimUtils.Play(lockCom, Rk.Suo);
+        if (lv >= curlv && item.GetChild("_Suo") is GComponent { numChildren: 0 } lockCom) SkelAnimUtils.Play(lockCom, Rk.Suo);
         JourneyCtr.SetImg(item.GetChild("_Image0"), stage);
     }
 

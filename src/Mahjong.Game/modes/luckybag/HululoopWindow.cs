@@ -52,7 +52,8 @@ public sealed class PhbCom
         _T1 = _T2 = _Up = null;
     }
 
-    public static Vector2 SlotPos(GComponent row, int s) => new(row.width * 0.5f + 24, row.height * 0.5f + s * Y);
+    /// <summary>Where a row's top-left corner goes for slot <paramref name="s"/>: rows fill the list's width, one slot a row.</summary>
+    public static Vector2 SlotPos(GComponent row, int s) => new(0, s * Y);
 
     public void SetValue(GComponent root, IPlayer p, int s)
     {
@@ -119,7 +120,7 @@ public sealed class PhbCom
         _Update = true;
         _Cb = true;
         _Cbv = cb;
-        _Target = _UI.height * 0.5f + s * Y;
+        _Target = SlotPos(_UI, s).Y;
         _Speed = (s - OldSb) * 0.15f / 12;
         _Sb = _Target > _UI.y ? 1 : -1;
         OldSb = s;

@@ -30,6 +30,7 @@ public sealed class ZhaozeWindow : UIBase
     {
         _Cb = null;
         _ToPlay = false;
+        _TipAfterGuide = false;
         _Tick = 0;
         _PlayerJump = null;
         if (_Wnd != null)
@@ -94,15 +95,35 @@ public sealed class ZhaozeWindow : UIBase
             jb.text = Prize;
         }
         if (_Wnd.GetChild("_Mask") is { } mask)
-            mask.onClick.Add(() => ctr.selectedIndex = (ctr.selectedIndex + 1) % 4);
+            mask.onClick.Add(() =>
+            {
+                ctr.selectedIndex = (ctr.selectedIndex + 1) % 4;
+                // The guide is over: the matching tip it held back comes now.
+                if (ctr.selectedIndex == 0 && _TipAfterGuide)
+                {
+                    _TipAfterGuide = false;
+                    ZhaozeParam.FristInZZ = 1;
+                    Msg.Send(MsgID.OpenZhaozeTipWnd, 1);
+                }
+            });
     }
+
+    private bool _TipAfterGuide;
+
+    /// <summary>Whether the first opening's guide pages are showing.</summary>
+    private bool GuideShowing => _Wnd?.GetController("_Guide") is { selectedIndex: > 0 };
 
     public override void OnOpened()
     {
         if (ZhaozeParam.Step == 0 && ZhaozeParam.FristInZZ == 0 && ZhaozeParam.Status == Act.InAct)
         {
-            ZhaozeParam.FristInZZ = 1;
-            Msg.Send(MsgID.OpenZhaozeTipWnd, 1);
+            // Never over the guide: the tip waits until its last page is tapped away.
+            if (GuideShowing) _TipAfterGuide = true;
+            else
+            {
+                ZhaozeParam.FristInZZ = 1;
+                Msg.Send(MsgID.OpenZhaozeTipWnd, 1);
+            }
         }
     }
 

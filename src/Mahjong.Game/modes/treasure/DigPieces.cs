@@ -33,6 +33,8 @@ public sealed class IGrid : IPool
         Index = index;
         UI.visible = true;
         UI.SetSize(width, width);
+        // The block's edge fills the whole cell, so nothing under the blocks shows between them.
+        if (UI.GetChild("edge") is { } edge) { edge.SetXY(0, 0); edge.SetSize(width, width); }
         if (UI.GetChild("_Img") is { } img) { img.SetXY(2, 2); img.SetSize(width - 4, width - 4); }
         UI.SetXY(infer.X + width * (index % col), infer.Y + width * (index / col));
     }

@@ -23,7 +23,7 @@ public sealed class WabaoBoxWindow : TapCloseWindow
         _Index = index;
         _Claimed = false;
         if (_Wnd == null) return;
-        if (_Wnd.GetChild("_Blank") is GComponent blank) SkelAnimUtils.WabaoBox(blank, index);
+        if (Part("_Blank") is GComponent blank) SkelAnimUtils.WabaoBox(blank, index);
         GTween.DelayedCall(2).OnComplete(() => { if (_Exist) Msg.PlaySound("通用礼包奖励1"); });
         WbParam.GetReward(index, out var p1, out var n1, out var p2, out var n2);
         Fill("_Item0", p1, n1);
@@ -32,7 +32,7 @@ public sealed class WabaoBoxWindow : TapCloseWindow
 
     private void Fill(string name, PROPS p, int n)
     {
-        if (_Wnd?.GetChild(name) is not GComponent item) return;
+        if (Part(name) is not GComponent item) return;
         item.SetScale(0, 0);
         item.TweenScale(1, 0.3f).SetDelay(0.5f).SetEase(EaseType.BackOut);
         if (item.GetChild("title") is { } t) t.text = "x" + n;
@@ -45,15 +45,19 @@ public sealed class WabaoBoxWindow : TapCloseWindow
         if (_Claimed || _Wnd == null) return;
         _Claimed = true;
         WbParam.GetReward(_Index, out _, out var coins, out var p2, out var n2);
-        var from = Centre(_Wnd.GetChild("_Item0"));
+        var from = Centre(Part("_Item0"));
         var to = _CoinBtn != null ? Centre(_CoinBtn) : new Vector2(360, 100);
         Msg.PlayLoopBeizer(from, to, () =>
         {
             Msg.InComeCoins(coins);
-            var at = Centre(_Wnd?.GetChild("_Item1"));
+            var at = Centre(Part("_Item1"));
             UIItem.Get(at.X, at.Y, p2, n2, () => Close());
         }, _CoinIcon, 1.6f, null, 8, 150);
     }
+
+    /// <summary>A part of the chest's panel (the chest and both rewards sit on the bottom panel, not on the window).</summary>
+    private GObject? Part(string name) =>
+        (_Wnd?.GetChild("_BtmPanel") as GComponent)?.GetChild(name) ?? _Wnd?.GetChild(name);
 
     private static Vector2 Centre(GObject? o) => o == null ? new Vector2(360, 800) : o.LocalToRoot(new Vector2(o.width / 2, o.height / 2));
 

@@ -72,14 +72,7 @@ public sealed class NewUserWindow : UIBase
     {
         if (_Claimed || _CLOSED) return;
         _Claimed = true;
-        var at1 = PopupUI.Centre(PopupUI.Child(_Wnd, "_Root1"));
-        var at2 = PopupUI.Centre(PopupUI.Child(_Wnd, "_Root2"));
-        PopupUI.FlyCoins(this, PopupUI.Child(_Wnd, "_Root0"), 60, () =>
-        {
-            Msg.Send(MsgID.InCome, 120);
-            PopupUI.ShowReward(at1, PROPS.HINT, 1, null);
-            PopupUI.ShowReward(at2, PROPS.SHUFFLE, 1, Close);
-        });
+        PopupUI.PayPack(this, 120, 1, 1);
     }
 }
 
@@ -124,14 +117,7 @@ public sealed class GiftWindow : UIBase
     {
         if (_Claimed || _CLOSED) return;
         _Claimed = true;
-        var at1 = PopupUI.Centre(PopupUI.Child(_Wnd, "_Root1"));
-        var at2 = PopupUI.Centre(PopupUI.Child(_Wnd, "_Root2"));
-        PopupUI.FlyCoins(this, PopupUI.Child(_Wnd, "_Root0"), 60, () =>
-        {
-            Msg.Send(MsgID.InCome, 999);
-            PopupUI.ShowReward(at1, PROPS.HINT, 3, null);
-            PopupUI.ShowReward(at2, PROPS.SHUFFLE, 3, Close);
-        });
+        PopupUI.PayPack(this, 999, 3, 3);
     }
 }
 

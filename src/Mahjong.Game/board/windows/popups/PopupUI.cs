@@ -43,6 +43,24 @@ public static class PopupUI
     public static Vector2 Centre(GObject? o) =>
         o == null ? Vector2.Zero : o.LocalToRoot(new Vector2(o.width / 2, o.height / 2));
 
+    /// <summary>
+    /// Pays a gift pack laid out with "_Root0" (coins), "_Root1" (hints) and "_Root2" (shuffles): the coins fly
+    /// to the coin button and are credited on arrival, then the two props pop up; the window closes when the
+    /// last pop-up has gone.
+    /// </summary>
+    public static void PayPack(UIBase wnd, int coins, int hints, int shuffles)
+    {
+        var w = wnd._Wnd;
+        var at1 = Centre(Child(w, "_Root1"));
+        var at2 = Centre(Child(w, "_Root2"));
+        FlyCoins(wnd, Child(w, "_Root0"), 60, () =>
+        {
+            Msg.Send(MsgID.InCome, coins);
+            ShowReward(at1, PROPS.HINT, hints, null);
+            ShowReward(at2, PROPS.SHUFFLE, shuffles, wnd.Close);
+        });
+    }
+
     /// <summary>Coins fly from an object to the window's coin button; the arrival runs once.</summary>
     public static void FlyCoins(UIBase wnd, GObject? from, int direction, Action arrived)
     {
