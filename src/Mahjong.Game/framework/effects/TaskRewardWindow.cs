@@ -79,7 +79,7 @@ public class TaskRewardWindow : UIBase
         if (_Wnd.GetChild("_Title") is { } title) title._MText = "恭喜";
         if (_ClaimBtn != null)
         {
-            _ClaimBtn.title = MutilLge.GetValue("领取");
+            _ClaimBtn._MText = "领取";
             _ClaimBtn.alpha = 0;
         }
         if (_LookAdsBtn != null)

@@ -129,7 +129,7 @@ public sealed class MoreGameWnd2 : UIBase
     public override void ChangeLge()
     {
         SetTitle(Title);
-        if (_StartBtn != null) _StartBtn.title = MutilLge.GetValue(FollowText);
+        if (_StartBtn != null) _StartBtn._MText = FollowText;
         if (_Exist) SetDesc();
     }
 

@@ -102,7 +102,7 @@ public sealed class TaskWindow : UIBase
         var done = t._Done;
         if (mode != null) mode.selectedIndex = done ? 1 : 0;
         if (done || item.GetChild("_GoToBtn") is not GButton go) return;
-        go.title = MutilLge.GetValue(GoToText);
+        go._MText = GoToText;
         var type = t._Type;
         go.onClick.Set(() => GoTo(type));
     }
