@@ -240,7 +240,8 @@ public static partial class GameParam
         if (id > 1000) return;
         var stored = ThemeData.ThemeId;
         if (stored is < 0 or >= 14) ThemeData.ThemeId = stored = (stored % 14 + 14) % 14;
-        var t = themeId >= 0 ? themeId : stored;
+        // A face set past the last (the step per level start runs on) wraps round like the stored one.
+        var t = themeId >= 0 ? themeId % 14 : stored;
         var ground = item.GetChild("icon_ground");
         if (ground != null) ground.icon = $"ui://Game/majiang{t + 1}";
         var back = item.parent?.GetChild("back");
