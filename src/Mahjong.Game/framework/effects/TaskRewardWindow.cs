@@ -84,7 +84,7 @@ public class TaskRewardWindow : UIBase
         }
         if (_LookAdsBtn != null)
         {
-            _LookAdsBtn.title = MutilLge.Format("领取 x{0}", 2);
+            _LookAdsBtn.MTextFormat("领取 x{0}", 2);
             _LookAdsBtn.SetScale(0, 0);
         }
         Msg.PlaySound("通用礼包奖励1");

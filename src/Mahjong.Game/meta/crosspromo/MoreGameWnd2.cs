@@ -122,7 +122,7 @@ public sealed class MoreGameWnd2 : UIBase
     private static void SetDesc()
     {
         if (_DescLab is not { isDisposed: false } lab) return;
-        lab.text = MutilLge.Format(DescFormat, string.Format(CultureInfo.InvariantCulture,
+        lab.MTextFormat(DescFormat, string.Format(CultureInfo.InvariantCulture,
             "[color=#ff0000]{0}/{1}[/color]", _AppInstalledNum, MoreGameMgr._CanUsedGames.Count));
     }
 

@@ -51,7 +51,7 @@ public sealed class TaskWindow : UIBase
         if (_SwitchBtn == null) return;
         for (var i = 0; i < 3; i++)
             if (_SwitchBtn.GetChild("t" + i) is { } tab)
-                tab.text = MutilLge.Format(StageFormat, (i + 1).ToString(CultureInfo.InvariantCulture));
+                tab.MTextFormat(StageFormat, (i + 1).ToString(CultureInfo.InvariantCulture));
         if (_List != null && _TaskMgr != null) _List.numItems = _TaskData.Count;
     }
 

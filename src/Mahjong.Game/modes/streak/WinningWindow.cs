@@ -81,7 +81,7 @@ public sealed class WinningWindow : UIBase
         var b = Msg.Send(MsgID.WinMax)?._I ?? 0;
         if (Msg.Send(MsgID.WinOver)?._B == true) DescLab._MText = OverText;
         else if (a < b)
-            DescLab.text = MutilLge.Format(MoreText,
+            DescLab.MTextFormat(MoreText,
                 string.Format(CultureInfo.InvariantCulture, "[color=#E3100C]{0}[/color]", b - a));
         else DescLab._MText = IdleText;
     }
