@@ -186,6 +186,9 @@ public static class PlayerPrefs
     }
 
     public static void DeleteKey(string key) { if (_values.Remove(key)) _dirty = true; }
+
+    /// <summary>The keys stored now (a copy, so the caller may delete while it walks them).</summary>
+    public static string[] Keys() => _values.Keys.ToArray();
     public static void DeleteAll() { _values.Clear(); _dirty = true; }
 
     /// <summary>
