@@ -244,7 +244,7 @@ public static class Program
             : cmd.Demo ? Demo.Build
             : cmd.LabelsBench ? Perf.LabelsBench.Build
             : cmd.BoardFx is { } fx ? h => { Boot.Game(h); Mahjong.BoardFxCheck.Begin(fx); }
-            : cmd.Level > 0 ? h => { Boot.Game(h); OpenLevel(cmd.Level); }
+            : cmd.Level > 0 ? h => { Settings.Set("ads.id.appOpen", "off"); Boot.GameAtLevel(h, cmd.Level); }
             : Boot.Game;
         try
         {
@@ -275,20 +275,6 @@ public static class Program
         {
             log.WriteFileOnly(LogType.Warning, $"Scratch folder {dir} left behind: {ex.Message}");
         }
-    }
-
-    /// <summary>Opens a ladder level as soon as the game's managers are up (no launch advert over it).</summary>
-    private static void OpenLevel(int level)
-    {
-        Settings.Set("ads.id.appOpen", "off");
-        var opened = false;
-        Mahjong.Engine.UI.Timers.Add(0.05f, 0, _ =>
-        {
-            if (opened || Mahjong.MainScript.iinst?._Root?._MgrCtrl?._Data == null || Time.time < 1) return;
-            opened = true;
-            if (Mahjong.GameParam.OnGuide == 0) Mahjong.GameParam.OnGuide = 1;
-            Mahjong.GameParam.NormalGame(level);
-        });
     }
 
     private static int NoDisplay(DesktopLog log)

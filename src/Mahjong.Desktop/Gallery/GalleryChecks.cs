@@ -45,7 +45,8 @@ internal static class GalleryChecks
                 var leading = 0.3f * t.fontSize * r.FontScale * (r.Box.Height / Math.Max(1f, t.height));
                 if (boxed && plain.Length > 0 && (r.TextWidth > r.Box.Width + Slack || r.TextHeight > r.Box.Height + Slack + leading))
                     findings.Add($"text outside its box: {r.TextWidth:F0}x{r.TextHeight:F0} in {r.Box.Width:F0}x{r.Box.Height:F0} \"{Short(plain)}\" ({name})");
-                var ink = Ink(r, t);
+                // What of the text a cut lets through (a text wholly cut away is simply not in view).
+                var ink = r.Clipped ? Intersect(Ink(r, t), r.Clip) : Ink(r, t);
                 var onScreen = Area(Intersect(ink, screen));
                 if (plain.Length > 0 && onScreen > 0 && onScreen < Area(ink) - 4 * Slack)
                     findings.Add($"text outside the screen at {Show(ink)} \"{Short(plain)}\" ({name})");
@@ -131,6 +132,8 @@ internal static class GalleryChecks
             if (r.Object is not GButton { enabled: true } b || !b.onStage || !IsTouchable(b) || b.WorldAlpha < 0.5f) continue;
             if (!ReferenceEquals(WindowOf(b), top)) continue;
             if (r.Box.Width < 4 || r.Box.Height < 4) continue;
+            // A row scrolled out of its list's view is not on screen to be touched.
+            if (r.Clipped && Area(Intersect(r.Box, r.Clip)) < Area(r.Box) * 0.5f) continue;
             int total = 0, ok = 0;
             GObject? blocker = null;
             for (var iy = 0; iy < 5; iy++)

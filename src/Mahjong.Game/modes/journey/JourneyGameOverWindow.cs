@@ -73,7 +73,7 @@ public sealed class JourneyGameOverWindow : GameOverWindow
             _PlayBtn.SetScale(0, 0);
             _PlayBtn.onClick.Add(Close);
         }
-        JourneyCtr.Stage(lv, out _Tb);
+        var stage = JourneyCtr.Stage(lv, out _Tb);
         var p = JourneyCtr.GetProgress(lv, out var m);
         if (_Wnd?.GetChild("_Bar") is GProgressBar bar)
         {
@@ -84,7 +84,9 @@ public sealed class JourneyGameOverWindow : GameOverWindow
         }
         _Wnd?.GetChild("_LvLab")?.MTextFormat("关卡{0}",
             "[color=#FF3300]" + p.ToString(CultureInfo.InvariantCulture) + "[/color]/" + m.ToString(CultureInfo.InvariantCulture));
+        // The stage's medal (its date) is written with the advance, not by the map's drawing that may never come.
         JourneyCtr.JourneyLv = lv + 1;
+        if (_Tb) JourneyCtr.Cliam(stage);
         AvtaGameLog.Journey(JourneyCtr.JourneyLv);
         _PlayBtn?.MTextFormat("关卡{0}", JourneyCtr.JourneyLv.ToString(CultureInfo.InvariantCulture));
     }

@@ -44,14 +44,16 @@ public sealed class WabaoBoxWindow : TapCloseWindow
     {
         if (_Claimed || _Wnd == null) return;
         _Claimed = true;
-        WbParam.GetReward(_Index, out _, out var coins, out var p2, out var n2);
+        // The chest was booked when the level moved on; the landing coins and the pop-up pay what is booked.
+        WbParam.GetReward(_Index, out _, out _, out var p2, out var n2);
         var from = Centre(Part("_Item0"));
         var to = _CoinBtn != null ? Centre(_CoinBtn) : new Vector2(360, 100);
         Msg.PlayLoopBeizer(from, to, () =>
         {
-            Msg.InComeCoins(coins);
+            RewardDue.Pay(RewardDue.Dig, PROPS.COIN);
             var at = Centre(Part("_Item1"));
-            UIItem.Get(at.X, at.Y, p2, n2, () => Close());
+            UIItem.Show(at.X, at.Y, p2, n2, () => Close());
+            RewardDue.Pay(RewardDue.Dig, p2);
         }, _CoinIcon, 1.6f, null, 8, 150);
     }
 
@@ -63,6 +65,8 @@ public sealed class WabaoBoxWindow : TapCloseWindow
 
     public override void OnClose()
     {
+        // Closed before the claim landed: what is booked is paid now.
+        RewardDue.PayAll(RewardDue.Dig);
         var cb = _Cb;
         _Cb = null;
         base.OnClose();
@@ -117,11 +121,11 @@ public sealed class WabaoYugaoWindow : UIBase
         _Go = false;
         if (_Wnd == null) return;
         SetTitle(MutilLge.GetValue(Title));
-        if (_Wnd.GetChild("_OkBtn") is GButton b) b.title = MutilLge.GetValue(ok);
+        if (_Wnd.GetChild("_OkBtn") is GButton b) b._MText = ok;
         _TimerLab = _Wnd.GetChild("_Timer") as GTextField;
         if (_Wnd.GetController("_Ctr") is { } c) c.selectedIndex = 0;
         if (timerPage > 0 && _Wnd.GetController("_Timer") is { } t && t.pageCount > timerPage) t.selectedIndex = timerPage;
-        if (_Wnd.GetChild("_DescLab") is { } d) d.text = MutilLge.GetValue(desc);
+        if (_Wnd.GetChild("_DescLab") is { } d) d._MText = desc;
     }
 
     public void SetCb(Action<bool>? cb)
@@ -174,6 +178,6 @@ public sealed class WabaoTipWindow : TapCloseWindow
     {
         if (_Wnd == null) return;
         foreach (var (child, key) in Keys)
-            if (_Wnd.GetChild(child) is { } t) t.text = MutilLge.GetValue(key);
+            if (_Wnd.GetChild(child) is { } t) t._MText = key;
     }
 }

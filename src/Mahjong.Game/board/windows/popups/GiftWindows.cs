@@ -130,6 +130,9 @@ public sealed class WellcomeBackClaimWindow : UIBase
 
     public WellcomeBackClaimWindow() { PopupLayouts.Register(); }
 
+    /// <summary>The gift: 350 coins, 3 bombs, 3 hints and 3 shuffles.</summary>
+    public static readonly (PROPS kind, int count)[] WelcomeGift = { (PROPS.COIN, 350), (PROPS.BOMB, 3), (PROPS.HINT, 3), (PROPS.SHUFFLE, 3) };
+
     public override string _PkgName => "Game";
     public override string _WndName => "WellcomeBackClaimWnd";
 
@@ -169,16 +172,18 @@ public sealed class WellcomeBackClaimWindow : UIBase
         var at = new System.Numerics.Vector2[6];
         for (var i = 0; i < 6; i++) at[i] = PopupUI.Centre(ItemIcon(i));
         var paid = false;
+        // Booked at the launch that found the player back (see the start-up chain); a window opened otherwise books now.
+        if (!RewardDue.Any(RewardDue.Welcome)) RewardDue.Book(RewardDue.Welcome, WelcomeGift);
         for (var i = 0; i < 3; i++)
         {
             PopupUI.FlyCoins(this, ItemIcon(i), 150, () =>
             {
                 if (paid) return;
                 paid = true;
-                Msg.Send(MsgID.InCome, 350);
-                PopupUI.ShowReward(at[3], PROPS.BOMB, 3, null);
-                PopupUI.ShowReward(at[4], PROPS.HINT, 3, null);
-                PopupUI.ShowReward(at[5], PROPS.SHUFFLE, 3, Close);
+                RewardDue.Pay(RewardDue.Welcome, PROPS.COIN);
+                PopupUI.ShowBooked(RewardDue.Welcome, at[3], PROPS.BOMB, 3, null);
+                PopupUI.ShowBooked(RewardDue.Welcome, at[4], PROPS.HINT, 3, null);
+                PopupUI.ShowBooked(RewardDue.Welcome, at[5], PROPS.SHUFFLE, 3, Close);
             });
         }
     }
