@@ -9,6 +9,9 @@ internal static class Boot
     /// <summary>Starts the game on the host.</summary>
     public static void Game(IHost host) => Mahjong.GameBoot.Start(host);
 
+    /// <summary>Starts the game on the host, opening a ladder level in place of the guide or the menu.</summary>
+    public static void GameAtLevel(IHost host, int level) => Mahjong.GameBoot.Start(host, new Mahjong.LaunchOptions(Level: level));
+
     /// <summary>A bare engine with the UI scaled to the design size (the renderer check draws on this).</summary>
     public static void EngineOnly(IHost host)
     {

@@ -33,9 +33,12 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
 {
     /// <summary>The lowest frame rate; the engine's 0 ("as low as possible") means this.</summary>
     public const int IdleFrameRate = 10;
-    private const long MaxDownloadBytes = 32L * 1024 * 1024;
+    /// <summary>Largest answer taken (a store page is about 1 MB); a longer one is cut off while it streams in.</summary>
+    private const long MaxDownloadBytes = 8L * 1024 * 1024;
     /// <summary>The longest a web request may take, from connecting to the last byte of its answer.</summary>
     internal static readonly TimeSpan RequestDeadline = TimeSpan.FromSeconds(15);
+    /// <summary>Handling an answer in the frame for longer than this is logged.</summary>
+    private const double SlowAnswerMs = 20;
 
     private static readonly HttpClient Http = CreateHttp();
 
@@ -153,7 +156,11 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
             Engine.Engine.RunOnMainThread(() =>
             {
                 if (problem != null) Log.Warning($"Web request {Shown(url)} {problem}");
+                var started = Stopwatch.GetTimestamp();
                 done(text, bytes);
+                // What the game does with an answer runs in the frame: say so when it holds the frame up.
+                var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                if (ms > SlowAnswerMs) Log.Warning($"Web answer of {Shown(url)} held the frame for {ms:0} ms");
             });
         });
     }

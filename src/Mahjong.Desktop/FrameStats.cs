@@ -45,10 +45,20 @@ public sealed class FrameStats
         var gc0 = GC.CollectionCount(0) - _gc0;
         var gc1 = GC.CollectionCount(1) - _gc1;
         var gc2 = GC.CollectionCount(2) - _gc2;
-        return $"frames {_count}: update median {Percentile(_update, _count, 0.5):F3} ms, p99 {Percentile(_update, _count, 0.99):F3} ms; " +
-               $"draw median {Percentile(_draw, _count, 0.5):F3} ms, p99 {Percentile(_draw, _count, 0.99):F3} ms; " +
+        return $"frames {_count}: update median {Percentile(_update, _count, 0.5):F3} ms, p99 {Percentile(_update, _count, 0.99):F3} ms, max {Percentile(_update, _count, 1):F3} ms; " +
+               $"draw median {Percentile(_draw, _count, 0.5):F3} ms, p99 {Percentile(_draw, _count, 0.99):F3} ms, max {Percentile(_draw, _count, 1):F3} ms; " +
+               $"frames over 50 ms {Slow(50)}; " +
                $"GC gen0 {gc0}, gen1 {gc1}, gen2 {gc2}; " +
                $"allocated by the update {_updateBytes / 1024.0:F1} KB, by the drawing {_drawBytes / 1024.0:F1} KB";
+    }
+
+    /// <summary>Frames whose update and drawing together took longer than the given milliseconds.</summary>
+    private int Slow(double ms)
+    {
+        var n = 0;
+        for (var i = 0; i < _count; i++)
+            if (_update[i] + _draw[i] > ms) n++;
+        return n;
     }
 
     /// <summary>The value below which the fraction p of the samples lie (nearest rank).</summary>

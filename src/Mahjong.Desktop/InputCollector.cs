@@ -64,22 +64,33 @@ internal sealed class InputCollector
             else Add(Kind.Move, pos);
             _last = pos;
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Add(Kind.Back, pos);
-        CollectTyping(pos);
+        CollectKeys(pos);
     }
 
-    private void CollectTyping(Vector2 pos)
+    private void CollectKeys(Vector2 pos)
     {
         // Characters come as the system's keyboard layout and input method make them, in any script.
         for (var cp = Raylib.GetCharPressed(); cp > 0; cp = Raylib.GetCharPressed())
             Add(Kind.Char, pos, cp);
-        foreach (var (key, edit) in EditKeys)
-            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) Add(Kind.Key, pos, (int)edit);
         var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
             || Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
         var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        if ((ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) || (shift && Raylib.IsKeyPressed(KeyboardKey.Insert)))
-            Add(Kind.Key, pos, (int)EditKey.Paste);
+        // Presses from the queue, so a key that goes down and up within one poll still counts.
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (key == KeyboardKey.Escape) Add(Kind.Back, pos);
+            else if ((ctrl && key == KeyboardKey.V) || (shift && key == KeyboardKey.Insert)) Add(Kind.Key, pos, (int)EditKey.Paste);
+            else if (EditOf(key) is { } edit) Add(Kind.Key, pos, (int)edit);
+        }
+        // A held key repeats at the system's rate.
+        foreach (var (key, edit) in EditKeys)
+            if (Raylib.IsKeyPressedRepeat(key)) Add(Kind.Key, pos, (int)edit);
+    }
+
+    private static EditKey? EditOf(KeyboardKey key)
+    {
+        foreach (var (k, edit) in EditKeys) if (k == key) return edit;
+        return null;
     }
 
     private void Add(Kind kind, Vector2 pos, int value = 0)

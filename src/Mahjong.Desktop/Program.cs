@@ -159,12 +159,15 @@ public static class Program
         }
 
         string dataDir;
-        // The gallery always plays on a scratch folder: the player's own data is never touched.
-        if (cmd.UsesScratchData) cmd.DataDir = Path.Combine(Path.GetTempPath(), (cmd.Gallery != null ? "mahjong-gallery-" : "mahjong-bench-") + Environment.ProcessId);
+        // Decided before the folder is named: once named, it reads as the caller's own. The gallery always
+        // plays on a scratch folder: the player's own data is never touched.
+        var scratch = cmd.UsesScratchData;
+        if (scratch) cmd.DataDir = Path.Combine(Path.GetTempPath(), (cmd.Gallery != null ? "mahjong-gallery-" : "mahjong-bench-") + Environment.ProcessId);
         try
         {
             dataDir = cmd.ResolveDataDir();
             Directory.CreateDirectory(dataDir);
+            if (scratch && cmd.LevelBench) Perf.LevelBench.PrepareDataFolder(dataDir);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -241,7 +244,7 @@ public static class Program
             : cmd.Demo ? Demo.Build
             : cmd.LabelsBench ? Perf.LabelsBench.Build
             : cmd.BoardFx is { } fx ? h => { Boot.Game(h); Mahjong.BoardFxCheck.Begin(fx); }
-            : cmd.Level > 0 ? h => { Boot.Game(h); OpenLevel(cmd.Level); }
+            : cmd.Level > 0 ? h => { Settings.Set("ads.id.appOpen", "off"); Boot.GameAtLevel(h, cmd.Level); }
             : Boot.Game;
         try
         {
@@ -255,7 +258,7 @@ public static class Program
         }
         finally
         {
-            if (cmd.UsesScratchData) DeleteScratch(dataDir, log);
+            if (scratch) DeleteScratch(dataDir, log);
         }
     }
 
@@ -272,20 +275,6 @@ public static class Program
         {
             log.WriteFileOnly(LogType.Warning, $"Scratch folder {dir} left behind: {ex.Message}");
         }
-    }
-
-    /// <summary>Opens a ladder level as soon as the game's managers are up (no launch advert over it).</summary>
-    private static void OpenLevel(int level)
-    {
-        Settings.Set("ads.id.appOpen", "off");
-        var opened = false;
-        Mahjong.Engine.UI.Timers.Add(0.05f, 0, _ =>
-        {
-            if (opened || Mahjong.MainScript.iinst?._Root?._MgrCtrl?._Data == null || Time.time < 1) return;
-            opened = true;
-            if (Mahjong.GameParam.OnGuide == 0) Mahjong.GameParam.OnGuide = 1;
-            Mahjong.GameParam.NormalGame(level);
-        });
     }
 
     private static int NoDisplay(DesktopLog log)

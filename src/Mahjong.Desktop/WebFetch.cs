@@ -12,6 +12,18 @@ internal static class WebFetch
 {
     public readonly record struct Result(byte[]? Body, string? Problem);
 
+    /// <summary>A message that may quote the server's bytes, fit for the log: printable characters only, and short.</summary>
+    internal static string Printable(string message)
+    {
+        var sb = new System.Text.StringBuilder(Math.Min(message.Length, 160));
+        foreach (var c in message)
+        {
+            if (sb.Length >= 160) { sb.Append('…'); break; }
+            sb.Append(char.IsControl(c) || char.IsSurrogate(c) || c == '\uFFFD' ? '?' : c);
+        }
+        return sb.ToString();
+    }
+
     public static async Task<Result> GetAsync(HttpClient http, string url, long maxBytes, TimeSpan deadline)
     {
         using var cts = new CancellationTokenSource(deadline);
@@ -40,7 +52,7 @@ internal static class WebFetch
         }
         catch (Exception ex) when (ex is HttpRequestException or IOException or OperationCanceledException or InvalidOperationException or NotSupportedException)
         {
-            return new(null, "failed: " + ex.Message);
+            return new(null, "failed: " + Printable(ex.Message));
         }
         finally
         {

@@ -22,6 +22,13 @@ internal static class Badges
         pics.Save("Game", "badge_hard_big", 150, 150, c => BigBadge(c, Hex("#E0392B"), false));
         pics.Save("Game", "badge_monster_big", 150, 150, c => BigBadge(c, Hex("#8E2BD0"), true));
         pics.Save("Game", "prop_hint", 80, 80, c => Marks.Bulb(c, 40, 40, 0.78f));
+        // the winning streak's icon, flown from the result window to the streak button
+        pics.Save("Game", "zjm_ls", 100, 100, c =>
+        {
+            Blob(c, Circle(50, 52, 44), Hex("#FF7043"), 3, true, Hex("#7A2000"));
+            using (var s = Stroke(Hex("#FFE0B2"), 4)) c.DrawCircle(50, 52, 38, s);
+            Flame(c, 50, 54, 1.25f);
+        });
         for (int k = 0; k < 13; k++)
         {
             int kk = k;

@@ -348,20 +348,26 @@ internal static class Faces
                 Blob(c, Circle(cx, 66, 7), Hex("#F8BBD0"), 1.2f, false, Hex("#6A1B9A"));
                 Dot(c, cx, 66, 2.5f, Hex("#FDD835"));
                 break;
-            case 3: // chrysanthemum
-                Corner(c, "菊", 3, Hex("#E65100"));
-                for (int i = 0; i < 18; i++)
+            case 3: // chrysanthemum: a lemon-yellow pompom on a leafy stem (the summer sun is an orange disc without green)
+            {
+                Corner(c, "菊", 3, Hex("#827717"));
+                float fy = cy - 14;
+                using (var st = Stroke(Hex("#33691E"), 5)) c.DrawPath(Path(b => { b.MoveTo(cx, fy + 20); b.QuadTo(cx + 6, fy + 44, cx - 2, 112); }), st);
+                Blob(c, Leaf(cx + 1, 96, 10, 80, 12), Hex("#43A047"), 1.6f, false, Hex("#1B5E20"));
+                Blob(c, Leaf(cx + 3, 86, 88, 70, 12), Hex("#66BB6A"), 1.6f, false, Hex("#1B5E20"));
+                for (int i = 0; i < 16; i++)
                 {
-                    float a = i * MathF.PI * 2 / 18;
-                    Blob(c, Leaf(cx, cy, cx + 34 * MathF.Cos(a), cy + 34 * MathF.Sin(a), 5.5f), Hex("#FBC02D"), 1.1f, false, Hex("#E65100"));
+                    float a = i * MathF.PI * 2 / 16;
+                    Blob(c, Leaf(cx, fy, cx + 27 * MathF.Cos(a), fy + 27 * MathF.Sin(a), 6f), Hex("#FFEE58"), 1.1f, false, Hex("#9E9D24"));
                 }
-                for (int i = 0; i < 12; i++)
+                for (int i = 0; i < 10; i++)
                 {
-                    float a = (i + 0.5f) * MathF.PI * 2 / 12;
-                    Blob(c, Leaf(cx, cy, cx + 22 * MathF.Cos(a), cy + 22 * MathF.Sin(a), 5), Hex("#FFD54F"), 1.0f, false, Hex("#E65100"));
+                    float a = (i + 0.5f) * MathF.PI * 2 / 10;
+                    Blob(c, Leaf(cx, fy, cx + 16 * MathF.Cos(a), fy + 16 * MathF.Sin(a), 5.5f), Hex("#FFF59D"), 1.0f, false, Hex("#9E9D24"));
                 }
-                Blob(c, Circle(cx, cy, 9), Hex("#EF6C00"), 1.4f);
+                Blob(c, Circle(cx, fy, 6), Hex("#C0CA33"), 1.2f, true, Hex("#827717"));
                 break;
+            }
             case 4: // bamboo with leaves
                 Corner(c, "竹", 4, Hex("#1B5E20"));
                 Stick(c, 36, 76, 76, 11, Hex("#388E3C"), 6);

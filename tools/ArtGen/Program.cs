@@ -48,6 +48,7 @@ internal static class Program
             EventArt.Draw(pics);
             Avatars.Draw(pics);
             Badges.Draw(pics);
+            Titles.Draw(pics, root);
             if (verify) return Verify.Compare(pics.Files, scratch, committed, "ArtGen");
         }
         finally

@@ -38,9 +38,15 @@ public static class Sessions
         try
         {
             GameSettings.Load(Array.Empty<string>());
+            // A later launch of a player some way in (the events open), who leaves in the middle of a level.
+            Directory.CreateDirectory(dir);
+            File.WriteAllText(Path.Combine(dir, PlayerPrefs.FileName),
+                "{\"mahjonglv\":{\"t\":\"i\",\"v\":60},\"AutoFirst\":{\"t\":\"i\",\"v\":3},\"_LoginNum\":{\"t\":\"i\",\"v\":5}," +
+                "\"LumoCoin\":{\"t\":\"i\",\"v\":900}}");
             var host = new HeadlessHost(dir);
             GameBoot.Start(host);
             host.Seconds(4);
+            if (host.TapChild("_PlayNowBtn")) host.Seconds(4);
             Msg.InComeCoins(50);
             host.Seconds(1.2);
             host.Shutdown();
@@ -61,17 +67,46 @@ public static class Sessions
             for (var i = 0; i < o.SessionsPerKind; i++, n++)
             {
                 var dir = Path.Combine(scratch, "session" + n);
-                // In turn: the preference file, the settings file, then the web's answers are the damaged input.
-                var which = n % 3;
-                var p = which == 0 ? Mutator.Apply(prefs, kind, rng) : prefs;
+                // In turn: the preference file, the settings file, the web's answers, then one saved record
+                // (a saved game, an event's state) inside an intact preference file are the damaged input.
+                var which = n % 4;
+                var p = which == 0 ? Mutator.Apply(prefs, kind, rng) : which == 3 ? DamageOneRecord(prefs, kind, rng) : prefs;
                 var s = which == 1 ? Mutator.Apply(SettingsSeed, kind, rng) : SettingsSeed;
                 var a = which == 2 ? Mutator.Apply(AnswerSeeds[rng.Next(AnswerSeeds.Length)], kind, rng) : AnswerSeeds[rng.Next(AnswerSeeds.Length)];
-                var what = "session, damaged " + (which switch { 0 => "preference file", 1 => "settings", _ => "web answers" });
+                var what = "session, damaged " + (which switch { 0 => "preference file", 1 => "settings", 2 => "web answers", _ => "saved record" });
                 Fuzzer.Case(report, state, exceptions, kind, what, true, () => One(dir, p, s, a));
                 o.Progress?.Invoke($"{what} ({kind})");
                 try { Directory.Delete(dir, true); } catch (IOException) { }
             }
     }
+
+    /// <summary>The preference file with one stored text (most are JSON records) damaged and the file itself intact.</summary>
+    public static byte[] DamageOneRecord(byte[] prefs, Damage kind, Random rng)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(prefs);
+        var texts = doc.RootElement.EnumerateObject()
+            .Where(p => p.Value.TryGetProperty("t", out var t) && t.GetString() == "s").Select(p => p.Name).ToList();
+        var pick = texts.Count == 0 ? null : texts[rng.Next(texts.Count)];
+        using var ms = new MemoryStream();
+        using (var w = new System.Text.Json.Utf8JsonWriter(ms))
+        {
+            w.WriteStartObject();
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (p.Name != pick) { p.WriteTo(w); continue; }
+                var value = Encoding.UTF8.GetBytes(p.Value.GetProperty("v").GetString()!);
+                w.WriteStartObject(p.Name);
+                w.WriteString("t", "s");
+                w.WriteString("v", PlayerPrefsText(Encoding.UTF8.GetString(Mutator.Apply(value, kind, rng))));
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+        }
+        return ms.ToArray();
+    }
+
+    // Text as the store would hold it: halves of surrogate pairs can't be written.
+    private static string PlayerPrefsText(string s) => Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(s));
 
     /// <summary>Boot, look around, earn coins and a level, quit; the next launch must have both.</summary>
     private static void One(string dir, byte[] prefs, byte[] settings, byte[] answer)

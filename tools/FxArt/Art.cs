@@ -36,7 +36,7 @@ internal static class Art
         ["bolt_glow"] = () => Pic(64, 64, c => SoftBand(c, 64, 64, 0.0f)),
         ["trail_soft"] = () => Pic(64, 32, c => SoftBand(c, 64, 32, 0.2f)),
         ["banner"] = () => Pic(440, 120, Banner),
-        ["door"] = () => Pic(256, 512, Door),
+        ["door"] = () => Pic(248, 1092, Door),
         ["stone_door"] = () => Pic(300, 360, StoneDoor),
         ["gem_long"] = () => Pic(60, 140, GemLong),
         ["gem_diamond"] = () => Pic(110, 100, GemDiamond),
@@ -386,19 +386,102 @@ internal static class Art
         c.DrawPath(m, trim);
     }
 
+    /// <summary>
+    /// A left door leaf of red lacquer (the right leaf is the same picture flipped): a gold-trimmed frame, a
+    /// lattice window above, the ring knocker by the meeting edge, rows of gold studs below, bevelled panels
+    /// lit from the top left like the menu's buttons.
+    /// </summary>
     private static void Door(SKCanvas c)
     {
-        using var wood = new SKPaint { IsAntialias = true, Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(256, 0), new[] { new SKColor(0x9a, 0x5a, 0x30), new SKColor(0xc8, 0x84, 0x4c), new SKColor(0x8a, 0x4e, 0x28) }, SKShaderTileMode.Clamp) };
-        c.DrawRect(0, 0, 256, 512, wood);
-        using var line = P(new SKColor(0x5a, 0x30, 0x12, 160), true, 4);
-        for (var x = 42; x < 256; x += 43) c.DrawLine(x, 0, x, 512, line);
-        using var band = P(new SKColor(0xe8, 0xb8, 0x48));
-        c.DrawRect(0, 60, 256, 22, band);
-        c.DrawRect(0, 430, 256, 22, band);
-        using var stud = P(new SKColor(0xff, 0xe0, 0x80));
-        for (var x = 20; x < 256; x += 43) { c.DrawCircle(x, 71, 5, stud); c.DrawCircle(x, 441, 5, stud); }
-        using var edge = P(new SKColor(0x4a, 0x24, 0x0a), true, 8);
-        c.DrawRect(4, 4, 248, 504, edge);
+        const float W = 248, H = 1092;
+        var dark = new SKColor(0x4a, 0x0c, 0x10);
+        var gold = new SKColor(0xf4, 0xc8, 0x52);
+        var goldDeep = new SKColor(0xb8, 0x7a, 0x1a);
+        // Lacquer: lit across from the outer edge, a touch darker at the foot.
+        using (var lac = new SKPaint { IsAntialias = true, Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(W, 0),
+                   new[] { new SKColor(0x9e, 0x1c, 0x22), new SKColor(0xc8, 0x34, 0x30), new SKColor(0xa8, 0x22, 0x26) }, new[] { 0f, 0.45f, 1f }, SKShaderTileMode.Clamp) })
+            c.DrawRect(0, 0, W, H, lac);
+        using (var shade = new SKPaint { IsAntialias = true, Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, H),
+                   new[] { SKColors.White.WithAlpha(40), SKColors.Transparent, new SKColor(0, 0, 0, 70) }, new[] { 0f, 0.3f, 1f }, SKShaderTileMode.Clamp) })
+            c.DrawRect(0, 0, W, H, shade);
+
+        // Frame: dark outline, gold trim inside it.
+        using (var edge = P(dark, true, 10)) c.DrawRect(5, 5, W - 10, H - 10, edge);
+        using (var trim = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 7,
+                   Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(W, H), new[] { gold, goldDeep, gold }, SKShaderTileMode.Clamp) })
+            c.DrawRoundRect(new SKRect(18, 18, W - 18, H - 18), 6, 6, trim);
+
+        void Bevel(SKRect r)
+        {
+            using var fill = new SKPaint { IsAntialias = true, Shader = SKShader.CreateLinearGradient(new SKPoint(r.Left, r.Top), new SKPoint(r.Right, r.Bottom),
+                new[] { new SKColor(0xb0, 0x24, 0x28), new SKColor(0x86, 0x14, 0x1a) }, SKShaderTileMode.Clamp) };
+            c.DrawRoundRect(r, 8, 8, fill);
+            using var lit = P(new SKColor(0xff, 0xb0, 0x90, 150), true, 4);
+            using var path = new SKPath();
+            path.MoveTo(r.Left + 4, r.Bottom - 8); path.LineTo(r.Left + 4, r.Top + 4); path.LineTo(r.Right - 8, r.Top + 4);
+            c.DrawPath(path, lit);
+            using var shadow = P(new SKColor(0x30, 0x04, 0x08, 170), true, 4);
+            using var path2 = new SKPath();
+            path2.MoveTo(r.Right - 4, r.Top + 8); path2.LineTo(r.Right - 4, r.Bottom - 4); path2.LineTo(r.Left + 8, r.Bottom - 4);
+            c.DrawPath(path2, shadow);
+            using var line = P(goldDeep, true, 3);
+            c.DrawRoundRect(r, 8, 8, line);
+        }
+
+        // Lattice window: crossing bars over a dark ground, framed in gold.
+        var win = new SKRect(40, 70, W - 40, 470);
+        using (var ground = P(new SKColor(0x3a, 0x08, 0x0c))) c.DrawRoundRect(win, 8, 8, ground);
+        c.Save();
+        c.ClipRect(win);
+        using (var bar = P(new SKColor(0xd8, 0x9a, 0x34), true, 7))
+        using (var barLit = P(new SKColor(0xff, 0xe0, 0x8a, 200), true, 2))
+        {
+            for (var k = -8; k < 14; k++)
+            {
+                var x0 = win.Left + k * 42;
+                c.DrawLine(x0, win.Top, x0 + 400, win.Top + 400, bar);
+                c.DrawLine(x0 + 400, win.Top, x0, win.Top + 400, bar);
+                c.DrawLine(x0 - 2, win.Top, x0 + 398, win.Top + 400, barLit);
+            }
+        }
+        c.Restore();
+        using (var wf = P(gold, true, 8)) c.DrawRoundRect(win, 8, 8, wf);
+        using (var wl = P(dark, true, 2)) c.DrawRoundRect(new SKRect(win.Left - 5, win.Top - 5, win.Right + 5, win.Bottom + 5), 10, 10, wl);
+
+        // Middle and lower panels.
+        Bevel(new SKRect(40, 500, W - 40, 600));
+        var low = new SKRect(40, 630, W - 40, H - 60);
+        Bevel(low);
+
+        // Gold studs in rows on the lower panel.
+        for (var row = 0; row < 6; row++)
+            for (var col = 0; col < 3; col++)
+            {
+                var x = low.Left + 34 + col * (low.Width - 68) / 2;
+                var y = low.Top + 40 + row * (low.Height - 80) / 5;
+                using var shadow = P(new SKColor(0x30, 0x04, 0x08, 150));
+                c.DrawCircle(x + 3, y + 4, 13, shadow);
+                using var stud = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(x - 4, y - 5), 16,
+                    new[] { new SKColor(0xff, 0xf4, 0xc0), gold, goldDeep }, new[] { 0f, 0.45f, 1f }, SKShaderTileMode.Clamp) };
+                c.DrawCircle(x, y, 13, stud);
+            }
+
+        // The knocker by the meeting edge, at the door's middle height: a plate and a hanging ring.
+        float kx = W - 46, ky = 550;
+        using (var sh = P(new SKColor(0x20, 0x02, 0x04, 150))) c.DrawCircle(kx + 4, ky + 5, 30, sh);
+        using (var plate = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(kx - 8, ky - 10), 36,
+                   new[] { new SKColor(0xff, 0xf0, 0xb0), gold, goldDeep }, new[] { 0f, 0.5f, 1f }, SKShaderTileMode.Clamp) })
+            c.DrawCircle(kx, ky, 30, plate);
+        using (var pl = P(dark, true, 3)) c.DrawCircle(kx, ky, 30, pl);
+        using (var boss = P(goldDeep)) c.DrawCircle(kx, ky, 9, boss);
+        using (var ring = P(new SKColor(0xe8, 0xb0, 0x3a), true, 8)) c.DrawCircle(kx, ky + 40, 26, ring);
+        using (var ringLit = P(new SKColor(0xff, 0xf0, 0xb0, 220), true, 2)) c.DrawArc(new SKRect(kx - 26, ky + 14, kx + 26, ky + 66), 200, 120, false, ringLit);
+        using (var ringEdge = P(dark, true, 2)) c.DrawCircle(kx, ky + 40, 30, ringEdge);
+
+        // The meeting edge: a gold strip with a dark seam line.
+        using (var strip = new SKPaint { IsAntialias = true, Shader = SKShader.CreateLinearGradient(new SKPoint(W - 14, 0), new SKPoint(W, 0), new[] { goldDeep, gold, goldDeep }, SKShaderTileMode.Clamp) })
+            c.DrawRect(W - 14, 0, 14, H, strip);
+        using (var seam = P(dark, true, 3)) c.DrawLine(W - 1.5f, 0, W - 1.5f, H, seam);
     }
 
     private static void StoneDoor(SKCanvas c)

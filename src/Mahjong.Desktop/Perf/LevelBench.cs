@@ -22,9 +22,10 @@ internal sealed class LevelBench : IRunProbe
     /// </summary>
     public const int LargestLevel = 1060;
     public const float PairInterval = 0.5f;
-    /// <summary>The pause between the two taps of a pair (longer when the first tile turns face up first).</summary>
+    /// <summary>The least pause between the two taps of a pair (the second waits for the first to be selected).</summary>
     public const float SecondTapDelay = 0.2f;
-    public const float SecondTapAfterTurn = 0.4f;
+    /// <summary>Game time a tapped pair has to leave the board before it counts as missed.</summary>
+    public const float PairTimeout = 2f;
     /// <summary>Game time allowed to reach a board that takes touches.</summary>
     public const float StartTimeout = 30f;
 
@@ -37,8 +38,11 @@ internal sealed class LevelBench : IRunProbe
     private Phase _phase;
     private double _clock;
     private double _nextPair;
-    private double _secondTap = -1;
-    private UIBlock? _second;
+    private double _secondTap;
+    private UIBlock? _first, _second;
+    private bool _secondTapped;
+    private double _pairDeadline;
+    private int _matched, _missed;
     // A tap is a press on one frame and a release on the next.
     private bool _releasePending;
     private float _releaseX, _releaseY;
@@ -63,6 +67,21 @@ internal sealed class LevelBench : IRunProbe
 
     public bool Finished => _phase == Phase.Done;
 
+    /// <summary>
+    /// Readies the bench's scratch data folder before the game starts, as a player's folder after the
+    /// first launch and today's free spin: the tutorial is played and the start-up windows have nothing to
+    /// show, so nothing stands between the menu and the level the bench starts.
+    /// </summary>
+    public static void PrepareDataFolder(string folder)
+    {
+        static string Int(string key, int v) => $"\"{key}\":{{\"t\":\"i\",\"v\":{v.ToString(System.Globalization.CultureInfo.InvariantCulture)}}}";
+        var prefs = "{" + string.Join(",",
+            Int("mahjong_guide", 1),
+            Int(AutoMgr.LaunchKey, 1),
+            Int(RotateMgr.RotateTimeKey, TimeUtils.DayKeyOf(DateTime.Now))) + "}";
+        File.WriteAllText(Path.Combine(folder, PlayerPrefs.FileName), prefs);
+    }
+
     public void BeforeUpdate(float dt)
     {
         _clock += dt;
@@ -71,7 +90,6 @@ internal sealed class LevelBench : IRunProbe
             case Phase.Booting:
                 // The splash has handed over to the main managers: start the level as the menu would.
                 if (!SplashWnd.HandedOver) { TimeOut("the splash never handed over"); return; }
-                if (GameParam.OnGuide == 0) GameParam.OnGuide = 1; // the tutorial would stand in the way
                 GameParam.NormalGame(_level);
                 _phase = Phase.Entering;
                 _clock = 0;
@@ -112,22 +130,43 @@ internal sealed class LevelBench : IRunProbe
             _releasePending = false;
             return;
         }
-        if (_second != null && _clock >= _secondTap)
+        if (_first != null && _second != null)
         {
-            var b = _second;
-            _second = null;
-            Press(b);
-            return;
+            // The pair under way: the second tile is tapped once the first is selected (a face-down tile
+            // turns over first), and the pair is done when both have left the board.
+            if (_first.status == MAHJONG_STATUS.HIDE && _second.status == MAHJONG_STATUS.HIDE)
+            {
+                _matched++;
+                _first = _second = null;
+            }
+            else if (!_secondTapped && _first.status == MAHJONG_STATUS.SELECT && _clock >= _secondTap)
+            {
+                _secondTapped = true;
+                Press(_second);
+                return;
+            }
+            else if (_clock >= _pairDeadline)
+            {
+                _missed++;
+                _first = _second = null;
+                MahjongData.SetSelectNull();
+            }
+            else return;
         }
         if (_clock < _nextPair) return;
-        _nextPair = _clock + PairInterval;
         if (MahjongEvent.CanNotTouch) return;
-        if (SimAdSdk.ShownOverlay != null) { _covered++; return; }
-        if (!Hints.Match(out var a, out var pairB)) { _stuck++; return; }
-        _second = pairB;
-        _secondTap = _clock + (a!.TurnBack ? SecondTapAfterTurn : SecondTapDelay);
+        if (SimAdSdk.ShownOverlay != null) { _covered++; _nextPair = _clock + PairInterval; return; }
+        _nextPair = _clock + PairInterval;
+        if (!Hints.Match(out var a, out var b)) { _stuck++; return; }
+        // A face-down tile first: it turns over as it is selected.
+        if (b!.TurnBack && !a!.TurnBack) (a, b) = (b, a);
+        _first = a;
+        _second = b;
+        _secondTapped = false;
+        _secondTap = _clock + SecondTapDelay;
+        _pairDeadline = _clock + PairTimeout;
         _pairs++;
-        Press(a);
+        Press(a!);
     }
 
     // Where on a tile's face to try a finger, from its centre outwards: a tile half under a higher one
@@ -202,7 +241,8 @@ internal sealed class LevelBench : IRunProbe
         var ratio = _baseline.Median > 0 ? _draw.Median / _baseline.Median : 0;
         var ratio99 = _baseline.P99 > 0 ? _draw.P99 / _baseline.P99 : 0;
         return $"level {_level} ({MahjongData.Data.Count} tiles, {MahjongData.CurrentData.Layer} layers), frames {_update.Count}, " +
-               $"pairs tapped {_pairs}, tiles left {TilesLeft()}" + (_stuck > 0 ? $", no free pair {_stuck} times" : "") +
+               $"pairs tapped {_pairs}, matched {_matched}" + (_missed > 0 ? $", missed {_missed}" : "") +
+               $", tiles left {TilesLeft()}" + (_stuck > 0 ? $", no free pair {_stuck} times" : "") +
                (_covered > 0 ? $", an advert covered the board {_covered} times" : "") +
                $", texts rasterised {TextTextures.Rasterised - _rasterised} ({(TextTextures.RasteriseTicks - _rasteriseTicks) * 1000.0 / Stopwatch.Frequency:F0} ms in all)\n" +
                $"  update   {_update}\n" +
@@ -210,8 +250,18 @@ internal sealed class LevelBench : IRunProbe
                $"  baseline {_baseline} (the other frames: DrawTexturePro of the frame before's pictures, up to {_quads}; {_shapes} other shapes left out)\n" +
                $"  walk     {_walk} (the renderer's walk alone, its quads taken instead of drawn)\n" +
                $"  draw/baseline {ratio:F2} (median), {ratio99:F2} (p99)\n" +
-               $"  GC since the level started: {_gc.Since()}; allocated by the update {_updateBytes / 1024.0:F1} KB, by the drawing {_drawBytes / 1024.0:F1} KB" +
+               $"  GC since the level started: {_gc.Since()}; allocated by the update {_updateBytes / 1024.0:F1} KB, by the drawing {_drawBytes / 1024.0:F1} KB\n" +
+               $"  memory at the end: {MemoryLine()}" +
                (_sampler != null ? "\n" + _sampler.Report() : "");
+    }
+
+    /// <summary>Resident memory of the process (and its peak) and the managed heap, in MB.</summary>
+    internal static string MemoryLine()
+    {
+        using var self = Process.GetCurrentProcess();
+        var info = GC.GetGCMemoryInfo();
+        return $"resident {self.WorkingSet64 / 1048576.0:F0} MB (peak {self.PeakWorkingSet64 / 1048576.0:F0} MB), " +
+               $"managed heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB ({info.TotalCommittedBytes / 1048576.0:F1} MB committed)";
     }
 
     private static int TilesLeft()

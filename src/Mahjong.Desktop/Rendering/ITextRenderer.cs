@@ -1,32 +1,8 @@
+// The renderer speaks the rasteriser's own types: how a text is drawn, and the pixels it becomes.
+global using TextLook = Mahjong.Desktop.Text.TextStyle;
+global using TextBitmap = Mahjong.Desktop.Text.RasterText;
+
 namespace Mahjong.Desktop.Rendering;
-
-/// <summary>How one text field is to be rasterised, in window pixels.</summary>
-/// <param name="Align">0 left, 1 centre, 2 right.</param>
-/// <param name="VAlign">0 top, 1 middle, 2 bottom.</param>
-/// <param name="LineSpacing">Extra pixels between lines.</param>
-public readonly record struct TextLook(
-    float FontSize,
-    uint ColorRgba,
-    bool Bold,
-    int Align,
-    int VAlign,
-    bool SingleLine,
-    float LineSpacing,
-    uint StrokeColorRgba,
-    float StrokeWidth,
-    bool AutoShrink);
-
-/// <summary>A rasterised text: Width × Height RGBA pixels (straight alpha), rows top to bottom.</summary>
-public sealed class TextBitmap
-{
-    public int Width { get; init; }
-    public int Height { get; init; }
-    public byte[] Rgba { get; init; } = [];
-    public float TextWidth { get; init; }
-    public float TextHeight { get; init; }
-    /// <summary>The scale the fitting shrank the text by (1 when it fitted at its own size).</summary>
-    public float Scale { get; init; } = 1f;
-}
 
 /// <summary>
 /// Turns marked-up text into a bitmap of the box (maxWidth × maxHeight pixels, rounded up; a non-positive

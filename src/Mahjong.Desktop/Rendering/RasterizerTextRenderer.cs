@@ -29,21 +29,13 @@ public sealed class RasterizerTextRenderer : ITextRenderer
         Render(markupText, maxWidth, maxHeight, look, _rentScratch);
 
     public (float X, float Y, float Height) Caret(string plainText, int index, float maxWidth, float maxHeight, in TextLook look) =>
-        _rasterizer.CaretBox(plainText, index, maxWidth, maxHeight, StyleOf(look));
+        _rasterizer.CaretBox(plainText, index, maxWidth, maxHeight, look);
 
     /// <summary>The rasteriser itself, for checks that measure texts as they are drawn.</summary>
     public TextRasterizer Rasterizer => _rasterizer;
 
-    internal static TextStyle StyleOf(in TextLook look) =>
-        new(look.FontSize, look.ColorRgba, look.Bold, look.Align, look.VAlign, look.SingleLine,
-            look.LineSpacing, look.StrokeColorRgba, look.StrokeWidth, look.AutoShrink);
-
-    private TextBitmap Render(string markupText, float maxWidth, float maxHeight, in TextLook look, Func<int, byte[]>? buffer)
-    {
-        var style = StyleOf(look);
-        var r = _rasterizer.Render(markupText, maxWidth, maxHeight, style, buffer);
-        return new TextBitmap { Width = r.Width, Height = r.Height, Rgba = r.Rgba, TextWidth = r.TextWidth, TextHeight = r.TextHeight, Scale = r.Scale };
-    }
+    private TextBitmap Render(string markupText, float maxWidth, float maxHeight, in TextLook look, Func<int, byte[]>? buffer) =>
+        _rasterizer.Render(markupText, maxWidth, maxHeight, look, buffer);
 
     public string MissingCharacters(string markupText) => _rasterizer.FindMissingCharacters(markupText);
 

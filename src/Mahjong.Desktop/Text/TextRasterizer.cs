@@ -128,9 +128,8 @@ public sealed class TextRasterizer : IDisposable
         layout = Shrink(shaped, baseSize, style, wrap, availW, availH);
         if (style.SingleLine && boundedW && boundedH && layout.Scale < 0.95f)
         {
-            var two = Shrink(shaped, baseSize, style, Math.Max(1, availW), availW, availH);
-            // Only at a place where a line may break (a space, or between CJK characters), never inside a word.
-            if (two.Lines.Count == 2 && two.Scale > layout.Scale * 1.1f && shaped.BreakBefore[two.Lines[1].Start]) layout = two;
+            var two = ShrinkToTwoLines(shaped, baseSize, style, Math.Max(1, availW), availH);
+            if (two != null && two.Scale > layout.Scale * 1.1f) layout = two;
         }
         return (shaped, layout);
     }
@@ -252,6 +251,33 @@ public sealed class TextRasterizer : IDisposable
             }
         }
         return best;
+    }
+
+    /// <summary>
+    /// The largest scale at which the text takes at most two lines, broken only where a line may break (a space,
+    /// or between CJK characters), never inside a word; null when no scale does.
+    /// </summary>
+    private static TextLayout? ShrinkToTwoLines(ShapedText shaped, float baseSize, TextStyle style, float availW, float availH)
+    {
+        bool Good(TextLayout l)
+        {
+            if (l.Lines.Count > 2 || !Fits(l, availW, availH)) return false;
+            for (int i = 1; i < l.Lines.Count; i++)
+                if (!shaped.BreakBefore[l.Lines[i].Start]) return false;
+            return true;
+        }
+        float lo = 0.05f, hi = 1f;
+        TextLayout? best = null;
+        var smallest = TextLayout.Build(shaped, baseSize, style.LineSpacing, lo, availW);
+        if (Good(smallest)) best = smallest;
+        for (int step = 0; step < 12; step++)
+        {
+            float mid = (lo + hi) / 2;
+            var candidate = TextLayout.Build(shaped, baseSize, style.LineSpacing, mid, availW);
+            if (Good(candidate)) { best = candidate; lo = mid; }
+            else hi = mid;
+        }
+        return best is { Lines.Count: 2 } ? best : null;
     }
 
     private static bool Fits(TextLayout layout, float availW, float availH) =>

@@ -11,7 +11,7 @@ namespace Mahjong.Desktop.Text;
 /// <param name="StrokeColorRgba">Outline colour as 0xRRGGBBAA.</param>
 /// <param name="StrokeWidth">Outline thickness in pixels outside the glyphs; 0 draws no outline.</param>
 /// <param name="AutoShrink">Scale the text down until it fits the box.</param>
-public sealed record TextStyle(
+public readonly record struct TextStyle(
     float FontSize,
     uint ColorRgba,
     bool Bold,

@@ -12,7 +12,7 @@ public class AdsGameTests
         Settings.Clear();
         foreach (var (k, v) in AdsFixture.Defaults) Settings.Set(k, v);
         Settings.Set("ads.id.appOpen", "sim-app-open");
-        using var g = new FrameworkHost();
+        using var g = new TestGame();
         try
         {
             g.StartGame();

@@ -126,7 +126,7 @@ public class DealTests
         GameParam.LV = playerLv;
         GameData.Number = number;
         // Scripted draws: the set pick (r mod 3 = 1: Wan, Tong) and the late closing draw (r mod 5 = 0: seasons, flowers, special five).
-        EngineRandom.Use(new ScriptedRandom(sets.StartsWith("pick") ? new[] { 1 } : sets.EndsWith("late") ? new[] { 5 } : Array.Empty<int>()));
+        EngineRandom.Use(BoardDraws.Of(sets.StartsWith("pick") ? new[] { 1 } : sets.EndsWith("late") ? new[] { 5 } : Array.Empty<int>()));
         RandomGame.ResetImages();
         var want = new List<int>();
         foreach (var s in sets.Split('+'))
@@ -175,7 +175,7 @@ public class DealTests
         EngineRandom.InitState(1);
         RandomGame.NewGame();
         // Draws: lucky-bag count (a ≤ 50: one pair), rocket chance (≤ 50), then the picks.
-        EngineRandom.Use(new ScriptedRandom(playerLv > 11 ? new[] { 10 } : Array.Empty<int>()));
+        EngineRandom.Use(BoardDraws.Of(playerLv > 11 ? new[] { 10 } : Array.Empty<int>()));
         RandomGame.SetTool();
         var data = MahjongData.Data;
         Assert.Equal(hulus * 2, data.Count(b => b.MeTool == Tool.HULU));

@@ -42,10 +42,12 @@ public class CrossPromoDownloadTests
     [InlineData("2", null)]     // no list
     [InlineData("2", "not json")]
     [InlineData("2", "{\"id\":1}")]
+    [InlineData("2", "huge")]   // a list far past any real one
     public void Without_a_usable_list_the_cached_one_serves(string? count, string? list)
     {
         using var p = new PromoGame();
         if (count != null) p.Answers[PromoGame.CountUrl] = count;
+        if (list == "huge") list = "[" + string.Join(",", Enumerable.Repeat(PromoGame.Entry(6, "com.other.six"), 3000)) + "]";
         if (list != null) p.Answers[PromoGame.ListUrl] = list;
         p.Start(() => p.Cache(PromoGame.Entry(5, "com.other.five", img: 1)));
         p.G.Seconds(1);

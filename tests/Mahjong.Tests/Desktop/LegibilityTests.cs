@@ -37,7 +37,7 @@ public class LegibilityTests
         var key = new TextKey(0, t.text, 1f, t.width, t.height, t.align, t.verticalAlign, t.autoSize, t.singleLine, t.bold,
             t.color.ToRgba(), t.fontSize, t.strokeColor.ToRgba(), t.stroke, t.lineSpacing, 0);
         var (maxW, maxH, look) = TextTextures.LookOf(key);
-        return r.FittedLineHeight(t.text, maxW, maxH, RasterizerTextRenderer.StyleOf(look));
+        return r.FittedLineHeight(t.text, maxW, maxH, look);
     }
 
     [Fact]
@@ -126,13 +126,15 @@ public class LegibilityTests
     [InlineData("Politique de confidentialité", 220, 36, 1)]    // no room for two: shrinks on one line
     [InlineData("Privacy", 220, 100, 1)]                        // fits: left alone
     [InlineData("Datenschutzerklärung", 220, 100, 1)]           // one word is never broken
+    [InlineData("Политика конфиденциальности", 226, 96, 2)]     // a long word: two lines, the word kept whole
     public void ASingleLineTextThatMustShrinkTakesTwoLinesWhereTheBoxAllows(string text, float w, float h, int lines)
     {
         using var renderer = new RasterizerTextRenderer(Path.Combine(Root(), "resources", "fonts"));
         var r = renderer.Rasterizer;
-        Assert.Equal(lines, r.FittedLineCount(text, w, h, Style()));
+        var style = Style() with { StrokeWidth = 3 };
+        Assert.Equal(lines, r.FittedLineCount(text, w, h, style));
         if (lines == 2)
-            Assert.True(r.FittedLineHeight(text, w, h, Style()) > 1.3f * r.FittedLineHeight(text, w, 36, Style()));
+            Assert.True(r.FittedLineHeight(text, w, h, style) > 1.3f * r.FittedLineHeight(text, w, 36, style));
     }
 
     [Fact]

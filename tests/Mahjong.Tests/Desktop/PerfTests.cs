@@ -62,6 +62,30 @@ public class PerfTests
     }
 
     [Fact]
+    public void TheBenchsScratchFolderStartsOnTheMenuWithNothingInTheWay()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "mj-perf-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        LevelBench.PrepareDataFolder(dir);
+        GameSettings.Load(Array.Empty<string>());
+        Settings.Clear();
+        var host = new HeadlessHost(dir);
+        try
+        {
+            GameBoot.Start(host);
+            for (var i = 0; i < 200 && Msg.Send(MsgID.OnMenu)?._B != true; i++) host.Advance(50);
+            host.Advance(3000); // the start-up chain has had its time
+            Assert.Equal(1, GameParam.OnGuide);
+            Assert.Equal("MenuWnd", UIRoot.inst?._Data.LastOrDefault()?._WndName);
+        }
+        finally
+        {
+            Engine.Engine.Kill();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
     public void EveryFreeTileOfTheBenchBoardTakesTheBenchsTap()
     {
         using var p = new PlayHost();

@@ -23,6 +23,7 @@ public class WebFetchTests
         var r = await WebFetch.GetAsync(Http, server.Url, 256 * 1024, TimeSpan.FromMilliseconds(600));
         Assert.Null(r.Body);
         Assert.StartsWith(problem, r.Problem);
+        Assert.True(r.Problem!.Length <= 200 && !r.Problem.Any(char.IsControl), r.Problem); // the server's bytes don't reach the log raw
         Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5), $"took {watch.ElapsedMilliseconds} ms");
         Assert.True(GC.GetTotalMemory(false) - before < 64L * 1024 * 1024, "the body was kept past the cap");
     }

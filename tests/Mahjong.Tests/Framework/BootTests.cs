@@ -9,7 +9,7 @@ public class BootTests
     [Fact]
     public void GameBootSetsTheScreenUpAndHandsTheScreenOverAfterTheNotchFallback()
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         var main = GameBoot.Start(f.Host);
         var splash = new Probe(MsgID.OpenSplash);
         Assert.Same(main, GameObject.Find("main"));
@@ -36,6 +36,23 @@ public class BootTests
         Assert.Equal(1, splash.Count);
     }
 
+    [Fact]
+    public void TheBootMakesTheLanguagePicturesAndEveryLanguageHasItsFourStreakTitles()
+    {
+        using var f = new TestGame();
+        var main = GameBoot.Start(f.Host);
+        var sm = main.GetComponent<SpriteManager>();
+        Assert.NotNull(sm);
+        Assert.Same(sm, SpriteManager.Inst);
+        foreach (var lge in LgeMgr.Names)
+        {
+            LgeMgr.Inst.SetLanguage(lge);
+            for (var n = 1; n <= 4; n++)
+                Assert.True(sm!.GetImg(n) is { } url && UIPackage.PictureExists(url), $"{lge} has no streak title {n}");
+        }
+        Assert.NotNull(sm!.GetImg(SpCombo.TitlePicture));
+    }
+
     [Theory]
     // screen           hand-over            width  height  notch  GUI w  GUI h  offxy
     [InlineData(1080, 2400, 2400, 1080, 0, 1080, 2400, 0, 720, 1600, 360f, 800f)]
@@ -45,7 +62,7 @@ public class BootTests
     public void GameMainFillsTheLayoutValues(int sw, int sh, int w, int h, int n,
         int width, int height, int notch, int guiW, int guiH, float ox, float oy)
     {
-        using var f = new FrameworkHost(sw, sh);
+        using var f = new TestGame(sw, sh);
         var main = f.Host.Boot();
         var script = main.AddComponent<MainScript>();
         var splash = new Probe(MsgID.OpenSplash);
@@ -64,7 +81,7 @@ public class BootTests
     [Fact]
     public void GameMainWithAShortArrayTakesTheHostScreen()
     {
-        using var f = new FrameworkHost(1080, 2400);
+        using var f = new TestGame(1080, 2400);
         var script = f.Host.Boot().AddComponent<MainScript>();
         script.GameMain(Array.Empty<int>());
         Assert.Equal((1080, 2400, 0), (AppParam._ScreenWidth, AppParam._ScreenHeight, AppParam.FitHeight));
@@ -73,7 +90,7 @@ public class BootTests
     [Fact]
     public void SettingsFilesOverrideKeyByKeyAndThePrivacyAddressMustBeAWebAddress()
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         var dir = Path.Combine(f.DataDir, "settings");
         Directory.CreateDirectory(dir);
         var shipped = Path.Combine(dir, "shipped.json");
@@ -102,9 +119,9 @@ public class BootTests
         finally { GameSettings.Load(Array.Empty<string>()); }
     }
 
-    private static (FrameworkHost f, Probe stop, Probe analytics) IdleGame()
+    private static (TestGame f, Probe stop, Probe analytics) IdleGame()
     {
-        var f = new FrameworkHost();
+        var f = new TestGame();
         f.StartGame();
         return (f, new Probe(MsgID.OpenStopWnd), new Probe(MsgID.AnalyticsLog, m =>
         {
@@ -153,7 +170,7 @@ public class BootTests
     [Fact]
     public void FingerStopCountsAndFlags()
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         f.StartGame();
         var guide = new GComponent();
         Finger._Yindao = guide;
@@ -176,7 +193,7 @@ public class BootTests
     [MemberData(nameof(Days))]
     public void CalendarKeysAndDates(DateTimeOffset now, int dayKey, string day, string time)
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         f.Host.Boot();
         TimeUtils.Clock = () => now;
         Assert.Equal(dayKey, TimeUtils._DayKey);
@@ -190,7 +207,7 @@ public class BootTests
     [Fact]
     public void TimestampsHoldPast2038()
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         f.Host.Boot();
         TimeUtils.Clock = () => new DateTimeOffset(2040, 1, 1, 0, 0, 0, TimeSpan.Zero);
         Assert.Equal(2208988800L, TimeUtils.GetTimeStampLong());

@@ -5,9 +5,9 @@ namespace Mahjong.Tests.Framework;
 public class ClockAndRegistryTests
 {
     /// <summary>Boots the game and listens on the step chain, beside the registry's own tick.</summary>
-    private static (FrameworkHost f, List<int> ticks) Game()
+    private static (TestGame f, List<int> ticks) Game()
     {
-        var f = new FrameworkHost();
+        var f = new TestGame();
         f.StartGame();
         var ticks = new List<int>();
         TimeMgr.Instance!.AddEvent(TimeState.Index, (t, _) => ticks.Add(t));
@@ -80,7 +80,7 @@ public class ClockAndRegistryTests
     [Fact]
     public void BootBuildsTheFirstPhaseAndInitMgrCtrlTheMainManagersInOrder()
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         f.StartGame();
         var reg = f.Registry;
         Assert.Equal(new[] { "MessageCenter", "LoadTableMgr", "UIRoot", "SplashLogic", "AnalyseMgr" },
@@ -126,7 +126,7 @@ public class ClockAndRegistryTests
     [Fact]
     public void TheTickRecyclesResults()
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         f.StartGame();
         var r = (MsgRstBool)Msg.Send(MsgID.GetTableStatus)!;
         Assert.False(r._Reseted);
@@ -142,7 +142,7 @@ public class ClockAndRegistryTests
     [Fact]
     public void PauseAndPlayMoveOnlyAPlayingMode()
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         f.StartGame();
         var pauseWnd = new Probe(MsgID.OpenPauseWnd);
         var a = new Mode();

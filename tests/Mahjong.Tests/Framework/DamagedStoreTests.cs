@@ -6,7 +6,7 @@ namespace Mahjong.Tests.Framework;
 /// <summary>The preference file and the settings file as an unlucky disk or a careless editor leaves them.</summary>
 public class DamagedStoreTests
 {
-    private static string PrefsFile(FrameworkHost f) => Path.Combine(f.DataDir, PlayerPrefs.FileName);
+    private static string PrefsFile(TestGame f) => Path.Combine(f.DataDir, PlayerPrefs.FileName);
 
     [Theory]
     [InlineData(float.PositiveInfinity)]
@@ -14,9 +14,10 @@ public class DamagedStoreTests
     [InlineData(float.NaN)]
     public void ANonFiniteFloatIsRefusedAndEverySaveStillLands(float bad)
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         f.StartPrefsOnly();
         PlayerPrefs.SetFloat("ad", 2.5f);
+        PlayerPrefs.SetFloat("ad", bad);
         PlayerPrefs.SetFloat("ad", bad);
         PlayerPrefs.SetInt("coins", 40);
         PlayerPrefs.SetString("name", "bad half \ud800 of a pair");
@@ -28,13 +29,13 @@ public class DamagedStoreTests
         Assert.Equal(2.5f, PlayerPrefs.GetFloat("ad")); // the old value stays
         Assert.Equal(40, PlayerPrefs.GetInt("coins"));
         Assert.Equal("bad half \ufffd of a pair", PlayerPrefs.GetString("name"));
-        Assert.Contains(f.LogLines, l => l.type == LogType.Warning && l.text.Contains("ad", StringComparison.Ordinal));
+        Assert.Single(f.LogLines, l => l.type == LogType.Warning && l.text.Contains("偏好 ad ", StringComparison.Ordinal)); // said once
     }
 
     [Fact]
     public void BadValuesOnDiskAreLeftOutAndTheRestIsKeptAndSaved()
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         Directory.CreateDirectory(f.DataDir);
         // 1e39 is beyond a float; a string that is not UTF-8; a value of the wrong type; a 64-bit time.
         var text = Encoding.UTF8.GetBytes(
@@ -62,10 +63,26 @@ public class DamagedStoreTests
         Assert.Equal(4102444800L, PlayerPrefs.GetLong("time"));
     }
 
+    [Theory]
+    [InlineData("{\"coins\":{\"t\":\"i\",\"v\":77},\"lv\":{\"t\":\"i\",\"v\":9},\"board\":{\"t\":\"s\",\"v\":\"[1,2")] // cut short
+    [InlineData("{\"coins\":{\"t\":\"i\",\"v\":77},\"lv\":{\"t\":\"i\",\"v\":9}} trailing")]
+    [InlineData("{\"coins\":{\"t\":\"i\",\"v\":77},\"lv\":{\"t\":\"i\",\"v\":9},\"board\":{\"t\" 5")]
+    public void ADamagedFileKeepsTheEntriesBeforeTheDamageAndIsSetAside(string text)
+    {
+        using var f = new TestGame();
+        Directory.CreateDirectory(f.DataDir);
+        File.WriteAllText(PrefsFile(f), text);
+        f.StartPrefsOnly();
+        Assert.Equal((77, 9), (PlayerPrefs.GetInt("coins"), PlayerPrefs.GetInt("lv")));
+        Assert.False(PlayerPrefs.HasKey("board"));
+        Assert.Equal(text, File.ReadAllText(PrefsFile(f) + ".bad"));
+        Assert.Contains(f.LogLines, l => l.type == LogType.Error && l.text.StartsWith("偏好文件损坏", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void AByteOrderMarkDoesNotSetTheStoreAside()
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         Directory.CreateDirectory(f.DataDir);
         File.WriteAllBytes(PrefsFile(f), [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{\"LumoCoin\":{\"t\":\"i\",\"v\":350}}")]);
         f.StartPrefsOnly();
@@ -76,7 +93,7 @@ public class DamagedStoreTests
     [Fact]
     public void LongsRoundTripAndIntsReadAsLongs()
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         f.StartPrefsOnly();
         PlayerPrefs.SetInt("old", 1_700_000_000);
         PlayerPrefs.SetLong("late", 2_147_483_648L);
@@ -95,7 +112,7 @@ public class DamagedStoreTests
     [InlineData("utf8")]
     public void SettingsWithABomOrBytesThatAreNotUtf8StillGiveTheirOtherValues(string damage)
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         Directory.CreateDirectory(f.DataDir);
         var file = Path.Combine(f.DataDir, "settings.json");
         var body = Encoding.UTF8.GetBytes("{\"Broken\":\"X\",\"PushHost\":\"https://push.example\"}");
@@ -109,5 +126,21 @@ public class DamagedStoreTests
             Assert.Equal(damage == "bom" ? "X" : "", GameSettings.Get("Broken"));
         }
         finally { GameSettings.Load(Array.Empty<string>()); }
+    }
+
+    [Theory]
+    [InlineData("1e39")]
+    [InlineData("NaN")]
+    [InlineData("-Infinity")]
+    public void ASettingBeyondAFloatGivesItsDefault(string text)
+    {
+        try
+        {
+            Settings.Set("ads.sim.videoSeconds", text);
+            Assert.Equal(15f, Mahjong.Engine.Ads.SimAdSdk.VideoSeconds); // an advert that would never close
+            Settings.Set("ads.sim.videoSeconds", "2.5");
+            Assert.Equal(2.5f, Mahjong.Engine.Ads.SimAdSdk.VideoSeconds);
+        }
+        finally { Settings.Clear(); }
     }
 }

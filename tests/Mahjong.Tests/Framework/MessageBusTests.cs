@@ -11,9 +11,9 @@ public class MessageBusTests
     }
 
     /// <summary>A bare engine with only the dispatcher: the bus on its own.</summary>
-    private static FrameworkHost Bus()
+    private static TestGame Bus()
     {
-        var f = new FrameworkHost();
+        var f = new TestGame();
         f.Host.Boot();
         _ = new MessageCenter();
         return f;

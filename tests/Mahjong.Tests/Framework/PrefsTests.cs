@@ -7,7 +7,7 @@ public class PrefsTests
     [Fact]
     public void ReadingADefaultWritesNothing()
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         f.StartGame();
         Assert.Equal(5, PrefsMgr.GetInt("k", 5));
         Assert.Equal(5, PrefsMgr.GetInt("k", 9)); // cached with the first default
@@ -21,7 +21,7 @@ public class PrefsTests
     [Fact]
     public void SeveralWritesWithinASecondReachTheStoreOnceWithTheLastValue()
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         f.StartPrefsOnly();
         f.Host.Step(16);
         var before = PlayerPrefs.WriteCount;
@@ -44,7 +44,7 @@ public class PrefsTests
     [Fact]
     public void RightNowChangeReachesTheStoreOnTheNextFrame()
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         f.StartPrefsOnly();
         f.Host.Step(300);
         PrefsMgr.SetInt("coins", 120, true);
@@ -57,7 +57,7 @@ public class PrefsTests
     [Fact]
     public void DeleteKeyDropsCachedAndQueuedValues()
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         f.StartGame();
         PrefsMgr.SetInt("k", 3, true);
         f.Host.Step(16);
@@ -73,7 +73,7 @@ public class PrefsTests
     [Fact]
     public void FocusLossAndQuitFlushAtOnce()
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         f.StartGame();
         PrefsMgr.SetInt("a", 1);
         Engine.Engine.SetFocus(false);
@@ -89,7 +89,7 @@ public class PrefsTests
     [Fact]
     public void ValuesPersistAcrossLaunchesOnOneDataFolder()
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         f.StartGame();
         PrefsMgr.SetInt("LumoCoin", 350);
         PrefsMgr.SetString("GameLog0", "{\"a\":1}");
@@ -104,7 +104,7 @@ public class PrefsTests
     [Fact]
     public void AKillDuringAFlushLeavesTheLastGoodFile()
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         f.StartGame();
         PrefsMgr.SetInt("LumoCoin", 100);
         f.Host.Shutdown();

@@ -34,12 +34,12 @@ public class TableTests
     }
 
     /// <summary>A resources folder of the test's own holding the given tables.</summary>
-    private static FrameworkHost WithTables(params (string name, string text)[] tables)
+    private static TestGame WithTables(params (string name, string text)[] tables)
     {
         var res = Path.Combine(Path.GetTempPath(), "mj-res-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(res, "cfg"));
         foreach (var (name, text) in tables) File.WriteAllText(Path.Combine(res, "cfg", name + ".txt"), text);
-        var f = new FrameworkHost(resources: res);
+        var f = new TestGame(resources: res);
         f.Host.Boot();
         return f;
     }
@@ -76,7 +76,7 @@ public class TableTests
     [Fact]
     public void BadCellsAreLoggedAndKeepTheirDefault()
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         var rows = (Row[])LoadLocalTable.Parse(typeof(Row), "t\nId\tCount\tKind\n1\tx\tHuge\n2\t5\t0\n", "t")!;
         Assert.Equal((1, 0, Kind.Small), (rows[0].Id, rows[0].Count, rows[0].Kind));
         Assert.Equal(5, rows[1].Count);
@@ -101,7 +101,7 @@ public class TableTests
     [Fact]
     public void AHeaderThatNamesNoColumnIsRefusedLoudlyAndAByteOrderMarkOrHugeNumberIsNot()
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         // Tabs saved as spaces: the one header cell names nothing, every row would be defaults.
         Assert.Null(LoadLocalTable.Parse(typeof(Row), "t\nId    Text\n1    hi\n", "spaces"));
         Assert.Contains(f.LogLines, l => l.type == LogType.Error && l.text.Contains("spaces", StringComparison.Ordinal)
@@ -146,7 +146,7 @@ public class TableTests
     [Fact]
     public void ShippedTaskTableHasFourTasksInEachStage()
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         f.Host.Boot();
         var tasks = TaskManager.GetDatas()!;
         Assert.Equal(12, tasks.Length);
@@ -164,7 +164,7 @@ public class TableTests
     [Fact]
     public void ShippedGemTableCoversEveryDigLevelAndVariant()
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         f.Host.Boot();
         int[][] needed = { new[] { 2 }, new[] { 3, 4 }, new[] { 0, 1, 2 }, new[] { 0, 1, 3, 4 }, new[] { 0, 1, 2, 3, 4 } };
         int[] size = { 3, 6, 6, 6, 8 };
@@ -202,7 +202,7 @@ public class SoundTableTests
     [Fact]
     public void SoundNamesResolveToClipsAndUnknownNamesToNothing()
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         f.Host.Boot();
         var rows = SoundManager.GetDatas()!;
         Assert.NotEmpty(rows);

@@ -16,9 +16,9 @@ public class WallClockTests
 
     private static readonly DateTimeOffset BeforeMidnight = new(2030, 12, 31, 23, 59, 58, TimeSpan.Zero);
 
-    private static (FrameworkHost f, ManualClock clock) Game()
+    private static (TestGame f, ManualClock clock) Game()
     {
-        var f = new FrameworkHost();
+        var f = new TestGame();
         var clock = new ManualClock(BeforeMidnight);
         f.Host.Time = clock;
         f.StartGame();

@@ -13,7 +13,7 @@ namespace Mahjong.Tests.Hud;
 /// </summary>
 internal sealed class HudFixture : IDisposable
 {
-    public readonly FrameworkHost F = new();
+    public readonly TestGame F = new();
     public readonly GComponent Screen;
     public readonly MahjongScore Score;
     public readonly MahjongProps Props;

@@ -166,7 +166,7 @@ public class PropsBarTests
     public void TheAttentionRingGoesToTheDrawnButtonUntilAPropTap(int r, PROPS which)
     {
         using var h = new HudFixture();
-        EngineRandom.Use(new ScriptedRandom(r));
+        EngineRandom.Use(BoardDraws.Of(r));
         h.Props.ShowEffect(true);
         h.Props.ShowEffect(true); // one at a time: no second draw
         var bg = Assert.IsType<ToolBg>(h.Props._CurBg);

@@ -61,8 +61,8 @@ public class ScoreComboTests
     {
         using var h = new HudFixture();
         var reports = new List<int>();
-        _ = new Framework.Probe(MsgID.HuluReport, m => { reports.Add(((MsgInt)m)._Value); return null; });
-        _ = new Framework.Probe(MsgID.GetHuluCount, _ => MsgRstInt.Get(4 + reports.Count * 2));
+        _ = new Probe(MsgID.HuluReport, m => { reports.Add(((MsgInt)m)._Value); return null; });
+        _ = new Probe(MsgID.GetHuluCount, _ => MsgRstInt.Get(4 + reports.Count * 2));
         h.Score.Hulu(1, 2, new Vector2(100, 700), new Vector2(500, 700));
         var btn = (GButton)h.Screen.GetChild("_Hulu")!;
         Assert.True(btn.visible);

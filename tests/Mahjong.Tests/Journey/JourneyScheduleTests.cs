@@ -178,7 +178,7 @@ public class JourneyScheduleTests
         JourneyCtr.gamelog!.Node = 0;
         JourneyCtr.JourneyLv = 11;
         // n = 5, Max = 7, then five removals at index 0 (faces 1..5 go), then three repeats.
-        EngineRandom.Use(new ScriptedRandom(5, 7, 0, 0, 0, 0, 0, 0, 3, 1));
+        EngineRandom.Use(BoardDraws.Of(5, 7, 0, 0, 0, 0, 0, 0, 3, 1));
         JourneyCtr.Start();
         Assert.Equal(new[] { 6, 7, 8, 9 }, JourneyCtr.Numbers);
         Assert.Equal(new[] { 6, 7, 8, 9, 6, 9, 7 }, JourneyCtr.Targets);

@@ -3,12 +3,6 @@ using Mahjong.Tests.Menu;
 
 namespace Mahjong.Tests.LuckyBag;
 
-/// <summary>Draws that always pick the top of the range: every rival grows every pass, by the most it can.</summary>
-internal sealed class TopRandom : Random
-{
-    public override int Next(int minValue, int maxValue) => maxValue <= minValue ? minValue : maxValue - 1;
-}
-
 /// <summary>The whole game on the headless host, on the menu of a later launch, with the lucky-bag manager at hand.</summary>
 internal sealed class LuckyBagGame : IDisposable
 {
@@ -123,7 +117,7 @@ public class LuckyBagRankingTests
         using var g = new LuckyBagGame();
         g.Start();
         var m = g.Mgr;
-        EngineRandom.Use(new TopRandom());
+        EngineRandom.Use(ScriptedRandom.Top());
         foreach (var p in m.Players) p._Score = 2;
         var first = m.Players[0];
         var last = m.Players[^1];

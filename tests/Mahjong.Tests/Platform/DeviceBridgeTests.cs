@@ -15,7 +15,7 @@ public class DeviceBridgeTests
     [InlineData("a|b|96", 300, 0, 100)]      // an answer after the fallback is ignored
     public void ScreenHandOverIsMadeOnceByTheNotchAnswerOrTheFallback(string? answer, int atMs, int notch, int byMs)
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         GameSettings.Load(Array.Empty<string>());
         Settings.Clear();
         GameBoot.Start(f.Host);
@@ -41,7 +41,7 @@ public class DeviceBridgeTests
     [Fact]
     public void DesktopNotchSettingAnswersOnTheFirstFrame()
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         GameSettings.Load(Array.Empty<string>());
         Settings.Clear();
         Settings.Set("device.notchHeight", "80");

@@ -9,7 +9,7 @@ public class StorageTests
     [Fact]
     public void AtomicWritesReplaceWholeFilesAndARefusedOneLeavesNothingBehind()
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         var disk = new DiskStorage(f.DataDir);
         var file = Path.Combine(f.DataDir, "deep", "er", "icon.png");
 
@@ -32,7 +32,7 @@ public class StorageTests
     [Fact]
     public void AppendsAddLinesAndListingsAreSortedAndEmptyForAMissingFolder()
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         var disk = new DiskStorage(f.DataDir);
         var log = Path.Combine(f.DataDir, "logs", "events.jsonl");
         Assert.True(disk.Append(log, "a\n"u8, out _));
@@ -47,7 +47,7 @@ public class StorageTests
     [Fact]
     public void SettingsComeFromTheFilesTheHostNames()
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         Directory.CreateDirectory(f.DataDir);
         var user = Path.Combine(f.DataDir, "user.json");
         File.WriteAllText(user, """{"LogHost":"https://log.example.org"}""");

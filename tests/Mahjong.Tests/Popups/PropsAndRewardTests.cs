@@ -81,21 +81,22 @@ public class PropsAndRewardTests
     }
 
     [Theory]
-    //          completed  prop
-    [InlineData(0, PROPS.SHUFFLE)]
-    [InlineData(1, PROPS.SHUFFLE)]
-    [InlineData(10, PROPS.SHUFFLE)]
-    [InlineData(11, PROPS.BOMB)]
-    [InlineData(20, PROPS.BOMB)]
-    [InlineData(21, PROPS.HINT)]
-    [InlineData(30, PROPS.HINT)]
-    [InlineData(31, PROPS.SHUFFLE)]
-    [InlineData(45, PROPS.BOMB)]
-    [InlineData(-25, PROPS.BOMB)]
-    public void LevelBoxCyclesShuffleBombHint(int completed, PROPS prop)
+    //          completed  prop             the result window's widget kind
+    [InlineData(0, PROPS.SHUFFLE, 2)]
+    [InlineData(1, PROPS.SHUFFLE, 2)]
+    [InlineData(10, PROPS.SHUFFLE, 2)]
+    [InlineData(11, PROPS.BOMB, 1)]
+    [InlineData(20, PROPS.BOMB, 1)]
+    [InlineData(21, PROPS.HINT, 0)]
+    [InlineData(30, PROPS.HINT, 0)]
+    [InlineData(31, PROPS.SHUFFLE, 2)]
+    [InlineData(45, PROPS.BOMB, 1)]
+    [InlineData(-25, PROPS.BOMB, 1)]
+    public void LevelBoxCyclesShuffleBombHintAndTheResultWindowShowsWhatIsPaid(int completed, PROPS prop, int kind)
     {
         LvCompleteRewardWindow.GetBox(completed, out var k1, out var n1, out var k2, out var n2);
         Assert.Equal((PROPS.COIN, 120, prop, 1), (k1, n1, k2, n2));
+        Assert.Equal(kind, ResultText.BoxProp(completed));
     }
 
     [Fact]

@@ -56,7 +56,7 @@ public class BannerTests
         using var h = new ResultHost();
         ResultHost.Lv = lv;
         GameData.Number = 144;
-        EngineRandom.Use(new ScriptedRandom(r));
+        EngineRandom.Use(new ScriptedRandom(r) { Misfit = ScriptedRandom.OutOfRange.Wait, Double = 0 });
         var calls = new List<bool>();
         Msg.Send(MsgID.OpenMahjongDifficultWnd, ok => calls.Add(ok));
         var wnd = h.Mgr!._Difficult!;
@@ -90,7 +90,7 @@ public class BannerTests
         if (stored > 0) PrefsMgr.SetInt("ChallengePlayer20250131", stored);
         GameParam.GameStatus = mode;
         GameData.Number = 72;
-        EngineRandom.Use(new ScriptedRandom(draw));
+        EngineRandom.Use(new ScriptedRandom(draw) { Misfit = ScriptedRandom.OutOfRange.Wait, Double = 0 });
         var calls = 0;
         Msg.Send(MsgID.OpenGameStartWnd, ok => { if (ok) calls++; });
         var wnd = h.Mgr!._GameStart!;

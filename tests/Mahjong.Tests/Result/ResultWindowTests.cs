@@ -97,24 +97,9 @@ public class ResultWindowTests
         h.Host.Tap(reward._ClaimBtn!);
         Assert.True(h.Until(() => !reward._Exist, 6), "the box window never closed");
         h.Seconds(1);
-        var order = h.Rec.Sent.Select(x => x.id == MsgID.PlayClipSound ? x.value : x.id.ToString()).ToList();
+        var order = h.Rec.Heard.Select(x => x.Id == MsgID.PlayClipSound ? x.Value : x.Id.ToString()).ToList();
         Assert.True(order.IndexOf("MahjongBoxReward") < order.IndexOf("按钮弹出"));
         Assert.Equal(0, ResultBook.BoxDue);
-    }
-
-    [Theory]
-    // completed levels -> prop kind (2 shuffle, 1 bomb, 0 hint)
-    [InlineData(1, 2)]
-    [InlineData(10, 2)]
-    [InlineData(11, 1)]
-    [InlineData(20, 1)]
-    [InlineData(21, 0)]
-    [InlineData(30, 0)]
-    [InlineData(31, 2)]
-    [InlineData(0, 2)]
-    public void TheBoxPropCyclesEveryTenCompletedLevels(int completed, int kind)
-    {
-        Assert.Equal(kind, ResultText.BoxProp(completed));
     }
 
     [Fact]
@@ -157,11 +142,14 @@ public class ResultWindowTests
         Assert.Equal(score, bar.value, 3);
         Assert.False(double.IsNaN(bar.Fraction));
         Assert.Equal(score.ToString(), bar.GetChild("_Num")!.text);
-        Assert.Equal(stamp, bar.GetChild("_ImgTxt")!.visible);
+        // The stamp is the language's picture; its text stays hidden behind it.
+        Assert.Equal(stamp, bar.GetChild("_Img")!.visible);
+        Assert.False(bar.GetChild("_ImgTxt")!.visible);
         var sounds = h.Rec.Values(MsgID.PlayClipSound).ToList();
         if (!stamp) { Assert.Contains("结算_特效0", sounds); return; }
         Assert.Equal(combo == 1 ? "Perfect!" : "Godlike!", bar.GetChild("_ImgTxt")!.text);
         Assert.Equal((combo == 1 ? "ui://Game/wmcz_" : "ui://Game/szcz_") + "English", bar.GetChild("_Img")!.icon);
+        Assert.True(UIPackage.PictureExists(bar.GetChild("_Img")!.icon!));
         Assert.Contains("结算_特效1", sounds);
         Assert.Contains("结算_特效2", sounds);
     }
@@ -172,7 +160,7 @@ public class ResultWindowTests
         using var h = new ResultHost();
         ResultHost.Lv = 5;
         var coins = ResultHost.Coins;
-        var mark = h.Rec.Sent.Count;
+        var mark = h.Rec.Heard.Count;
         h.Win();
         h.Seconds(3);
         var next = h.W.GetChild("_NextBtn")!;
@@ -234,7 +222,7 @@ public class ResultWindowTests
         ResultHost.Lv = won;
         h.Win();
         h.Seconds(3);
-        var before = h.Rec.Sent.Count;
+        var before = h.Rec.Heard.Count;
         h.Host.TapChild("_NextBtn");
         h.Seconds(2.5);
         h.CloseAds(); // an interstitial may be due on the way to the next level
@@ -242,7 +230,7 @@ public class ResultWindowTests
         var sent = h.Rec.Since(before).Where(i => route.Contains(i) || i == accepted).ToArray();
         Assert.Equal(route, sent);
         if (accepted is not { } tip) { Assert.Equal(won + 1, GameParam.CurLv); return; }
-        var cb = h.Rec.BoolCbs[route[^1]];
+        var cb = h.Rec.LastBoolCb(route[^1]);
         cb!(false);
         Assert.Equal(0, h.Rec.Count(tip));
         cb(true);

@@ -104,6 +104,39 @@ public class SettingsWindowTests
         s.Tap(w, "_YinsiBtn");
         s.G.Seconds(0.2);
         Assert.Equal(opens ? new[] { url } : Array.Empty<string>(), s.Host.OpenedUrls.ToArray());
+        // Without a web address the game's own page opens instead, never the address given.
+        Assert.Equal(opens ? 0 : 1, s.Host.Device.OpenedFiles.Count);
+    }
+
+    /// <summary>With no address set, the privacy button opens the game's own page in the player's language.</summary>
+    [Theory]
+    [InlineData("English", "en")]
+    [InlineData("Arabic", "ar")]
+    [InlineData("ChineseTraditional", "zh-TW")]
+    public void WithNoPrivacyAddressTheGamesOwnPageOpensInTheLanguage(string language, string code)
+    {
+        using var s = new SettingsGame();
+        s.Launch();
+        AppParam._PrivacyURL = "";
+        LgeMgr.Inst.SetLanguage(language);
+        s.Tap(OpenSettings(s), "_YinsiBtn");
+        var page = Assert.Single(s.Host.Device.OpenedFiles);
+        Assert.Equal(code + ".html", Path.GetFileName(page));
+        var html = File.ReadAllText(page);
+        Assert.Contains($"lang=\"{(code == "zh-TW" ? "zh-Hant" : code)}\"", html);
+        Assert.Contains(code == "ar" ? "dir=\"rtl\"" : "dir=\"ltr\"", html);
+        Assert.Contains("~/.local/share/mahjong", html);
+        Assert.Empty(s.Host.OpenedUrls);
+    }
+
+    [Fact]
+    public void EveryLanguageShipsAPrivacyPage()
+    {
+        using var s = new SettingsGame();
+        s.Launch();
+        foreach (var code in MutilLge.Key2Simple.Values)
+            Assert.EndsWith("/privacy/" + code + ".html", SettingMgr.PrivacyPage(code)!.Replace('\\', '/'));
+        Assert.EndsWith("/privacy/en.html", SettingMgr.PrivacyPage("xx")!.Replace('\\', '/'));
     }
 
     [Fact]
@@ -111,16 +144,28 @@ public class SettingsWindowTests
     {
         using var s = new SettingsGame();
         s.Launch();
-        var rec = new Recorder();
+        var rec = MenuGame.NewRecorder();
         s.Tap(OpenSettings(s), "_EmailBtn");
         var mail = DeviceStandIn.LastMail!;
         Assert.Equal("Feedback", mail.Subject);
         Assert.StartsWith("\n\n\n\n\n" + new string('-', 51) + "\n", mail.Body);
         Assert.EndsWith("\nPlease do not change anything below the line. Thank you!", mail.Body);
         Assert.Equal("Your device has no e-mail app available.", mail.NoAppText);
+        // The machine was handed one mailto link whose subject and body read back as the game wrote them.
+        var link = Assert.Single(s.Host.OpenedUrls);
+        Assert.StartsWith("mailto:", link);
+        var query = link[(link.IndexOf('?') + 1)..].Split('&');
+        Assert.Equal("subject=" + mail.Subject, "subject=" + Uri.UnescapeDataString(query[0]["subject=".Length..]));
+        Assert.Equal(mail.Body, Uri.UnescapeDataString(query[1]["body=".Length..]));
 
         Msg.Send(MsgID.OnShare);
         Assert.Equal(("Share", "They say only an IQ of 130 can reach this level!"), DeviceStandIn.LastClipboard);
+        Assert.Equal("They say only an IQ of 130 can reach this level!", s.Host.Device.Clipboard);
         Assert.Contains((TaskType.Daily_Share, 1), rec.Tasks);
+
+        Settings.Set("YoutubeChannel", "@tiles");
+        Settings.Set(HostSDKUtils.VideoChannelHostKey, "https://video.example");
+        Msg.Send(MsgID.OnYoutube);
+        Assert.Equal("https://video.example/@tiles", s.Host.OpenedUrls[^1]);
     }
 }

@@ -5,18 +5,12 @@ using Mahjong.Tests.Menu;
 
 namespace Mahjong.Tests.Spin;
 
-/// <summary>A random source whose draws from 1 to 99 come from a script; every other draw is a seeded one.</summary>
-internal sealed class ScriptedDraws : Random
-{
-    private readonly Queue<int> _draws;
-    public ScriptedDraws(params int[] draws) : base(7) { _draws = new Queue<int>(draws); }
-    public override int Next(int minValue, int maxValue) =>
-        minValue == 1 && maxValue == 100 && _draws.Count > 0 ? _draws.Dequeue() : base.Next(minValue, maxValue);
-}
-
 /// <summary>The game on a later launch (so the start-up chain runs), with a hand on the wheel.</summary>
 internal sealed class SpinGame : IDisposable
 {
+    /// <summary>The wheel's draws (from 1 to 99) scripted; every other draw a seeded one.</summary>
+    public static ScriptedRandom Draws(params int[] draws) => new(draws) { Answers = (min, max) => min == 1 && max == 100, Seed = 7 };
+
     public readonly MenuGame G;
 
     public SpinGame(string? dataDir = null) { G = new MenuGame(dataDir); }

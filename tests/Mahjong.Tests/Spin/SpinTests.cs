@@ -24,7 +24,7 @@ public class SpinDrawTests
     [InlineData(99, 2)]
     public void EachDrawLandsOnItsSegment(int r, int segment)
     {
-        EngineRandom.Use(new ScriptedDraws(r));
+        EngineRandom.Use(SpinGame.Draws(r));
         Assert.Equal(segment, RotateWindow.DrawSegment());
     }
 
@@ -64,7 +64,7 @@ public class SpinGameTests
         s.Seconds(1);
         Assert.True(wheel._RotateCV!.rotation > 100, "the wheel does not turn");
 
-        EngineRandom.Use(new ScriptedDraws(92)); // segment 2: 150 coins
+        EngineRandom.Use(SpinGame.Draws(92)); // segment 2: 150 coins
         var coins = Msg.GetCoins();
         SpinGame.Tap(wheel._Wnd, "_ClaimBtn");
         SpinGame.Tap(wheel._Wnd, "_ClaimBtn");
@@ -111,7 +111,7 @@ public class SpinGameTests
         s.Until(Msg.HasVideo, 5);
         var closed = new List<bool>();
         s.OpenWheel(closed.Add);
-        EngineRandom.Use(new ScriptedDraws(19)); // segment 1: a hint
+        EngineRandom.Use(SpinGame.Draws(19)); // segment 1: a hint
         SpinGame.Tap(s.Wheel!._Wnd, "_LookAdsBtn");
         if (SimAdSdk.ShownOverlay != null)
         {
@@ -178,7 +178,7 @@ public class SpinGameTests
         using (var s = new SpinGame(dir).Start())
         {
             Assert.True(s.Until(() => s.WheelOpen));
-            EngineRandom.Use(new ScriptedDraws(50));
+            EngineRandom.Use(SpinGame.Draws(50));
             s.Until(() => s.Wheel!._Loop);
             SpinGame.Tap(s.Wheel!._Wnd, "_ClaimBtn");
             Assert.True(s.Until(() => s.RewardOpen));

@@ -74,7 +74,7 @@ public class TaskWindowTests
         Assert.False(((GComponent)w._List.GetItem(3)!).GetChild("fg")!.visible);
         // Go-to of a play task opens a normal game at the player's level and closes the window.
         var opened = new List<int>();
-        _ = new Framework.Probe(MsgID.MahjongOpen, m => { opened.Add((m as MsgInt)?._Value ?? -1); return null; });
+        _ = new Probe(MsgID.MahjongOpen, m => { opened.Add((m as MsgInt)?._Value ?? -1); return null; });
         ((GButton)item.GetChild("_GoToBtn")!).FireClick();
         Assert.Equal(new[] { 0 }, opened);
         Assert.True(w._CLOSED);

@@ -114,6 +114,7 @@ public class LocalisationTests
     {
         using var f = new WindowFixture("English");
         var sm = new GameObject("sprites").AddComponent<SpriteManager>();
+        sm.Textures.Clear(); // only these names, whatever the shipped folder holds
         sm.Textures.AddRange(new[] { "js_English_12", "js_English_1", "js_English_4", "js_Chinese_2_fan", "wmcz_English" });
         Assert.Equal("ui://LgeImg/js_English_1", sm.GetImg(0));
         Assert.Equal("ui://LgeImg/js_English_1", sm.GetImg(1));

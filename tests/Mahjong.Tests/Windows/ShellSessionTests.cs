@@ -10,7 +10,7 @@ public class ShellSessionTests
     [Fact]
     public void SplashStartsTheGameThenIdleOpensTheStopWindowAndBackAsksToQuit()
     {
-        using var f = new FrameworkHost();
+        using var f = new TestGame();
         f.StartGame();
         Assert.NotNull(HeadlessHost.Find("SplashWnd"));
         Assert.Null(f.Registry._Data);

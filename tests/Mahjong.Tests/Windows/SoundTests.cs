@@ -5,14 +5,6 @@ namespace Mahjong.Tests.Windows;
 
 public class SoundTests
 {
-    /// <summary>Integer draws scripted in order (then the lower bound).</summary>
-    private sealed class Scripted : Random
-    {
-        private readonly Queue<int> _next;
-        public Scripted(params int[] values) { _next = new Queue<int>(values); }
-        public override int Next(int minValue, int maxValue) => _next.Count > 0 ? _next.Dequeue() : minValue;
-    }
-
     private static SilentAudio Audio => (SilentAudio)Engine.Engine.Audio;
 
     [Fact]
@@ -20,8 +12,8 @@ public class SoundTests
     {
         using var f = new WindowFixture();
         // Track 1 (68 s) with a 12-s gap, then track 0 (64 s).
-        EngineRandom.Use(new Scripted(1, 12, 0, 15));
-        var spy = new Spy(MsgID.PlayBgSound);
+        EngineRandom.Use(new ScriptedRandom(1, 12, 0, 15));
+        var spy = new MessageRecorder(MsgID.PlayBgSound);
         var sound = f.Add(new SoundMgr());
         Assert.Equal(1, sound.sound_value);
         Assert.Equal(1, sound.bgsound_value);
@@ -71,8 +63,8 @@ public class SoundTests
     public void SwitchingMusicOffMutesAtOnceAndOnStartsANewTrack()
     {
         using var f = new WindowFixture();
-        EngineRandom.Use(new Scripted(2, 10, 3, 10));
-        var spy = new Spy(MsgID.PlayBgSound);
+        EngineRandom.Use(new ScriptedRandom(2, 10, 3, 10));
+        var spy = new MessageRecorder(MsgID.PlayBgSound);
         var sound = f.Add(new SoundMgr());
         f.Tick();
         Assert.Equal("背景3", sound.CurrentTrack);

@@ -238,10 +238,7 @@ public static partial class GameParam
     public static void SetBlock(GComponent item, int id, int themeId)
     {
         if (id > 1000) return;
-        var stored = ThemeData.ThemeId;
-        if (stored is < 0 or >= 14) ThemeData.ThemeId = stored = (stored % 14 + 14) % 14;
-        // Fourteen face sets are shipped: a set number past them wraps round like the stored one.
-        var t = themeId >= 0 ? themeId % 14 : stored;
+        var t = ThemeData.Wrap(themeId >= 0 ? themeId : ThemeData.ThemeId);
         var ground = item.GetChild("icon_ground");
         if (ground != null) ground.icon = $"ui://Game/majiang{t + 1}";
         var back = item.parent?.GetChild("back");

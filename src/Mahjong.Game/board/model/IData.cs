@@ -22,6 +22,29 @@ public sealed class IData : IPool
 
     public int Key => Layer * 10000 + X * 100 + Y;
 
+    public delegate ref int IntField(IData d);
+
+    /// <summary>
+    /// The stored members in their order: each number with whether a record must have it; "On", the one
+    /// flag (always required), stands after "Layer". Saving, reading and copying all go by this list.
+    /// </summary>
+    public static readonly (string Name, bool Required, IntField? Int)[] Fields =
+    {
+        ("X", true, d => ref d.X), ("Y", true, d => ref d.Y), ("Layer", true, d => ref d.Layer), ("On", true, null),
+        ("Uid", true, d => ref d.Uid), ("ImageId", true, d => ref d.ImageId), ("Lv", true, d => ref d.Lv),
+        ("Time", false, d => ref d.Time), ("Coin", false, d => ref d.Coin), ("Tool", false, d => ref d.Tool),
+        ("Score", false, d => ref d.Score), ("BackFront", false, d => ref d.BackFront), ("Bamboo", false, d => ref d.Bamboo),
+    };
+
+    /// <summary>A fresh record with the same values.</summary>
+    public IData Copy()
+    {
+        var c = new IData { On = On };
+        foreach (var (_, _, field) in Fields)
+            if (field != null) field(c) = field(this);
+        return c;
+    }
+
     public Type _PoolType => typeof(IData);
     public bool _Reseted { get; set; }
     public void Reset() { }

@@ -87,38 +87,52 @@ public sealed class MahjongJourney
 
     private static Vector2 Centre(GObject? o) => o == null ? BoardLinks.ScreenCenter() : ResultUi.Centre(o);
 
+    private static Vector2 TileCentre(GObject? item) => Centre(item is GComponent c ? c.GetChild("n0") ?? item : item);
+
     private void StartFly()
     {
         Msg.PlaySound("通用礼包奖励2");
         switch (JourneyCtr.GameStatus)
         {
             case JourneyStatus.LONG:
+            {
                 Select(_TipData?._Ctr, 4);
-                UIFlareStar.Get(Centre(_TipData?._Com.GetChild("_Star")), Centre(_Com?.GetChild("_Star")), () => { Burst(null); Callback(); });
+                var from = Centre(_TipData?._Com.GetChild("_Star"));
+                var to = Centre(_Com?.GetChild("_Star"));
+                UIStar.Play(from.X, from.Y, to.X, to.Y, () => { Burst(null); Callback(); });
                 break;
+            }
             case JourneyStatus.BACK:
+            {
                 Select(_TipData?._Ctr, 4);
-                UIFlareStar.Get(Centre(_TipData?._Item), Centre(_MeTarget?._Item), () => { Burst(null); Callback(); });
+                var from = Centre(_TipData?._Item);
+                var to = Centre(_MeTarget?._Item);
+                UITarget.Play(from.X, from.Y, to.X, to.Y, () => { Burst(null); Callback(); });
                 break;
+            }
             case JourneyStatus.BLUE:
             {
                 var list = _MeTarget?._List;
-                var n = list?.numChildren ?? 0;
+                var faces = _TipData?._Group ?? _MeTarget?._Group ?? new List<int>();
+                var n = Math.Min(faces.Count, list?.numChildren ?? 0);
                 if (n == 0) { Callback(); break; }
                 var arrived = 0;
                 for (var i = 0; i < n; i++)
                 {
-                    var from = _TipData?._List?.GetItem(i);
+                    var from = _TipData?._List is { } tl && i < tl.numChildren ? tl.GetChildAt(i) : null;
                     var to = list!.GetChildAt(i);
-                    if (from != null) from.alpha = 0;
-                    var start = Centre(from is GComponent fc ? fc.GetChild("n0") ?? from : from);
-                    var end = Centre(to is GComponent tc ? tc.GetChild("n0") ?? to : to);
-                    UIFlareStar.Get(start, end, () =>
-                    {
-                        to.alpha = 1;
-                        Burst(end);
-                        if (++arrived == n) Callback();
-                    });
+                    var start = TileCentre(from);
+                    var end = TileCentre(to);
+                    // The icons leave one after another, 0.05 s apart; each lands in its own counter.
+                    UIBlue.Play(faces[i], start.X, start.Y, end.X, end.Y,
+                        () => { if (from != null) from.alpha = 0; },
+                        () =>
+                        {
+                            to.alpha = 1;
+                            var k = arrived++;
+                            if (k < list.numChildren) Burst(TileCentre(list.GetChildAt(k)));
+                            if (k + 1 == list.numChildren) Callback();
+                        }, i * 0.05f);
                 }
                 break;
             }
@@ -185,7 +199,8 @@ public sealed class MahjongJourney
     public void FlyJourneyLong(int key)
     {
         if (!MahjongData.TryGetValue(key, out var b)) return;
-        UIFlareStar.Get(b.Pos, Centre(_Com?.GetChild("_Star")), () =>
+        var to = Centre(_Com?.GetChild("_Star"));
+        UIStar.PlayComplete(b.Pos.X, b.Pos.Y, to.X, to.Y, () =>
         {
             Refresh();
             MahjongData.GameStep();

@@ -34,6 +34,7 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
         InitPopups(); // bound first, so the pop-up windows answer their messages
         InitSubMgr();
         ResultBook.SettleAtStart();
+        RewardDue.SettleAtStart();
         base.InitMgr();
     }
 
@@ -89,6 +90,10 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
     public override IMsgRst? Start(IMsg msg)
     {
         var mode = OpenMode(msg);
+        // A result window still up belongs to the level before: it must not linger under the new one.
+        _GameOver?.Dismiss();
+        _ChallengeOver?.Dismiss();
+        _JourneyOver?.Dismiss();
         _Game ??= new MahjongWnd();
         var ui = UIRoot.inst?._UIRoot;
         var menu = Msg.Send(MsgID.OnMenu)?._B == true ? UIRoot.inst?._Data.Find(w => w._WndName == "MenuWnd")?._Wnd : null;
@@ -136,8 +141,10 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
     // ---- board messages ----
     private IMsgRst? OnMatch(IMsg msg)
     {
-        if (msg.As<MsgInt2>() is { } k && HasScreen) _Game!._PengMgr?.Peng2(k._Value1, k._Value2, out _, out _);
         if (!HasScreen) return null;
+        if (msg.As<MsgInt2>() is { } k) _Game!._PengMgr?.Peng2(k._Value1, k._Value2, out _, out _);
+        // A tool's removal names no pair: the no-move check must still follow it.
+        else _Game!._PengMgr?.CheckSoon();
         _Game!._GameMgr?.TweenCenter();
         _Game._GuideMgr?.SetStatus();
         return null;

@@ -289,6 +289,13 @@ public sealed class MahjongPeng
     }
 
     // ---- end-of-move check ----
+    /// <summary>A pair removed by a tool (bomb, lightning) runs the same end-of-move check as a match.</summary>
+    public void CheckSoon()
+    {
+        _Tick = CheckDelay;
+        _Update = true;
+    }
+
     public void OnUpdate(int tick)
     {
         if (!_Update || GameParam.OnBomb || GameParam.OnHold) return;

@@ -71,10 +71,11 @@ public sealed class GameLog
 
     public readonly GAME_STATUS Status;
     public readonly string Key;
-    /// <summary>The records last written or read. Fresh objects: handed to the grid, they are never reused.</summary>
+    /// <summary>The records last written or read (the grid is handed copies of records read, never these).</summary>
     public List<IData> TempData = new(160);
     /// <summary>The texts written since the last clear, newest last, at most <see cref="MaxStacks"/>.</summary>
     public readonly List<string> Stacks = new(MaxStacks);
+    private readonly List<IData> _written = new(160);
 
     public GameLog(GAME_STATUS status)
     {
@@ -85,10 +86,15 @@ public sealed class GameLog
     /// <summary>Writes the board store into the slot (through the write-behind cache).</summary>
     public void Log()
     {
-        TempData = new List<IData>(MahjongData.Data.Count);
+        // The records written are this slot's own and are written over the next time (the grid only ever
+        // gets copies of records read back), so a save of the board makes no new records.
         var data = MahjongData.Data;
-        for (var i = 0; i < data.Count; i++) TempData.Add(new IData().SetValue(data[i]));
-        var text = Serialize(TempData);
+        var records = _written;
+        while (records.Count < data.Count) records.Add(new IData());
+        if (records.Count > data.Count) records.RemoveRange(data.Count, records.Count - data.Count);
+        for (var i = 0; i < data.Count; i++) records[i].SetValue(data[i]);
+        TempData = records;
+        var text = Serialize(records);
         Push(text);
         PrefsMgr.SetString(Key, text);
     }
@@ -179,19 +185,11 @@ public sealed class GameLog
             {
                 var d = list[i];
                 w.WriteStartObject();
-                w.WriteNumber("X", d.X);
-                w.WriteNumber("Y", d.Y);
-                w.WriteNumber("Layer", d.Layer);
-                w.WriteBoolean("On", d.On);
-                w.WriteNumber("Uid", d.Uid);
-                w.WriteNumber("ImageId", d.ImageId);
-                w.WriteNumber("Lv", d.Lv);
-                w.WriteNumber("Time", d.Time);
-                w.WriteNumber("Coin", d.Coin);
-                w.WriteNumber("Tool", d.Tool);
-                w.WriteNumber("Score", d.Score);
-                w.WriteNumber("BackFront", d.BackFront);
-                w.WriteNumber("Bamboo", d.Bamboo);
+                foreach (var (name, _, field) in IData.Fields)
+                {
+                    if (field != null) w.WriteNumber(name, field(d));
+                    else w.WriteBoolean(name, d.On);
+                }
                 w.WriteEndObject();
             }
             w.WriteEndArray();
@@ -215,18 +213,16 @@ public sealed class GameLog
             {
                 if (e.ValueKind != JsonValueKind.Object) return Bad("记录不是对象");
                 var d = new IData();
-                if (!Int(e, "X", out d.X) || !Int(e, "Y", out d.Y) || !Int(e, "Layer", out d.Layer) ||
-                    !Int(e, "Uid", out d.Uid) || !Int(e, "ImageId", out d.ImageId) || !Int(e, "Lv", out d.Lv))
-                    return Bad("记录缺少字段");
-                if (!e.TryGetProperty("On", out var on) || on.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
-                    return Bad("记录缺少字段");
-                d.On = on.GetBoolean();
-                Int(e, "Time", out d.Time);
-                Int(e, "Coin", out d.Coin);
-                Int(e, "Tool", out d.Tool);
-                Int(e, "Score", out d.Score);
-                Int(e, "BackFront", out d.BackFront);
-                Int(e, "Bamboo", out d.Bamboo);
+                foreach (var (name, required, field) in IData.Fields)
+                {
+                    if (field == null)
+                    {
+                        if (!e.TryGetProperty(name, out var on) || on.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+                            return Bad("记录缺少字段");
+                        d.On = on.GetBoolean();
+                    }
+                    else if (!Int(e, name, out field(d)) && required) return Bad("记录缺少字段");
+                }
                 list.Add(d);
             }
             return list;
@@ -249,9 +245,5 @@ public sealed class GameLog
         return e.TryGetProperty(name, out var p) && p.ValueKind == JsonValueKind.Number && p.TryGetInt32(out v);
     }
 
-    private static IData Copy(IData d) => new()
-    {
-        X = d.X, Y = d.Y, Layer = d.Layer, On = d.On, Uid = d.Uid, ImageId = d.ImageId, Lv = d.Lv,
-        Time = d.Time, Coin = d.Coin, Tool = d.Tool, Score = d.Score, BackFront = d.BackFront, Bamboo = d.Bamboo,
-    };
+    private static IData Copy(IData d) => d.Copy();
 }

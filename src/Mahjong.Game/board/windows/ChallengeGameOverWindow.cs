@@ -51,25 +51,7 @@ public sealed class ChallengeGameOverWindow : GameOverWindow
         return won;
     }
 
-    private void InitPraise()
-    {
-        var desc = _Wnd?.GetChild("_DescLab");
-        if (desc == null) return;
-        var pick = EngineRandom.Range(0, 11);
-        var pct = StaticTool.SetColor(ResultText.Tenths(EngineRandom.Range(851, 999)) + "%", "#41FF22");
-        switch (pick)
-        {
-            case 0: desc.MTextFormat("击败{0}的玩家！你的表现非常完美！", pct); break;
-            case 1: desc.MTextFormat("击败{0}的玩家！你是真正的麻将大师！", pct); break;
-            case 2: desc._MText = "表现绝佳！你就是王者！"; break;
-            case 3: desc._MText = "关卡虽难，你却赢的漂亮！"; break;
-            case 4: desc._MText = "判断精确无误，出手干脆利落！"; break;
-            case 5: desc._MText = "精彩！复杂局面瞬间化解！"; break;
-            case 6: desc._MText = "面对高难度挑战，你的操作毫无破绽！"; break;
-            case 7: desc._MText = "困难？于你不过小菜一碟！"; break;
-            default: desc._MText = "再难的关卡，你都是轻松掌控！"; break;
-        }
-    }
+    private void InitPraise() => ResultText.Praise(_Wnd?.GetChild("_DescLab"), 851);
 
     private void OnPlayChallenge()
     {

@@ -283,10 +283,11 @@ public class GameOverWindow : UIBase
                 }
             }
         }
-        ResultLinks.ShowTaskBanners(() =>
+        // The banners outlive the window: their end opens the task window only while this opening is up.
+        ResultLinks.ShowTaskBanners(Live(() =>
         {
             if (!opened && (Msg.Send(MsgID.GetTaskCanClaim)?._I ?? 0) > 0) Msg.Send(MsgID.OpenTaskWnd);
-        });
+        }));
         GameParam.InZhaoze = false;
     }
 
@@ -335,10 +336,26 @@ public class GameOverWindow : UIBase
     /// <summary>The plain close of a window, whatever the mode.</summary>
     protected void CloseNow() => base.Close();
 
+    // Set by a dismissal: the close leads nowhere.
+    private bool _dismissed;
+
+    /// <summary>A level started elsewhere (a task's go-to button) while this window was up: the window goes
+    /// without leading anywhere, its chain stops, and what the win is still owed is paid now.</summary>
+    public void Dismiss()
+    {
+        if (!_Exist || _CLOSED) return;
+        _dismissed = true;
+        _Gen++;
+        ResultBook.PayCoins();
+        ResultBook.PayHammers();
+        base.Close();
+    }
+
     public override void OnClose()
     {
         _Gen++;
-        MeClose();
+        if (!_dismissed) MeClose();
+        _dismissed = false;
         base.OnClose();
     }
 

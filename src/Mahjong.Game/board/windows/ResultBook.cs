@@ -92,11 +92,14 @@ public static class ResultBook
         return due;
     }
 
-    /// <summary>Takes the owed box (it is marked paid before its window opens, so it opens once).</summary>
+    /// <summary>Takes the owed box: in one write it is marked opened and its content booked, so it opens once
+    /// and a quit before its window pays it pays the content at the next launch.</summary>
     public static bool TakeBox()
     {
         if (BoxDue <= 0) return false;
         BoxDue = 0;
+        LvCompleteRewardWindow.GetBox(GameParam.LvComplete, out var k1, out var c1, out var k2, out var c2);
+        RewardDue.Book(RewardDue.LevelBox, (k1, c1), (k2, c2));
         return true;
     }
 

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Mahjong.Engine;
+using Mahjong.Engine.UI;
 
 namespace Mahjong;
 
@@ -41,12 +43,15 @@ public static class ResultText
     /// <summary>The level at which the running box opens, or 0 when level l filled it.</summary>
     public static int BoxTarget(int lv) => lv % BoxLevels != 0 ? lv / BoxLevels * BoxLevels + BoxLevels : 0;
 
-    /// <summary>The prop of the level box after c completed levels: 2 shuffle, 1 bomb, 0 hint (the kinds of the reward widgets).</summary>
-    public static int BoxProp(int completed)
-    {
-        var d = ((Math.Max(completed, 1) - 1) / BoxLevels) % 3;
-        return d switch { 0 => 2, 1 => 1, _ => 0 };
-    }
+    /// <summary>
+    /// The prop of the level box after c completed levels: it cycles shuffle, bomb, hint by tens of levels
+    /// (1–10 shuffle, 11–20 bomb, 21–30 hint, then again). A damaged negative count still lands in the cycle.
+    /// </summary>
+    public static PROPS BoxPropOf(int completed) =>
+        ((((completed - 1) / BoxLevels % 3) + 3) % 3) switch { 0 => PROPS.SHUFFLE, 1 => PROPS.BOMB, _ => PROPS.HINT };
+
+    /// <summary>The same prop as the reward widgets' kind: 2 shuffle, 1 bomb, 0 hint.</summary>
+    public static int BoxProp(int completed) => BoxPropOf(completed) switch { PROPS.SHUFFLE => 2, PROPS.BOMB => 1, _ => 0 };
 
     /// <summary>Coins of the level box.</summary>
     public const int BoxCoins = 120;
@@ -67,4 +72,27 @@ public static class ResultText
 
     /// <summary>Removes the "[大]" title mark from a shown text.</summary>
     public static string NoBigMark(string text) => text.EndsWith("[大]", StringComparison.Ordinal) ? text[..^3] : text;
+
+    /// <summary>
+    /// One of the nine praises of a won level, drawn at random, in the text field; the two that name a share
+    /// of players beaten draw it from <paramref name="lowestTenths"/> to 99.8 % (in tenths of a percent).
+    /// </summary>
+    public static void Praise(GObject? desc, int lowestTenths)
+    {
+        if (desc == null) return;
+        var pick = EngineRandom.Range(0, 11);
+        var pct = StaticTool.SetColor(Tenths(EngineRandom.Range(lowestTenths, 999)) + "%", "#41FF22");
+        switch (pick)
+        {
+            case 0: desc.MTextFormat("击败{0}的玩家！你的表现非常完美！", pct); break;
+            case 1: desc.MTextFormat("击败{0}的玩家！你是真正的麻将大师！", pct); break;
+            case 2: desc._MText = "表现绝佳！你就是王者！"; break;
+            case 3: desc._MText = "关卡虽难，你却赢的漂亮！"; break;
+            case 4: desc._MText = "判断精确无误，出手干脆利落！"; break;
+            case 5: desc._MText = "精彩！复杂局面瞬间化解！"; break;
+            case 6: desc._MText = "面对高难度挑战，你的操作毫无破绽！"; break;
+            case 7: desc._MText = "困难？于你不过小菜一碟！"; break;
+            default: desc._MText = "再难的关卡，你都是轻松掌控！"; break;
+        }
+    }
 }

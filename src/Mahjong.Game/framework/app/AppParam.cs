@@ -21,10 +21,14 @@ public static class AppParam
 
     private static string? _privacyUrl;
 
+    /// <summary>What this launch was started with; set by <see cref="GameBoot.Start"/> after the engine's reset.</summary>
+    public static LaunchOptions Launch = LaunchOptions.None;
+
     static AppParam() { Engine.Engine.RegisterReset(Reset); }
 
     private static void Reset()
     {
+        Launch = LaunchOptions.None;
         _ScreenWidth = 0;
         _ScreenHeight = 0;
         FitHeight = 0;

@@ -87,6 +87,8 @@ public sealed class MainRoot
         // The clock goes first so the step chain exists from the first frame.
         root.AddComponent<TimeMgr>();
         root.AddComponent<PrefsMgr>();
+        // The title pictures drawn as words, per language (the streak and praise titles read them).
+        root.AddComponent<SpriteManager>();
         _MgrCtrl = new MgrCtrl();
     }
 }

@@ -15,6 +15,8 @@ public class TaskRewardWindow : UIBase
     public bool _Claimed;
     public bool _Claimx2;
     public int _Index;
+    /// <summary>The flow whose booked reward this window pays (<see cref="RewardDue"/>); null pays the reward as it stands.</summary>
+    public string? _Due;
     // One number per opening: an answer meant for an earlier opening (a late video, a pop-up's end) is ignored.
     private int _opening;
 
@@ -68,8 +70,11 @@ public class TaskRewardWindow : UIBase
     }
 
     /// <summary>Fills the opened window for a reward index; the callback runs when the window closes, however it closes.</summary>
-    public virtual void SetValue(int index, Action? callback)
+    public virtual void SetValue(int index, Action? callback, string? due = null)
     {
+        // A reward still owed from an earlier filling is paid before this one takes the window.
+        if (_Due != null && _Due != due) RewardDue.PayAll(_Due);
+        _Due = due;
         _opening++;
         _Cb = callback;
         _Index = index;
@@ -130,6 +135,12 @@ public class TaskRewardWindow : UIBase
             // Only a finished video for this very opening, not yet claimed, doubles the reward.
             if (!ok || opening != _opening || _Claimed || !_Exist || _CLOSED) return;
             _Claimx2 = true;
+            // The second half is owed from the moment the video has paid for it.
+            if (_Due != null)
+            {
+                GetReward(_Index, out var k1, out var c1, out var k2, out var c2);
+                RewardDue.Book(_Due, (k1, c1), (k2, c2));
+            }
             Claim();
         }, "");
     }
@@ -149,25 +160,37 @@ public class TaskRewardWindow : UIBase
             c2 *= 2;
         }
         Action closeThis = () => { if (opening == _opening) Close(); };
+        var due = _Due;
+        // A booked reward is paid from its booking as each part lands; an unbooked one is credited as it stands.
+        void Pop(Vector2 at, PROPS kind, int count, Action? done)
+        {
+            if (due == null) { UIItem.Get(at.X, at.Y, kind, count, done); return; }
+            UIItem.Show(at.X, at.Y, kind, count, done);
+            RewardDue.Pay(due, kind);
+        }
         if (k1 == PROPS.COIN)
         {
             var target = _CoinIcon is { isDisposed: false } icon ? icon : null;
             var end = target != null ? FxRoot.CentreOf(target) : _CoinBtnPos;
             Msg.PlayLoopBeizer(p0, end, () =>
             {
-                Msg.InComeCoins(c1);
-                UIItem.Get(p1.X, p1.Y, k2, c2, closeThis);
+                if (due == null) Msg.InComeCoins(c1);
+                else RewardDue.Pay(due, PROPS.COIN);
+                Pop(p1, k2, c2, closeThis);
             }, target, 1, "", 0, 0);
         }
         else
         {
-            UIItem.Get(p0.X, p0.Y, k1, c1, null);
-            UIItem.Get(p1.X, p1.Y, k2, c2, closeThis);
+            Pop(p0, k1, c1, null);
+            Pop(p1, k2, c2, closeThis);
         }
     }
 
     public override void OnClose()
     {
+        // Closed before the claim landed: what is booked is paid now rather than at the next launch.
+        if (_Due != null) RewardDue.PayAll(_Due);
+        _Due = null;
         var cb = _Cb;
         _Cb = null;
         cb?.Invoke();

@@ -42,6 +42,14 @@ public sealed class UIItem : IPool
         return item;
     }
 
+    /// <summary>The pop-up of a reward that is credited elsewhere (booked and paid through <see cref="RewardDue"/>).</summary>
+    public static UIItem Show(float x, float y, PROPS type, int count, Action? callback)
+    {
+        var item = PoolsMgr.Get<UIItem>();
+        item.SetValue(x, y, type, count, 0.8f, callback, credit: false);
+        return item;
+    }
+
     /// <summary>The picture page of a kind on the pop-up's controller; −1 for coins, which it never shows.</summary>
     public static int Page(PROPS type) => type switch
     {
@@ -73,7 +81,7 @@ public sealed class UIItem : IPool
     // The lucky-bag trophy counters, kept through the preference cache.
     private static void AddTrophy(string key) => PrefsMgr.SetInt(key, PrefsMgr.GetInt(key, 0) + 1, true);
 
-    public void SetValue(float x, float y, PROPS type, int count, float scale, Action? callback)
+    public void SetValue(float x, float y, PROPS type, int count, float scale, Action? callback, bool credit = true)
     {
         if (_UI == null || _UI.isDisposed)
         {
@@ -91,7 +99,7 @@ public sealed class UIItem : IPool
         _UI.SetScale(scale, scale);
         var page = Page(type);
         if (_Ctr != null && page >= 0 && page < _Ctr.pageCount) _Ctr.selectedIndex = page;
-        Credit(type, count);
+        if (credit) Credit(type, count);
         _UI.SetXY(x, y - StartOffset);
         _UI.alpha = 1;
         _UI.visible = true;

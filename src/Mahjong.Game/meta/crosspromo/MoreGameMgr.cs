@@ -173,6 +173,13 @@ public sealed partial class MoreGameMgr : MessagerBase, IMgr, ITime
     {
         DownloadJson.DownJson(host + "/" + ListFile, text =>
         {
+            // The list is read in the frame: one far larger than any real list is refused rather than parsed.
+            if (text is { Length: > MaxListChars })
+            {
+                Log.Warning("推广列表过大，沿用缓存");
+                Stop();
+                return;
+            }
             var list = string.IsNullOrWhiteSpace(text) ? null : JsonUtil.fromJson<List<MoreGame>>(text);
             if (list == null)
             {
@@ -241,6 +248,9 @@ public sealed partial class MoreGameMgr : MessagerBase, IMgr, ITime
             NextDownload(i + 1);
         });
     }
+
+    /// <summary>Longest promotion list taken, in characters (a real one is a few kilobytes).</summary>
+    public const int MaxListChars = 256 * 1024;
 
     /// <summary>Largest side of an icon taken, in pixels.</summary>
     public const int MaxIconSide = 2048;

@@ -93,9 +93,11 @@ public sealed class SignWindow : UIBase
         if (_Claimed || _CLOSED) return;
         _Claimed = true;
         var day = DayIndex % 7;
-        // Stored at once, so a second opening during the animation can't claim the day again.
+        // Stored at once with what the day gives, so a second opening during the animation can't claim the day
+        // again and a quit before the prize lands pays it at the next launch.
         PrefsMgr.SetInt(DayIndexKey, day + 1, true);
         PrefsMgr.SetInt(SignDayKey, TimeUtils.DayKey, true);
+        Book(day);
         _SignDay = TimeUtils.DayKey;
         Msg.PlaySound("通用礼包奖励1");
         if (_Wnd?.GetChild("_Item" + day) is GComponent item && item.HasTransition("_Claim"))
@@ -103,7 +105,27 @@ public sealed class SignWindow : UIBase
         else Pay(day);
     }
 
-    /// <summary>Pays day <paramref name="day"/> (0 to 6); the calendar redraws when the reward is done.</summary>
+    /// <summary>What day <paramref name="day"/> gives, written with its claim: the prize owed, or the theme unlocked.</summary>
+    public static void Book(int day)
+    {
+        switch (Types[day])
+        {
+            case 0:
+            case 1:
+            case 2:
+                RewardDue.Book(RewardDue.Sign, (RotateRewardWindow.PropOf(Types[day]) ?? PROPS.COIN, Nums[day]));
+                break;
+            case 4:
+                ThemeData.Unlock(1, 5);
+                break;
+            case 6:
+                PrefsMgr.SetInt(SignOverKey, 1, true);
+                ThemeData.Unlock(10001, 5);
+                break;
+        }
+    }
+
+    /// <summary>Shows what day <paramref name="day"/> (0 to 6) gave; the calendar redraws when the reward is done.</summary>
     public void Pay(int day)
     {
         Action redraw = Refresh;
@@ -115,12 +137,9 @@ public sealed class SignWindow : UIBase
                 Msg.Send(MsgID.RotateRewardWnd, Types[day], Nums[day], redraw);
                 break;
             case 4:
-                ThemeData.Unlock(1, 5);
                 Msg.Send(MsgID.ThemeUnlockWnd, 0, 1, redraw);
                 break;
             case 6:
-                PrefsMgr.SetInt(SignOverKey, 1, true);
-                ThemeData.Unlock(10001, 5);
                 Msg.Send(MsgID.ThemeUnlockWnd, 1, 10001, redraw);
                 break;
             default:

@@ -45,6 +45,14 @@ public sealed class AutoMgr : MessagerBase, IMgr
         // Written through at once: a crash right after the first launch must not replay the guide.
         PrefsMgr.SetInt(LaunchKey, _LogIn == int.MaxValue ? _LogIn : _LogIn + 1, true);
 
+        // Started to look at one ladder level: that level, with neither the guide before it nor the offers over it.
+        if (AppParam.Launch.Level > 0)
+        {
+            if (GameParam.OnGuide == 0) GameParam.OnGuide = 1;
+            GameParam.NormalGame(AppParam.Launch.Level);
+            return MsgRstInt.One;
+        }
+
         if (_LogIn == 0)
         {
             Msg.Send(MsgID.MahjongOpen);
@@ -63,7 +71,12 @@ public sealed class AutoMgr : MessagerBase, IMgr
         var last = ReadLastLaunch();
         var now = TimeUtils.GetTimeStampLong();
         WriteLastLaunch(now);
-        if (last != 0 && now - last > WelcomeBackGap) OpenStep(MsgID.OpenWellcomeBack, next);
+        if (last != 0 && now - last > WelcomeBackGap)
+        {
+            // The gift is owed from the launch that found the player back, written with that launch's time.
+            RewardDue.Book(RewardDue.Welcome, WellcomeBackClaimWindow.WelcomeGift);
+            OpenStep(MsgID.OpenWellcomeBack, next);
+        }
         else next();
     }
 

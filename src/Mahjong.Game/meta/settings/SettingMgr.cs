@@ -34,17 +34,29 @@ public sealed class SettingMgr : MessagerBase, IMgr
         Bind(MsgID.OpenAvatarWnd, OnAvatar);
     }
 
-    /// <summary>Only an http(s) address is handed to the system; anything else is logged and dropped.</summary>
+    /// <summary>Folder of the game's own privacy page, one file a language ("privacy/en.html").</summary>
+    public const string PrivacyPageFolder = "privacy";
+
+    /// <summary>
+    /// The privacy policy: the address of the setting when it is an http(s) address; with none set, the game's
+    /// own page in the player's language (English when that language has none), opened in the browser.
+    /// </summary>
     public static void OpenPrivacyURL()
     {
         var url = AppParam._PrivacyURL;
-        if (!AppParam.IsWebAddress(url))
+        if (AppParam.IsWebAddress(url))
         {
-            Log.Warning("隐私政策地址未设置或无效");
+            Engine.Engine.Host?.OpenUrl(url);
             return;
         }
-        Engine.Engine.Host?.OpenUrl(url);
+        var page = PrivacyPage(MutilLge.Key2Simple.GetValueOrDefault(LgeMgr.Inst._Current, "en"));
+        if (page == null || Engine.Engine.Host?.Device.OpenFile(page) != true)
+            Log.Warning("隐私政策页面无法打开");
     }
+
+    /// <summary>The full path of the privacy page for a language code, else the English one; null when neither ships.</summary>
+    public static string? PrivacyPage(string code) =>
+        Resources.Find(PrivacyPageFolder + "/" + code, ".html") ?? Resources.Find(PrivacyPageFolder + "/en", ".html");
 
     /// <summary>The support mail: the address is a setting; below the line the product name, which support needs.</summary>
     public static void SendEmail()

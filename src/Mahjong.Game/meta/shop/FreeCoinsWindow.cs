@@ -54,10 +54,12 @@ public sealed class FreeCoinsWindow : UIBase
                 Msg.InComeCoins(reward);
                 return;
             }
+            // Owed from the video's end: a quit during the flight pays it at the next launch.
+            RewardDue.Book(RewardDue.Video, (PROPS.COIN, reward));
             var centre = AppParam.offxy != Vector2.Zero ? AppParam.offxy : ScreenFit.ScreenSize / 2;
             Msg.PlayLoopBeizer(centre, _CoinBtnPos, () =>
             {
-                Msg.InComeCoins(reward);
+                RewardDue.Pay(RewardDue.Video, PROPS.COIN);
                 Close();
             }, _CoinIcon, 1f, "", 7, 0);
         }, "");

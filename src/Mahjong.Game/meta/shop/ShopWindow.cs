@@ -59,7 +59,9 @@ public sealed class ShopWindow : UIBase
             }
             _Claimed = true;
             var from = AdsImageCentre();
-            Msg.PlayLoopBeizer(from, _CoinBtnPos, () => Msg.InComeCoins(reward), _CoinIcon, 1f, "", 7, 0);
+            // Owed from the video's end: a quit during the flight pays it at the next launch.
+            RewardDue.Book(RewardDue.Video, (PROPS.COIN, reward));
+            Msg.PlayLoopBeizer(from, _CoinBtnPos, () => RewardDue.Pay(RewardDue.Video, PROPS.COIN), _CoinIcon, 1f, "", 7, 0);
         }, "");
     }
 

@@ -44,7 +44,10 @@ public sealed class RotateMgr : MessagerBase, IMgr
         var cb = m._Cb;
         _RotateReward ??= new RotateRewardWindow();
         _RotateReward.Open();
-        _RotateReward.SetValue(type, num, cb);
+        // The stopped wheel and the day's sign-in book their prize before it is shown; the window pays what is booked.
+        var due = _Wnd is { _Claimed: true, _Show: true } && RewardDue.Any(RewardDue.Spin) ? RewardDue.Spin
+            : RewardDue.Any(RewardDue.Sign) ? RewardDue.Sign : null;
+        _RotateReward.SetValue(type, num, cb, due);
         return MsgRstInt.One;
     }
 }

@@ -16,6 +16,8 @@ public class RotateRewardWindow : UIBase
 
     public int _Type, _Num;
     public Action? _Cbv;
+    /// <summary>The flow whose booked reward this window pays (<see cref="RewardDue"/>); null pays the prize as it stands.</summary>
+    public string? _Due;
     public bool _Claimed, _ClaimX2;
     public GButton? _ClaimBtn, _LookAdsBtn;
     public GComponent? _Item;
@@ -69,8 +71,11 @@ public class RotateRewardWindow : UIBase
     }
 
     /// <summary>Fills the opened window with a prize; the callback runs when the window closes.</summary>
-    public void SetValue(int type, int num, Action? cb)
+    public void SetValue(int type, int num, Action? cb, string? due = null)
     {
+        // A prize still owed from an earlier filling is paid before this one takes the window.
+        if (_Due != null && _Due != due) RewardDue.PayAll(_Due);
+        _Due = due;
         _opening++;
         _Num = Math.Max(0, num);
         _Cbv = cb;
@@ -94,6 +99,8 @@ public class RotateRewardWindow : UIBase
         {
             if (!ok || opening != _opening || _Claimed || !_Exist || _CLOSED) return;
             _ClaimX2 = true;
+            // The second half is owed from the moment the video has paid for it.
+            if (_Due != null) RewardDue.Book(_Due, (PropOf(_Type) ?? PROPS.COIN, _Num));
             OnClaim();
         }, "");
     }
@@ -108,22 +115,32 @@ public class RotateRewardWindow : UIBase
         var amount = _ClaimX2 ? (int)Math.Min(int.MaxValue, 2L * _Num) : _Num;
         var from = _Item != null ? FxRoot.CentreOf(_Item) : ScreenFit.ScreenSize / 2;
         Action done = () => { if (opening == _opening) Close(); };
+        var due = _Due;
         if (PropOf(_Type) is { } prop)
         {
-            UIItem.Get(from.X, from.Y, prop, amount, done);
+            if (due == null) UIItem.Get(from.X, from.Y, prop, amount, done);
+            else
+            {
+                UIItem.Show(from.X, from.Y, prop, amount, done);
+                RewardDue.Pay(due, prop);
+            }
             return;
         }
         var target = _CoinIcon is { isDisposed: false } icon ? icon : null;
         var end = target != null ? FxRoot.CentreOf(target) : _CoinBtnPos;
         Msg.PlayLoopBeizer(from, end, () =>
         {
-            Msg.InComeCoins(amount);
+            if (due == null) Msg.InComeCoins(amount);
+            else RewardDue.Pay(due, PROPS.COIN);
             done();
         }, target, 1, "", 7, 0);
     }
 
     public override void OnClose()
     {
+        // Closed before the claim landed: what is booked is paid now rather than at the next launch.
+        if (_Due != null) RewardDue.PayAll(_Due);
+        _Due = null;
         var cb = _Cbv;
         _Cbv = null;
         base.OnClose();

@@ -159,8 +159,10 @@ public sealed class RotateWindow : UIBase
         _ToRun = true;
         Msg.PlaySound("通用-转盘停止");
         Msg.Send(MsgID.StopLoopSound);
-        PrefsMgr.SetInt(RotateMgr.RotateTimeKey, TimeUtils.DayKey, true);
         var i = DrawSegment();
+        // The day's spin and its prize are stored in the same write: a quit before the claim pays it at the next launch.
+        PrefsMgr.SetInt(RotateMgr.RotateTimeKey, TimeUtils.DayKey, true);
+        RewardDue.Book(RewardDue.Spin, (RotateRewardWindow.PropOf(Types[i]) ?? PROPS.COIN, Nums[i]));
         _Target = TargetFor(_RotateCV?.rotation ?? 0, i);
         _TempIndex = i;
         if (_Ctr != null) _Ctr.selectedIndex = 2;

@@ -237,13 +237,17 @@ public sealed class TaskProgress
         for (var i = 0; i < _Nums.Length; i++)
             if (!IsClaimed(i) && current >= _Nums[i]) { index = i; break; }
         if (index < 0) return;
+        // The chest's flag and its reward are stored in one write; the reward window pays what is booked.
         PrefsMgr.SetInt(KeyOf(index), 1, true);
+        var reward = _Mgr._RewardWnd ??= new TaskRewardWindow();
+        reward.GetReward(index, out var k1, out var c1, out var k2, out var c2);
+        RewardDue.Book(RewardDue.TaskChest, (k1, c1), (k2, c2));
         RefreshChests();
         GTween.DelayedCall(0.5f).OnComplete(() =>
         {
-            var reward = _Mgr._RewardWnd ??= new TaskRewardWindow();
             reward.Open();
-            reward.SetValue(index, () => Cliam(current));
+            if (!reward._Exist) { RewardDue.PayAll(RewardDue.TaskChest); return; }
+            reward.SetValue(index, () => Cliam(current), RewardDue.TaskChest);
         });
     }
 }

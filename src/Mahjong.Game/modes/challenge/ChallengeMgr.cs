@@ -47,9 +47,15 @@ public sealed class ChallengeMgr : MessagerBase, IMgr
         var cb = m?._Cb;
         _Award ??= new ChallengeAwardWindow();
         _Award.Open();
-        // No window, no pay: the chest stays unclaimed and is offered at a later launch.
-        if (!_Award._Exist) { Mahjong.Engine.Log.Warning("挑战宝箱窗口无法打开"); return null; }
-        _Award.SetValue(m?._Value1 ?? 0, cb);
+        // The chest was booked when it was offered: with no window it is paid at once.
+        if (!_Award._Exist)
+        {
+            Mahjong.Engine.Log.Warning("挑战宝箱窗口无法打开");
+            RewardDue.PayAll(RewardDue.Challenge);
+            cb?.Invoke();
+            return null;
+        }
+        _Award.SetValue(m?._Value1 ?? 0, cb, RewardDue.Challenge);
         return null;
     }
 

@@ -17,7 +17,7 @@ public sealed class ChallengeProgress
     public readonly GButton?[] _Items = new GButton?[3];
     public readonly int[] _Nums = { 7, 15, 25 };
 
-    // Chests offered this run whose window has not closed yet (their flag is written when it closes).
+    // Chests offered this run whose window has not closed yet.
     private static readonly HashSet<string> Pending = new(StringComparer.Ordinal);
 
     static ChallengeProgress() { Engine.Engine.RegisterReset(Pending.Clear); }
@@ -86,9 +86,12 @@ public sealed class ChallengeProgress
         {
             // The calendar went away meanwhile (a level was started): the chest waits for the next opening.
             if (!_Owner._Show || _Owner._CLOSED) { Pending.Remove(key); return; }
+            // The chest's flag and its reward are stored in one write: it is paid once, by its window or at the next launch.
+            PrefsMgr.SetInt(key, 1, true);
+            GetReward(index, out var k1, out var c1, out var k2, out var c2);
+            RewardDue.Book(RewardDue.Challenge, (k1, c1), (k2, c2));
             Msg.Send(MsgID.ChallengeAward, index, index, () =>
             {
-                PrefsMgr.SetInt(key, 1, true);
                 Pending.Remove(key);
                 if (_Items[index]?.GetController("_Ctr") is { } ctr) ctr.selectedIndex = 0;
                 Claim(v, month, year);

@@ -73,7 +73,7 @@ public sealed class JourneyGameOverWindow : GameOverWindow
             _PlayBtn.SetScale(0, 0);
             _PlayBtn.onClick.Add(Close);
         }
-        JourneyCtr.Stage(lv, out _Tb);
+        var stage = JourneyCtr.Stage(lv, out _Tb);
         var p = JourneyCtr.GetProgress(lv, out var m);
         if (_Wnd?.GetChild("_Bar") is GProgressBar bar)
         {
@@ -84,30 +84,14 @@ public sealed class JourneyGameOverWindow : GameOverWindow
         }
         _Wnd?.GetChild("_LvLab")?.MTextFormat("关卡{0}",
             "[color=#FF3300]" + p.ToString(CultureInfo.InvariantCulture) + "[/color]/" + m.ToString(CultureInfo.InvariantCulture));
+        // The stage's medal (its date) is written with the advance, not by the map's drawing that may never come.
         JourneyCtr.JourneyLv = lv + 1;
+        if (_Tb) JourneyCtr.Cliam(stage);
         AvtaGameLog.Journey(JourneyCtr.JourneyLv);
         _PlayBtn?.MTextFormat("关卡{0}", JourneyCtr.JourneyLv.ToString(CultureInfo.InvariantCulture));
     }
 
-    public void InitTxt()
-    {
-        var desc = _Wnd?.GetChild("_DescLab");
-        if (desc == null) return;
-        var k = EngineRandom.Range(0, 11);
-        var pct = StaticTool.SetColor(ResultText.Tenths(EngineRandom.Range(850, 999)) + "%", "#41FF22");
-        switch (k)
-        {
-            case 0: desc.MTextFormat("击败{0}的玩家！你的表现非常完美！", pct); break;
-            case 1: desc.MTextFormat("击败{0}的玩家！你是真正的麻将大师！", pct); break;
-            case 2: desc._MText = "表现绝佳！你就是王者！"; break;
-            case 3: desc._MText = "关卡虽难，你却赢的漂亮！"; break;
-            case 4: desc._MText = "判断精确无误，出手干脆利落！"; break;
-            case 5: desc._MText = "精彩！复杂局面瞬间化解！"; break;
-            case 6: desc._MText = "面对高难度挑战，你的操作毫无破绽！"; break;
-            case 7: desc._MText = "困难？于你不过小菜一碟！"; break;
-            default: desc._MText = "再难的关卡，你都是轻松掌控！"; break;
-        }
-    }
+    public void InitTxt() => ResultText.Praise(_Wnd?.GetChild("_DescLab"), 850);
 
     private void OnPlayJourney()
     {

@@ -34,8 +34,18 @@ public sealed class TargetCom
 
     private static void Select(Controller? c, int page) { if (c != null) c.selectedIndex = Math.Clamp(page, 0, c.pageCount - 1); }
 
+    /// <summary>The goal in words, over the panel and in the banner's ribbon.</summary>
+    public static string GoalText(JourneyStatus goal) => goal switch
+    {
+        JourneyStatus.LONG => "收集所有星星",
+        JourneyStatus.BLUE => "收集目标麻将",
+        JourneyStatus.BACK => "消除所有背面麻将",
+        _ => "旅程",
+    };
+
     public void Init()
     {
+        if (_Com.GetChild("_GoalLab") is { } goal) goal._MText = GoalText(JourneyCtr.GameStatus);
         switch (JourneyCtr.GameStatus)
         {
             case JourneyStatus.LONG:
@@ -49,6 +59,7 @@ public sealed class TargetCom
                 foreach (var t in JourneyCtr.Targets) _Data[t] = _Data.GetValueOrDefault(t) + 2;
                 _Group = _Data.Keys.OrderBy(k => k).ToList();
                 if (_List != null) _List.numItems = _Group.Count;
+                CentreList();
                 break;
             case JourneyStatus.BACK:
                 Select(_Ctr, 2);
@@ -60,6 +71,15 @@ public sealed class TargetCom
                 if (_Com.GetChild("_DescLab") is { } d) d._MText = "消除所有麻将";
                 break;
         }
+    }
+
+    /// <summary>The goal's tiles sit in the middle of the widget, however many there are.</summary>
+    private void CentreList()
+    {
+        if (_List == null || _List.numChildren == 0) return;
+        var last = _List.GetChildAt(_List.numChildren - 1);
+        var used = last.x + last.width;
+        _List.x = Math.Max(0, (_Com.width - used) / 2);
     }
 
     private void ItemRender(int i, GObject obj)

@@ -127,6 +127,7 @@ public sealed class HuluMgr : GameCoreBase, ITime
     {
         InitSubMgr();
         Names = LoadNames();
+        DeleteOldDays();
         Stime = PlayerPrefs.GetLong(KeyStime(Today), 0);
         if (Stime == 0)
         {
@@ -315,7 +316,8 @@ public sealed class HuluMgr : GameCoreBase, ITime
         SetMe();
     }
 
-    /// <summary>The final place of the day before that earns a reward (1 to 99), or 0; reading empties the record.</summary>
+    /// <summary>The final place of the day before that earns a reward (1 to 99), or 0. Reading empties the record
+    /// and books the place's reward in the same write, so a quit before the claim pays it at the next launch.</summary>
     public int GetYesterdayRank()
     {
         var key = KeyMe(YesterdayKey);
@@ -333,8 +335,30 @@ public sealed class HuluMgr : GameCoreBase, ITime
             else if (h >= 6) rank += EngineRandom.Range(1, 3);
             else if (h >= 3) rank += 1;
         }
-        return rec._Score >= 1 && rank >= 1 && rank < 100 ? rank : 0;
+        if (rec._Score < 1 || rank < 1 || rank >= 100) return 0;
+        GetReward(rank, out var p1, out var n1, out var p2, out var n2);
+        RewardDue.Book(RewardDue.LuckyBag, (p1, n1), (p2, n2));
+        return rank;
     }
+
+    /// <summary>The day records older than yesterday are deleted (a day of 250 rivals is about 25,000 characters).</summary>
+    public static void DeleteOldDays()
+    {
+        var keep = new HashSet<string>(StringComparer.Ordinal) { D(Today), D(YesterdayKey) };
+        foreach (var key in PlayerPrefs.Keys())
+        {
+            foreach (var prefix in DayPrefixes)
+            {
+                if (!key.StartsWith(prefix, StringComparison.Ordinal)) continue;
+                var day = key[prefix.Length..];
+                if (day.Length > 0 && day.All(char.IsAsciiDigit) && !keep.Contains(day)) PrefsMgr.DeleteKey(key);
+                break;
+            }
+        }
+    }
+
+    // Longest first: "HuluMePlayer" before "HuluPlayer"; the bag count "hulu" + day key alone is all digits after it.
+    private static readonly string[] DayPrefixes = { "HuluMePlayer", "HuluPlayer", "HuluStime", "HuluRadio", "hulu" };
 
     // ---- the windows ----
 

@@ -130,18 +130,28 @@ public sealed class HuluClaimWindow : UIBase
         _Claimed = true;
         var a = ItemCentre("_Item0");
         var b = ItemCentre("_Item1");
-        var r = _TempRank;
-        if (r is >= 1 and <= 3)
+        // The reward was booked when the place was read; the pop-ups and the coins' landing pay what is booked.
+        // A window opened without a booking pays its own place's reward.
+        HuluMgr.GetReward(_TempRank, out var p1, out var n1, out var p2, out var n2);
+        var booked = RewardDue.Any(RewardDue.LuckyBag);
+        void Pop(Vector2 at, PROPS kind, int count, Action? done)
         {
-            UIItem.Get(a.X, a.Y, PROPS.SHUFFLE, 4 - r, null);
-            UIItem.Get(b.X, b.Y, (PROPS)(r + 3), 1, Close);
+            if (!booked) { UIItem.Get(at.X, at.Y, kind, count, done); return; }
+            UIItem.Show(at.X, at.Y, kind, count, done);
+            RewardDue.Pay(RewardDue.LuckyBag, kind);
+        }
+        if (p1 != PROPS.COIN)
+        {
+            Pop(a, p1, n1, null);
+            Pop(b, p2, n2, Close);
             return;
         }
         var to = _CoinIcon != null ? HuluDraw.Centre(_CoinIcon) : _CoinBtnPos;
         Msg.PlayLoopBeizer(a, to, () =>
         {
-            Msg.InComeCoins(80);
-            UIItem.Get(b.X, b.Y, PROPS.HINT, 1, Close);
+            if (booked) RewardDue.Pay(RewardDue.LuckyBag, PROPS.COIN);
+            else Msg.InComeCoins(n1);
+            Pop(b, p2, n2, Close);
         }, _CoinIcon, 1.6f, null, 8, 150);
     }
 
@@ -150,6 +160,8 @@ public sealed class HuluClaimWindow : UIBase
 
     public override void OnClose()
     {
+        // Closed before the claim landed: what is booked is paid now.
+        RewardDue.PayAll(RewardDue.LuckyBag);
         var cb = _Cb;
         _Cb = null;
         base.OnClose();

@@ -56,7 +56,7 @@ public sealed class HuluWindow : UIBase
         if (_Wnd != null)
         {
             HuluDraw.SetText(_Wnd, "_Title", MutilLge.GetValue("福袋挑战[大]"));
-            if (_Wnd.GetChild("_CloseBtn") is { } close && close != _CloseBtn) close.onClick.Add(() => OnCloseBtn(null));
+            AlsoCloseOn(_Wnd.GetChild("_CloseBtn"));
             _Wnd.GetChild("_TipsBtn")?.onClick.Add(() => Msg.Send(MsgID.OpenHuluTipWnd));
             _TimerLab = _Wnd.GetChild("_Timer") as GTextField;
             _List = _Wnd.GetChild("_List") as GList;

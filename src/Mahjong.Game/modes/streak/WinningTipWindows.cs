@@ -36,7 +36,7 @@ public sealed class WinningTipYuGaoWindows : UIBase
                     Close();
                 });
             TimerLab = _Wnd.GetChild("_Timer") as GTextField;
-            if (_Wnd.GetChild("_CloseBtn") is { } close && close != _CloseBtn) close.onClick.Add(() => OnCloseBtn(null));
+            AlsoCloseOn(_Wnd.GetChild("_CloseBtn"));
             if (_Wnd.GetChild("_Tips") is { } tips) tips.onClick.Add(() => Msg.Send(MsgID.OpenWinActTipWnd));
         }
         return base.OnOpen();

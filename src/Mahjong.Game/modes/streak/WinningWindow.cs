@@ -99,11 +99,12 @@ public sealed class WinningWindow : UIBase
         var item = _Wnd.GetChild("_Item" + s.ToString(CultureInfo.InvariantCulture)) as GComponent;
         var model = item?.GetController("_Model");
         var start = Centre(item?.GetChild("_Image") ?? item);
-        // The step is stored as claimed before anything is paid: a close, a crash or a reopening
-        // during the animation can never pay it twice.
-        Msg.Send(MsgID.WinClaim);
+        // The step is stored as claimed in the same write as its reward is booked: a close, a crash or a
+        // reopening during the animation can never pay it twice, and a quit before it lands pays it at the next launch.
         var k = Types[s];
         var n = Nums[s];
+        Msg.Send(MsgID.WinClaim);
+        RewardDue.Book(RewardDue.Streak, StepReward(k, n));
         void Done()
         {
             if (model != null && item is { isDisposed: false }) model.selectedIndex = 0;
@@ -112,16 +113,17 @@ public sealed class WinningWindow : UIBase
         switch (k)
         {
             case 1 or 2 or 3:
-                UIItem.Get(start.X, start.Y, (PROPS)(k - 1), n, () =>
+                UIItem.Show(start.X, start.Y, (PROPS)(k - 1), n, () =>
                 {
                     Msg.PlaySound(Sound);
                     PlayTrans(item, "Claim", Done);
                 });
+                RewardDue.Pay(RewardDue.Streak, (PROPS)(k - 1));
                 break;
             case 0:
                 FlyCoins(start, () =>
                 {
-                    Msg.InComeCoins(n);
+                    RewardDue.Pay(RewardDue.Streak, PROPS.COIN);
                     Msg.PlaySound(Sound);
                     PlayTrans(item, "Claim", Done);
                 });
@@ -129,21 +131,31 @@ public sealed class WinningWindow : UIBase
             default:
                 FlyCoins(start, () =>
                 {
-                    Msg.InComeCoins(n);
+                    RewardDue.Pay(RewardDue.Streak, PROPS.COIN);
                     PlayTrans(item, "Cliam1", null);
                     var hint = Centre(Live(item?.GetChild("_Image1")) ?? Live(item));
                     var swap = Centre(Live(item?.GetChild("_Image2")) ?? Live(item));
                     if (Live(item) == null) { hint = start; swap = start; }
-                    UIItem.Get(hint.X, hint.Y, PROPS.HINT, 1, null);
-                    UIItem.Get(swap.X, swap.Y, PROPS.SHUFFLE, 1, () =>
+                    UIItem.Show(hint.X, hint.Y, PROPS.HINT, 1, null);
+                    UIItem.Show(swap.X, swap.Y, PROPS.SHUFFLE, 1, () =>
                     {
                         PlayTrans(item, "Cliam4", null);
                         Done();
                     });
+                    RewardDue.Pay(RewardDue.Streak, PROPS.HINT);
+                    RewardDue.Pay(RewardDue.Streak, PROPS.SHUFFLE);
                 });
                 break;
         }
     }
+
+    /// <summary>What a step of reward type k and amount n gives: coins (0), a hint, bomb or shuffle (1 to 3), or coins with a hint and a shuffle.</summary>
+    public static (PROPS kind, int count)[] StepReward(int k, int n) => k switch
+    {
+        0 => new[] { (PROPS.COIN, n) },
+        1 or 2 or 3 => new[] { ((PROPS)(k - 1), n) },
+        _ => new[] { (PROPS.COIN, n), (PROPS.HINT, 1), (PROPS.SHUFFLE, 1) },
+    };
 
     private void FlyCoins(Vector2 start, Action arrived)
     {
@@ -212,6 +224,8 @@ public sealed class WinningWindow : UIBase
 
     public override void OnClose()
     {
+        // Closed before a claim landed: what is booked is paid now.
+        RewardDue.PayAll(RewardDue.Streak);
         _gen++;
         var cb = Cb;
         Cb = null;

@@ -21,6 +21,8 @@ public static class ZhaozeParam
     public const int RunSeconds = 10800;
     public const int Pads = 7;
     public const int Players = 100;
+    /// <summary>Coins of a completed run.</summary>
+    public const int Coins = 50;
 
     /// <summary>Countdown (ms) to the next state check; 0 at start, so the first tick checks.</summary>
     public static int Tick;
@@ -101,6 +103,8 @@ public static class ZhaozeParam
     /// <summary>A run completed: two hours of waiting, or the day's end after the third.</summary>
     public static void OnComplete()
     {
+        // The run's coins are owed from the moment it is stored complete.
+        RewardDue.Book(RewardDue.Swamp, (PROPS.COIN, Coins));
         var n = CompleteNum + 1;
         CompleteNum = n;
         if (n >= Max) Over();

@@ -31,7 +31,7 @@ public sealed class ZhaozeGameOver : TapCloseWindow
     public const int ListItems = 5;
 
     public override string _WndName => Component;
-    public int _Coins = 50;
+    public int _Coins = ZhaozeParam.Coins;
     // A tap flies the coins once per opening; the window closes when they land.
     private bool _flying;
 
@@ -71,12 +71,22 @@ public sealed class ZhaozeGameOver : TapCloseWindow
         var img = _Wnd.GetChild("_CoinImg");
         var start = img is { isDisposed: false } ? FxRoot.CentreOf(img) : new Vector2(GRoot.inst.width / 2, GRoot.inst.height / 2);
         var end = _CoinIcon is { isDisposed: false } icon ? FxRoot.CentreOf(icon) : _CoinBtnPos;
+        // The run's coins were booked when it was stored complete; a window opened without a run pays its own.
+        var booked = RewardDue.Any(RewardDue.Swamp);
         var coins = _Coins;
         Msg.PlayLoopBeizer(start, end, () =>
         {
-            Msg.InComeCoins(coins);
+            if (booked) RewardDue.Pay(RewardDue.Swamp, PROPS.COIN);
+            else Msg.InComeCoins(coins);
             Close();
         }, _CoinIcon, 1.6f, "", 8, 150);
+    }
+
+    public override void OnClose()
+    {
+        // Closed before the coins landed: what is booked is paid now.
+        RewardDue.PayAll(RewardDue.Swamp);
+        base.OnClose();
     }
 }
 

@@ -44,14 +44,16 @@ public sealed class WabaoBoxWindow : TapCloseWindow
     {
         if (_Claimed || _Wnd == null) return;
         _Claimed = true;
-        WbParam.GetReward(_Index, out _, out var coins, out var p2, out var n2);
+        // The chest was booked when the level moved on; the landing coins and the pop-up pay what is booked.
+        WbParam.GetReward(_Index, out _, out _, out var p2, out var n2);
         var from = Centre(Part("_Item0"));
         var to = _CoinBtn != null ? Centre(_CoinBtn) : new Vector2(360, 100);
         Msg.PlayLoopBeizer(from, to, () =>
         {
-            Msg.InComeCoins(coins);
+            RewardDue.Pay(RewardDue.Dig, PROPS.COIN);
             var at = Centre(Part("_Item1"));
-            UIItem.Get(at.X, at.Y, p2, n2, () => Close());
+            UIItem.Show(at.X, at.Y, p2, n2, () => Close());
+            RewardDue.Pay(RewardDue.Dig, p2);
         }, _CoinIcon, 1.6f, null, 8, 150);
     }
 
@@ -63,6 +65,8 @@ public sealed class WabaoBoxWindow : TapCloseWindow
 
     public override void OnClose()
     {
+        // Closed before the claim landed: what is booked is paid now.
+        RewardDue.PayAll(RewardDue.Dig);
         var cb = _Cb;
         _Cb = null;
         base.OnClose();

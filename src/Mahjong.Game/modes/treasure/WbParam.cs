@@ -98,7 +98,9 @@ public static class WbParam
         if (d == null) { StartWabao(); return; }
         d.Mend();
         GameData = d;
-        if (TimeUtils.GetTimeStamp() >= d.Timer) StartWabao();
+        if (TimeUtils.GetTimeStamp() >= d.Timer) { StartWabao(); return; }
+        // The last gem was dug but the game ended before the level moved on: it moves on now, its chest owed.
+        if (CurStep < WabaoGameData.Levels && Check()) Next();
     }
 
     public static void StartWabao()
@@ -195,9 +197,13 @@ public static class WbParam
 
     public static bool Check() => GameData.Arr.All(v => v == 1);
 
+    /// <summary>The level is cleared: the next level and the cleared level's chest are stored in one write.</summary>
     public static void Next()
     {
+        var chest = CurStep;
         GameData.NextLV();
+        GetReward(chest, out var p1, out var n1, out var p2, out var n2);
+        RewardDue.Book(RewardDue.Dig, (p1, n1), (p2, n2));
         Save();
     }
 

@@ -72,14 +72,7 @@ public sealed class NewUserWindow : UIBase
     {
         if (_Claimed || _CLOSED) return;
         _Claimed = true;
-        var at1 = PopupUI.Centre(PopupUI.Child(_Wnd, "_Root1"));
-        var at2 = PopupUI.Centre(PopupUI.Child(_Wnd, "_Root2"));
-        PopupUI.FlyCoins(this, PopupUI.Child(_Wnd, "_Root0"), 60, () =>
-        {
-            Msg.Send(MsgID.InCome, 120);
-            PopupUI.ShowReward(at1, PROPS.HINT, 1, null);
-            PopupUI.ShowReward(at2, PROPS.SHUFFLE, 1, Close);
-        });
+        PopupUI.PayPack(this, 120, 1, 1);
     }
 }
 
@@ -124,14 +117,7 @@ public sealed class GiftWindow : UIBase
     {
         if (_Claimed || _CLOSED) return;
         _Claimed = true;
-        var at1 = PopupUI.Centre(PopupUI.Child(_Wnd, "_Root1"));
-        var at2 = PopupUI.Centre(PopupUI.Child(_Wnd, "_Root2"));
-        PopupUI.FlyCoins(this, PopupUI.Child(_Wnd, "_Root0"), 60, () =>
-        {
-            Msg.Send(MsgID.InCome, 999);
-            PopupUI.ShowReward(at1, PROPS.HINT, 3, null);
-            PopupUI.ShowReward(at2, PROPS.SHUFFLE, 3, Close);
-        });
+        PopupUI.PayPack(this, 999, 3, 3);
     }
 }
 
@@ -143,6 +129,9 @@ public sealed class WellcomeBackClaimWindow : UIBase
     private bool _in;
 
     public WellcomeBackClaimWindow() { PopupLayouts.Register(); }
+
+    /// <summary>The gift: 350 coins, 3 bombs, 3 hints and 3 shuffles.</summary>
+    public static readonly (PROPS kind, int count)[] WelcomeGift = { (PROPS.COIN, 350), (PROPS.BOMB, 3), (PROPS.HINT, 3), (PROPS.SHUFFLE, 3) };
 
     public override string _PkgName => "Game";
     public override string _WndName => "WellcomeBackClaimWnd";
@@ -183,16 +172,18 @@ public sealed class WellcomeBackClaimWindow : UIBase
         var at = new System.Numerics.Vector2[6];
         for (var i = 0; i < 6; i++) at[i] = PopupUI.Centre(ItemIcon(i));
         var paid = false;
+        // Booked at the launch that found the player back (see the start-up chain); a window opened otherwise books now.
+        if (!RewardDue.Any(RewardDue.Welcome)) RewardDue.Book(RewardDue.Welcome, WelcomeGift);
         for (var i = 0; i < 3; i++)
         {
             PopupUI.FlyCoins(this, ItemIcon(i), 150, () =>
             {
                 if (paid) return;
                 paid = true;
-                Msg.Send(MsgID.InCome, 350);
-                PopupUI.ShowReward(at[3], PROPS.BOMB, 3, null);
-                PopupUI.ShowReward(at[4], PROPS.HINT, 3, null);
-                PopupUI.ShowReward(at[5], PROPS.SHUFFLE, 3, Close);
+                RewardDue.Pay(RewardDue.Welcome, PROPS.COIN);
+                PopupUI.ShowBooked(RewardDue.Welcome, at[3], PROPS.BOMB, 3, null);
+                PopupUI.ShowBooked(RewardDue.Welcome, at[4], PROPS.HINT, 3, null);
+                PopupUI.ShowBooked(RewardDue.Welcome, at[5], PROPS.SHUFFLE, 3, Close);
             });
         }
     }

@@ -6,21 +6,16 @@ namespace Mahjong;
 /// </summary>
 public sealed class LvCompleteRewardWindow : TaskRewardWindow
 {
-    public const int BoxCoins = 120;
+    public const int BoxCoins = ResultText.BoxCoins;
 
     public override string _WndName => "LevelRewardWnd";
 
-    /// <summary>
-    /// The box's content for a completed-levels count: 120 coins and a prop that cycles shuffle, bomb, hint
-    /// by tens of levels (1–10 shuffle, 11–20 bomb, 21–30 hint, then again). A damaged negative count still
-    /// lands in the cycle.
-    /// </summary>
+    /// <summary>The box's content for a completed-levels count: 120 coins and the prop of <see cref="ResultText.BoxPropOf"/>.</summary>
     public static void GetBox(int completed, out PROPS kind1, out int count1, out PROPS kind2, out int count2)
     {
         kind1 = PROPS.COIN;
         count1 = BoxCoins;
-        var d = ((completed - 1) / 10 % 3 + 3) % 3;
-        kind2 = d switch { 0 => PROPS.SHUFFLE, 1 => PROPS.BOMB, _ => PROPS.HINT };
+        kind2 = ResultText.BoxPropOf(completed);
         count2 = 1;
     }
 

@@ -53,7 +53,8 @@ public sealed partial class MahjongMgr
         var box = m.As<MsgInt2Cb>();
         _Reward ??= new LvCompleteRewardWindow();
         _Reward.Open();
-        _Reward.SetValue(box?._Value1 ?? 2, box?._Cb);
+        // The box's content was booked when the result window took it.
+        _Reward.SetValue(box?._Value1 ?? 2, box?._Cb, RewardDue.Any(RewardDue.LevelBox) ? RewardDue.LevelBox : null);
         return null;
     }
 

@@ -43,6 +43,26 @@ public static class PopupUI
     public static Vector2 Centre(GObject? o) =>
         o == null ? Vector2.Zero : o.LocalToRoot(new Vector2(o.width / 2, o.height / 2));
 
+    /// <summary>
+    /// Pays a gift pack laid out with "_Root0" (coins), "_Root1" (hints) and "_Root2" (shuffles): the coins fly
+    /// to the coin button and are credited on arrival, then the two props pop up; the window closes when the
+    /// last pop-up has gone.
+    /// </summary>
+    public static void PayPack(UIBase wnd, int coins, int hints, int shuffles)
+    {
+        var w = wnd._Wnd;
+        var at1 = Centre(Child(w, "_Root1"));
+        var at2 = Centre(Child(w, "_Root2"));
+        // Owed from the claim: a quit before the pack lands pays it at the next launch.
+        RewardDue.Book(RewardDue.Gift, (PROPS.COIN, coins), (PROPS.HINT, hints), (PROPS.SHUFFLE, shuffles));
+        FlyCoins(wnd, Child(w, "_Root0"), 60, () =>
+        {
+            RewardDue.Pay(RewardDue.Gift, PROPS.COIN);
+            ShowBooked(RewardDue.Gift, at1, PROPS.HINT, hints, null);
+            ShowBooked(RewardDue.Gift, at2, PROPS.SHUFFLE, shuffles, wnd.Close);
+        });
+    }
+
     /// <summary>Coins fly from an object to the window's coin button; the arrival runs once.</summary>
     public static void FlyCoins(UIBase wnd, GObject? from, int direction, Action arrived)
     {
@@ -58,6 +78,13 @@ public static class PopupUI
 
     /// <summary>The reward pop-up at an object's centre; it credits the prop itself and calls back when it has faded.</summary>
     public static void ShowReward(Vector2 at, PROPS kind, int count, Action? done) => UIItem.Get(at.X, at.Y, kind, count, done);
+
+    /// <summary>The pop-up of a prop booked under a flow (<see cref="RewardDue"/>): showing it pays the booking.</summary>
+    public static void ShowBooked(string flow, Vector2 at, PROPS kind, int count, Action? done)
+    {
+        UIItem.Show(at.X, at.Y, kind, count, done);
+        RewardDue.Pay(flow, kind);
+    }
 
     /// <summary>A callback that runs at most once, whoever calls it.</summary>
     public static Action<bool> Once(Action<bool>? cb)

@@ -1,0 +1,52 @@
+using System.Diagnostics;
+using Mahjong.LevelPlayer;
+
+// Plays, with no screen, the guide, the ladder levels 1 to N, the daily levels and the journey levels, and
+// reports what was won, what got stuck, the errors logged and the managed memory every 100 ladder levels.
+//   Mahjong.LevelPlayer [--ladder N] [--daily N] [--journey N] [--from L]
+var ladder = 1800;
+var daily = 400;
+var journey = 80;
+var from = 1;
+for (var i = 0; i < args.Length; i++)
+{
+    int Next() => i + 1 < args.Length && int.TryParse(args[++i], out var v) && v >= 0 ? v : throw new ArgumentException("a count must follow " + args[i - 1]);
+    switch (args[i])
+    {
+        case "--ladder": ladder = Next(); break;
+        case "--daily": daily = Next(); break;
+        case "--journey": journey = Next(); break;
+        case "--from": from = Math.Max(1, Next()); break;
+        default: Console.Error.WriteLine("usage: Mahjong.LevelPlayer [--ladder N] [--daily N] [--journey N] [--from L]"); return 2;
+    }
+}
+
+var clock = Stopwatch.StartNew();
+using var player = new HeadlessPlayer();
+player.Launch();
+if (from == 1)
+{
+    var g = player.PlayGuide();
+    Console.WriteLine($"guide: {g.Outcome} {g.Note}");
+}
+else
+{
+    Mahjong.GameParam.OnGuide = 1;
+    Mahjong.GameParam.LV = from;
+}
+player.PlayLadder(ladder, (lv, bytes) =>
+    Console.WriteLine($"ladder {lv}: won {player.Results.Count(r => r.Kind == "ladder" && r.Outcome == Outcome.Won)}, " +
+                      $"stuck {player.Results.Count(r => r.Outcome == Outcome.Stuck)}, errors {player.Errors.Count}, " +
+                      $"managed {bytes / 1024.0 / 1024.0:F1} MB, {clock.Elapsed.TotalSeconds:F0} s"));
+for (var n = 1; n <= daily; n++) player.PlayDaily(n);
+Console.WriteLine($"daily: won {player.Results.Count(r => r.Kind == "daily" && r.Outcome == Outcome.Won)} of {daily}");
+for (var n = 1; n <= journey; n++) player.PlayJourney(n);
+Console.WriteLine($"journey: won {player.Results.Count(r => r.Kind.StartsWith("journey") && r.Outcome == Outcome.Won)} of {journey}");
+
+if (Environment.GetEnvironmentVariable("PLAYER_VERBOSE") == "1") foreach (var r in player.Results) Console.WriteLine($"  {r}");
+foreach (var r in player.Results.Where(r => r.Outcome != Outcome.Won)) Console.WriteLine($"  {r.Kind} {r.Level}: {r.Outcome} {r.Note}");
+foreach (var e in player.Errors.Distinct().Take(20)) Console.WriteLine("  error: " + e);
+var won = player.Results.Count(r => r.Outcome == Outcome.Won);
+var stuck = player.Results.Count(r => r.Outcome == Outcome.Stuck);
+Console.WriteLine($"total: {player.Results.Count} levels, won {won}, stuck {stuck}, errors {player.Errors.Count}, {clock.Elapsed.TotalSeconds:F0} s");
+return stuck == 0 && player.Errors.Count == 0 ? 0 : 1;
