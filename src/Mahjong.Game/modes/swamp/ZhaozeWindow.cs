@@ -147,7 +147,7 @@ public sealed class ZhaozeWindow : UIBase
         void Page(int page, string button)
         {
             if (ctr != null) ctr.selectedIndex = page;
-            if (_PlayNow != null) _PlayNow.title = MutilLge.GetValue(button);
+            if (_PlayNow != null) _PlayNow._MText = button;
         }
         switch (ZhaozeParam.Status)
         {
