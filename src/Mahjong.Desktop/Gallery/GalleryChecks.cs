@@ -136,6 +136,7 @@ internal static class GalleryChecks
             if (r.Clipped && Area(Intersect(r.Box, r.Clip)) < Area(r.Box) * 0.5f) continue;
             int total = 0, ok = 0;
             GObject? blocker = null;
+            var underBanner = 0;
             for (var iy = 0; iy < 5; iy++)
             for (var ix = 0; ix < 5; ix++)
             {
@@ -144,13 +145,27 @@ internal static class GalleryChecks
                 if (p.X < 0 || p.Y < 0 || p.X >= root.width || p.Y >= root.height) continue;
                 var hit = root.HitTestDeep(p);
                 if (hit != null && IsWithin(hit, b)) ok++;
-                else blocker ??= hit;
+                else
+                {
+                    blocker ??= hit;
+                    if (hit != null && OnBanner(hit)) underBanner++;
+                }
             }
             // A modal layer over the whole screen (a guide, a tap-anywhere prompt) holds every touch on purpose.
             if (blocker != null && blocker.width >= root.width * 0.9f && blocker.height >= root.height * 0.9f) continue;
+            // Any real part under the advert banner sends the player's taps to the advert.
+            if (underBanner * 10 >= total && ok * 2 >= total)
+                findings.Add($"button partly under the banner: {underBanner}/{total} of it ({PathOf(b)})");
             if (ok * 2 < total)
                 findings.Add($"button mostly covered or off screen: {ok}/{total} of it takes a touch, the rest goes to {(blocker == null ? "nothing" : PathOf(blocker))} ({PathOf(b)})");
         }
+    }
+
+    private static bool OnBanner(GObject o)
+    {
+        for (GObject? p = o; p != null; p = p.parent)
+            if (p.name == "_AdBanner") return true;
+        return false;
     }
 
     private static bool IsTouchable(GObject o)

@@ -46,7 +46,7 @@ public class PlayFaultTests
         var spy = new MessageRecorder(MsgID.MahjongUseProps, MsgID.OpenNoMoveWnd);
         Hints.Boom();
         Assert.True(Until(p, () => spy.Count(expected) > 0, 6), $"no-move flow never ran: {string.Join(",", spy.Ids)}");
-        if (expected == MsgID.MahjongUseProps) Assert.Contains(4, spy.Of(MsgID.MahjongUseProps).Select(h => h.A));
+        if (expected == MsgID.MahjongUseProps) Assert.Contains(4, spy.Ints(MsgID.MahjongUseProps));
     }
 
     [Theory]
