@@ -19,7 +19,7 @@ public sealed class DesktopDevice : IDevice
     private readonly string _dataPath;
     private readonly Func<bool> _live;
     private string _clipboard = "";
-    private bool _online = true;
+    private volatile bool _online = true;
     private long _onlineCheckedAt = long.MinValue;
 
     /// <summary>Starts the handler; replaced by tests to see what would be started.</summary>
@@ -115,12 +115,23 @@ public sealed class DesktopDevice : IDevice
         {
             var now = Stopwatch.GetTimestamp();
             if (_onlineCheckedAt != long.MinValue && now - _onlineCheckedAt < (long)(OnlineRecheckSeconds * Stopwatch.Frequency)) return _online;
+            var first = _onlineCheckedAt == long.MinValue;
             _onlineCheckedAt = now;
-            // Asking walks every network interface (files under /proc and /sys), hence the few seconds' memory.
-            try { _online = NetworkInterface.GetIsNetworkAvailable(); }
-            catch (NetworkInformationException) { _online = true; }
+            // Asking walks every network interface (files under /proc and /sys): the first answer is waited
+            // for, later ones are asked beside the frame loop and the last answer stands meanwhile.
+            if (first) _online = AskOnline();
+            else if (Interlocked.Exchange(ref _onlineAsking, 1) == 0)
+                ThreadPool.UnsafeQueueUserWorkItem(d => { d._online = AskOnline(); Volatile.Write(ref d._onlineAsking, 0); }, this, false);
             return _online;
         }
+    }
+
+    private int _onlineAsking;
+
+    private static bool AskOnline()
+    {
+        try { return NetworkInterface.GetIsNetworkAvailable(); }
+        catch (NetworkInformationException) { return true; }
     }
 
     public long FreeDiskMegabytes

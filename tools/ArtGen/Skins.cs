@@ -82,22 +82,23 @@ internal static partial class Skins
 
     private static Action<SKCanvas>[] Animals => new Action<SKCanvas>[]
     {
-        c => // cat
+        c => // cat: a black cat with green eyes, so it is read as neither the orange fox nor the grey mouse
         {
-            var col = Hex("#F39C32");
+            var col = Hex("#3F4452");
             Blob(c, Poly(new(20, 46), new(26, 16), new(44, 36)), col, 2.2f, false);
             Blob(c, Poly(new(75, 46), new(69, 16), new(51, 36)), col, 2.2f, false);
             Flat(c, Poly(new(25, 40), new(28, 24), new(38, 35)), Hex("#FFB6C1"));
             Flat(c, Poly(new(70, 40), new(67, 24), new(57, 35)), Hex("#FFB6C1"));
             Blob(c, Oval(X, 65, 33, 29), col);
+            foreach (float dx in new[] { -9f, 0f, 9f }) Line(c, X + dx, 40, X + dx * 1.2f, 50, Hex("#5B6272"), 3f);
             Flat(c, Oval(X, 77, 15, 10), Hex("#FFF1DC"));
             Eye(c, 35, 60, 7, Hex("#6CC24A"));
             Eye(c, 60, 60, 7, Hex("#6CC24A"));
             Flat(c, Poly(new(43, 71), new(52, 71), new(47.5f, 76)), Hex("#F06292"));
             foreach (int s in new[] { -1, 1 })
             {
-                Line(c, X + s * 14, 76, X + s * 34, 72, Hex("#6B3E12"), 1.4f);
-                Line(c, X + s * 14, 79, X + s * 34, 81, Hex("#6B3E12"), 1.4f);
+                Line(c, X + s * 14, 76, X + s * 34, 72, Hex("#C9CED8"), 1.4f);
+                Line(c, X + s * 14, 79, X + s * 34, 81, Hex("#C9CED8"), 1.4f);
             }
         },
         c => // dog

@@ -140,6 +140,7 @@ public static class Fuzzer
                 o.Progress?.Invoke($"{t.Kind} {t.File}");
             }
             Engine.Engine.Kill();
+            AnswerAndSettingsCases(o, report, state, exceptions, rng, data, res);
             PreferenceCases(o, report, state, exceptions, rng, data);
             Sessions.Run(o, report, state, exceptions, rng, scratch);
         }
@@ -151,6 +152,39 @@ public static class Fuzzer
             Settings.Clear();
             try { Directory.Delete(scratch, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    /// <summary>The settings file and each kind of web answer damaged, through their readers alone.</summary>
+    private static void AnswerAndSettingsCases(FuzzOptions o, FuzzReport report, Watch state, List<string> exceptions, Random rng, string data, string res)
+    {
+        var settingsFile = Path.Combine(data, GameSettings.FileName);
+        var inputs = new List<(string what, byte[] seed, Action<byte[]> feed)>
+        {
+            ("settings file", Sessions.SettingsSeed, b =>
+            {
+                File.WriteAllBytes(settingsFile, b);
+                GameSettings.Load(new[] { settingsFile });
+                _ = (PlatformSettings.LaunchLogHost, PlatformSettings.StoreWebHost, PlatformSettings.PushHost, PlatformSettings.Version,
+                    PlatformSettings.PackageName, PlatformSettings.AnalyticsChannel, Mahjong.Engine.Ads.SimAdSdk.VideoSeconds);
+                GameSettings.Load(Array.Empty<string>());
+            }),
+            ("store page", Sessions.AnswerSeeds[0], b => LogCollect.ParseStoreVersion(Encoding.UTF8.GetString(b))),
+            ("promotion list", Sessions.AnswerSeeds[2], b => JsonUtil.fromJson<List<MoreGame>>(Encoding.UTF8.GetString(b))),
+            ("promotion icon", [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, 0x49, 0x48, 0x44, 0x52, 0, 0, 0, 64, 0, 0, 0, 64, 8, 6, 0, 0, 0, 0, 0, 0, 0],
+                b => MoreGameMgr.IsPicture(b)),
+        };
+        foreach (var (what, seed, feed) in inputs)
+            foreach (var kind in Mutator.Kinds)
+                for (var i = 0; i < o.CasesPerTarget * 4; i++)
+                {
+                    var bytes = Mutator.Apply(seed, kind, rng);
+                    Case(report, state, exceptions, kind, what, false, () =>
+                    {
+                        Targets.Boot(data, res);
+                        feed(bytes);
+                    });
+                }
+        Engine.Engine.Kill();
     }
 
     /// <summary>The preference file damaged, then a value saved through it and read at the next launch.</summary>

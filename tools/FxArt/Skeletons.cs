@@ -141,7 +141,7 @@ internal static class Skeletons
         a.Shake("doorL", close, 0.2f, 0.5f, 3).Shake("doorR", close, 0.2f, 0.5f, 3);
         a.K("seam", "alpha", close - 0.02f, 0, close + 0.05f, 1, open + 0.12f, 0);
         a.K("burst", "alpha", "QuadOut", open, 0, open + 0.1f, 0.8f, end, 0).K("burst", "scale", "QuadOut", open, 0.3f, end, 2.2f);
-        a.Ev(open, "open");
+        a.Ev(close, "shut").Ev(open, "open");
         return s;
     }
 

@@ -128,7 +128,7 @@ public static class Music
             switch (plan[bar])
             {
                 case Part.Break:
-                    b.Osc(t, barLen, f, f, 0.2, Wave.Sine, new Env(0.05, 0, 0.3));
+                    b.Osc(t, barLen, f, f, 0.12, Wave.Sine, new Env(0.05, 0, 0.3));
                     break;
                 case Part.Chorus:
                     b.Osc(t, beat * 1.4, f, f, 0.24, Wave.Sine, new Env(0.01, 0.6, 0.1));

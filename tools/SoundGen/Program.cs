@@ -86,7 +86,7 @@ foreach (var clip in Catalogue.All)
         double sig = 0, noise = 0;
         for (var i = 0; i < back.Length; i++) { sig += samples[i] * samples[i]; noise += (back[i] - samples[i]) * (back[i] - samples[i]); }
         var snr = 10 * Math.Log10(sig / Math.Max(noise, 1e-12));
-        note = $"  qoa {bytes.Length / 1024} KiB, snr {snr:F1} dB";
+        note = $"  qoa {bytes.Length / 1024} KiB, snr {snr:F1} dB, sections' rms {SectionLevels(samples)}";
         if (back.Length != samples.Length) problems.Add($"{clip.File}: decoded length differs");
         if (snr < 25) problems.Add($"{clip.File}: compressed too lossily (snr {snr:F1} dB)");
     }
@@ -133,6 +133,20 @@ else
 
 foreach (var p in problems) Console.Error.WriteLine("problem: " + p);
 return problems.Count == 0 ? 0 : 1;
+
+// RMS of the intro, verse, chorus, second verse, break and turnaround (bars 0-2-10-18-26-30-32 of 32).
+static string SectionLevels(double[] s)
+{
+    int[] bars = [0, 2, 10, 18, 26, 30, 32];
+    var parts = new List<string>();
+    for (var i = 0; i + 1 < bars.Length; i++)
+    {
+        var a = (int)((long)s.Length * bars[i] / 32);
+        var b = (int)((long)s.Length * bars[i + 1] / 32);
+        parts.Add(Db(Rms(s[a..b])).ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
+    }
+    return string.Join(" / ", parts) + " dBFS";
+}
 
 static double Rms(double[] s) => Math.Sqrt(s.Sum(v => v * v) / Math.Max(1, s.Length));
 

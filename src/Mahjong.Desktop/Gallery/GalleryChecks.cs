@@ -45,7 +45,8 @@ internal static class GalleryChecks
                 var leading = 0.3f * t.fontSize * r.FontScale * (r.Box.Height / Math.Max(1f, t.height));
                 if (boxed && plain.Length > 0 && (r.TextWidth > r.Box.Width + Slack || r.TextHeight > r.Box.Height + Slack + leading))
                     findings.Add($"text outside its box: {r.TextWidth:F0}x{r.TextHeight:F0} in {r.Box.Width:F0}x{r.Box.Height:F0} \"{Short(plain)}\" ({name})");
-                var ink = Ink(r, t);
+                // What of the text a cut lets through (a text wholly cut away is simply not in view).
+                var ink = r.Clipped ? Intersect(Ink(r, t), r.Clip) : Ink(r, t);
                 var onScreen = Area(Intersect(ink, screen));
                 if (plain.Length > 0 && onScreen > 0 && onScreen < Area(ink) - 4 * Slack)
                     findings.Add($"text outside the screen at {Show(ink)} \"{Short(plain)}\" ({name})");
@@ -131,8 +132,11 @@ internal static class GalleryChecks
             if (r.Object is not GButton { enabled: true } b || !b.onStage || !IsTouchable(b) || b.WorldAlpha < 0.5f) continue;
             if (!ReferenceEquals(WindowOf(b), top)) continue;
             if (r.Box.Width < 4 || r.Box.Height < 4) continue;
+            // A row scrolled out of its list's view is not on screen to be touched.
+            if (r.Clipped && Area(Intersect(r.Box, r.Clip)) < Area(r.Box) * 0.5f) continue;
             int total = 0, ok = 0;
             GObject? blocker = null;
+            var underBanner = 0;
             for (var iy = 0; iy < 5; iy++)
             for (var ix = 0; ix < 5; ix++)
             {
@@ -141,13 +145,27 @@ internal static class GalleryChecks
                 if (p.X < 0 || p.Y < 0 || p.X >= root.width || p.Y >= root.height) continue;
                 var hit = root.HitTestDeep(p);
                 if (hit != null && IsWithin(hit, b)) ok++;
-                else blocker ??= hit;
+                else
+                {
+                    blocker ??= hit;
+                    if (hit != null && OnBanner(hit)) underBanner++;
+                }
             }
             // A modal layer over the whole screen (a guide, a tap-anywhere prompt) holds every touch on purpose.
             if (blocker != null && blocker.width >= root.width * 0.9f && blocker.height >= root.height * 0.9f) continue;
+            // Any real part under the advert banner sends the player's taps to the advert.
+            if (underBanner * 10 >= total && ok * 2 >= total)
+                findings.Add($"button partly under the banner: {underBanner}/{total} of it ({PathOf(b)})");
             if (ok * 2 < total)
                 findings.Add($"button mostly covered or off screen: {ok}/{total} of it takes a touch, the rest goes to {(blocker == null ? "nothing" : PathOf(blocker))} ({PathOf(b)})");
         }
+    }
+
+    private static bool OnBanner(GObject o)
+    {
+        for (GObject? p = o; p != null; p = p.parent)
+            if (p.name == "_AdBanner") return true;
+        return false;
     }
 
     private static bool IsTouchable(GObject o)

@@ -226,14 +226,14 @@ internal sealed class GalleryRun
         /// <summary>A tap in the middle of the screen (a window that closes on any tap).</summary>
         public void TapMiddle() => TapAt(new System.Numerics.Vector2(GRoot.inst.width / 2, GRoot.inst.height * 0.6f));
 
-        /// <summary>Taps an earlier day of the challenge's calendar.</summary>
-        public void TapDay()
+        /// <summary>Taps an earlier day of the challenge's calendar, or with <paramref name="last"/> the month's last (a day to come).</summary>
+        public void TapDay(bool last = false)
         {
             var top = UIRoot.inst?._Data.LastOrDefault(w => w._Show)?._Wnd;
             if (top == null || Find(top, o => o is GList { name: "_List" }) is not GList list) return;
             var items = list.Children.Where(c => c.shown && c is GButton).ToList();
             if (items.Count == 0) return;
-            var target = items[Math.Min(items.Count - 1, 8)];
+            var target = last ? items[^1] : items[Math.Min(items.Count - 1, 8)];
             TapAt(target.LocalToRoot(new System.Numerics.Vector2(target.width / 2, target.height / 2)));
         }
 

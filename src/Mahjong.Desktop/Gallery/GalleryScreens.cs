@@ -23,6 +23,14 @@ internal static class GalleryScreens
 
     private static int Day => TimeUtils.DayKey;
 
+    /// <summary>The dig at a level (0 the first; the number of levels: all dug).</summary>
+    private static void DigAt(int level)
+    {
+        WbParam.GameData.Index = level;
+        if (level < WabaoGameData.Levels) WbParam.GameData.Reset();
+        WbParam.Save();
+    }
+
     public static readonly GalleryScreen[] All =
     {
         // ---- the menu at several player levels ----
@@ -112,7 +120,10 @@ internal static class GalleryScreens
         S("streak-coming", _ => Msg.Send(MsgID.OpenWinActTipWnd, NoAnswer)),
 
         // ---- treasure dig ----
-        M("dig", MsgID.OpenWabaoWnd),
+        S("dig", _ => { DigAt(0); Msg.Send(MsgID.OpenWabaoWnd); }),
+        S("dig-level-2", _ => { DigAt(1); Msg.Send(MsgID.OpenWabaoWnd); }),
+        S("dig-level-5", _ => { DigAt(4); Msg.Send(MsgID.OpenWabaoWnd); }),
+        S("dig-finished", _ => { DigAt(WabaoGameData.Levels); Msg.Send(MsgID.OpenWabaoWnd); }),
         M("dig-how-to", MsgID.OpenWabaoTipWnd),
         S("dig-coming", _ => Msg.Send(MsgID.OpenWabaoTipWnd, NoAnswer)),
         S("dig-ended", _ => Msg.Send(MsgID.OpenWabaoTipWnd, 0, 0, None)),
@@ -130,9 +141,10 @@ internal static class GalleryScreens
 
         // ---- daily challenge ----
         S("challenge", _ => Msg.Send(MsgID.Challenge)),
-        S("challenge-daily-tab", c => { Msg.Send(MsgID.Challenge); c.Seconds(0.6f); c.Tap("_DailyBtn", "_Daily", "_Tab1"); }),
         S("challenge-day-tapped", c => { Msg.Send(MsgID.Challenge); c.Seconds(0.6f); c.TapDay(); }),
-        S("challenge-month", _ => Msg.Send(MsgID.ChallengeMonth, 3)),
+        S("challenge-future-day", c => { Msg.Send(MsgID.Challenge); c.Seconds(0.6f); c.TapDay(last: true); }),
+        S("challenge-medals", _ => Msg.Send(MsgID.ChallengeMonth, 0)),
+        S("challenge-medals-daily", _ => Msg.Send(MsgID.ChallengeMonth, 1)),
         S("challenge-chest", _ => Msg.Send(MsgID.ChallengeAward, 1, 0, None), 1.5f),
         S("challenge-intro", _ => Msg.Send(MsgID.ChallengeJieShao)),
 

@@ -259,9 +259,8 @@ internal sealed class LevelBench : IRunProbe
     internal static string MemoryLine()
     {
         using var self = Process.GetCurrentProcess();
-        var info = GC.GetGCMemoryInfo();
         return $"resident {self.WorkingSet64 / 1048576.0:F0} MB (peak {self.PeakWorkingSet64 / 1048576.0:F0} MB), " +
-               $"managed heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB ({info.TotalCommittedBytes / 1048576.0:F1} MB committed)";
+               $"managed heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB";
     }
 
     private static int TilesLeft()

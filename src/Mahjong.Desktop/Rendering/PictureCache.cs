@@ -8,6 +8,10 @@ namespace Mahjong.Desktop.Rendering;
 internal sealed class Picture
 {
     public Texture2D Texture;
+    /// <summary>The cache's frame count when it was last asked for.</summary>
+    public int LastUsed;
+    /// <summary>Loaded from a file by the cache (and so freed by it).</summary>
+    public bool Loaded;
     public int Width => Texture.Width;
     public int Height => Texture.Height;
 }
@@ -16,14 +20,21 @@ internal sealed class Picture
 /// Pictures by url, loaded once with mipmaps and smooth filtering. A url is a package picture
 /// ("ui://Pkg/name" → resources/UI/Pkg/name.png), a resource path, or an absolute file inside the data
 /// folder (downloaded pictures); anything else is refused. A missing picture draws nothing and is logged once.
+/// A picture not drawn for <see cref="IdleFrames"/> frames (the menu's background while a level is played,
+/// a closed window's art) is let go and loaded again when it is drawn again.
 /// </summary>
 internal sealed class PictureCache : IDisposable
 {
     private static readonly string[] PictureExtensions = { ".png", ".jpg" };
     private static readonly string[] PlainExtensions = { "", ".png", ".jpg" };
 
+    /// <summary>Frames a picture may go undrawn before it is let go (ten seconds at 60 frames a second).</summary>
+    public const int IdleFrames = 600;
+
     private readonly Dictionary<string, Picture?> _pictures = new(StringComparer.Ordinal);
+    private readonly List<string> _idle = new();
     private readonly string _dataRoot;
+    private int _frame;
 
     public PictureCache(string dataFolder)
     {
@@ -38,10 +49,28 @@ internal sealed class PictureCache : IDisposable
 
     public Picture? Get(string url)
     {
-        if (_pictures.TryGetValue(url, out var pic)) return pic;
+        if (_pictures.TryGetValue(url, out var pic))
+        {
+            if (pic != null) pic.LastUsed = _frame;
+            return pic;
+        }
         pic = Load(url);
+        if (pic != null) pic.LastUsed = _frame;
         _pictures[url] = pic;
         return pic;
+    }
+
+    /// <summary>A frame has been drawn; now and then the pictures no frame drew for a while are let go.</summary>
+    public void EndFrame()
+    {
+        if (++_frame % 60 != 0) return;
+        foreach (var (url, pic) in _pictures)
+            if (pic != null && _frame - pic.LastUsed > IdleFrames) _idle.Add(url);
+        foreach (var url in _idle)
+        {
+            if (_pictures.Remove(url, out var pic) && pic is { Loaded: true }) Raylib.UnloadTexture(pic.Texture);
+        }
+        _idle.Clear();
     }
 
     /// <summary>The file a picture url names, or null when it names none (or a place outside the allowed folders).</summary>
@@ -85,13 +114,13 @@ internal sealed class PictureCache : IDisposable
         }
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        return new Picture { Texture = tex };
+        return new Picture { Texture = tex, Loaded = true };
     }
 
     public void Dispose()
     {
         foreach (var p in _pictures.Values)
-            if (p != null) Raylib.UnloadTexture(p.Texture);
+            if (p is { Loaded: true }) Raylib.UnloadTexture(p.Texture);
         _pictures.Clear();
     }
 }

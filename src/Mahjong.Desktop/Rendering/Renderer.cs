@@ -83,6 +83,7 @@ public sealed class Renderer : IDisposable
         Draw2D.EndFrame();
 
         if (++_frame % 60 == 0) _texts.Sweep();
+        if (Draw2D.Sink == null) _pictures.EndFrame(); // a walk for a check or a bench is not a frame on screen
     }
 
     private static void DrawBars(GameArea a, int ww, int wh)

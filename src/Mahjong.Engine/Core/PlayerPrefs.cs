@@ -31,42 +31,81 @@ public static class PlayerPrefs
     {
         WaitForWrite();
         _values.Clear();
+        _refused.Clear();
         _dirty = false;
         _writeCount = 0;
         Directory.CreateDirectory(folder);
         _path = Path.Combine(folder, FileName);
         _tmpPath = null;
         if (!File.Exists(_path)) return;
-        try
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(_path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            var bytes = File.ReadAllBytes(_path);
-            // A byte-order mark (an editor's save) is not part of the text.
-            var text = bytes.AsSpan().StartsWith(Utf8Bom) ? bytes.AsMemory(Utf8Bom.Length) : bytes.AsMemory();
-            using var doc = JsonDocument.Parse(text);
-            var dropped = 0;
-            foreach (var p in doc.RootElement.EnumerateObject())
-                if (!ReadEntry(p)) dropped++;
+            Log.Error($"偏好文件无法读取，重新开始: {ex.Message}");
+            return;
+        }
+        // A byte-order mark (an editor's save) is not part of the text.
+        var text = bytes.AsSpan().StartsWith(Utf8Bom) ? bytes.AsSpan(Utf8Bom.Length) : bytes.AsSpan();
+        var dropped = 0;
+        if (ReadEntries(text, ref dropped, out var problem))
+        {
             if (dropped > 0) Log.Warning($"偏好文件中有 {dropped} 项无法读取，已略过");
+            return;
         }
-        catch (Exception ex) when (ex is JsonException or IOException or InvalidOperationException or UnauthorizedAccessException)
-        {
-            Log.Error($"偏好文件损坏，已另存并重新开始: {ex.Message}");
-            try { File.Copy(_path, _path + ".bad", true); } catch (IOException) { }
-            _values.Clear();
-        }
+        // Damaged further on (cut short, not JSON past some point): what was read before the damage is kept,
+        // and the file is set aside for a look.
+        Log.Error($"偏好文件损坏，已另存，保留可读的 {_values.Count} 项: {problem}");
+        try { File.Copy(_path, _path + ".bad", true); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
+    /// <summary>
+    /// Reads the entries one by one into the store; false (with the reason) when the text is damaged before
+    /// its end, the entries before the damage kept. Entries that can't be used are counted and left out.
+    /// </summary>
+    private static bool ReadEntries(ReadOnlySpan<byte> text, ref int dropped, out string problem)
+    {
+        problem = "";
+        var reader = new Utf8JsonReader(text);
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                problem = "不是一个对象";
+                return false;
+            }
+            while (reader.Read())
+            {
+                if (reader.TokenType == JsonTokenType.EndObject)
+                {
+                    if (reader.Read()) { problem = "对象之后还有内容"; return false; }
+                    return true;
+                }
+                string? name = null;
+                try { name = reader.GetString(); }
+                catch (InvalidOperationException) { } // a name that is not UTF-8
+                using var value = JsonDocument.ParseValue(ref reader);
+                if (name == null || !ReadEntry(name, value.RootElement)) dropped++;
+            }
+            problem = "文件不完整";
+            return false;
+        }
+        catch (JsonException ex)
+        {
+            problem = ex.Message;
+            return false;
+        }
+    }
+
     /// <summary>One stored entry into the store; false when it can't be used (it is left out, the rest is kept).</summary>
-    private static bool ReadEntry(JsonProperty p)
+    private static bool ReadEntry(string name, JsonElement v)
     {
         try
         {
-            var v = p.Value;
             if (v.ValueKind != JsonValueKind.Object) return false;
             if (!v.TryGetProperty("t", out var t) || !v.TryGetProperty("v", out var value) || t.ValueKind != JsonValueKind.String) return false;
-            var name = p.Name;
             switch (t.GetString())
             {
                 case "i" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i): _values[name] = i; return true;
@@ -120,7 +159,7 @@ public static class PlayerPrefs
     {
         if (!float.IsFinite(value))
         {
-            Log.Warning($"偏好 {key} 的值不是有限数 ({value.ToString(CultureInfo.InvariantCulture)})，未保存");
+            if (_refused.Add(key)) Log.Warning($"偏好 {key} 的值不是有限数 ({value.ToString(CultureInfo.InvariantCulture)})，未保存");
             return;
         }
         _values[key] = value;
@@ -131,6 +170,8 @@ public static class PlayerPrefs
     public static void SetString(string key, string value) { _values[key] = Writable(value ?? ""); _dirty = true; }
 
     private static readonly UTF8Encoding StrictUtf8 = new(false, true);
+    // Keys whose refused value was logged: said once per run, however often it is set.
+    private static readonly HashSet<string> _refused = new(StringComparer.Ordinal);
 
     /// <summary>The text itself when it can be written as UTF-8, else a copy with each lone surrogate replaced.</summary>
     internal static string Writable(string s)

@@ -24,8 +24,9 @@ public static class Settings
     public static int GetInt(string key, int defaultValue) =>
         _values.TryGetValue(key, out var v) && int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : defaultValue;
 
+    /// <summary>The number, or the default when it is unset, not a number, or beyond a float (1e39 is no length of time).</summary>
     public static float GetFloat(string key, float defaultValue) =>
-        _values.TryGetValue(key, out var v) && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : defaultValue;
+        _values.TryGetValue(key, out var v) && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f) ? f : defaultValue;
 
     public static bool GetBool(string key, bool defaultValue) =>
         _values.TryGetValue(key, out var v) && bool.TryParse(v, out var b) ? b : defaultValue;

@@ -139,9 +139,26 @@ public class GComponent : GObject
         }
         else
         {
-            var ordered = DrawOrder().ToArray();
-            for (var i = ordered.Length - 1; i >= 0; i--)
-                if (HitChild(ordered[i], rootPoint) is { } hit) return hit;
+            // Draw order without a sorted copy on the heap: a stable insertion sort into a rented array.
+            var n = _children.Count;
+            var ordered = System.Buffers.ArrayPool<GObject>.Shared.Rent(n);
+            try
+            {
+                for (var i = 0; i < n; i++)
+                {
+                    var k = _children[i];
+                    var j = i;
+                    while (j > 0 && ordered[j - 1].sortingOrder > k.sortingOrder) { ordered[j] = ordered[j - 1]; j--; }
+                    ordered[j] = k;
+                }
+                for (var i = n - 1; i >= 0; i--)
+                    if (HitChild(ordered[i], rootPoint) is { } hit) return hit;
+            }
+            finally
+            {
+                Array.Clear(ordered, 0, n);
+                System.Buffers.ArrayPool<GObject>.Shared.Return(ordered);
+            }
         }
         if ((opaque || this is GButton) && base.HitTest(rootPoint)) return this;
         return null;

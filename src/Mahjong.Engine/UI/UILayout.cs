@@ -228,8 +228,8 @@ public static class UILayout
                 img.icon = url == null ? null : ResolveUrl(url, pkg);
                 if (ReadColor(nd, "color") is { } col) img.color = col;
                 if (nd.TryGetProperty("slice", out var sl) && sl.ValueKind == JsonValueKind.Array && sl.GetArrayLength() == 4 &&
-                    sl.EnumerateArray().All(v => v.ValueKind == JsonValueKind.Number))
-                    img.slice = new Vector4(sl[0].GetSingle(), sl[1].GetSingle(), sl[2].GetSingle(), sl[3].GetSingle());
+                    sl.EnumerateArray().All(v => Finite(v) != null))
+                    img.slice = new Vector4(Finite(sl[0])!.Value, Finite(sl[1])!.Value, Finite(sl[2])!.Value, Finite(sl[3])!.Value);
                 if (img is GLoader ld)
                 {
                     ld.fill = ReadString(nd, "fill") switch
@@ -326,7 +326,7 @@ public static class UILayout
         if (ReadVec(nd, "pivot") is { } pv) o.SetPivot(pv.X, pv.Y);
         if (nd.TryGetProperty("scale", out var sc))
         {
-            if (sc.ValueKind == JsonValueKind.Number) o.SetScale(sc.GetSingle(), sc.GetSingle());
+            if (Finite(sc) is { } k) o.SetScale(k, k);
             else if (ReadVec(nd, "scale") is { } s2) o.SetScale(s2.X, s2.Y);
         }
         if (ReadFloat(nd, "alpha") is { } a) o.alpha = a;
@@ -493,10 +493,14 @@ public static class UILayout
         } : null;
 
     private static float? ReadFloat(JsonElement e, string name) =>
-        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f) ? f : null;
+        e.TryGetProperty(name, out var v) ? Finite(v) : null;
 
     private static int? ReadInt(JsonElement e, string name) =>
         e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : null;
+
+    /// <summary>A number that a float holds (not beyond its range); null for anything else.</summary>
+    private static float? Finite(JsonElement v) =>
+        v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && float.IsFinite((float)d) ? (float)d : null;
 
     private static Vector2? ReadVec(JsonElement e, string name)
     {
@@ -504,9 +508,7 @@ public static class UILayout
         var a = v[0];
         var b = v[1];
         if (a.ValueKind != JsonValueKind.Number || b.ValueKind != JsonValueKind.Number) return null;
-        var x = a.GetSingle();
-        var y = b.GetSingle();
-        return float.IsFinite(x) && float.IsFinite(y) ? new Vector2(x, y) : null;
+        return Finite(a) is { } x && Finite(b) is { } y ? new Vector2(x, y) : null;
     }
 
     /// <summary>A transition value: a number, a pair, or a boolean (for "visible").</summary>
@@ -515,7 +517,7 @@ public static class UILayout
         if (!e.TryGetProperty(name, out var v)) return null;
         return v.ValueKind switch
         {
-            JsonValueKind.Number => new Vector2(v.GetSingle(), 0),
+            JsonValueKind.Number => Finite(v) is { } n ? new Vector2(n, 0) : null,
             JsonValueKind.True => new Vector2(1, 0),
             JsonValueKind.False => Vector2.Zero,
             JsonValueKind.Array => ReadVec(e, name),

@@ -10,20 +10,6 @@ namespace Mahjong.Tests.Ads;
 /// </summary>
 internal sealed class AdsFixture : IDisposable
 {
-    private sealed class Recorder : MessagerBase
-    {
-        public readonly List<(TaskType type, int value)> Tasks = new();
-        public readonly List<string> Tips = new();
-        public readonly List<(string title, string desc)> Analytics = new();
-
-        public Recorder()
-        {
-            Bind(MsgID.CompleteTask, m => { if (m is MsgTaskType t) Tasks.Add((t._Value, t._Value2)); return null; });
-            Bind(MsgID.TextTip, m => { if (m is MsgString s) Tips.Add(s._Value); return null; });
-            Bind(MsgID.AnalyticsLog, m => { if (m is MsgString2 s) Analytics.Add((s._Value1, s._Value2)); return null; });
-        }
-    }
-
     /// <summary>Gives the controller its tick every frame, in whole 16-ms steps.</summary>
     private sealed class Ticker : Component
     {
@@ -39,27 +25,29 @@ internal sealed class AdsFixture : IDisposable
         }
     }
 
-    public readonly string Dir;
-    public HeadlessHost Host = null!;
+    public readonly TestGame Game;
+    public string Dir => Game.DataDir;
+    public HeadlessHost Host => Game.Host;
+    private bool _booted;
     public AdsCtrl Ctrl = null!;
     public LumoUtilsAds Ads = null!;
-    private Recorder _rec = null!;
+    private MessageRecorder _rec = null!;
 
     public List<(TaskType type, int value)> Tasks => _rec.Tasks;
-    public List<string> Tips => _rec.Tips;
-    public List<(string title, string desc)> Analytics => _rec.Analytics;
+    public List<string> Tips => _rec.Texts(MsgID.TextTip).ToList();
+    public List<(string title, string desc)> Analytics => _rec.Of(MsgID.AnalyticsLog).Select(h => (h.Text, h.Text2)).ToList();
 
     public AdsFixture(params (string key, string value)[] settings) : this(null, null, settings) { }
 
     public AdsFixture(string? dir, string? resources, params (string key, string value)[] settings)
     {
-        Dir = dir ?? Path.Combine(Path.GetTempPath(), "mj-ads-" + Guid.NewGuid());
+        Game = new TestGame(dataDir: dir, resources: resources);
         // Mark the settings files as read (none), so a first look-up mid-test can't replace these settings.
         GameSettings.Load(Array.Empty<string>());
         Settings.Clear();
         foreach (var (k, v) in Defaults) Settings.Set(k, v);
         foreach (var (k, v) in settings) Settings.Set(k, v);
-        Boot(resources);
+        Boot();
     }
 
     public static readonly (string, string)[] Defaults =
@@ -76,13 +64,14 @@ internal sealed class AdsFixture : IDisposable
     };
 
     /// <summary>Starts (or restarts, on the same data folder) the game's advert stack.</summary>
-    public void Boot(string? resources = null)
+    public void Boot()
     {
-        Host = new HeadlessHost(Dir, resourcePath: resources);
+        if (_booted) Game.Relaunch();
+        _booted = true;
         var main = Host.Boot();
         PlayerPrefs.SetInt("mahjonglv", 10);
         _ = new MessageCenter();
-        _rec = new Recorder();
+        _rec = new MessageRecorder(MsgID.CompleteTask, MsgID.TextTip, MsgID.AnalyticsLog);
         Ctrl = new AdsCtrl();
         Ctrl.InitMgr();
         Ads = main.GetComponent<LumoUtilsAds>()!;
@@ -90,16 +79,7 @@ internal sealed class AdsFixture : IDisposable
     }
 
     /// <summary>Advances frame by frame until the condition holds; false when it never did within the time.</summary>
-    public bool Until(Func<bool> cond, double seconds = 10)
-    {
-        var frames = (int)(seconds * 60);
-        for (var i = 0; i < frames; i++)
-        {
-            if (cond()) return true;
-            Host.Step(1000.0 / 60);
-        }
-        return cond();
-    }
+    public bool Until(Func<bool> cond, double seconds = 10) => Game.Until(cond, seconds);
 
     /// <summary>Consent given, managers made and every configured format loaded.</summary>
     public void Ready()
@@ -112,8 +92,7 @@ internal sealed class AdsFixture : IDisposable
 
     public void Dispose()
     {
-        Host.Kill();
         Settings.Clear();
-        try { Directory.Delete(Dir, true); } catch (IOException) { }
+        Game.Dispose();
     }
 }

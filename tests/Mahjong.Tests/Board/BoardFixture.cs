@@ -4,32 +4,10 @@ using Mahjong.Engine.Headless;
 
 namespace Mahjong.Tests.Board;
 
-/// <summary>Records the messages a test listens for, with their int values, and answers "in game".</summary>
-internal sealed class Recorder : MessagerBase
+/// <summary>The board's recorder: the messages a test listens for, and "in game" answered yes.</summary>
+internal static class BoardRecorder
 {
-    public readonly List<(MsgID id, int a, int b)> Sent = new();
-    public readonly List<Action<bool>> Callbacks = new();
-    public bool InGame = true;
-
-    public Recorder(params MsgID[] ids)
-    {
-        foreach (var id in ids) Bind(id, Record);
-        Bind(MsgID.MahjongInGame, _ => MsgRstBool.Get(InGame));
-    }
-
-    private IMsgRst? Record(IMsg m)
-    {
-        switch (m)
-        {
-            case MsgInt i: Sent.Add((m._ID, i._Value, 0)); break;
-            case MsgInt2 i2: Sent.Add((m._ID, i2._Value1, i2._Value2)); break;
-            case MsgCallBackBool cb: Sent.Add((m._ID, 0, 0)); if (cb._Cb != null) Callbacks.Add(cb._Cb); break;
-            default: Sent.Add((m._ID, 0, 0)); break;
-        }
-        return null;
-    }
-
-    public List<(MsgID id, int a, int b)> Of(MsgID id) => Sent.Where(s => s.id == id).ToList();
+    public static MessageRecorder Of(params MsgID[] ids) => new MessageRecorder(ids).Answer(MsgID.MahjongInGame, _ => MsgRstBool.Get(true));
 }
 
 /// <summary>The board's scripted draws: each checked against the range asked, then a seeded source.</summary>
@@ -40,10 +18,17 @@ internal static class BoardDraws
 
 internal static class BoardFixture
 {
+    private static TestGame? _game;
+
+    static BoardFixture() { AppDomain.CurrentDomain.ProcessExit += (_, _) => _game?.Dispose(); }
+
+    /// <summary>A bare engine and a message bus on the harness; the previous board test's game (and its folder) goes first.</summary>
     public static HeadlessHost Boot()
     {
-        var host = new HeadlessHost(Path.Combine(Path.GetTempPath(), "mj-board-" + Guid.NewGuid().ToString("N")));
-        host.Boot();
+        _game?.Dispose();
+        _game = new TestGame();
+        var host = _game.Host;
+        _game.BootEngine();
         _ = new MessageCenter();
         GameParam.GameStatus = GAME_STATUS.NORMAL;
         GameParam.CurLv = 50;

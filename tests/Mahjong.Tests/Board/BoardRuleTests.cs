@@ -51,7 +51,7 @@ public class BoardRuleTests
     public void SelectDeselectMoveAndMatch()
     {
         BoardFixture.Boot();
-        var rec = new Recorder(MsgID.MahjongMatch);
+        var rec = BoardRecorder.Of(MsgID.MahjongMatch);
         BoardFixture.Load((0, 1, 1, 10), (0, 3, 1, 10), (0, 5, 1, 10), (0, 7, 1, 10));
         BoardFixture.Faces(((0, 1, 1), 5), ((0, 3, 1), 7), ((0, 5, 1), 5), ((0, 7, 1), 7));
         var a = BoardFixture.Tile(0, 1, 1);
@@ -73,7 +73,7 @@ public class BoardRuleTests
         Assert.Null(MahjongData.BlockSelect);
         Assert.Equal(MAHJONG_STATUS.HIDE, a.status);
         Assert.Equal(MAHJONG_STATUS.HIDE, c.status);
-        Assert.Equal((MsgID.MahjongMatch, c.Key, a.Key), Assert.Single(rec.Sent));
+        Assert.Equal((MsgID.MahjongMatch, c.Key, a.Key), Assert.Single(rec.Triples));
         Assert.Equal(2, GameParam.MatchNum);
         Assert.True(MahjongData.CurrentData.IsRecycled(a.Key));
     }
@@ -82,7 +82,7 @@ public class BoardRuleTests
     public void BlockedTapShakesAndBreaksTheCombo()
     {
         BoardFixture.Boot();
-        var rec = new Recorder(MsgID.MahjongComboBreak, MsgID.SetVibrator);
+        var rec = BoardRecorder.Of(MsgID.MahjongComboBreak, MsgID.SetVibrator);
         var tips = new List<bool>();
         UIBlock.ViewFactory = _ => new TipView(tips);
         BoardFixture.Load((0, 4, 4, 10), (0, 5, 4, 10), (0, 6, 4, 10), (0, 9, 4, 10), (1, 9, 4, 10));
@@ -91,8 +91,8 @@ public class BoardRuleTests
         BoardFixture.Tile(0, 9, 4).OnClick();
         Assert.Equal(0, GameParam.Combo);
         Assert.Equal(new[] { true, false }, tips);
-        Assert.Equal(2, rec.Of(MsgID.MahjongComboBreak).Count);
-        Assert.Equal((MsgID.SetVibrator, 15, 170), rec.Of(MsgID.SetVibrator)[0]);
+        Assert.Equal(2, rec.TriplesOf(MsgID.MahjongComboBreak).Count);
+        Assert.Equal((MsgID.SetVibrator, 15, 170), rec.TriplesOf(MsgID.SetVibrator)[0]);
         Assert.True(BoardFixture.Tile(0, 5, 4).NowShow);
     }
 
@@ -105,19 +105,19 @@ public class BoardRuleTests
     public void TwoStackedTilesOfDifferentFacesGoTogether()
     {
         BoardFixture.Boot();
-        var rec = new Recorder(MsgID.MahjongMatch);
+        var rec = BoardRecorder.Of(MsgID.MahjongMatch);
         BoardFixture.Load((0, 4, 4, 10), (1, 4, 4, 10));
         BoardFixture.Faces(((0, 4, 4), 3), ((1, 4, 4), 9));
         BoardFixture.Tile(1, 4, 4).OnClick();
         Assert.True(GameParam.GameOver);
-        Assert.Equal((MsgID.MahjongMatch, 404, 10404), Assert.Single(rec.Sent));
+        Assert.Equal((MsgID.MahjongMatch, 404, 10404), Assert.Single(rec.Triples));
     }
 
     [Fact]
     public void ALoneTileEndsTheLevel()
     {
         BoardFixture.Boot();
-        var rec = new Recorder(MsgID.MahjongComboBreak);
+        var rec = BoardRecorder.Of(MsgID.MahjongComboBreak);
         BoardFixture.Load((0, 4, 4, 10), (0, 8, 4, 10), (0, 10, 4, 10));
         var star = BoardFixture.Tile(0, 4, 4);
         star.SetLong();
@@ -126,7 +126,7 @@ public class BoardRuleTests
         Assert.True(MahjongData.GameError());
         Assert.True(GameParam.GameOver);
         Assert.True(GameParam.OpenOver);          // the won-level sequence started
-        Assert.Single(rec.Of(MsgID.MahjongComboBreak));
+        Assert.Single(rec.TriplesOf(MsgID.MahjongComboBreak));
     }
 
     [Theory]
@@ -168,7 +168,7 @@ public class BoardRuleTests
     public void AutoFinishThresholds(int visible, bool touching, bool combos, bool starts)
     {
         BoardFixture.Boot();
-        var rec = new Recorder(MsgID.MahjongAutoPeng);
+        var rec = BoardRecorder.Of(MsgID.MahjongAutoPeng);
         var cells = new List<(int, int, int, int)>();
         for (var i = 0; i < 20; i++) cells.Add((0, i % 10, i / 10 * 4, 10));
         BoardFixture.Load(cells.ToArray());
@@ -178,21 +178,21 @@ public class BoardRuleTests
         Assert.Equal(starts, MahjongData.CheckAutoPeng());
         Assert.Equal(starts, GameParam.AutoOver);
         Assert.Equal(!starts, GameParam.CanTouch);
-        Assert.Equal(starts ? 1 : 0, rec.Of(MsgID.MahjongAutoPeng).Count);
-        if (starts) Assert.Equal(160, rec.Of(MsgID.MahjongAutoPeng)[0].a);
+        Assert.Equal(starts ? 1 : 0, rec.TriplesOf(MsgID.MahjongAutoPeng).Count);
+        if (starts) Assert.Equal(160, rec.TriplesOf(MsgID.MahjongAutoPeng)[0].a);
     }
 
     [Fact]
     public void StarsFreedByAStarGoInTheSameStep()
     {
         BoardFixture.Boot();
-        var rec = new Recorder(MsgID.JourneyAddFly);
+        var rec = BoardRecorder.Of(MsgID.JourneyAddFly);
         BoardFixture.Load((0, 4, 4, 10), (1, 4, 4, 10), (0, 8, 4, 10), (0, 12, 4, 10));
         BoardFixture.Tile(0, 4, 4).SetLong();
         BoardFixture.Tile(1, 4, 4).SetLong();
         MahjongData.GameStep();
         MahjongData.RemoveLong();
-        Assert.Equal(new[] { 10404, 404 }, rec.Sent.Select(s => s.a).ToArray());
+        Assert.Equal(new[] { 10404, 404 }, rec.Triples.Select(s => s.a).ToArray());
         Assert.False(MahjongData.NullCross(Tool.NONE));
         Assert.True(MahjongData.NullCross(Tool.LONG));
         Assert.False(GameParam.CanTouch);

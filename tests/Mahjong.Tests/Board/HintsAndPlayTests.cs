@@ -44,7 +44,7 @@ public class HintsAndPlayTests
     public void HintBombAndLightRemovePairsAndScore()
     {
         BoardFixture.Boot();
-        var rec = new Recorder(MsgID.HuluAddFly, MsgID.MahjongScore);
+        var rec = BoardRecorder.Of(MsgID.HuluAddFly, MsgID.MahjongScore);
         Row(5, 6, 5, 6, 8, 8);
         Assert.True(Hints.Hint());
         Assert.Equal(MAHJONG_STATUS.HINT, BoardFixture.Tile(0, 0, 0).status);
@@ -55,7 +55,7 @@ public class HintsAndPlayTests
         Assert.True(Hints.Light(0, 0));
         Assert.Equal(4, GameParam.MatchNum);
         Assert.Equal(10 + 20, GameParam.Score);
-        Assert.Equal(2, rec.Of(MsgID.HuluAddFly).Count);
+        Assert.Equal(2, rec.TriplesOf(MsgID.HuluAddFly).Count);
         // A light pair removed by a tool fires one more light.
         Row(102, 102, 3, 3);
         BoardFixture.Tile(0, 0, 0).SetLight();
@@ -157,7 +157,7 @@ public class HintsAndPlayTests
     public void PropsUseFreeFirstAndNeverGoNegative()
     {
         BoardFixture.Boot();
-        var rec = new Recorder(MsgID.RefashMahjongProps);
+        var rec = BoardRecorder.Of(MsgID.RefashMahjongProps);
         Assert.Equal((3, 2), (GameParam.BoomNum, GameParam.FreeBomb));
         GameParam.AddBomb(-5);
         Assert.Equal((3, 1), (GameParam.BoomNum, GameParam.FreeBomb));
@@ -168,7 +168,7 @@ public class HintsAndPlayTests
         Assert.Equal(7, GameParam.HintNum);
         for (var i = 0; i < 6; i++) GameParam.AddSwap(-1);
         Assert.Equal((0, 0), (GameParam.SwapNum, GameParam.FreeSwap));
-        Assert.Equal(10, rec.Sent.Count);
+        Assert.Equal(10, rec.Triples.Count);
         Assert.Equal(0, PrefsMgr.GetInt("swap_count", 9));
     }
 
@@ -198,10 +198,10 @@ public class HintsAndPlayTests
         Assert.Null(GameParam.FaceName(1000));
     }
 
-    private static HeadlessHost StuckBoard(int playerLv, Recorder[] rec)
+    private static HeadlessHost StuckBoard(int playerLv, MessageRecorder[] rec)
     {
         var host = BoardFixture.Boot();
-        rec[0] = new Recorder(MsgID.MahjongUseProps, MsgID.OpenNoMoveWnd, MsgID.AnalyticsLvFail, MsgID.MahjongOpen);
+        rec[0] = BoardRecorder.Of(MsgID.MahjongUseProps, MsgID.OpenNoMoveWnd, MsgID.AnalyticsLvFail, MsgID.MahjongOpen);
         GameParam.LV = playerLv;
         GameParam.CurLv = playerLv;
         Row(1, 2, 3, 4);
@@ -211,30 +211,30 @@ public class HintsAndPlayTests
     [Fact]
     public void StuckAtLevelTwentyShufflesByItself()
     {
-        var rec = new Recorder[1];
+        var rec = new MessageRecorder[1];
         var host = StuckBoard(20, rec);
         GameParam.CheckGameOver();
         Assert.False(GameParam.CanTouch);
         host.Seconds(1.6);
         Assert.True(GameParam.CanTouch);
-        Assert.Equal((MsgID.MahjongUseProps, 4, 0), Assert.Single(rec[0].Sent));
+        Assert.Equal((MsgID.MahjongUseProps, 4, 0), Assert.Single(rec[0].Triples));
     }
 
     [Fact]
     public void StuckAtLevelTwentyOneOpensTheNoMoveWindow()
     {
-        var rec = new Recorder[1];
+        var rec = new MessageRecorder[1];
         var host = StuckBoard(21, rec);
         GameParam.CheckGameOver();
         host.Seconds(1.6);
-        Assert.Equal(MsgID.OpenNoMoveWnd, Assert.Single(rec[0].Sent).id);
-        rec[0].Callbacks[0](true);
-        Assert.Equal((MsgID.MahjongUseProps, 1, 0), rec[0].Sent[^1]);
+        Assert.Equal(MsgID.OpenNoMoveWnd, Assert.Single(rec[0].Triples).id);
+        rec[0].BoolCallbacks[0](true);
+        Assert.Equal((MsgID.MahjongUseProps, 1, 0), rec[0].Triples[^1]);
         // Giving up reports the failure and, after the interstitial (none below player level 7 here: it is shown), restarts.
         GameParam.CheckGameOver();
         host.Seconds(1.6);
-        rec[0].Callbacks[1](false);
-        Assert.Contains((MsgID.AnalyticsLvFail, 24, 0), rec[0].Sent);
+        rec[0].BoolCallbacks[1](false);
+        Assert.Contains((MsgID.AnalyticsLvFail, 24, 0), rec[0].Triples);
         Assert.Equal(0, GameParam.WinStreak);
     }
 
@@ -242,20 +242,20 @@ public class HintsAndPlayTests
     public void WonLevelOpensTheResultOnce()
     {
         var host = BoardFixture.Boot();
-        var rec = new Recorder(MsgID.OpenMahjongGameOverWnd, MsgID.AnalyticsLvSuccess, MsgID.MahjongOpen);
+        var rec = BoardRecorder.Of(MsgID.OpenMahjongGameOverWnd, MsgID.AnalyticsLvSuccess, MsgID.MahjongOpen);
         GameParam.LV = 5;
         GameParam.GameOver = true;
         GameParam.CheckGameOver();
         GameParam.CheckGameOver();
         host.Seconds(1.5);
-        Assert.Single(rec.Of(MsgID.OpenMahjongGameOverWnd));
+        Assert.Single(rec.TriplesOf(MsgID.OpenMahjongGameOverWnd));
         // Guide levels chain to the next, the third ends the tutorial.
         var ended = 0;
         BoardLinks.TutorialOver = () => ended++;
         GameParam.GameStatus = GAME_STATUS.GUIDE;
         for (var g = 1; g <= 3; g++) { GameParam.OpenOver = false; GameParam.OpenGameOver(); }
-        Assert.Equal(new[] { 1, 2, 3 }, rec.Of(MsgID.AnalyticsLvSuccess).Select(s => s.a).ToArray());
-        Assert.Equal(2, rec.Of(MsgID.MahjongOpen).Count);
+        Assert.Equal(new[] { 1, 2, 3 }, rec.TriplesOf(MsgID.AnalyticsLvSuccess).Select(s => s.a).ToArray());
+        Assert.Equal(2, rec.TriplesOf(MsgID.MahjongOpen).Count);
         Assert.Equal(1, ended);
         Assert.Equal(1, GameParam.OnGuide);
     }

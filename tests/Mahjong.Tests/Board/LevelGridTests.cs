@@ -111,7 +111,7 @@ public class LevelGridTests
     public void LoadCfgPathTable(GAME_STATUS mode, int index, int goal, int _, int[] draws, string path, int analytics)
     {
         BoardFixture.Boot();
-        var rec = new Recorder(MsgID.AnalyticsLvEnter);
+        var rec = BoardRecorder.Of(MsgID.AnalyticsLvEnter);
         GameParam.GameStatus = mode;
         BoardLinks.JourneyLv = () => index;
         BoardLinks.JourneyStatus = () => goal;
@@ -120,7 +120,7 @@ public class LevelGridTests
         EngineRandom.Use(rng);
         Assert.Equal(path, MahjongData.LoadCfg(index));
         Assert.Equal(0, rng.Left);
-        var sent = rec.Of(MsgID.AnalyticsLvEnter);
+        var sent = rec.TriplesOf(MsgID.AnalyticsLvEnter);
         if (analytics < 0) Assert.Empty(sent);
         else Assert.Equal(analytics, Assert.Single(sent).a);
     }

@@ -10,40 +10,28 @@ namespace Mahjong.Tests.BoardEffects;
 /// </summary>
 internal sealed class BoardFxFixture : IDisposable
 {
-    public readonly string Dir = Path.Combine(Path.GetTempPath(), "mj-bfx-" + Guid.NewGuid().ToString("N"));
-    public readonly HeadlessHost Host;
-    public readonly List<string> Sounds = new();
-    public readonly List<string> Warnings = new();
-    private readonly Action<LogType, string> _hook;
+    public readonly TestGame Game = new();
+    public string Dir => Game.DataDir;
+    public HeadlessHost Host => Game.Host;
+    private readonly MessageRecorder _rec;
+    /// <summary>The sounds asked for, in order.</summary>
+    public List<string> Sounds => _rec.Sounds;
+    /// <summary>Warnings, errors and exceptions logged.</summary>
+    public List<string> Warnings => Game.LogLines.Where(l => l.type != LogType.Log).Select(l => l.text).ToList();
 
     public BoardFxFixture()
     {
-        Host = new HeadlessHost(Dir);
-        Host.Boot();
+        Game.BootEngine();
         _ = new MessageCenter();
-        _ = new SoundProbe(Sounds);
+        _rec = new MessageRecorder(MsgID.PlayClipSound);
         GameParam.Scale = 1;
-        _hook = (t, m) => { if (t != LogType.Log) Warnings.Add(m); };
-        Log.MessageReceived += _hook;
     }
 
     /// <summary>Advances by the seconds in 10 ms frames.</summary>
     public void Run(double seconds) => Host.Advance(seconds * 1000, 10);
 
-    public void Dispose()
-    {
-        Log.MessageReceived -= _hook;
-        Engine.Engine.Kill();
-        try { Directory.Delete(Dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => Game.Dispose();
 
-    private sealed class SoundProbe : MessagerBase
-    {
-        public SoundProbe(List<string> sounds)
-        {
-            Bind(MsgID.PlayClipSound, m => { if (m is MsgString s) sounds.Add(s._Value); return null; });
-        }
-    }
 
     public static void Near(Vector2 expected, Vector2 actual, float tolerance = 0.01f)
     {

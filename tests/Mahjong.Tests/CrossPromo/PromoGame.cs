@@ -28,7 +28,7 @@ internal sealed class PromoGame : IDisposable
     }
 
     public Engine.Headless.HeadlessHost Host => G.Host;
-    public Recorder Rec => G.Rec;
+    public MessageRecorder Rec => G.Rec;
     public MoreGameMgr Mgr => G.Mgr<MoreGameMgr>();
     public string DataDir => G.F.DataDir;
 
@@ -44,7 +44,7 @@ internal sealed class PromoGame : IDisposable
     ];
 
     /// <summary>Launches with the stored values given; <paramref name="before"/> runs once the engine is up.</summary>
-    public void Start(Action? prefs = null, Action<Recorder>? before = null)
+    public void Start(Action? prefs = null, Action<MessageRecorder>? before = null)
     {
         G.Start(r => { Script(); before?.Invoke(r); }, () =>
         {
@@ -53,7 +53,7 @@ internal sealed class PromoGame : IDisposable
         });
     }
 
-    public void Relaunch(Action? prefs = null, Action<Recorder>? before = null)
+    public void Relaunch(Action? prefs = null, Action<MessageRecorder>? before = null)
     {
         G.Relaunch(r => { Script(); before?.Invoke(r); }, () =>
         {

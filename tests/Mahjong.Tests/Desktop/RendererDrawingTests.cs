@@ -15,7 +15,7 @@ namespace Mahjong.Tests.Desktop;
 public sealed class RendererDrawingTests : IDisposable
 {
     private const uint Tex = 77;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "mj-draw-" + Guid.NewGuid().ToString("N"));
+    private readonly TestGame _game = new();
     private readonly Renderer _renderer;
     private readonly Sink _sink = new();
 
@@ -41,16 +41,15 @@ public sealed class RendererDrawingTests : IDisposable
 
     public RendererDrawingTests()
     {
-        new HeadlessHost(_dir, 720, 1600).Boot();
-        _renderer = new Renderer(_dir, new NoText());
+        _game.BootEngine();
+        _renderer = new Renderer(_game.DataDir, new NoText());
         _renderer.PutPicture("ui://T/fill", 300, 20, Tex);
     }
 
     public void Dispose()
     {
         Draw2D.Sink = null;
-        Mahjong.Engine.Engine.Kill();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _game.Dispose();
     }
 
     private List<(uint tex, Vector2 tl, Vector2 br, RColor c, Rectangle? clip, bool grey)> Draw(GComponent content)

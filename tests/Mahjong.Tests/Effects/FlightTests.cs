@@ -57,8 +57,8 @@ public class FlightTests
         var call = Assert.Single(calls);
         Assert.Equal(arrivals[6], call, 3);
         // Each arrival pops the counter and then vibrates lightly.
-        Assert.Equal(7, g.Heard.Vibrations.Count);
-        Assert.All(g.Heard.Vibrations, v => Assert.Equal((15, 170), (v.ms, v.amp)));
+        Assert.Equal(7, g.Vibrations.Count);
+        Assert.All(g.Vibrations, v => Assert.Equal((15, 170), (v.ms, v.amp)));
         Assert.Equal(1, target.scaleX, 3);
         Assert.Equal(7, FxGame.Idle<MeBeizer>());
 
@@ -115,7 +115,7 @@ public class FlightTests
         Assert.Empty(mgr._Data);
         Assert.Single(calls);
         Assert.Equal(9, g.Heard.TimesOf("按钮弹出").Count());
-        Assert.Equal(9, g.Heard.Vibrations.Count(v => v.amp == 170));
+        Assert.Equal(9, g.Vibrations.Count(v => v.amp == 170));
     }
 
     [Fact]
@@ -193,7 +193,7 @@ public class FlightTests
         Assert.All(landed, t => Assert.InRange(t, 1.5 - 0.02, 1.5 + 5 * Frame));
         Assert.InRange(landed[1] - landed[0], -2 * Frame, 2 * Frame);
         g.Host.Seconds(0.3);
-        Assert.Equal(2, g.Heard.Vibrations.Count(v => (v.ms, v.amp) == (15, 15)));
+        Assert.Equal(2, g.Vibrations.Count(v => (v.ms, v.amp) == (15, 15)));
     }
 
     [Fact]

@@ -12,24 +12,13 @@ namespace Mahjong.Tests.Effects;
 /// </summary>
 internal sealed class FxGame : IDisposable
 {
-    internal sealed class Ear : MessagerBase
-    {
-        public readonly List<(double t, string name)> Sounds = new();
-        public readonly List<(double t, int ms, int amp)> Vibrations = new();
-        public readonly List<int> Coins = new();
-
-        public Ear()
-        {
-            Bind(MsgID.PlayClipSound, m => { if (m is MsgString s) Sounds.Add((Time.time, s._Value)); return null; });
-            Bind(MsgID.SetVibrator, m => { if (m is MsgInt2 v) Vibrations.Add((Time.time, v._Value1, v._Value2)); return null; });
-            Bind(MsgID.InCome, m => { if (m is MsgInt i) Coins.Add(i._Value); return null; });
-        }
-
-        public IEnumerable<double> TimesOf(string sound) => Sounds.Where(s => s.name == sound).Select(s => s.t);
-    }
-
     public readonly TestGame Game;
-    public readonly Ear Heard;
+    /// <summary>The sounds, vibrations and coin credits effects ask for.</summary>
+    public readonly MessageRecorder Heard;
+    /// <summary>The vibrations asked for: when, how long, how strong.</summary>
+    public List<(double t, int ms, int amp)> Vibrations => Heard.Of(MsgID.SetVibrator).Select(h => (h.At, h.A, h.B)).ToList();
+    /// <summary>The coins credited, in order.</summary>
+    public List<int> Credits => Heard.Ints(MsgID.InCome).ToList();
 
     public FxGame(params (string key, string value)[] settings)
     {
@@ -40,7 +29,7 @@ internal sealed class FxGame : IDisposable
         Game = new TestGame();
         Game.StartGame();
         Msg.Send(MsgID.InitMgrCtrl);
-        Heard = new Ear();
+        Heard = new MessageRecorder(MsgID.PlayClipSound, MsgID.SetVibrator, MsgID.InCome);
         Host.Step(16);
     }
 

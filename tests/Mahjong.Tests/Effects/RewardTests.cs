@@ -44,16 +44,16 @@ public class RewardTests
         g.Host.Tap(w._ClaimBtn);
         g.Host.Seconds(1);
         g.Host.Tap(w._ClaimBtn); // while the coins fly
-        Assert.Empty(g.Heard.Coins);
+        Assert.Empty(g.Credits);
         g.Host.Seconds(1.1);
-        Assert.Equal(new[] { 200 }, g.Heard.Coins);
+        Assert.Equal(new[] { 200 }, g.Credits);
         Assert.Equal(swaps + 1, GameParam.SwapNum);
         Assert.Equal(0, closed);
         Assert.True(g.Until(() => closed == 1, 3));
         g.Host.Seconds(1);
         Assert.Equal(1, closed);
         Assert.False(w._Exist);
-        Assert.Equal(new[] { 200 }, g.Heard.Coins);
+        Assert.Equal(new[] { 200 }, g.Credits);
         Assert.Equal(swaps + 1, GameParam.SwapNum);
     }
 
@@ -73,7 +73,7 @@ public class RewardTests
         Assert.True(w._Claimed && w._Claimx2);
         g.Host.Tap(w._ClaimBtn!);
         Assert.True(g.Until(() => closed == 1, 5));
-        Assert.Equal(new[] { 600 }, g.Heard.Coins);
+        Assert.Equal(new[] { 600 }, g.Credits);
         Assert.Equal(swaps + 2, GameParam.SwapNum);
     }
 
@@ -97,13 +97,13 @@ public class RewardTests
         Assert.True(g.Host.TapChild("_AdClose"));
         g.Host.Seconds(3);
         Assert.False(w._Claimed);
-        Assert.Empty(g.Heard.Coins);
+        Assert.Empty(g.Credits);
 
         // The new opening pays its own, undoubled reward.
         Assert.True(g.Until(() => w._ClaimBtn!.alpha >= 1, 3));
         g.Host.Tap(w._ClaimBtn!);
         Assert.True(g.Until(() => second == 1, 5));
-        Assert.Equal(new[] { 100 }, g.Heard.Coins);
+        Assert.Equal(new[] { 100 }, g.Credits);
         Assert.Equal(1, first);
     }
 
@@ -119,7 +119,7 @@ public class RewardTests
         Assert.True(w._Exist);
         g.Host.Tap(w._ClaimBtn!);
         Assert.True(g.Until(() => closed == 1, 5));
-        Assert.Equal(new[] { 100 }, g.Heard.Coins);
+        Assert.Equal(new[] { 100 }, g.Credits);
     }
 
     [Theory]

@@ -6,8 +6,10 @@ namespace Mahjong.Tests.Animation;
 internal sealed class FxFixture : IDisposable
 {
     public readonly string Root = Path.Combine(Path.GetTempPath(), "mj-fx-" + Guid.NewGuid().ToString("N"));
-    public readonly HeadlessHost Host;
-    public readonly List<string> Warnings = new();
+    public readonly TestGame Game;
+    public HeadlessHost Host => Game.Host;
+    /// <summary>Warnings, errors and exceptions logged.</summary>
+    public List<string> Warnings => Game.LogLines.Where(l => l.type != Mahjong.Engine.LogType.Log).Select(l => l.text).ToList();
 
     public FxFixture(params (string path, string json)[] files)
     {
@@ -19,21 +21,14 @@ internal sealed class FxFixture : IDisposable
             File.WriteAllText(f, json);
         }
         Directory.CreateDirectory(res);
-        Host = new HeadlessHost(Path.Combine(Root, "data"), resourcePath: res);
-        Host.Boot();
-        Mahjong.Engine.Log.MessageReceived += OnLog;
-    }
-
-    private void OnLog(Mahjong.Engine.LogType t, string m)
-    {
-        if (t != Mahjong.Engine.LogType.Log) Warnings.Add(m);
+        Game = new TestGame(dataDir: Path.Combine(Root, "data"), resources: res);
+        Game.BootEngine();
     }
 
     public void Dispose()
     {
-        Mahjong.Engine.Log.MessageReceived -= OnLog;
-        Host.Kill();
-        try { Directory.Delete(Root, true); } catch (IOException) { }
+        Game.Dispose();
+        TestGame.DeleteFolder(Root);
     }
 
     /// <summary>A skeleton with a body and a lid; "once" (1 s) moves the body from x 0 to 100 and keys an

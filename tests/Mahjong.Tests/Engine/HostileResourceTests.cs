@@ -41,4 +41,20 @@ public class HostileResourceTests
         Assert.Equal(0, Assert.IsType<GComponent>(UIPackage.CreateObject("Game\0", "x")).numChildren);
         Assert.False(UIPackage.PictureExists("ui://Game/majiang1\0"));
     }
+
+    [Fact]
+    public void NumbersBeyondAFloatInALayoutKeepTheirDefaults()
+    {
+        const string layout = """
+        { "components": { "c": { "size": [1e39, 10], "children": [
+            { "type": "image", "name": "i", "scale": 1e39, "slice": [1e39, 1, 1, 1], "size": [10, 20], "xy": [-1e40, 5] } ] } } }
+        """;
+        using var fx = new FxFixture(("UI/Hostile", layout));
+        var c = (GComponent)UILayout.Create("Hostile", "c")!;
+        var i = (GImage)c.GetChild("i")!;
+        Assert.Equal((1f, 1f), (i.scaleX, i.scaleY));
+        Assert.Equal(System.Numerics.Vector4.Zero, i.slice);
+        Assert.True(float.IsFinite(c.width) && float.IsFinite(i.x));
+        Assert.Equal((10f, 20f), (i.width, i.height));
+    }
 }

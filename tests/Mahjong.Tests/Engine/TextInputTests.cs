@@ -7,16 +7,15 @@ namespace Mahjong.Tests.Typing;
 /// <summary>The text field a player types into, driven as the host drives it: touches, typed text, editing keys.</summary>
 public sealed class TextInputTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "mj-input-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost _host;
+    private readonly TestGame _game = new();
+    private HeadlessHost _host => _game.Host;
     private readonly GTextInput _field;
     private readonly GGraph _elsewhere;
     private int _backKeys;
 
     public TextInputTests()
     {
-        _host = new HeadlessHost(_dir);
-        _host.Boot();
+        _game.BootEngine();
         Mahjong.Engine.Engine.BackKey += () => _backKeys++;
         _field = new GTextInput { name = "field", singleLine = true };
         _field.SetSize(400, 60);
@@ -27,11 +26,7 @@ public sealed class TextInputTests : IDisposable
         GRoot.inst.AddChild(_field);
     }
 
-    public void Dispose()
-    {
-        Mahjong.Engine.Engine.Kill();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => _game.Dispose();
 
     [Theory]
     // typed, keys (B backspace, D delete, L left, R right, H home, E end), then typed again, expected text

@@ -18,6 +18,7 @@ public class DamagedStoreTests
         f.StartPrefsOnly();
         PlayerPrefs.SetFloat("ad", 2.5f);
         PlayerPrefs.SetFloat("ad", bad);
+        PlayerPrefs.SetFloat("ad", bad);
         PlayerPrefs.SetInt("coins", 40);
         PlayerPrefs.SetString("name", "bad half \ud800 of a pair");
         PlayerPrefs.Save();
@@ -28,7 +29,7 @@ public class DamagedStoreTests
         Assert.Equal(2.5f, PlayerPrefs.GetFloat("ad")); // the old value stays
         Assert.Equal(40, PlayerPrefs.GetInt("coins"));
         Assert.Equal("bad half \ufffd of a pair", PlayerPrefs.GetString("name"));
-        Assert.Contains(f.LogLines, l => l.type == LogType.Warning && l.text.Contains("ad", StringComparison.Ordinal));
+        Assert.Single(f.LogLines, l => l.type == LogType.Warning && l.text.Contains("偏好 ad ", StringComparison.Ordinal)); // said once
     }
 
     [Fact]
@@ -60,6 +61,22 @@ public class DamagedStoreTests
         f.StartPrefsOnly();
         Assert.Equal(78, PlayerPrefs.GetInt("coins"));
         Assert.Equal(4102444800L, PlayerPrefs.GetLong("time"));
+    }
+
+    [Theory]
+    [InlineData("{\"coins\":{\"t\":\"i\",\"v\":77},\"lv\":{\"t\":\"i\",\"v\":9},\"board\":{\"t\":\"s\",\"v\":\"[1,2")] // cut short
+    [InlineData("{\"coins\":{\"t\":\"i\",\"v\":77},\"lv\":{\"t\":\"i\",\"v\":9}} trailing")]
+    [InlineData("{\"coins\":{\"t\":\"i\",\"v\":77},\"lv\":{\"t\":\"i\",\"v\":9},\"board\":{\"t\" 5")]
+    public void ADamagedFileKeepsTheEntriesBeforeTheDamageAndIsSetAside(string text)
+    {
+        using var f = new TestGame();
+        Directory.CreateDirectory(f.DataDir);
+        File.WriteAllText(PrefsFile(f), text);
+        f.StartPrefsOnly();
+        Assert.Equal((77, 9), (PlayerPrefs.GetInt("coins"), PlayerPrefs.GetInt("lv")));
+        Assert.False(PlayerPrefs.HasKey("board"));
+        Assert.Equal(text, File.ReadAllText(PrefsFile(f) + ".bad"));
+        Assert.Contains(f.LogLines, l => l.type == LogType.Error && l.text.StartsWith("偏好文件损坏", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -109,5 +126,21 @@ public class DamagedStoreTests
             Assert.Equal(damage == "bom" ? "X" : "", GameSettings.Get("Broken"));
         }
         finally { GameSettings.Load(Array.Empty<string>()); }
+    }
+
+    [Theory]
+    [InlineData("1e39")]
+    [InlineData("NaN")]
+    [InlineData("-Infinity")]
+    public void ASettingBeyondAFloatGivesItsDefault(string text)
+    {
+        try
+        {
+            Settings.Set("ads.sim.videoSeconds", text);
+            Assert.Equal(15f, Mahjong.Engine.Ads.SimAdSdk.VideoSeconds); // an advert that would never close
+            Settings.Set("ads.sim.videoSeconds", "2.5");
+            Assert.Equal(2.5f, Mahjong.Engine.Ads.SimAdSdk.VideoSeconds);
+        }
+        finally { Settings.Clear(); }
     }
 }

@@ -115,6 +115,13 @@ public class TableTests
         Assert.Equal((1, 0f), (rows[0].Id, rows[0].Speed)); // beyond a float: logged, default kept
         Assert.Equal((2, 2.5f), (rows[1].Id, rows[1].Speed));
         Assert.True(f.Logged(LogType.Error, "表数据错误: Row=3 Column=2 Name=Speed Want=Single Get=1e39"));
+
+        // Damaged throughout: a few lines and a count, not a line a cell.
+        var text = "t\nId\tCount\n" + string.Concat(Enumerable.Range(0, 1000).Select(i => $"{i}\tx\n"));
+        var before = f.LogLines.Count;
+        Assert.Equal(1000, LoadLocalTable.Parse(typeof(Row), text, "noisy")!.Length);
+        Assert.Equal(LoadLocalTable.LoggedBadCells + 1, f.LogLines.Count - before);
+        Assert.True(f.Logged(LogType.Error, "表格 noisy 还有 995 个数据错误"));
     }
 
     [Fact]

@@ -7,6 +7,8 @@ public readonly record struct Heard(MsgID Id, int A, int B, string Text, string 
 {
     /// <summary>The payload in words: "5", "1,2", the text, "title|desc", or "" for none.</summary>
     public string Value { get; init; } = "";
+    /// <summary>The frame clock when it came, in seconds.</summary>
+    public double At { get; init; }
 }
 
 /// <summary>
@@ -16,6 +18,15 @@ public readonly record struct Heard(MsgID Id, int A, int B, string Text, string 
 public sealed class MessageRecorder : MessagerBase
 {
     public readonly List<Heard> Heard = new();
+    /// <summary>Messages of the ids kept aside (sounds, coins, task reports): recorded, but not among <see cref="Heard"/>.</summary>
+    public readonly List<Heard> Aside = new();
+    private readonly HashSet<MsgID> _aside = new();
+    /// <summary>The sounds asked for, in order (a live list: a test may clear it).</summary>
+    public readonly List<string> Sounds = new();
+    /// <summary>The balances the coin buttons were told.</summary>
+    public readonly List<int> Coins = new();
+    /// <summary>The task reports: kind and amount.</summary>
+    public readonly List<(TaskType type, int value)> Tasks = new();
     private readonly Dictionary<MsgID, Func<IMsg, IMsgRst?>> _answers = new();
 
     /// <summary>Runs for every message heard, after it is recorded (a test notes what else it saw then).</summary>
@@ -32,23 +43,38 @@ public sealed class MessageRecorder : MessagerBase
         if (answer != null) _answers[id] = answer;
         Bind(id, m =>
         {
-            var h = Read(id, m);
-            Heard.Add(h);
+            var h = Read(id, m) with { At = Mahjong.Engine.Time.time };
+            (_aside.Contains(id) ? Aside : Heard).Add(h);
+            if (id == MsgID.PlayClipSound) Sounds.Add(h.Text);
+            else if (id == MsgID.RefashCoin) Coins.Add(h.A);
+            else if (id == MsgID.CompleteTask) Tasks.Add((h.Task, h.A));
             OnHeard?.Invoke(h);
             return _answers.TryGetValue(id, out var a) ? a(m) : null;
         });
         return this;
     }
 
-    /// <summary>Changes the answer of an id already listened to.</summary>
+    /// <summary>Records these ids apart from the others, for <see cref="Sounds"/>, <see cref="Coins"/> and <see cref="Tasks"/>.</summary>
+    public MessageRecorder KeepAside(params MsgID[] ids)
+    {
+        foreach (var id in ids)
+        {
+            _aside.Add(id);
+            Listen(id);
+        }
+        return this;
+    }
+
+    /// <summary>Answers an id: a listened one keeps being recorded; any other is answered and not recorded.</summary>
     public MessageRecorder Answer(MsgID id, Func<IMsg, IMsgRst?> answer)
     {
+        if (!_answers.ContainsKey(id) && !_Data.ContainsKey((ushort)id)) Bind(id, m => _answers[id](m));
         _answers[id] = answer;
         return this;
     }
 
-    public int Count(MsgID id) => Heard.Count(h => h.Id == id);
-    public IEnumerable<Heard> Of(MsgID id) => Heard.Where(h => h.Id == id);
+    public int Count(MsgID id) => Of(id).Count();
+    public IEnumerable<Heard> Of(MsgID id) => (_aside.Contains(id) ? Aside : Heard).Where(h => h.Id == id);
     public IEnumerable<MsgID> Ids => Heard.Select(h => h.Id);
     /// <summary>The ids heard from the mark on.</summary>
     public IEnumerable<MsgID> Since(int mark) => Heard.Skip(mark).Select(h => h.Id);
@@ -58,6 +84,17 @@ public sealed class MessageRecorder : MessagerBase
     public IEnumerable<int> Ints(MsgID id) => Of(id).Select(h => h.A);
     /// <summary>The texts of each payload of an id.</summary>
     public IEnumerable<string> Texts(MsgID id) => Of(id).Select(h => h.Text);
+    /// <summary>Each message as (id, first number).</summary>
+    public List<(MsgID id, int value)> Pairs => Heard.Select(h => (h.Id, h.A)).ToList();
+    /// <summary>Each message as (id, first number, second number).</summary>
+    public List<(MsgID id, int a, int b)> Triples => Heard.Select(h => (h.Id, h.A, h.B)).ToList();
+    public List<(MsgID id, int a, int b)> TriplesOf(MsgID id) => Of(id).Select(h => (h.Id, h.A, h.B)).ToList();
+    /// <summary>The yes/no callbacks that came, in order.</summary>
+    public List<Action<bool>> BoolCallbacks => Heard.Where(h => h.BoolCb != null).Select(h => h.BoolCb!).ToList();
+    /// <summary>The plain callbacks that came, in order.</summary>
+    public List<Action?> Callbacks => Heard.Where(h => h.Cb != null).Select(h => h.Cb).ToList();
+    /// <summary>When each asking for the sound came, in seconds of the frame clock.</summary>
+    public IEnumerable<double> TimesOf(string sound) => Of(MsgID.PlayClipSound).Where(h => h.Text == sound).Select(h => h.At);
     /// <summary>The last callback of an id's payloads, null when none came.</summary>
     public Action<bool>? LastBoolCb(MsgID id) => Of(id).LastOrDefault().BoolCb;
 

@@ -14,6 +14,8 @@ public sealed class TestGame : IDisposable
 {
     public readonly string DataDir;
     public HeadlessHost Host { get; private set; }
+    /// <summary>Leaves the data folder when the test ends (a folder a test shares between launches of its own).</summary>
+    public bool KeepFolder { get; init; }
     private readonly List<(LogType type, string text)> _log = new();
     private readonly Action<LogType, string> _hook;
     private readonly int _width, _height;
@@ -35,6 +37,12 @@ public sealed class TestGame : IDisposable
     public IReadOnlyList<(LogType type, string text)> LogLines => _log;
 
     public bool Logged(LogType type, string text) => _log.Contains((type, text));
+
+    /// <summary>The warnings logged so far.</summary>
+    public List<string> Warnings => _log.Where(l => l.type == LogType.Warning).Select(l => l.text).ToList();
+
+    /// <summary>Forgets the log so far.</summary>
+    public void ClearLog() => _log.Clear();
 
     // ---- boot, launch again, kill ----
 
@@ -64,6 +72,14 @@ public sealed class TestGame : IDisposable
     /// <summary>A second host on the same data folder, as a new launch of the program would be.</summary>
     public void Relaunch(int width = 0, int height = 0) =>
         Host = new HeadlessHost(DataDir, width > 0 ? width : _width, height > 0 ? height : _height, _resources);
+
+    /// <summary>Quits as the player would (preferences flushed) and boots the engine again on the same folder with the cache alone.</summary>
+    public GameObject RebootPrefsOnly()
+    {
+        Host.Shutdown();
+        Relaunch();
+        return StartPrefsOnly();
+    }
 
     /// <summary>Ends the engine as a killed process would: nothing more is written.</summary>
     public void Kill() => Host.Kill();
@@ -118,7 +134,7 @@ public sealed class TestGame : IDisposable
         PlayerPrefs.BeforeReplace = null;
         TimeUtils.Clock = () => DateTimeOffset.Now;
         Engine.Engine.Kill();
-        DeleteFolder(DataDir);
+        if (!KeepFolder) DeleteFolder(DataDir);
     }
 
     /// <summary>Removes a test's folder; one that is in use or gone already is left.</summary>

@@ -93,7 +93,7 @@ public class GuideTests
         Assert.Single(h.Opened); // the first ladder level
         Assert.Equal(GAME_STATUS.NORMAL, GameParam.GameStatus);
 
-        h.Analytics.Clear();
+        h.Rec.Heard.Clear();
         h.F.Host.Tap(((Engine.UI.GComponent)h.Screen.GetChild("_GuidePanel")!).GetChild("_SkipBtn")!);
         Assert.Empty(h.Analytics); // done: the skip does nothing
     }

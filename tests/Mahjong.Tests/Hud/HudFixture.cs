@@ -19,22 +19,20 @@ internal sealed class HudFixture : IDisposable
     public readonly MahjongProps Props;
     public readonly MahjongGuide Guide;
     public readonly MahjongCombo Combo;
-    public readonly List<string> Sounds = new();
-    public readonly List<(TaskType type, int v)> Tasks = new();
-    public readonly List<(MsgID id, int v)> Analytics = new();
-    public readonly List<IMsg> Opened = new();
+    /// <summary>The sounds, task reports, level analytics and level openings the HUD sends.</summary>
+    public MessageRecorder Rec = null!;
+    public List<string> Sounds => Rec.Sounds;
+    public List<(TaskType type, int v)> Tasks => Rec.Tasks;
+    public List<(MsgID id, int v)> Analytics => Rec.Heard.Where(h => h.Id is MsgID.AnalyticsLvSuccess or MsgID.AnalyticsLvEnter).Select(h => (h.Id, h.A)).ToList();
+    public List<Heard> Opened => Rec.Of(MsgID.MahjongOpen).ToList();
 
     public HudFixture(GAME_STATUS mode = GAME_STATUS.NORMAL, int lv = 50)
     {
         F.StartGame();
         F.Host.Advance(3000);
         if (MainScript.iinst?._Root?._MgrCtrl?._Data == null) Msg.Send(MsgID.InitMgrCtrl);
-        _ = new Probe(MsgID.PlayClipSound, m => { Sounds.Add(((MsgString)m)._Value); return null; });
-        _ = new Probe(MsgID.CompleteTask, m => { var t = (MsgTaskType)m; Tasks.Add((t._Value, t._Value2)); return null; });
-        _ = new Probe(MsgID.AnalyticsLvSuccess, m => { Analytics.Add((m._ID, ((MsgInt)m)._Value)); return null; });
-        _ = new Probe(MsgID.AnalyticsLvEnter, m => { Analytics.Add((m._ID, ((MsgInt)m)._Value)); return null; });
-        _ = new Probe(MsgID.MahjongOpen, m => { Opened.Add(m); return null; });
-        _ = new Probe(MsgID.MahjongInGame, _ => MsgRstBool.Get(true));
+        Rec = new MessageRecorder(MsgID.PlayClipSound, MsgID.CompleteTask, MsgID.AnalyticsLvSuccess, MsgID.AnalyticsLvEnter, MsgID.MahjongOpen)
+            .Answer(MsgID.MahjongInGame, _ => MsgRstBool.Get(true));
 
         Screen = new GComponent { name = "MainWnd" };
         Screen.SetSize(720, 1600);

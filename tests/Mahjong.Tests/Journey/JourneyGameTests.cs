@@ -22,7 +22,7 @@ public class JourneyGameTests
     public void MapAfterAStageWinRecordsTheDateAndShowsTheStagePopup()
     {
         using var p = Ready(8); // level 7, the last of stage 0, was just won
-        var spy = new PlaySpy(MsgID.OpenJourneyClaim, MsgID.ChallengeMonth);
+        var spy = new MessageRecorder(MsgID.OpenJourneyClaim, MsgID.ChallengeMonth);
         Msg.Send(MsgID.OpenJourneyWnd, 1);
         var map = Assert.IsType<JourneyWindow>(Top());
         Assert.True(JourneyCtr.GetData(0, out _)); // recorded as the row is drawn
@@ -40,7 +40,7 @@ public class JourneyGameTests
     public void PlayButtonStartsAJourneyLevelOnlyWhileTheJourneyRuns()
     {
         using var p = Ready(3);
-        var spy = new PlaySpy(MsgID.MahjongOpen);
+        var spy = new MessageRecorder(MsgID.MahjongOpen);
         Msg.Send(MsgID.OpenJourneyWnd);
         var map = Assert.IsType<JourneyWindow>(Top());
         p.Host.Advance(1100);
@@ -132,8 +132,8 @@ public class JourneyPanelTests
         // Once the goal tiles are gone the level finishes by itself and the result window opens (star tiles
         // go singly, which the pair player does not expect, so that goal stops here).
         if (goal == JourneyStatus.LONG) return;
-        var spy = new PlaySpy(MsgID.AnalyticsLvSuccess);
+        var spy = new MessageRecorder(MsgID.AnalyticsLvSuccess);
         p.PlayToEnd(() => spy.Count(MsgID.AnalyticsLvSuccess) > 0, _ => false);
-        Assert.Equal(lv + 10000, spy.Values(MsgID.AnalyticsLvSuccess).First());
+        Assert.Equal(lv + 10000, spy.Ints(MsgID.AnalyticsLvSuccess).First());
     }
 }

@@ -6,12 +6,13 @@ namespace Mahjong.Tests.Journey;
 /// <summary>Event times stored past January 2038, where 32-bit seconds end.</summary>
 public class LateTimeTests
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "mj-late-" + Guid.NewGuid().ToString("N"));
+    private readonly TestGame _game = new();
     private DateTimeOffset _now;
 
     private void Launch()
     {
-        new HeadlessHost(_dir).Boot();
+        _game.Relaunch();
+        _game.BootEngine();
         _ = new MessageCenter();
         TimeUtils.Clock = () => _now;
     }
@@ -51,8 +52,7 @@ public class LateTimeTests
         }
         finally
         {
-            TimeUtils.Clock = () => DateTimeOffset.Now;
-            try { Directory.Delete(_dir, true); } catch (IOException) { }
+            _game.Dispose();
         }
     }
 
@@ -76,8 +76,7 @@ public class LateTimeTests
         }
         finally
         {
-            TimeUtils.Clock = () => DateTimeOffset.Now;
-            try { Directory.Delete(_dir, true); } catch (IOException) { }
+            _game.Dispose();
         }
     }
 }

@@ -58,6 +58,28 @@ public class MenuFxTests
     }
 
     [Fact]
+    public void BackFromAGameTheMenuComesUpBehindShutDoorsThatThenOpen()
+    {
+        using var g = new MenuGame();
+        g.Start(null, () => { PlayerPrefs.SetInt("AutoFirst", 2); PlayerPrefs.SetInt("mahjonglv", 5); });
+        g.Seconds(1.5);
+        Msg.Send(MsgID.CloseMenu);
+        g.Seconds(1);
+        var back = new List<bool>();
+        Msg.Send(MsgID.OpenMenuWnd, back.Add);
+        var main = g.Mgr<MenuMgr>()._Wnd!._Wnd!.GetChild("_Main")!;
+        Assert.True(DoorsShut(), "the menu showed before the doors");
+        Assert.Equal(0f, main.alpha);
+        g.Seconds(0.3);
+        Assert.True(DoorsShut());
+        g.Seconds(1.3);
+        Assert.False(DoorsShut());
+        Assert.Equal(new[] { true }, back);
+        g.Seconds(0.6);
+        Assert.Equal(1f, main.alpha);
+    }
+
+    [Fact]
     public void IntoAGameTheDoorsStayShutUntilTheGameScreenIsThereThenOpenOverIt()
     {
         var dir = Path.Combine(Path.GetTempPath(), "mj-doors-" + Guid.NewGuid().ToString("N"));

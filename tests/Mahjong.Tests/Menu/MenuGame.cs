@@ -12,7 +12,7 @@ namespace Mahjong.Tests.Menu;
 internal sealed class MenuGame : IDisposable
 {
     public readonly TestGame F;
-    public Recorder Rec = null!;
+    public MessageRecorder Rec = null!;
     public DateTimeOffset Now;
 
     public HeadlessHost Host => F.Host;
@@ -30,23 +30,26 @@ internal sealed class MenuGame : IDisposable
     }
 
     /// <summary>Boots, runs <paramref name="before"/> (stored values, answers), then lets the splash hand over.</summary>
-    public void Start(Action<Recorder>? before = null, Action? prefs = null)
+    public void Start(Action<MessageRecorder>? before = null, Action? prefs = null)
     {
         F.StartGame();
         TimeUtils.Clock = () => Now;
         prefs?.Invoke();
-        Rec = new Recorder();
+        Rec = NewRecorder();
         before?.Invoke(Rec);
         Host.Seconds(3);
         Assert.True(SplashWnd.HandedOver, "the splash never handed over");
     }
 
     /// <summary>A later launch on the same data folder (as the program started again).</summary>
-    public void Relaunch(Action<Recorder>? before = null, Action? prefs = null)
+    public void Relaunch(Action<MessageRecorder>? before = null, Action? prefs = null)
     {
         F.Relaunch();
         Start(before, prefs);
     }
+
+    /// <summary>A recorder of chosen messages, with sounds, coin balances and task reports kept aside.</summary>
+    public static MessageRecorder NewRecorder() => new MessageRecorder().KeepAside(MsgID.PlayClipSound, MsgID.RefashCoin, MsgID.CompleteTask);
 
     public MgrCtrl Registry => F.Registry;
     public T Mgr<T>() => Registry._Data!.OfType<T>().Single();
@@ -54,17 +57,9 @@ internal sealed class MenuGame : IDisposable
     public void Seconds(double s) => Host.Seconds(s);
 
     /// <summary>Advances frame by frame until the condition holds.</summary>
-    public bool Until(Func<bool> cond, double seconds = 10)
-    {
-        for (var i = 0; i < seconds * 60; i++)
-        {
-            if (cond()) return true;
-            Host.Step(1000.0 / 60);
-        }
-        return cond();
-    }
+    public bool Until(Func<bool> cond, double seconds = 10) => F.Until(cond, seconds);
 
-    public static GObject Find(string name) => HeadlessHost.Find(name) ?? throw new Xunit.Sdk.XunitException(name + " not on screen");
+    public static GObject Find(string name) => TestGame.Find(name);
 
     public void Dispose()
     {
@@ -73,37 +68,3 @@ internal sealed class MenuGame : IDisposable
     }
 }
 
-/// <summary>Answers and records chosen messages, in the order they were sent.</summary>
-internal sealed class Recorder : MessagerBase
-{
-    /// <summary>Each message heard, with its int value (a MsgInt's value, a MsgInt2Cb's first value, else 0).</summary>
-    public readonly List<(MsgID id, int value)> Sent = new();
-    public readonly List<Action<bool>?> BoolCallbacks = new();
-    public readonly List<Action?> Callbacks = new();
-    public readonly List<string> Sounds = new();
-    public readonly List<int> Coins = new();
-    public readonly List<(TaskType type, int value)> Tasks = new();
-
-    public Recorder()
-    {
-        Bind(MsgID.PlayClipSound, m => { if (m is MsgString s) Sounds.Add(s._Value); return null; });
-        Bind(MsgID.RefashCoin, m => { if (m is MsgInt i) Coins.Add(i._Value); return null; });
-        Bind(MsgID.CompleteTask, m => { if (m is MsgTaskType t) Tasks.Add((t._Value, t._Value2)); return null; });
-    }
-
-    /// <summary>Records the message (and keeps its callback); answers with the function when given.</summary>
-    public Recorder Listen(MsgID id, Func<IMsg, IMsgRst?>? answer = null)
-    {
-        Bind(id, m =>
-        {
-            Sent.Add((id, m switch { MsgInt i => i._Value, MsgInt2Cb c => c._Value1, _ => 0 }));
-            if (m is MsgCallBackBool cb) BoolCallbacks.Add(cb._Cb);
-            if (m is MsgInt2Cb cb2) Callbacks.Add(cb2._Cb);
-            return answer?.Invoke(m) ?? MsgRstInt.One;
-        });
-        return this;
-    }
-
-    public int Count(MsgID id) => Sent.Count(s => s.id == id);
-    public IEnumerable<MsgID> Ids => Sent.Select(s => s.id);
-}

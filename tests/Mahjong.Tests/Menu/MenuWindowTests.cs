@@ -5,7 +5,7 @@ namespace Mahjong.Tests.Menu;
 
 public class MenuWindowTests
 {
-    private static MenuWindow OpenMenu(MenuGame g, int level, Action<Recorder>? before = null)
+    private static MenuWindow OpenMenu(MenuGame g, int level, Action<MessageRecorder>? before = null)
     {
         g.Start(before, () =>
         {
@@ -164,7 +164,7 @@ public class MenuWindowTests
         Home(new List<bool>());
         g.Seconds(3);
         Assert.Equal(MsgID.OpenTaskWnd, rec.Ids.Last());
-        Assert.Equal(3, rec.Sent.Count);
+        Assert.Equal(3, rec.Pairs.Count);
     }
 
     [Fact]

@@ -99,7 +99,7 @@ public class StartUpTests
 
         rec.BoolCallbacks.Single()!(false);
         Assert.Equal(new[] { MsgID.GetMyYesterdayRank, MsgID.OpenHuluClaimWnd }, Steps().Skip(2));
-        Assert.Equal(2, rec.Sent.Last(s => s.id == MsgID.OpenHuluClaimWnd).value);
+        Assert.Equal(2, rec.Pairs.Last(s => s.id == MsgID.OpenHuluClaimWnd).value);
 
         var claimed = rec.Callbacks.Single()!;
         claimed();

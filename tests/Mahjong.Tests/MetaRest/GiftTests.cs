@@ -6,7 +6,7 @@ namespace Mahjong.Tests.MetaRest;
 
 public class GiftTests
 {
-    private static MenuGame Start(Action<Recorder>? before = null, Action? prefs = null)
+    private static MenuGame Start(Action<MessageRecorder>? before = null, Action? prefs = null)
     {
         var g = new MenuGame();
         Settings.Set("ads.sim.outcome.AppOpen", "nofill");
@@ -83,7 +83,7 @@ public class GiftTests
         Assert.Equal(1, Day(w, 0).GetController("_Model")!.selectedIndex);
         w._Claim!.FireClick();
         g.Seconds(1);
-        Assert.Equal(new[] { (MsgID.RotateRewardWnd, 0) }, g.Rec.Sent);
+        Assert.Equal(new[] { (MsgID.RotateRewardWnd, 0) }, g.Rec.Pairs);
         g.Rec.Callbacks.Single()!(); // the prize window closed: the calendar redraws
         Assert.Equal(MutilLge.GetValue("已领取"), w._Claim.text);
         Assert.Equal(MutilLge.GetValue("明日"), Day(w, 1).text);
@@ -99,7 +99,7 @@ public class GiftTests
         Assert.Equal(MutilLge.GetValue("已领取"), w._Claim!.text);
         w._Claim.FireClick();
         g.Seconds(1);
-        Assert.Single(g.Rec.Sent);
+        Assert.Single(g.Rec.Pairs);
 
         // Day 7 on a later day: the calendar ends and the next day starts at day 1.
         PrefsMgr.SetInt(SignWindow.DayIndexKey, 6);
@@ -111,7 +111,7 @@ public class GiftTests
         Assert.Equal(MutilLge.GetValue("今日"), Day(w, 6).text);
         w._Claim!.FireClick();
         g.Seconds(1);
-        Assert.Equal((MsgID.ThemeUnlockWnd, 1), g.Rec.Sent.Last());
+        Assert.Equal((MsgID.ThemeUnlockWnd, 1), g.Rec.Pairs.Last());
         Assert.Equal(1, PrefsMgr.GetInt(SignWindow.SignOverKey, 0));
         Assert.True(Msg.Send(MsgID.SignOver)!._B);
         g.Now = g.Now.AddDays(1);

@@ -33,6 +33,22 @@ public class ThemeTests
     private static int Selected(GList list) => Enumerable.Range(0, list.numItems)
         .Single(i => ((GComponent)list.GetItem(i)!).GetController("_Select")!.selectedIndex == 1);
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(13, 14)]
+    [InlineData(14, 1)]
+    [InlineData(27, 14)]
+    public void ATileOfAFaceSetPastTheLastWrapsToAShippedBody(int theme, int body)
+    {
+        using var g = Start();
+        var tile = (GComponent)UIPackage.CreateObject("Game", "UIMahjong")!;
+        var font = (GComponent)tile.GetChild("_Font")!;
+        GameParam.SetBlock(font, 1, theme);
+        var url = font.GetChild("icon_ground")!.icon!;
+        Assert.Equal($"ui://Game/majiang{body}", url);
+        Assert.True(UIPackage.PictureExists(url));
+    }
+
     [Fact]
     public void ThePickerKeepsTheChoiceOnlyOnOkAndRedrawsThemesEitherWay()
     {

@@ -15,8 +15,9 @@ internal sealed class PlatformHost : IDisposable
     public const string StoreHost = "https://store.example";
     public const string PushHost = "https://push.example";
 
-    public readonly string Dir = Path.Combine(Path.GetTempPath(), "mj-plat-" + Guid.NewGuid().ToString("N"));
-    public HeadlessHost Host = null!;
+    public readonly TestGame Game = new();
+    public string Dir => Game.DataDir;
+    public HeadlessHost Host => Game.Host;
     public DateTimeOffset Now = new(2024, 5, 10, 12, 0, 0, TimeSpan.FromHours(8));
     private readonly (string key, string value)[] _settings;
     /// <summary>Web answers by url prefix, given to every launch's host before its first frame.</summary>
@@ -33,7 +34,6 @@ internal sealed class PlatformHost : IDisposable
         GameSettings.Load(Array.Empty<string>());
         Settings.Clear();
         foreach (var (k, v) in _settings) Settings.Set(k, v);
-        Host = new HeadlessHost(Dir);
         foreach (var (k, v) in Answers) Host.WebAnswers[k] = v;
         var main = Host.Boot();
         TimeUtils.Clock = () => Now;
@@ -59,15 +59,14 @@ internal sealed class PlatformHost : IDisposable
     public void Relaunch()
     {
         PlayerPrefs.Save();
-        Engine.Engine.Kill();
+        Game.Kill();
+        Game.Relaunch();
         Boot();
     }
 
     public void Dispose()
     {
-        Engine.Engine.Kill();
         Settings.Clear();
-        TimeUtils.Clock = () => DateTimeOffset.Now;
-        try { Directory.Delete(Dir, true); } catch (IOException) { }
+        Game.Dispose();
     }
 }

@@ -43,10 +43,10 @@ public class PlayFaultTests
         Assert.True(Until(p, () => !MahjongUI.CanNotTouch));
         LeaveOnePair();
         Assert.True(Hints.CanMatch());
-        var spy = new PlaySpy(MsgID.MahjongUseProps, MsgID.OpenNoMoveWnd);
+        var spy = new MessageRecorder(MsgID.MahjongUseProps, MsgID.OpenNoMoveWnd);
         Hints.Boom();
-        Assert.True(Until(p, () => spy.Count(expected) > 0, 6), $"no-move flow never ran: {string.Join(",", spy.Sent)}");
-        if (expected == MsgID.MahjongUseProps) Assert.Contains(4, spy.Values(MsgID.MahjongUseProps));
+        Assert.True(Until(p, () => spy.Count(expected) > 0, 6), $"no-move flow never ran: {string.Join(",", spy.Ids)}");
+        if (expected == MsgID.MahjongUseProps) Assert.Contains(4, spy.Ints(MsgID.MahjongUseProps));
     }
 
     [Theory]
@@ -87,7 +87,7 @@ public class PlayFaultTests
         try
         {
             GameBoot.Start(host, new LaunchOptions(Level: 7));
-            var spy = new PlaySpy(MsgID.MahjongOpen, MsgID.OpenRotateWnd, MsgID.OpenMenuWnd);
+            var spy = new MessageRecorder(MsgID.MahjongOpen, MsgID.OpenRotateWnd, MsgID.OpenMenuWnd);
             var statuses = new HashSet<GAME_STATUS>();
             for (var i = 0; i < 12 * 60; i++)
             {

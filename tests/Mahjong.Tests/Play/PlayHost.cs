@@ -5,50 +5,31 @@ using Mahjong.Engine.UI;
 
 namespace Mahjong.Tests.Play;
 
-/// <summary>Records messages it is bound to, reading payload values at once (payloads are pooled).</summary>
-internal sealed class PlaySpy : MessagerBase
-{
-    public readonly List<(MsgID id, int value)> Sent = new();
-    /// <summary>What the board held when each message arrived: tiles still on, score, best combo.</summary>
-    public readonly List<(int on, int score, int maxCombo)> Boards = new();
-
-    public PlaySpy(params MsgID[] ids)
-    {
-        foreach (var id in ids)
-            Bind(id, m =>
-            {
-                Sent.Add((id, m is MsgInt i ? i._Value : m is MsgInt2 i2 ? i2._Value1 : 0));
-                Boards.Add((PlayHost.TilesOn(), GameParam.Score, GameParam.MaxCombo));
-                return null;
-            });
-    }
-
-    public int Count(MsgID id) => Sent.Count(s => s.id == id);
-    public IEnumerable<int> Values(MsgID id) => Sent.Where(s => s.id == id).Select(s => s.value);
-}
-
 /// <summary>
 /// The whole game on the headless host in a data folder of its own, booted to the main managers, with a
 /// player's hands: taps and drags on tiles, pairs found by the pair finder.
 /// </summary>
 internal sealed class PlayHost : IDisposable
 {
-    public readonly string Dir;
-    public HeadlessHost Host { get; private set; } = null!;
-    public readonly List<(LogType type, string text)> Logs = new();
-    private readonly bool _ownDir;
+    /// <summary>Records the messages, and what the board held when each arrived: tiles still on, score, best combo.</summary>
+    public static MessageRecorder Watch(out List<(int on, int score, int maxCombo)> boards, params MsgID[] ids)
+    {
+        var seen = new List<(int on, int score, int maxCombo)>();
+        boards = seen;
+        return new MessageRecorder(ids) { OnHeard = _ => seen.Add((TilesOn(), GameParam.Score, GameParam.MaxCombo)) };
+    }
+
+    public readonly TestGame Game;
+    public string Dir => Game.DataDir;
+    public HeadlessHost Host => Game.Host;
+    /// <summary>Warnings, errors and exceptions logged.</summary>
+    public List<(LogType type, string text)> Logs => Game.LogLines.Where(l => l.type != LogType.Log).ToList();
+    private bool _booted;
 
     public PlayHost(string? dir = null, bool guideDone = true)
     {
-        _ownDir = dir == null;
-        Dir = dir ?? Path.Combine(Path.GetTempPath(), "mj-play-" + Guid.NewGuid().ToString("N"));
-        Log.MessageReceived += OnLog;
+        Game = new TestGame(dataDir: dir) { KeepFolder = dir != null };
         Boot(guideDone);
-    }
-
-    private void OnLog(LogType t, string s)
-    {
-        if (t != LogType.Log) Logs.Add((t, s));
     }
 
     /// <summary>A new launch on the same data folder.</summary>
@@ -59,7 +40,8 @@ internal sealed class PlayHost : IDisposable
         Settings.Clear();
         Settings.Set("ads.id.appOpen", "off");
         Settings.Set("ads.sim.outcome", "nofill");
-        Host = new HeadlessHost(Dir);
+        if (_booted) Game.Relaunch();
+        _booted = true;
         GameBoot.Start(Host);
         Host.Advance(50);
         if (Mgr == null) Msg.Send(MsgID.InitMgrCtrl);
@@ -195,10 +177,7 @@ internal sealed class PlayHost : IDisposable
 
     public void Dispose()
     {
-        Log.MessageReceived -= OnLog;
-        Host.Kill();
         Settings.Clear(); // the advert settings of this game go with it
-        if (!_ownDir) return;
-        try { Directory.Delete(Dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        Game.Dispose();
     }
 }

@@ -111,7 +111,7 @@ public class PlayRulesTests
     public void ReplayInGuideOnlyClearsAndInTheLadderStartsTheLevelAfresh()
     {
         using var p = new PlayHost(guideDone: false);
-        var opens = new PlaySpy(MsgID.MahjongOpen);
+        var opens = new MessageRecorder(MsgID.MahjongOpen);
         p.Open(0);
         var before = opens.Count(MsgID.MahjongOpen);
         Msg.Send(MsgID.MahjongReplay);
@@ -149,15 +149,15 @@ public class PlayRulesTests
         using var p = new PlayHost();
         GameParam.LV = 10;
         p.Open();
-        var tasks = new List<TaskType>();
-        var spy = new TaskSpy(tasks);
+        var spy = new MessageRecorder(MsgID.CompleteTask);
+        var tasks = spy.Tasks;
         var faces = string.Join(",", MahjongData.Data.Select(b => b.UrlId));
         Msg.Send(MsgID.MahjongUseProps, 4); // shuffle, no task
         Assert.True(GameParam.OnHold);
-        Assert.DoesNotContain(TaskType.UseRefash, tasks);
+        Assert.DoesNotContain(tasks, t => t.type == TaskType.UseRefash);
         p.Host.Seconds(1.5);
         Msg.Send(MsgID.MahjongUseProps, 1); // shuffle with the task
-        Assert.Contains(TaskType.UseRefash, tasks);
+        Assert.Contains(tasks, t => t.type == TaskType.UseRefash);
         p.Host.Seconds(1.5);
         Msg.Send(MsgID.MahjongUseProps, 2); // free hint
         Assert.Equal(2, MahjongData.Data.Count(b => b.status == MAHJONG_STATUS.HINT));
@@ -169,8 +169,4 @@ public class PlayRulesTests
         Assert.Equal(on - 2, PlayHost.TilesOn());
     }
 
-    private sealed class TaskSpy : MessagerBase
-    {
-        public TaskSpy(List<TaskType> into) => Bind(MsgID.CompleteTask, m => { if (m is MsgTaskType t) into.Add(t._Value); return null; });
-    }
 }

@@ -37,10 +37,10 @@ public class SavedGameTests
         Assert.Equal(board.Count(t => !t.on), MahjongData.CurrentData.RecycleCount);
 
         // The restored board plays on to its end.
-        var spy = new PlaySpy(MsgID.AnalyticsLvSuccess);
+        var spy = PlayHost.Watch(out var boards, MsgID.AnalyticsLvSuccess);
         p.PlayToEnd(() => spy.Count(MsgID.AnalyticsLvSuccess) > 0);
-        Assert.True(spy.Boards.Count == 1, $"on={PlayHost.TilesOn()} in={PlayHost.InputOpen} can={GameParam.CanTouch} hold={GameParam.OnHold} busy={p.Screen?._PengMgr?.Busy}");
-        Assert.Equal(0, spy.Boards[0].on);
+        Assert.True(boards.Count == 1, $"on={PlayHost.TilesOn()} in={PlayHost.InputOpen} can={GameParam.CanTouch} hold={GameParam.OnHold} busy={p.Screen?._PengMgr?.Busy}");
+        Assert.Equal(0, boards[0].on);
     }
 
     [Fact]

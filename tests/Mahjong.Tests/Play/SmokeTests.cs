@@ -10,7 +10,7 @@ public class SmokeTests
         Assert.NotNull(p.Screen);
         Assert.True(MahjongData.Data.Count > 0);
         Assert.True(PlayHost.InputOpen);
-        var spy = new PlaySpy(MsgID.OpenMahjongGameOverWnd);
+        var spy = new MessageRecorder(MsgID.OpenMahjongGameOverWnd);
         p.PlayToEnd(() => spy.Count(MsgID.OpenMahjongGameOverWnd) > 0);
         Assert.Equal(0, PlayHost.TilesOn());
         Assert.DoesNotContain(p.Logs, l => l.type is Mahjong.Engine.LogType.Exception or Mahjong.Engine.LogType.Error);

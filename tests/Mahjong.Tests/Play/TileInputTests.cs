@@ -7,17 +7,6 @@ namespace Mahjong.Tests.Play;
 /// <summary>Taps, drags and the tile's look on a small board laid out by hand on the game screen.</summary>
 public class TileInputTests
 {
-    private sealed class Tips : MessagerBase
-    {
-        public readonly List<string> Texts = new();
-        public int Matches;
-        public Tips()
-        {
-            Bind(MsgID.TextTip, m => { if (m is MsgString s) Texts.Add(s._Value); return null; });
-            Bind(MsgID.MahjongMatch, _ => { Matches++; return null; });
-        }
-    }
-
     /// <summary>A level of the given tiles (layer, x, y, uid 10 or 1) on the game screen, faces as given, input open.</summary>
     private static PlayHost Board(params (int l, int x, int y, int uid, int face)[] tiles)
     {
@@ -159,7 +148,7 @@ public class TileInputTests
     public void ADragStartsPast18PxAndADropOnTheMatchTakesThePairWithoutAClick()
     {
         using var p = Board((0, 2, 4, 10, 7), (0, 9, 4, 10, 7), (0, 9, 12, 10, 8), (0, 2, 12, 10, 8));
-        var tips = new Tips();
+        var tips = new MessageRecorder(MsgID.TextTip, MsgID.MahjongMatch);
         var from = T(0, 2, 4);
         var to = T(0, 9, 4);
         var start = from.Pos;
@@ -177,7 +166,7 @@ public class TileInputTests
         p.Host.TouchUp(lift.X, lift.Y);
         p.Host.Advance(17);
         Assert.Equal((MAHJONG_STATUS.HIDE, MAHJONG_STATUS.HIDE), (from.status, to.status));
-        Assert.Equal(0, tips.Matches); // a drag match sends no match message
+        Assert.Equal(0, tips.Count(MsgID.MahjongMatch)); // a drag match sends no match message
         Assert.Null(MahjongData.BlockSelect); // and the release tapped nothing
         p.Host.Seconds(1);
         Assert.Equal(10, GameParam.Score); // scored once the copies met

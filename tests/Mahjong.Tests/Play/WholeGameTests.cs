@@ -11,8 +11,8 @@ public class WholeGameTests
     public void GuideLevelsThenLadderLevelsOneToThirtyArePlayedToTheirEnd()
     {
         using var p = new PlayHost(guideDone: false);
-        var spy = new PlaySpy(MsgID.AnalyticsLvSuccess);
-        var breaks = new PlaySpy(MsgID.MahjongComboBreak);
+        var spy = PlayHost.Watch(out var boards, MsgID.AnalyticsLvSuccess);
+        var breaks = new MessageRecorder(MsgID.MahjongComboBreak);
         var won = new List<(GAME_STATUS mode, int lv)>();
         var expected = new List<(GAME_STATUS mode, int lv)>
         {
@@ -36,7 +36,7 @@ public class WholeGameTests
             Assert.True(spy.Count(MsgID.AnalyticsLvSuccess) > ends, $"{mode} {lv} did not end: on={PlayHost.TilesOn()} can={GameParam.CanTouch} hold={GameParam.OnHold} auto={GameParam.AutoOver} over={GameParam.GameOver} sel={MahjongData.BlockSelect} match={Hints.CanMatch()} " + string.Join(";", MahjongData.Data.Where(b => b.status != MAHJONG_STATUS.HIDE).Select(b => b + (b.TurnBack ? "B" : ""))));
             // At the level-end message: the board is empty, and every pair scored 10 × the combo, which grows
             // by one with each match of an unbroken run.
-            Assert.True((0, ExpectedScore(tiles / 2), tiles / 2) == spy.Boards[^1], $"{mode} {lv} drag={dragEvery}: {spy.Boards[^1]} of {tiles} tiles; breaks {breaks.Count(MsgID.MahjongComboBreak)}");
+            Assert.True((0, ExpectedScore(tiles / 2), tiles / 2) == boards[^1], $"{mode} {lv} drag={dragEvery}: {boards[^1]} of {tiles} tiles; breaks {breaks.Count(MsgID.MahjongComboBreak)}");
             won.Add((mode, lv));
             level++;
             if (won.Count < expected.Count) Assert.True(WaitForNextLevel(p, mode, lv), $"no level after {mode} {lv}");
@@ -46,7 +46,7 @@ public class WholeGameTests
         Assert.Equal(expected, won);
         Assert.Equal(1, GameParam.OnGuide);
         Assert.Equal(31, GameParam.LV);
-        Assert.Equal(Enumerable.Range(1, 30).Select(l => l + 3), spy.Values(MsgID.AnalyticsLvSuccess).Skip(3));
+        Assert.Equal(Enumerable.Range(1, 30).Select(l => l + 3), spy.Ints(MsgID.AnalyticsLvSuccess).Skip(3));
         Assert.DoesNotContain(p.Logs, l => l.type is LogType.Exception or LogType.Error);
     }
 

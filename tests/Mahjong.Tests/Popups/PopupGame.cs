@@ -12,37 +12,17 @@ namespace Mahjong.Tests.Popups;
 /// </summary>
 internal sealed class PopupGame : IDisposable
 {
-    /// <summary>Listens beside the game's own handlers (every handler of an id hears it; the first answers).</summary>
-    private sealed class Ears : MessagerBase
-    {
-        public readonly List<string> Tips = new();
-        public readonly List<(TaskType type, int value)> Tasks = new();
-        public readonly List<int> UseProps = new();
-        public readonly List<int> Opens = new();
-        public readonly List<int> Fails = new();
-        public int ShopOpens;
-
-        public Ears()
-        {
-            Bind(MsgID.MahjongUseProps, m => { UseProps.Add((m as MsgInt)?._Value ?? -1); return null; });
-            Bind(MsgID.MahjongOpen, m => { Opens.Add((m as MsgInt)?._Value ?? -1); return null; });
-            Bind(MsgID.AnalyticsLvFail, m => { Fails.Add((m as MsgInt)?._Value ?? 0); return null; });
-            Bind(MsgID.TextTip, m => { if (m is MsgString s) Tips.Add(s._Value); return null; });
-            Bind(MsgID.CompleteTask, m => { if (m is MsgTaskType t) Tasks.Add((t._Value, t._Value2)); return null; });
-            Bind(MsgID.OpenShop, _ => { ShopOpens++; return null; });
-        }
-    }
-
     public readonly TestGame Game;
-    private Ears _ears = null!;
+    /// <summary>Listens beside the game's own handlers (every handler of an id hears it; the first answers).</summary>
+    private MessageRecorder _ears = null!;
 
     public HeadlessHost Host => Game.Host;
-    public List<int> UseProps => _ears.UseProps;
-    public List<int> Opens => _ears.Opens;
-    public List<int> Fails => _ears.Fails;
-    public List<string> Tips => _ears.Tips;
+    public List<int> UseProps => _ears.Ints(MsgID.MahjongUseProps).ToList();
+    public List<int> Opens => _ears.Ints(MsgID.MahjongOpen).ToList();
+    public List<int> Fails => _ears.Ints(MsgID.AnalyticsLvFail).ToList();
+    public List<string> Tips => _ears.Texts(MsgID.TextTip).ToList();
     public List<(TaskType type, int value)> Tasks => _ears.Tasks;
-    public int ShopOpens => _ears.ShopOpens;
+    public int ShopOpens => _ears.Count(MsgID.OpenShop);
 
     public PopupGame(bool videoFills = true)
     {
@@ -54,7 +34,7 @@ internal sealed class PopupGame : IDisposable
         Game = new TestGame();
         Game.StartGame();
         Host.Seconds(4);
-        _ears = new Ears();
+        _ears = new MessageRecorder(MsgID.MahjongUseProps, MsgID.MahjongOpen, MsgID.AnalyticsLvFail, MsgID.TextTip, MsgID.CompleteTask, MsgID.OpenShop);
         Host.Seconds(1);
     }
 

@@ -58,7 +58,7 @@ public class ProfileTests
         p.G.Seconds(1);
         Assert.False(w._Exist);
 
-        Assert.Equal(new[] { (MsgID.SetTx, tx), (MsgID.SetMeName, 0), (MsgID.SetMeFrame, frame) }, p.G.Rec.Sent);
+        Assert.Equal(new[] { (MsgID.SetTx, tx), (MsgID.SetMeName, 0), (MsgID.SetMeFrame, frame) }, p.G.Rec.Pairs);
         Assert.Equal(Avatar(tx), p.Menu._TxAvatar!.icon);
         Assert.Equal(frame, p.Menu._TxAvatar.GetController("frame")!.selectedIndex);
 
@@ -87,7 +87,7 @@ public class ProfileTests
         p.G.Seconds(1);
         Assert.False(w._Exist);
         Assert.Empty(calls);
-        Assert.Empty(p.G.Rec.Sent);
+        Assert.Empty(p.G.Rec.Pairs);
         Assert.Equal(("Me", 0, 0), (Msg.Send(MsgID.GetMeName)!._S, Msg.Send(MsgID.GetTx)!._I, Msg.Send(MsgID.GetMeFrame)!._I));
 
         // Opened again with a save, the caller hears true once.

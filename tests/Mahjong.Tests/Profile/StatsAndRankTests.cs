@@ -142,9 +142,9 @@ public class StatsAndRankTests
         Assert.Equal(third._Score, Msg.Send(MsgID.GetPreScore)!._L);
         Msg.Send(MsgID.CompareScore, (int)board[0]._Score + 1);
         Assert.Equal(1, Msg.Send(MsgID.GetRank)!._L);
-        Assert.Equal(new[] { (MsgID.ShowScoreTip, 3) }, p.G.Rec.Sent);
+        Assert.Equal(new[] { (MsgID.ShowScoreTip, 3) }, p.G.Rec.Pairs);
         p.G.Seconds(21);
         Msg.Send(MsgID.CompareScore, (int)board[1]._Score + 1);
-        Assert.Equal(new[] { (MsgID.ShowScoreTip, 3), (MsgID.ShowScoreTip, 2) }, p.G.Rec.Sent);
+        Assert.Equal(new[] { (MsgID.ShowScoreTip, 3), (MsgID.ShowScoreTip, 2) }, p.G.Rec.Pairs);
     }
 }

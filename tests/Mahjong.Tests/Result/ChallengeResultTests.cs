@@ -18,7 +18,7 @@ public class ChallengeResultTests
         foreach (var d in wonDays) PrefsMgr.SetInt($"ChallengeData{key / 100 * 100 + d}", 1);
         PrefsMgr.SetInt($"ChallengeData{key + 100}", 3); // next month's day does not count
         var coins = ResultHost.Coins;
-        var mark = h.Rec.Sent.Count;
+        var mark = h.Rec.Heard.Count;
         h.Win(mode: GAME_STATUS.CHALLENGE);
         var wnd = h.Mgr!._ChallengeOver!;
         Assert.Equal(1, PrefsMgr.GetInt($"ChallengeData{key}", 0)); // today counted as won by the booking

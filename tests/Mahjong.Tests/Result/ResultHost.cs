@@ -4,51 +4,6 @@ using Mahjong.Engine.UI;
 
 namespace Mahjong.Tests.Result;
 
-/// <summary>Records what the windows send, keeping callbacks so a test can answer them; answers by id on request.</summary>
-internal sealed class Recorder : MessagerBase
-{
-    public readonly List<(MsgID id, string value)> Sent = new();
-    public readonly Dictionary<MsgID, Action<bool>?> BoolCbs = new();
-    public readonly Dictionary<MsgID, Action?> Cbs = new();
-    public readonly Dictionary<MsgID, Func<IMsgRst?>> Answers = new();
-
-    public static readonly MsgID[] Watched =
-    {
-        MsgID.MahjongClose, MsgID.OpenMenuWnd, MsgID.OpenJourneyTipWnd, MsgID.OpenWabaoTipWnd, MsgID.OpenZhaozeTipWnd,
-        MsgID.OpenJourneyWnd, MsgID.OpenWabaoWnd, MsgID.OpenZhaozeWnd, MsgID.OpenHuluWnd, MsgID.OpenWinActWnd,
-        MsgID.WinAdd, MsgID.WinCanClaim, MsgID.WinFull, MsgID.MahjongBoxReward, MsgID.GetTaskCanClaim, MsgID.OpenTaskWnd,
-        MsgID.Challenge, MsgID.MahjongOpen, MsgID.PlayClipSound, MsgID.InCome, MsgID.CompleteTask, MsgID.AnalyticsLvSuccess,
-    };
-
-    public Recorder()
-    {
-        foreach (var id in Watched)
-        {
-            var captured = id;
-            Bind(id, m =>
-            {
-                Sent.Add((captured, Describe(m)));
-                if (m is MsgCallBackBool cb) BoolCbs[captured] = cb._Cb;
-                if (m is MsgInt2Cb c2) Cbs[captured] = c2._Cb;
-                return Answers.TryGetValue(captured, out var a) ? a() : null;
-            });
-        }
-    }
-
-    public int Count(MsgID id) => Sent.Count(s => s.id == id);
-    /// <summary>The ids sent from the mark on.</summary>
-    public IEnumerable<MsgID> Since(int mark) => Sent.Skip(mark).Select(s => s.id);
-    public IEnumerable<string> Values(MsgID id) => Sent.Where(s => s.id == id).Select(s => s.value);
-    private static string Describe(IMsg m) => m switch
-    {
-        MsgInt i => i._Value.ToString(),
-        MsgInt2 i2 => $"{i2._Value1},{i2._Value2}",
-        MsgInt2Cb c => $"{c._Value1},{c._Value2}",
-        MsgString s => s._Value,
-        _ => "",
-    };
-}
-
 /// <summary>
 /// The whole game on the headless host in a data folder of its own, booted to the point where the main
 /// managers are up (the launch's advert closed), with a recorder of the windows' messages. Reboot is a new launch
@@ -56,26 +11,33 @@ internal sealed class Recorder : MessagerBase
 /// </summary>
 internal sealed class ResultHost : IDisposable
 {
-    public readonly string Dir;
-    public HeadlessHost Host = null!;
-    public Recorder Rec = null!;
-    public readonly List<string> Logs = new();
-    private readonly Action<LogType, string> _hook;
+    public readonly TestGame Game = new();
+    public string Dir => Game.DataDir;
+    public HeadlessHost Host => Game.Host;
+    private bool _booted;
+    public MessageRecorder Rec = null!;
 
-    public ResultHost()
+    /// <summary>What the windows send that the tests read.</summary>
+    public static readonly MsgID[] Watched =
     {
-        Dir = Path.Combine(Path.GetTempPath(), "mj-result-" + Guid.NewGuid().ToString("N"));
-        _hook = (_, s) => Logs.Add(s);
-        Log.MessageReceived += _hook;
-        Boot();
-    }
+        MsgID.MahjongClose, MsgID.OpenMenuWnd, MsgID.OpenJourneyTipWnd, MsgID.OpenWabaoTipWnd, MsgID.OpenZhaozeTipWnd,
+        MsgID.OpenJourneyWnd, MsgID.OpenWabaoWnd, MsgID.OpenZhaozeWnd, MsgID.OpenHuluWnd, MsgID.OpenWinActWnd,
+        MsgID.WinAdd, MsgID.WinCanClaim, MsgID.WinFull, MsgID.MahjongBoxReward, MsgID.GetTaskCanClaim, MsgID.OpenTaskWnd,
+        MsgID.Challenge, MsgID.MahjongOpen, MsgID.PlayClipSound, MsgID.InCome, MsgID.CompleteTask, MsgID.AnalyticsLvSuccess,
+    };
+    /// <summary>The log's lines so far.</summary>
+    public List<string> Logs => Game.LogLines.Select(l => l.text).ToList();
+
+    public ResultHost() { Boot(); }
 
     public void Boot(Action? beforeManagers = null)
     {
-        Host = new HeadlessHost(Dir, 720, 1600) { SystemLanguage = "English" };
+        if (_booted) Game.Relaunch();
+        _booted = true;
+        Host.SystemLanguage = "English";
         GameBoot.Start(Host);
         Host.Step(16);
-        Rec = new Recorder();
+        Rec = new MessageRecorder(Watched);
         beforeManagers?.Invoke();
         for (var i = 0; i < 600 && Mgr == null; i++) Host.Step(16);
         if (Mgr == null) throw new InvalidOperationException("the main managers did not start");
@@ -132,28 +94,18 @@ internal sealed class ResultHost : IDisposable
     public void Seconds(double s) => Host.Seconds(s);
 
     /// <summary>Advances frame by frame until the condition holds; false when it never did in time.</summary>
-    public bool Until(Func<bool> cond, double seconds)
-    {
-        for (var i = 0; i < seconds * 60; i++)
-        {
-            if (cond()) return true;
-            Host.Step(1000.0 / 60);
-        }
-        return cond();
-    }
+    public bool Until(Func<bool> cond, double seconds) => Game.Until(cond, seconds);
 
     public void Reboot(Action? beforeManagers = null)
     {
-        Host.Kill();
+        Game.Kill();
         Boot(beforeManagers);
     }
 
     public void Dispose()
     {
-        Log.MessageReceived -= _hook;
         EngineRandom.InitState(Environment.TickCount);
-        Engine.Engine.Kill();
-        try { Directory.Delete(Dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        Game.Dispose();
     }
 }
 

@@ -97,7 +97,7 @@ public class ResultWindowTests
         h.Host.Tap(reward._ClaimBtn!);
         Assert.True(h.Until(() => !reward._Exist, 6), "the box window never closed");
         h.Seconds(1);
-        var order = h.Rec.Sent.Select(x => x.id == MsgID.PlayClipSound ? x.value : x.id.ToString()).ToList();
+        var order = h.Rec.Heard.Select(x => x.Id == MsgID.PlayClipSound ? x.Value : x.Id.ToString()).ToList();
         Assert.True(order.IndexOf("MahjongBoxReward") < order.IndexOf("按钮弹出"));
         Assert.Equal(0, ResultBook.BoxDue);
     }
@@ -160,7 +160,7 @@ public class ResultWindowTests
         using var h = new ResultHost();
         ResultHost.Lv = 5;
         var coins = ResultHost.Coins;
-        var mark = h.Rec.Sent.Count;
+        var mark = h.Rec.Heard.Count;
         h.Win();
         h.Seconds(3);
         var next = h.W.GetChild("_NextBtn")!;
@@ -222,7 +222,7 @@ public class ResultWindowTests
         ResultHost.Lv = won;
         h.Win();
         h.Seconds(3);
-        var before = h.Rec.Sent.Count;
+        var before = h.Rec.Heard.Count;
         h.Host.TapChild("_NextBtn");
         h.Seconds(2.5);
         h.CloseAds(); // an interstitial may be due on the way to the next level
@@ -230,7 +230,7 @@ public class ResultWindowTests
         var sent = h.Rec.Since(before).Where(i => route.Contains(i) || i == accepted).ToArray();
         Assert.Equal(route, sent);
         if (accepted is not { } tip) { Assert.Equal(won + 1, GameParam.CurLv); return; }
-        var cb = h.Rec.BoolCbs[route[^1]];
+        var cb = h.Rec.LastBoolCb(route[^1]);
         cb!(false);
         Assert.Equal(0, h.Rec.Count(tip));
         cb(true);

@@ -32,7 +32,7 @@ public class PlayerSessionTests
         try
         {
             using var p = new PlayHost(dir);
-            var spy = new PlaySpy(MsgID.AnalyticsLvSuccess, MsgID.OpenMahjongGameOverWnd);
+            var spy = new MessageRecorder(MsgID.AnalyticsLvSuccess, MsgID.OpenMahjongGameOverWnd);
 
             // A later launch: the menu, not a level, with the player's stored level.
             Assert.True(Msg.Send(MsgID.OnMenu)?._B == true, $"menu not up: {Top()}");
@@ -119,7 +119,7 @@ public class PlayerSessionTests
         try
         {
             using var p = new PlayHost(dir);
-            var spy = new PlaySpy(MsgID.OpenNewUser);
+            var spy = new MessageRecorder(MsgID.OpenNewUser);
             Assert.True(Msg.Send(MsgID.OnMenu)?._B == true, $"menu not up: {Top()}");
             // A launch opens the menu plainly: the offers wait for the doors, which only the way home opens.
             Assert.Equal(0, PrefsMgr.GetInt("NewUserUnlock"));

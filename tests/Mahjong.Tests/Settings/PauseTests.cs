@@ -68,7 +68,7 @@ public class PauseTests
         s.Launch();
         s.OpenLevel();
         s.PlayPair();
-        var spy = new Recorder().Listen(MsgID.MahjongReplay, _ => null).Listen(MsgID.OpenMenuWnd, _ => null);
+        var spy = MenuGame.NewRecorder().Listen(MsgID.MahjongReplay, _ => null).Listen(MsgID.OpenMenuWnd, _ => null);
         s.Tap(s.Pause(), button);
         s.G.Seconds(40); // long enough for any advert and its countdown
         Assert.Equal(button == "_Retry" ? 1 : 0, spy.Count(MsgID.MahjongReplay));

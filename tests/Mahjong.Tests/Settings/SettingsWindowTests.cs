@@ -144,7 +144,7 @@ public class SettingsWindowTests
     {
         using var s = new SettingsGame();
         s.Launch();
-        var rec = new Recorder();
+        var rec = MenuGame.NewRecorder();
         s.Tap(OpenSettings(s), "_EmailBtn");
         var mail = DeviceStandIn.LastMail!;
         Assert.Equal("Feedback", mail.Subject);

@@ -139,7 +139,7 @@ public class TreasureTests
 /// <summary>The dig board played on the headless host.</summary>
 public class TreasureBoardTests
 {
-    private static MenuGame Start(Action<Recorder>? before = null)
+    private static MenuGame Start(Action<MessageRecorder>? before = null)
     {
         var g = new MenuGame();
         g.Start(before, () =>

@@ -1,40 +1,19 @@
-using Mahjong.Engine;
 using Mahjong.Engine.Headless;
 
 namespace Mahjong.Tests.Util;
 
-/// <summary>A bare engine (no game) in a data folder of its own, with the preference cache on "main".</summary>
+/// <summary>A bare engine (no game) on the test harness, with the preference cache on "main".</summary>
 public sealed class UtilHost : IDisposable
 {
-    public readonly string DataDir = Path.Combine(Path.GetTempPath(), "mj-util-" + Guid.NewGuid().ToString("N"));
-    public HeadlessHost Host { get; private set; } = null!;
-    public readonly List<string> Warnings = new();
-    private readonly Action<LogType, string> _hook;
+    public readonly TestGame Game = new();
+    public string DataDir => Game.DataDir;
+    public HeadlessHost Host => Game.Host;
+    public List<string> Warnings => Game.Warnings;
 
-    public UtilHost()
-    {
-        _hook = (t, s) => { if (t == LogType.Warning) Warnings.Add(s); };
-        Log.MessageReceived += _hook;
-        Boot();
-    }
-
-    public void Boot()
-    {
-        Host = new HeadlessHost(DataDir);
-        Host.Boot().AddComponent<PrefsMgr>();
-    }
+    public UtilHost() { Game.StartPrefsOnly(); }
 
     /// <summary>Quits as the player would and launches again on the same data folder.</summary>
-    public void Reboot()
-    {
-        Host.Shutdown();
-        Boot();
-    }
+    public void Reboot() => Game.RebootPrefsOnly();
 
-    public void Dispose()
-    {
-        Log.MessageReceived -= _hook;
-        Engine.Engine.Kill();
-        try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => Game.Dispose();
 }

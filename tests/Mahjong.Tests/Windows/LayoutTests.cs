@@ -8,31 +8,26 @@ namespace Mahjong.Tests.Windows;
 public class LayoutTests : IDisposable
 {
     private readonly string _res = Path.Combine(Path.GetTempPath(), "mj-res-" + Guid.NewGuid().ToString("N"));
-    private readonly string _data;
-    private readonly List<string> _logs = new();
+    private readonly TestGame _game;
+    private List<string> _logs => _game.LogLines.Select(l => l.text).ToList();
 
     public LayoutTests()
     {
-        _data = _res + "-data";
         Directory.CreateDirectory(Path.Combine(_res, "UI"));
         Directory.CreateDirectory(Path.Combine(_res, "cfg"));
-        Log.MessageReceived += OnLog;
+        _game = new TestGame(resources: _res);
     }
-
-    private void OnLog(LogType t, string s) => _logs.Add(s);
 
     public void Dispose()
     {
-        Log.MessageReceived -= OnLog;
-        Engine.Engine.Kill();
-        Directory.Delete(_res, true);
-        if (Directory.Exists(_data)) Directory.Delete(_data, true);
+        _game.Dispose();
+        TestGame.DeleteFolder(_res);
     }
 
     private void Boot(params (string file, string text)[] files)
     {
         foreach (var (file, text) in files) File.WriteAllText(Path.Combine(_res, "UI", file), text);
-        new HeadlessHost(_data, resourcePath: _res).Boot();
+        _game.BootEngine();
     }
 
     [Fact]

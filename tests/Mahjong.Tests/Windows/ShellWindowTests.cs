@@ -12,7 +12,7 @@ public class ShellWindowTests
     {
         using var f = new WindowFixture();
         var ready = false;
-        var spy = new Spy(MsgID.InitMgrCtrl, MsgID.AutoOpenWnd, MsgID.SetOpenAds)
+        var spy = new MessageRecorder(MsgID.InitMgrCtrl, MsgID.AutoOpenWnd, MsgID.SetOpenAds)
             .Listen(MsgID.GetTableStatus, _ => MsgRstBool.Get(ready));
         var logic = f.Add(new SplashLogic());
         Assert.Equal(0, Msg.Send(MsgID.OpenSplash)!._I);
@@ -27,7 +27,7 @@ public class ShellWindowTests
         ready = true;
         f.Tick();
         Assert.Equal(new[] { MsgID.InitMgrCtrl, MsgID.AutoOpenWnd },
-            spy.Sent.Where(s => s.id is MsgID.InitMgrCtrl or MsgID.AutoOpenWnd).Select(s => s.id));
+            spy.Heard.Where(s => s.Id is MsgID.InitMgrCtrl or MsgID.AutoOpenWnd).Select(s => s.Id));
         f.Seconds(1);
         Assert.False(logic._Wnd._Exist);
         Assert.False(UIPackage.IsAdded(SplashWnd.Pkg));
@@ -44,7 +44,7 @@ public class ShellWindowTests
     public void SplashWithASlowCloseSendsOnce()
     {
         using var f = new WindowFixture();
-        var spy = new Spy(MsgID.InitMgrCtrl, MsgID.AutoOpenWnd).Listen(MsgID.GetTableStatus, _ => MsgRstBool.Get(true));
+        var spy = new MessageRecorder(MsgID.InitMgrCtrl, MsgID.AutoOpenWnd).Listen(MsgID.GetTableStatus, _ => MsgRstBool.Get(true));
         var logic = f.Add(new SplashLogic());
         Msg.Send(MsgID.OpenSplash);
         var wnd = logic._Wnd!;
@@ -65,7 +65,7 @@ public class ShellWindowTests
     public void StopWindowReportsHowLongItWasOpen()
     {
         using var f = new WindowFixture();
-        var spy = new Spy(MsgID.AnalyticsLog, MsgID.ShowInterstitial, MsgID.AdsPos);
+        var spy = new MessageRecorder(MsgID.AnalyticsLog, MsgID.ShowInterstitial, MsgID.AdsPos);
         var stop = f.Add(new StopMgr());
         f.Seconds(3);
         Msg.Send(MsgID.OpenStopWnd);
@@ -95,7 +95,7 @@ public class ShellWindowTests
     {
         using var f = new WindowFixture();
         Action<bool>? pending = null;
-        var spy = new Spy().Listen(MsgID.ShowInterstitial, m => { pending = ((MsgCallBackBoolStr)m)._Cb; return null; });
+        var spy = new MessageRecorder().Listen(MsgID.ShowInterstitial, m => { pending = ((MsgCallBackBoolStr)m)._Cb; return null; });
         f.Add(new MainLogic());
         PrefsMgr.SetInt("mahjonglv", level);
         PrefsMgr.SetInt("probe", 42);
@@ -144,7 +144,7 @@ public class ShellWindowTests
     public void MainScreenOpensFromTheSecondAskAndShowsTheTaskBadge()
     {
         using var f = new WindowFixture();
-        var spy = new Spy(MsgID.OpenTaskWnd, MsgID.OpenExitWnd);
+        var spy = new MessageRecorder(MsgID.OpenTaskWnd, MsgID.OpenExitWnd);
         var main = f.Add(new MainLogic());
         Msg.Send(MsgID.OpenMain);
         Assert.Null(main._Wnd);

@@ -13,7 +13,7 @@ public class SoundTests
         using var f = new WindowFixture();
         // Track 1 (68 s) with a 12-s gap, then track 0 (64 s).
         EngineRandom.Use(new ScriptedRandom(1, 12, 0, 15));
-        var spy = new Spy(MsgID.PlayBgSound);
+        var spy = new MessageRecorder(MsgID.PlayBgSound);
         var sound = f.Add(new SoundMgr());
         Assert.Equal(1, sound.sound_value);
         Assert.Equal(1, sound.bgsound_value);
@@ -64,7 +64,7 @@ public class SoundTests
     {
         using var f = new WindowFixture();
         EngineRandom.Use(new ScriptedRandom(2, 10, 3, 10));
-        var spy = new Spy(MsgID.PlayBgSound);
+        var spy = new MessageRecorder(MsgID.PlayBgSound);
         var sound = f.Add(new SoundMgr());
         f.Tick();
         Assert.Equal("背景3", sound.CurrentTrack);

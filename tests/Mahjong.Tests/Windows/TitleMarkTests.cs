@@ -31,6 +31,16 @@ public class TitleMarkTests
         ("challenge month", () => Msg.Send(MsgID.ChallengeMonth, 0)),
         ("themes", () => Msg.Send(MsgID.OpenTheme)),
         ("more games", () => Msg.Send(MsgID.MoreGameOpen)),
+        ("swamp race", () => Msg.Send(MsgID.OpenZhaozeWnd)),
+        ("journey", () => Msg.Send(MsgID.OpenJourneyWnd)),
+        ("free gift", () => Msg.Send(MsgID.OpenFreeGift)),
+        ("online gift", () => Msg.Send(MsgID.OpenOnlineWnd)),
+        ("sign-in", () => Msg.Send(MsgID.OpenSignWnd)),
+        ("lucky bag rules", () => Msg.Send(MsgID.OpenHuluTipWnd)),
+        ("treasure rules", () => Msg.Send(MsgID.OpenWabaoTipWnd)),
+        ("streak rules", () => Msg.Send(MsgID.OpenWinActTipWnd)),
+        ("new player", () => Msg.Send(MsgID.OpenNewUser)),
+        ("exit", () => Msg.Send(MsgID.OpenExitWnd)),
     };
 
     [Theory]
@@ -54,6 +64,7 @@ public class TitleMarkTests
             }
         }
         Assert.True(titles > Windows.Length, "the windows' titles were not found on screen");
+        Assert.True(UIRoot.inst!._Data.Count >= Windows.Length - 6, "windows open: " + string.Join(", ", UIRoot.inst._Data.Select(w => w._WndName)));
         Assert.True(found.Count == 0, string.Join("\n", found.Distinct()));
     }
 

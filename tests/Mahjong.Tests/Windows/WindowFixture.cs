@@ -5,64 +5,25 @@ using Mahjong.Engine.UI;
 
 namespace Mahjong.Tests.Windows;
 
-/// <summary>Records the messages it is bound to, with their payload values read at once (payloads are pooled).</summary>
-internal sealed class Spy : MessagerBase
-{
-    public readonly List<(MsgID id, string value)> Sent = new();
-    private readonly Dictionary<MsgID, Func<IMsg, IMsgRst?>> _answers = new();
-
-    public Spy(params MsgID[] ids)
-    {
-        foreach (var id in ids) Listen(id);
-    }
-
-    public Spy Listen(MsgID id, Func<IMsg, IMsgRst?>? answer = null)
-    {
-        if (answer != null) _answers[id] = answer;
-        Bind(id, m =>
-        {
-            Sent.Add((id, Describe(m)));
-            return _answers.TryGetValue(id, out var a) ? a(m) : null;
-        });
-        return this;
-    }
-
-    public int Count(MsgID id) => Sent.Count(s => s.id == id);
-    public IEnumerable<string> Values(MsgID id) => Sent.Where(s => s.id == id).Select(s => s.value);
-
-    private static string Describe(IMsg m) => m switch
-    {
-        MsgInt i => i._Value.ToString(),
-        MsgInt2 i2 => $"{i2._Value1},{i2._Value2}",
-        MsgString s => s._Value,
-        MsgString2 s2 => $"{s2._Value1}|{s2._Value2}",
-        MsgCallBackBoolStr c => c._Str,
-        _ => "",
-    };
-}
-
 /// <summary>
 /// A headless engine with the message bus and the window root built by hand (the manager registry's part),
 /// on a 720 × 1600 screen. <see cref="Tick"/> runs one 16-ms frame and the manager tick of what it holds.
 /// </summary>
 internal sealed class WindowFixture : IDisposable
 {
-    public readonly HeadlessHost Host;
+    public readonly TestGame Game;
+    public HeadlessHost Host => Game.Host;
     public readonly MessageCenter Center;
     public readonly UIRoot Root;
     public readonly List<ITime> Tickers = new();
-    public readonly List<(LogType type, string text)> Logs = new();
-    private readonly string _dir;
-    private readonly bool _ownDir;
+    public IReadOnlyList<(LogType type, string text)> Logs => Game.LogLines;
 
     public WindowFixture(string systemLanguage = "English", int width = 720, int height = 1600, string? dataDir = null)
     {
-        _ownDir = dataDir == null;
-        _dir = dataDir ?? Path.Combine(Path.GetTempPath(), "mj-win-" + Guid.NewGuid().ToString("N"));
-        Host = new HeadlessHost(_dir, width, height) { SystemLanguage = systemLanguage };
+        Game = new TestGame(width, height, dataDir) { KeepFolder = dataDir != null };
+        Host.SystemLanguage = systemLanguage;
         // What the boot script adds to the root object: the preference cache, flushed on quit.
-        Host.Boot().AddComponent<PrefsMgr>();
-        Log.MessageReceived += OnLog;
+        Game.StartPrefsOnly();
         GRoot.inst.SetContentScaleFactor(720, 1600);
         AppParam._ScreenWidth = width;
         AppParam._ScreenHeight = height;
@@ -72,8 +33,6 @@ internal sealed class WindowFixture : IDisposable
         Root = new UIRoot();
         Root.InitMgr();
     }
-
-    private void OnLog(LogType t, string s) => Logs.Add((t, s));
 
     public T Add<T>(T mgr) where T : IMgr
     {
@@ -96,11 +55,5 @@ internal sealed class WindowFixture : IDisposable
 
     public void Seconds(double s) => Tick((int)Math.Ceiling(s * 1000 / 16));
 
-    public void Dispose()
-    {
-        Log.MessageReceived -= OnLog;
-        Host.Kill();
-        if (!_ownDir) return;
-        try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => Game.Dispose();
 }

@@ -153,7 +153,7 @@ public class WindowFrameworkTests
     public void BannerWishGoesOutOnEverySeventhTick()
     {
         using var f = new WindowFixture();
-        var spy = new Spy(MsgID.AdsPos);
+        var spy = new MessageRecorder(MsgID.AdsPos);
         new TestWnd(() => TestComponents.With(), 6).Open();
         f.Tick(6);
         Assert.Equal(0, spy.Count(MsgID.AdsPos));
@@ -169,7 +169,7 @@ public class WindowFrameworkTests
     public void IdleMessageAfterThirtySecondsThenEveryTwoPointTwo()
     {
         using var f = new WindowFixture();
-        var spy = new Spy(MsgID.NoClicksForLongTime);
+        var spy = new MessageRecorder(MsgID.NoClicksForLongTime);
         f.Tick(1875); // 30000 ms
         Assert.Equal(0, spy.Count(MsgID.NoClicksForLongTime));
         f.Tick(); // 30016 ms
@@ -192,7 +192,7 @@ public class WindowFrameworkTests
     public void ATouchBeforeThirtySecondsPreventsTheIdleMessage()
     {
         using var f = new WindowFixture();
-        var spy = new Spy(MsgID.NoClicksForLongTime);
+        var spy = new MessageRecorder(MsgID.NoClicksForLongTime);
         f.Tick(1800);
         f.Host.TouchDown(100, 100);
         f.Tick(1800);
@@ -223,7 +223,7 @@ public class WindowFrameworkTests
         Assert.Equal(1f, a._CoinIcon.scaleX, 2);
 
         // A wallet that answers sets the title of a new window.
-        new Spy().Listen(MsgID.GetCoin, _ => MsgRstInt.Get(77));
+        new MessageRecorder().Listen(MsgID.GetCoin, _ => MsgRstInt.Get(77));
         var c = new TestWnd(TestComponents.WithParts);
         c.Open();
         Assert.Equal("77", c._CoinBtn!.title);
@@ -233,7 +233,7 @@ public class WindowFrameworkTests
     public void ChangeLgeReachesEveryWindowAndTheCoinButtonOpensTheShop()
     {
         using var f = new WindowFixture();
-        var spy = new Spy(MsgID.OpenShop);
+        var spy = new MessageRecorder(MsgID.OpenShop);
         var a = new TestWnd(TestComponents.WithParts);
         var b = new TestWnd(() => TestComponents.With());
         a.Open();
@@ -251,7 +251,7 @@ public class WindowFrameworkTests
     public void ATapOnAButtonSoundsAndATapOnNothingDoesNot()
     {
         using var f = new WindowFixture();
-        var spy = new Spy(MsgID.PlayClipSound);
+        var spy = new MessageRecorder(MsgID.PlayClipSound);
         var w = new TestWnd(TestComponents.WithParts);
         w.Open();
         f.Host.Tap(400, 1300);

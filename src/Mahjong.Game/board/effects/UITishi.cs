@@ -53,7 +53,7 @@ public sealed class UITishi : IPool
         BoardFx.Place(ui, new Vector2(point.X, point.Y - Rise));
         ui.alpha = 1;
         ui.visible = true;
-        ui.title = MutilLge.GetValue(text);
+        ui._MText = text;
         var offset = BoardFx.AnchorOffset(ui);
         ui.TweenMoveY(point.Y - 2 * Rise + offset.Y, RiseSeconds).Then(_fade);
     }

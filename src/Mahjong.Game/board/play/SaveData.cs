@@ -71,10 +71,11 @@ public sealed class GameLog
 
     public readonly GAME_STATUS Status;
     public readonly string Key;
-    /// <summary>The records last written or read. Fresh objects: handed to the grid, they are never reused.</summary>
+    /// <summary>The records last written or read (the grid is handed copies of records read, never these).</summary>
     public List<IData> TempData = new(160);
     /// <summary>The texts written since the last clear, newest last, at most <see cref="MaxStacks"/>.</summary>
     public readonly List<string> Stacks = new(MaxStacks);
+    private readonly List<IData> _written = new(160);
 
     public GameLog(GAME_STATUS status)
     {
@@ -85,10 +86,15 @@ public sealed class GameLog
     /// <summary>Writes the board store into the slot (through the write-behind cache).</summary>
     public void Log()
     {
-        TempData = new List<IData>(MahjongData.Data.Count);
+        // The records written are this slot's own and are written over the next time (the grid only ever
+        // gets copies of records read back), so a save of the board makes no new records.
         var data = MahjongData.Data;
-        for (var i = 0; i < data.Count; i++) TempData.Add(new IData().SetValue(data[i]));
-        var text = Serialize(TempData);
+        var records = _written;
+        while (records.Count < data.Count) records.Add(new IData());
+        if (records.Count > data.Count) records.RemoveRange(data.Count, records.Count - data.Count);
+        for (var i = 0; i < data.Count; i++) records[i].SetValue(data[i]);
+        TempData = records;
+        var text = Serialize(records);
         Push(text);
         PrefsMgr.SetString(Key, text);
     }

@@ -71,7 +71,7 @@ public class GameOverWindow : UIBase
     {
         if (_PlayBtn == null) return;
         var next = _Lv + 1;
-        _PlayBtn.title = MutilLge.Format("关卡{0}", next.ToString(CultureInfo.InvariantCulture));
+        _PlayBtn.MTextFormat("关卡{0}", next.ToString(CultureInfo.InvariantCulture));
         _PlayBtn.SetScale(0, 0);
         _PlayBtn.onClick.Add(Close);
         GameParam.DifferGames(out var kind, next);

@@ -84,12 +84,12 @@ public class TaskRewardWindow : UIBase
         if (_Wnd.GetChild("_Title") is { } title) title._MText = "恭喜";
         if (_ClaimBtn != null)
         {
-            _ClaimBtn.title = MutilLge.GetValue("领取");
+            _ClaimBtn._MText = "领取";
             _ClaimBtn.alpha = 0;
         }
         if (_LookAdsBtn != null)
         {
-            _LookAdsBtn.title = MutilLge.Format("领取 x{0}", 2);
+            _LookAdsBtn.MTextFormat("领取 x{0}", 2);
             _LookAdsBtn.SetScale(0, 0);
         }
         Msg.PlaySound("通用礼包奖励1");

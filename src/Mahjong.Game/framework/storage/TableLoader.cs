@@ -39,6 +39,9 @@ public static class LoadLocalTable
 {
     public const string BadTableName = "表名有问题";
     public const string TooFewLines = "表格文件行数错误，【1】属性名称【2】变量名称【3-...】值：";
+    /// <summary>Bad cells of one table logged one by one; the rest are counted in one line.</summary>
+    public const int LoggedBadCells = 5;
+    public const string MoreBadCells = "表格 {0} 还有 {1} 个数据错误";
     public const string NotText = "表格文件不是UTF-8文本: ";
     public const string NoKnownColumn = "表格 {0} 的表头没有 {1} 的任何列{2}，已忽略整个表";
     public const string NoTabs = " (表头中没有制表符，可能被保存成了空格)";
@@ -100,6 +103,7 @@ public static class LoadLocalTable
         }
 
         var rows = Array.CreateInstance(rowType, lines.Length - 2);
+        var badCells = 0;
         for (var li = 2; li < lines.Length; li++)
         {
             var row = Activator.CreateInstance(rowType, nonPublic: true)!;
@@ -110,10 +114,14 @@ public static class LoadLocalTable
                 var cell = cells[c];
                 if (m == null || cell.Length == 0) continue;
                 if (TryConvert(m.Type, cell, out var value)) m.Set(row, value);
-                else Log.Error(string.Format(CultureInfo.InvariantCulture, BadCell, li + 1, c + 1, m.Name, m.Type.Name, cell));
+                else if (++badCells <= LoggedBadCells)
+                    Log.Error(string.Format(CultureInfo.InvariantCulture, BadCell, li + 1, c + 1, m.Name, m.Type.Name, cell.Length > 40 ? cell[..40] + "…" : cell));
             }
             rows.SetValue(row, li - 2);
         }
+        // A table damaged throughout is told in a few lines, not one a cell.
+        if (badCells > LoggedBadCells)
+            Log.Error(string.Format(CultureInfo.InvariantCulture, MoreBadCells, tableName, badCells - LoggedBadCells));
         return rows;
     }
 

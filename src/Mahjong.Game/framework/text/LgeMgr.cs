@@ -67,8 +67,9 @@ public sealed class LgeMgr
         }
         language = name;
         PrefsMgr.SetString("lge", name);
-        // Layout texts first, so that what the windows set themselves in the new language stands.
+        // Layout texts and texts set from keys first, so that what the windows set themselves in the new language stands.
         Mahjong.Engine.UI.LayoutTexts.Retranslate();
+        MTextExtensions.Retranslate();
         Msg.Send(MsgID.ChangeLge);
     }
 

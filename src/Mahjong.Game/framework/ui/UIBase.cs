@@ -184,6 +184,12 @@ public abstract class UIBase : IUI, IAdsStatus, ITime
     /// The close button of a window laid out without the bottom panel: "_CloseBtn" of the given component
     /// (the window by default) becomes the window's close button and closes it as the panel's one does.
     /// </summary>
+    /// <summary>A further close button (on a card, beside the bottom panel's): it closes the window as the panel's one does.</summary>
+    protected void AlsoCloseOn(GObject? button)
+    {
+        if (button != null && button != _CloseBtn) button.onClick.Add(CloseBtnClicked);
+    }
+
     protected GButton? InitOwnCloseBtn(GComponent? from = null)
     {
         if ((from ?? _Wnd)?.GetChild("_CloseBtn") is not GButton close) return null;

@@ -122,14 +122,14 @@ public sealed class MoreGameWnd2 : UIBase
     private static void SetDesc()
     {
         if (_DescLab is not { isDisposed: false } lab) return;
-        lab.text = MutilLge.Format(DescFormat, string.Format(CultureInfo.InvariantCulture,
+        lab.MTextFormat(DescFormat, string.Format(CultureInfo.InvariantCulture,
             "[color=#ff0000]{0}/{1}[/color]", _AppInstalledNum, MoreGameMgr._CanUsedGames.Count));
     }
 
     public override void ChangeLge()
     {
         SetTitle(Title);
-        if (_StartBtn != null) _StartBtn.title = MutilLge.GetValue(FollowText);
+        if (_StartBtn != null) _StartBtn._MText = FollowText;
         if (_Exist) SetDesc();
     }
 

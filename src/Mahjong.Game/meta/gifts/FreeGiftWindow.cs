@@ -79,7 +79,7 @@ public sealed class FreeGiftWindow : UIBase
         }
         if (_LookAdsBtn != null)
         {
-            _LookAdsBtn.title = MutilLge.Format("领取 x{0}", 2);
+            _LookAdsBtn.MTextFormat("领取 x{0}", 2);
             _LookAdsBtn.touchable = Msg.HasVideo();
             _LookAdsBtn.alpha = 0;
         }

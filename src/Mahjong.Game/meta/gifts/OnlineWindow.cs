@@ -86,7 +86,7 @@ public sealed class OnlineWindow : UIBase
     {
         if (_Wnd == null) return;
         SetTitle("限时礼包！");
-        if (_Wnd.GetChild("_DescLab1") is { } d1) d1.text = MutilLge.Format("每{0}分钟领取一次,看看您的运气", ONLINE_CTR.INFER / 60);
+        if (_Wnd.GetChild("_DescLab1") is { } d1) d1.MTextFormat("每{0}分钟领取一次,看看您的运气", ONLINE_CTR.INFER / 60);
         _Wnd.GetChild("_DescLab2")?._MText = "请选择您的礼包";
         _ClaimBtn?._MText = "领取";
     }

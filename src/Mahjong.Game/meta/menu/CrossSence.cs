@@ -13,6 +13,7 @@ public sealed class CrossSence : MenuBg
 {
     public const string Anim = "play_gm";
     public const string OpenEvent = "open";
+    public const string ShutEvent = "shut";
 
     public readonly GComponent _Screen;
     private TrackEntry? _entry;
@@ -37,8 +38,13 @@ public sealed class CrossSence : MenuBg
     public bool Holding => _holding && Alive;
 
     /// <summary>Seconds into "play_gm" at which the doors start to open.</summary>
-    public float OpenTime => _Animation?.skeletonData?.FindAnimation(Anim) is { } a
-        ? a.events.FirstOrDefault(e => e.name == OpenEvent, new SkelEventData(a.duration, OpenEvent)).time
+    public float OpenTime => EventTime(OpenEvent);
+
+    /// <summary>Seconds into "play_gm" at which the doors have met.</summary>
+    public float ShutTime => EventTime(ShutEvent);
+
+    private float EventTime(string name) => _Animation?.skeletonData?.FindAnimation(Anim) is { } a
+        ? a.events.FirstOrDefault(e => e.name == name, new SkelEventData(0, name)).time
         : 0;
 
     private void Show()
@@ -48,14 +54,15 @@ public sealed class CrossSence : MenuBg
         _Screen.parent?.SetChildIndex(_Screen, int.MaxValue);
     }
 
-    /// <summary>Plays the doors once: shut, hold, open; then they hide.</summary>
-    public void Cs()
+    /// <summary>Plays the doors once: shut, hold, open; then they hide. From shut, they start closed.</summary>
+    public void Cs(bool fromShut = false)
     {
         if (!Alive) return;
         _holding = false;
         Show();
         if (_Animation != null) _Animation.timeScale = 1;
         Play(Anim);
+        if (fromShut) _Animation?.Update(ShutTime);
     }
 
     /// <summary>Closes the doors and keeps them shut until <see cref="OpenOver"/> or <see cref="Release"/>.</summary>

@@ -284,7 +284,10 @@ public sealed class MenuWindow : UIBase
         EnsureCross();
         SetDoorState(2);
         Msg.PlaySound("移门");
-        _Cross!.Cs();
+        // The menu comes up behind doors already shut (they closed over the game); its buttons wait for
+        // "_On", so the doors open on the bare background and the buttons then fly in.
+        if (_Wnd.GetChild("_Main") is { } main) main.alpha = 0;
+        _Cross!.Cs(true);
         GTween.DelayedCall(0.7f).SetTarget(this).OnComplete(() => SetDoorState(1));
         _pendingCb = cb;
         GTween.DelayedCall(1.5f).SetTarget(this).OnComplete(() =>

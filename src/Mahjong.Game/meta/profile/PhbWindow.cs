@@ -30,7 +30,7 @@ public sealed class PhbWindow : UIBase
             var tab = i;
             w.GetChild("_Btn" + i)?.onClick.Add(() => { if (_Status != null) _Status.selectedIndex = tab; });
         }
-        w.GetChild("_CloseBtn")?.onClick.Add(() => OnCloseBtn(null));
+        AlsoCloseOn(w.GetChild("_CloseBtn"));
         w.GetChild("_Share")?.onClick.Add(() => Msg.Send(MsgID.OnShare));
         if (_Status != null)
         {

@@ -99,7 +99,7 @@ public sealed class GoodWindowB : UIBase
     {
         _Number = 0;
         GoodWindow.Light(_Wnd, -1);
-        if (_InputTex != null) _InputTex.text = MutilLge.GetValue(WritePrompt);
+        if (_InputTex != null) _InputTex._MText = WritePrompt;
         SetTexts();
         return base.OnShow();
     }

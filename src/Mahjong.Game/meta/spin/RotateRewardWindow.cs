@@ -67,7 +67,7 @@ public class RotateRewardWindow : UIBase
         if (_Wnd == null) return;
         _Wnd.GetChild("_Title")?._MText = "恭喜";
         _ClaimBtn?._MText = "领取";
-        if (_LookAdsBtn != null) _LookAdsBtn.title = MutilLge.Format("领取 x{0}", 2);
+        if (_LookAdsBtn != null) _LookAdsBtn.MTextFormat("领取 x{0}", 2);
     }
 
     /// <summary>Fills the opened window with a prize; the callback runs when the window closes.</summary>

@@ -51,7 +51,7 @@ public sealed class TaskWindow : UIBase
         if (_SwitchBtn == null) return;
         for (var i = 0; i < 3; i++)
             if (_SwitchBtn.GetChild("t" + i) is { } tab)
-                tab.text = MutilLge.Format(StageFormat, (i + 1).ToString(CultureInfo.InvariantCulture));
+                tab.MTextFormat(StageFormat, (i + 1).ToString(CultureInfo.InvariantCulture));
         if (_List != null && _TaskMgr != null) _List.numItems = _TaskData.Count;
     }
 
@@ -102,7 +102,7 @@ public sealed class TaskWindow : UIBase
         var done = t._Done;
         if (mode != null) mode.selectedIndex = done ? 1 : 0;
         if (done || item.GetChild("_GoToBtn") is not GButton go) return;
-        go.title = MutilLge.GetValue(GoToText);
+        go._MText = GoToText;
         var type = t._Type;
         go.onClick.Set(() => GoTo(type));
     }

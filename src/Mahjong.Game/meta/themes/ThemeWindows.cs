@@ -147,7 +147,7 @@ public class ThemeSale : UIBase
     private void ShowPrice()
     {
         var price = _Cost.ToString(CultureInfo.InvariantCulture);
-        if (_Tex != null) _Tex.text = MutilLge.Format("消耗{0}金币解锁", "[color=#FF6700]" + price + "[/color]");
+        if (_Tex != null) _Tex.MTextFormat("消耗{0}金币解锁", "[color=#FF6700]" + price + "[/color]");
         if (_SaleBtn != null) _SaleBtn.title = price;
     }
 

@@ -44,7 +44,7 @@ public sealed class ChallengeMonthWindow : UIBase
         if (w.GetChild("_YearLab") is { } year) year.text = _year.ToString(CultureInfo.InvariantCulture);
         if (w.GetChild("_Btn") is GButton btn)
         {
-            btn.title = MutilLge.GetValue(JourneyText);
+            btn._MText = JourneyText;
             if (btn.GetChild("_Tex") is { } tex) tex._MText = DailyText;
             btn.onClick.Add(() => { if (w.GetController("_Ctr") is { } c) SetValue(c.selectedIndex == 0 ? 1 : 0); });
         }
@@ -90,7 +90,7 @@ public sealed class ChallengeMonthWindow : UIBase
         {
             if (row.GetChild("_Item" + i.ToString(CultureInfo.InvariantCulture)) is not GButton item) continue;
             var month = 3 * r + i + 1;
-            item.title = MutilLge.GetValue(ChallengeMonthNames.Names[month - 1]);
+            item._MText = ChallengeMonthNames.Names[month - 1];
             item.icon = "ui://Game/mrtz_sj_" + month.ToString(CultureInfo.InvariantCulture);
             var days = GetMonth(_year, month, out var won);
             if (item.GetController("_Ctr") is { } ctr) ctr.selectedIndex = won >= days ? 0 : 1;
@@ -134,7 +134,7 @@ public sealed class ChallengeJieShaoWindow : UIBase
         if (model != null) model.selectedIndex = 0;
         if (w.GetChild("_ContinueBtn") is GButton go)
         {
-            go.title = MutilLge.GetValue(ContinueText);
+            go._MText = ContinueText;
             go.onClick.Add(() =>
             {
                 if (model != null && model.selectedIndex == 0 && model.pageCount > 1) model.selectedIndex = 1;

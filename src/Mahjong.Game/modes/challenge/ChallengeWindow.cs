@@ -46,13 +46,13 @@ public sealed class ChallengeWindow : UIBase
         _ChallengeBtn = w.GetChild("_PlayBtn") as GButton;
         if (_ChallengeBtn != null)
         {
-            _ChallengeBtn.title = MutilLge.GetValue(StartText);
+            _ChallengeBtn._MText = StartText;
             _ChallengeBtn.onClick.Add(() => { if (_ChallengeBtn.enabled && KeyId == _NowKey) OnStart(); });
         }
         _LookAdBtn = w.GetChild("_LookAdsBtn") as GButton;
         if (_LookAdBtn != null)
         {
-            _LookAdBtn.title = MutilLge.GetValue(StartText);
+            _LookAdBtn._MText = StartText;
             _LookAdBtn.onClick.Add(OnLookAd);
         }
 

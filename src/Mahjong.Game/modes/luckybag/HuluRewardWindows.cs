@@ -94,7 +94,7 @@ public sealed class HuluClaimWindow : UIBase
         HuluDraw.SetText(_Wnd, "_Desc", string.Format(MutilLge.GetValue("荣获第{0}名"), "[color=#E15127]" + HuluDraw.Num(r) + "[/color]"));
         if (_Wnd?.GetChild("_ClaimBtn") is GButton claim)
         {
-            claim.title = MutilLge.GetValue("领取");
+            claim._MText = "领取";
             claim.onClick.Clear();
             claim.onClick.Add(OnClaim);
         }
@@ -221,12 +221,12 @@ public sealed class HuluTipYuGaoWindow : UIBase
         ok.onClick.Clear();
         if (v == 1)
         {
-            ok.title = MutilLge.GetValue("好的");
+            ok._MText = "好的";
             ok.onClick.Add(() => Close());
         }
         else
         {
-            ok.title = MutilLge.GetValue("现在开始");
+            ok._MText = "现在开始";
             ok.onClick.Add(() =>
             {
                 _PlayNow = true;

@@ -55,8 +55,8 @@ public sealed class HuluWindow : UIBase
         _Cb = null;
         if (_Wnd != null)
         {
-            HuluDraw.SetText(_Wnd, "_Title", MutilLge.GetValue("福袋挑战[大]"));
-            if (_Wnd.GetChild("_CloseBtn") is { } close && close != _CloseBtn) close.onClick.Add(() => OnCloseBtn(null));
+            if (_Wnd.GetChild("_Title") is { } title) title._MText = "福袋挑战[大]";
+            AlsoCloseOn(_Wnd.GetChild("_CloseBtn"));
             _Wnd.GetChild("_TipsBtn")?.onClick.Add(() => Msg.Send(MsgID.OpenHuluTipWnd));
             _TimerLab = _Wnd.GetChild("_Timer") as GTextField;
             _List = _Wnd.GetChild("_List") as GList;
@@ -70,7 +70,7 @@ public sealed class HuluWindow : UIBase
             if (_PlayNow != null)
             {
                 _PlayNow.visible = true;
-                _PlayNow.title = MutilLge.GetValue("继续");
+                _PlayNow._MText = "继续";
                 _PlayNow.onClick.Add(() =>
                 {
                     Close();
@@ -121,7 +121,7 @@ public sealed class HuluWindow : UIBase
         else
         {
             if (tx?.GetChild("icon") is GLoader l) l.icon = "ui://Game/gr_xz_1";
-            btn.text = MutilLge.GetValue("虚位以待");
+            btn._MText = "虚位以待";
         }
     }
 

@@ -226,7 +226,7 @@ public sealed class HululoopWindow : UIBase
             _OkBtn = _Wnd.GetChild("_OkBtn") as GButton;
             if (_OkBtn != null)
             {
-                _OkBtn.title = MutilLge.GetValue("继续");
+                _OkBtn._MText = "继续";
                 _OkBtn.onClick.Add(() => Close());
             }
             var ls = _Wnd.GetChild("_LianSheng") as GComponent;

@@ -36,7 +36,7 @@ public sealed class WinningTipYuGaoWindows : UIBase
                     Close();
                 });
             TimerLab = _Wnd.GetChild("_Timer") as GTextField;
-            if (_Wnd.GetChild("_CloseBtn") is { } close && close != _CloseBtn) close.onClick.Add(() => OnCloseBtn(null));
+            AlsoCloseOn(_Wnd.GetChild("_CloseBtn"));
             if (_Wnd.GetChild("_Tips") is { } tips) tips.onClick.Add(() => Msg.Send(MsgID.OpenWinActTipWnd));
         }
         return base.OnOpen();
@@ -45,9 +45,9 @@ public sealed class WinningTipYuGaoWindows : UIBase
     public override void ChangeLge()
     {
         if (_Wnd == null) return;
-        if (_Wnd.GetChild("_ClaimBtn") is GButton play) play.title = MutilLge.GetValue(PlayText);
-        if (_Wnd.GetChild("_Desc") is { } desc) desc.text = MutilLge.GetValue(DescText);
-        if (_Wnd.GetChild("_Title") is { } title) title.text = MutilLge.GetValue(WinningWindow.Title);
+        if (_Wnd.GetChild("_ClaimBtn") is GButton play) play._MText = PlayText;
+        if (_Wnd.GetChild("_Desc") is { } desc) desc._MText = DescText;
+        if (_Wnd.GetChild("_Title") is { } title) title._MText = WinningWindow.Title;
     }
 
     public override void OnUpdate(int tick)
@@ -89,6 +89,6 @@ public sealed class WinningTipWindow : TapCloseWindow
     {
         if (_Wnd == null) return;
         foreach (var (child, key) in Texts)
-            if (_Wnd.GetChild(child) is { } t) t.text = MutilLge.GetValue(key);
+            if (_Wnd.GetChild(child) is { } t) t._MText = key;
     }
 }

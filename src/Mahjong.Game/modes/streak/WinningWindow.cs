@@ -79,11 +79,11 @@ public sealed class WinningWindow : UIBase
         if (DescLab == null) return;
         var a = Msg.Send(MsgID.WinValue)?._I ?? 0;
         var b = Msg.Send(MsgID.WinMax)?._I ?? 0;
-        if (Msg.Send(MsgID.WinOver)?._B == true) DescLab.text = MutilLge.GetValue(OverText);
+        if (Msg.Send(MsgID.WinOver)?._B == true) DescLab._MText = OverText;
         else if (a < b)
-            DescLab.text = MutilLge.Format(MoreText,
+            DescLab.MTextFormat(MoreText,
                 string.Format(CultureInfo.InvariantCulture, "[color=#E3100C]{0}[/color]", b - a));
-        else DescLab.text = MutilLge.GetValue(IdleText);
+        else DescLab._MText = IdleText;
     }
 
     /// <summary>Claims the next step when it can be paid, with its reward animation; otherwise the close button starts to work.</summary>

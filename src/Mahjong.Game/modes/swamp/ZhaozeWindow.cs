@@ -45,7 +45,7 @@ public sealed class ZhaozeWindow : UIBase
             _Quest = _Wnd.GetChild("_Quest") as GComponent;
             if (_Quest != null)
             {
-                if (_Quest.GetChild("_CloseBtn") is { } close) close.onClick.Add(() => OnCloseBtn(null));
+                AlsoCloseOn(_Quest.GetChild("_CloseBtn"));
                 if (_Quest.GetChild("_Tips") is { } tips) tips.onClick.Add(() => Msg.Send(MsgID.OpenZhaozeTipWnd, 0));
                 _Timerlab = _Quest.GetChild("_Timer") as GButton;
                 _Item0 = _Quest.GetChild("_Item0") as GButton;
@@ -147,7 +147,7 @@ public sealed class ZhaozeWindow : UIBase
         void Page(int page, string button)
         {
             if (ctr != null) ctr.selectedIndex = page;
-            if (_PlayNow != null) _PlayNow.title = MutilLge.GetValue(button);
+            if (_PlayNow != null) _PlayNow._MText = button;
         }
         switch (ZhaozeParam.Status)
         {

@@ -57,7 +57,7 @@ public sealed class WabaoWindow : UIBase
             _Progress = _Wnd.GetChild("_Progress") as GComponent;
             _Men = _Wnd.GetChild("_Men") as GComponent;
             _TimerLab = _Progress?.GetChild("_TimerLab") as GTextField;
-            if (_Wnd.GetChild("_Title") is { } t) t.text = MutilLge.GetValue(WabaoYugaoWindow.Title);
+            if (_Wnd.GetChild("_Title") is { } t) t._MText = WabaoYugaoWindow.Title;
             if (_Wnd.GetChild("_CloseBtn") is { } c && c != _CloseBtn) c.onClick.Add(() => Close());
             _Wnd.GetChild("_Tips")?.onClick.Add(() => Msg.Send(MsgID.OpenWabaoTipWnd));
             _Wnd.GetChild("_Test")?.onClick.Add(() => WbParam.AddHammer(10));

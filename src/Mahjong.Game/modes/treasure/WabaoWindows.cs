@@ -121,11 +121,11 @@ public sealed class WabaoYugaoWindow : UIBase
         _Go = false;
         if (_Wnd == null) return;
         SetTitle(MutilLge.GetValue(Title));
-        if (_Wnd.GetChild("_OkBtn") is GButton b) b.title = MutilLge.GetValue(ok);
+        if (_Wnd.GetChild("_OkBtn") is GButton b) b._MText = ok;
         _TimerLab = _Wnd.GetChild("_Timer") as GTextField;
         if (_Wnd.GetController("_Ctr") is { } c) c.selectedIndex = 0;
         if (timerPage > 0 && _Wnd.GetController("_Timer") is { } t && t.pageCount > timerPage) t.selectedIndex = timerPage;
-        if (_Wnd.GetChild("_DescLab") is { } d) d.text = MutilLge.GetValue(desc);
+        if (_Wnd.GetChild("_DescLab") is { } d) d._MText = desc;
     }
 
     public void SetCb(Action<bool>? cb)
@@ -178,6 +178,6 @@ public sealed class WabaoTipWindow : TapCloseWindow
     {
         if (_Wnd == null) return;
         foreach (var (child, key) in Keys)
-            if (_Wnd.GetChild(child) is { } t) t.text = MutilLge.GetValue(key);
+            if (_Wnd.GetChild(child) is { } t) t._MText = key;
     }
 }

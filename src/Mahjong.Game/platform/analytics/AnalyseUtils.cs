@@ -47,7 +47,7 @@ public sealed class AnalyseUtils : Component
         if (sign.Length > 0)
         {
             var parts = sign.Split('|');
-            AnalyticsFile.Start(parts.Length > 1 ? parts[1] : "", parts.Length > 2 ? parts[2] : "");
+            AnalyticsFile.Start(PlatformSettings.Masked(parts.Length > 1 ? parts[1] : ""), parts.Length > 2 ? parts[2] : "");
         }
         _PushNum = PlayerPrefs.GetInt(PushKey, 0);
     }
