@@ -55,8 +55,10 @@ internal static class GalleryScreens
         M("share", MsgID.OpenShareFriend),
         M("profile", MsgID.OpenPhb),
         M("avatar", MsgID.OpenAvatarWnd),
-        M("rating", MsgID.OpenGoodWnd),
+        // 1 asks for the prompt now; without it the prompt waits for minutes of play.
+        S("rating", _ => Msg.Send(MsgID.OpenGoodWnd, 1)),
         W<GoodWindowB>("rating-thanks"),
+        S("rating-three-stars", _ => { var w = new GoodWindowB(); w.Open(); w.SetStars(2); }),
         W<MoreGameWnd2>("more-games"),
 
         // ---- coins, gifts, themes ----
