@@ -174,6 +174,38 @@ public sealed class HeadlessPlayer : IDisposable
         $"windows {string.Join("/", UIRoot.inst?._Data.Select(w => w._WndName) ?? Array.Empty<string>())}, status {GameParam.GameStatus} lv {GameParam.CurLv}/{GameParam.LV}, " +
         $"hold {GameParam.OnHold} touch {GameParam.CanTouch} over {GameParam.GameOver} auto {GameParam.AutoOver} pair {Hints.Match(out _, out _)}";
 
+    /// <summary>Counts of what the game holds (objects on stage, tweens, pools, messagers), to follow a growth of memory.</summary>
+    public static string Holdings()
+    {
+        static int Count(GObject o) => 1 + (o is GComponent c ? c.Children.Sum(Count) : 0);
+        var pools = PoolsMgr.inst.dic.Values.Select(p => (p.type.Name, made: p.CreateCount, idle: p.queue.Count)).Where(p => p.made > 50).OrderByDescending(p => p.made);
+        static string Tree(GObject o, int depth) => depth > 1 || o is not GComponent c ? "" :
+            string.Join(" ", c.Children.GroupBy(ch => ch.name + "/" + ch.GetType().Name).Where(g => g.Sum(Count) > 100)
+                .Select(g => $"[{g.Key} x{g.Count()}:{g.Sum(Count)} {(g.Count() == 1 ? Tree(g.First(), depth + 1) : "")}]"));
+        return $"stage {Count(GRoot.inst)} {Tree(GRoot.inst, 0)}, tweens {GTween.Count}, messagers {MessageCenter._Inst?._Msgr.Count}, windows {UIRoot.inst?._Data.Count}, " +
+               $"blocks {MahjongData.Data.Count}, pools {string.Join(" ", pools.Select(p => $"{p.Name}:{p.made}/{p.idle}"))}";
+    }
+
+    /// <summary>The static collections of the game and the engine with their sizes (the largest first).</summary>
+    public static string StaticCollections()
+    {
+        var found = new List<(string name, int count)>();
+        foreach (var asm in new[] { typeof(GameParam).Assembly, typeof(Engine.Engine).Assembly })
+            foreach (var t in asm.GetTypes())
+            {
+                if (t.ContainsGenericParameters) continue;
+                foreach (var f in t.GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
+                {
+                    object? v;
+                    try { v = f.GetValue(null); } catch { continue; }
+                    if (v is System.Collections.ICollection c) found.Add((t.Name + "." + f.Name, c.Count));
+                }
+            }
+        var fx = (Array)typeof(Engine.Effects.FxClock).GetField("_items", System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!.GetValue(null)!;
+        var kinds = fx.Cast<object?>().Where(o => o != null).GroupBy(o => o!.GetType().Name).Select(g => $"{g.Key}:{g.Count()}");
+        return $"fx {Engine.Effects.FxClock.Count} ({string.Join(" ", kinds)}) " + string.Join(" ", found.OrderByDescending(x => x.count).Take(12).Select(x => $"{x.name}={x.count}"));
+    }
+
     private Played Record(Played p)
     {
         Results.Add(p);

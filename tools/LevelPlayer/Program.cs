@@ -37,7 +37,8 @@ else
 player.PlayLadder(ladder, (lv, bytes) =>
     Console.WriteLine($"ladder {lv}: won {player.Results.Count(r => r.Kind == "ladder" && r.Outcome == Outcome.Won)}, " +
                       $"stuck {player.Results.Count(r => r.Outcome == Outcome.Stuck)}, errors {player.Errors.Count}, " +
-                      $"managed {bytes / 1024.0 / 1024.0:F1} MB, {clock.Elapsed.TotalSeconds:F0} s"));
+                      $"managed {bytes / 1024.0 / 1024.0:F1} MB, {clock.Elapsed.TotalSeconds:F0} s" +
+                      (Environment.GetEnvironmentVariable("PLAYER_VERBOSE") == "1" ? "\n  " + HeadlessPlayer.Holdings() + "\n  " + HeadlessPlayer.StaticCollections() : "")));
 for (var n = 1; n <= daily; n++) player.PlayDaily(n);
 Console.WriteLine($"daily: won {player.Results.Count(r => r.Kind == "daily" && r.Outcome == Outcome.Won)} of {daily}");
 for (var n = 1; n <= journey; n++) player.PlayJourney(n);

@@ -121,10 +121,19 @@ public static class SimAdSdk
 
     // ---- loading --------------------------------------------------------------------------------------
 
+    /// <summary>The most requests the log keeps: a long session keeps the latest ones, not every one.</summary>
+    public const int RequestsKept = 512;
+
+    private static void Record(SimAdRequestLog r)
+    {
+        if (Requests.Count >= RequestsKept) Requests.RemoveRange(0, RequestsKept / 2);
+        Requests.Add(r);
+    }
+
     /// <summary>Loads a full-screen advert; the callback receives the advert, or null and the error.</summary>
     public static void Load(SimAdFormat format, string unitId, SimAdRequest request, Action<SimFullScreenAd?, SimAdError?> done)
     {
-        Requests.Add(new SimAdRequestLog(format, unitId, request.Copy()));
+        Record(new SimAdRequestLog(format, unitId, request.Copy()));
         var outcome = NextOutcome(format);
         Schedule(LoadDelayMs / 1000.0, () =>
         {
@@ -139,7 +148,7 @@ public static class SimAdSdk
 
     internal static void LoadBanner(SimBannerView view, SimAdRequest request)
     {
-        Requests.Add(new SimAdRequestLog(SimAdFormat.Banner, view.UnitId, request.Copy()));
+        Record(new SimAdRequestLog(SimAdFormat.Banner, view.UnitId, request.Copy()));
         var outcome = NextOutcome(SimAdFormat.Banner);
         Schedule(LoadDelayMs / 1000.0, () => view.OnLoadFinished(outcome is SimAdOutcome.NoFill or SimAdOutcome.Error ? (outcome == SimAdOutcome.NoFill ? SimAdError.NoFill : SimAdError.Internal) : null));
     }

@@ -27,6 +27,8 @@ public sealed class Transition
 {
     private readonly List<TransitionItem> _items = new();
     private readonly List<GTweener> _running = new();
+    /// <summary>Tweens held for the play under way (for checks).</summary>
+    internal int Held => _running.Count;
     private Action? _onComplete;
     private int _generation;
 
@@ -52,6 +54,8 @@ public sealed class Transition
     public void Play(Action? onComplete, int times, float delay)
     {
         if (playing) Stop(true, false);
+        // A play that ran to its end leaves only finished tweens: they are let go rather than kept for ever.
+        else _running.Clear();
         _onComplete = onComplete;
         playing = true;
         var gen = ++_generation;
@@ -73,6 +77,7 @@ public sealed class Transition
         {
             if (gen != _generation || !playing) return;
             playing = false;
+            _running.Clear();
             var cb = _onComplete;
             _onComplete = null;
             cb?.Invoke();

@@ -122,6 +122,28 @@ public class RewardFlowKillTests
             },
             () => JourneyCtr.JourneyLv == 8,
             () => JourneyCtr.GetData(0, out _) ? 1 : 0),
+        new("sign-in",
+            () =>
+            {
+                PlayerPrefs.SetInt("AutoFirst", 2);
+                PlayerPrefs.SetInt("mahjonglv", 30);
+                PlayerPrefs.SetInt(RotateMgr.RotateTimeKey, TimeUtils.DayKeyOf(MenuGame.Noon.DateTime));
+                PlayerPrefs.SetInt(SignWindow.DayIndexKey, 3); // the fourth day: two hints
+            },
+            (h, g) =>
+            {
+                Msg.Send(MsgID.OpenSignWnd);
+                SignWindow? Sign() => Mahjong.UIRoot.inst?._Data.OfType<SignWindow>().FirstOrDefault();
+                h.Until(() => Sign() is { _Show: true }, "the sign-in calendar");
+                h.Seconds(0.5);
+                h.Click(Sign()!._Claim);
+                var m = M<RotateMgr>(g);
+                h.Until(() => m._RotateReward is { _Show: true }, "the prize window");
+                h.Seconds(0.5);
+                h.Click(m._RotateReward!._Wnd!.GetChild("_ClaimBtn"));
+                h.Until(() => m._RotateReward is { _Show: false }, "the prize window closing");
+            },
+            () => PrefsMgr.GetInt(SignWindow.SignDayKey, 0) == TimeUtils.DayKey),
     };
 
     public static TheoryData<string> Names() => new(Flows.Select(f => f.Name));
