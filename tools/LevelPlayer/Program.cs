@@ -23,6 +23,7 @@ for (var i = 0; i < args.Length; i++)
 
 var clock = Stopwatch.StartNew();
 using var player = new HeadlessPlayer();
+player.NotWon = r => Console.WriteLine($"  ! {r.Kind} {r.Level}: {r.Outcome} {r.Note}");
 player.Launch();
 if (from == 1)
 {
