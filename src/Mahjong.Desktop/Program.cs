@@ -14,6 +14,8 @@ public sealed class CommandLine
     public bool DemoEffects;
     public bool LevelBench;
     public bool LabelsBench;
+    /// <summary>The window the window bench times ("--window-bench NAME"), or null.</summary>
+    public string? WindowBench;
     public bool Help;
     /// <summary>The folder the gallery's pictures and report go to, or null.</summary>
     public string? Gallery;
@@ -39,6 +41,9 @@ public sealed class CommandLine
                                   every half second, and print the update's and the drawing's median and
                                   99th percentile over N frames from the level's start, the same pictures
                                   drawn by bare DrawTexturePro calls for comparison, and the collections
+          --window-bench NAME     with --frames N (default 600): the level bench's timing of one of the
+                                  busiest windows instead of a level in play: result (the result window
+                                  over the largest board, its effects playing) or lucky-bag (the list)
           --labels-bench          with --frames N (default 600): draw a window of 20 labels in mixed
                                   languages and print the drawing's cost after the first frame
           --demo                  renderer check: draw a sample of shapes, pictures, texts and a button
@@ -59,7 +64,7 @@ public sealed class CommandLine
     public const int DefaultLabelsBenchFrames = 600;
 
     /// <summary>A benchmark plays in a scratch data folder unless one is given, so the player's own data is left alone.</summary>
-    public bool UsesScratchData => (DataDir == null && (LevelBench || LabelsBench)) || Gallery != null;
+    public bool UsesScratchData => (DataDir == null && (LevelBench || LabelsBench || WindowBench != null)) || Gallery != null;
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
@@ -80,6 +85,13 @@ public sealed class CommandLine
                 case "--demo-fx": c.DemoEffects = true; break;
                 case "--level-bench": c.LevelBench = true; break;
                 case "--labels-bench": c.LabelsBench = true; break;
+                case "--window-bench":
+                    if (Next() is { } wb)
+                    {
+                        if (Array.IndexOf(Perf.LevelBench.Windows, wb) >= 0) c.WindowBench = wb;
+                        else c.Error = $"--window-bench wants one of {string.Join(", ", Perf.LevelBench.Windows)}, not \"{wb}\"";
+                    }
+                    break;
                 case "--data-dir": c.DataDir = Next(); break;
                 case "--gallery": c.Gallery = Next(); break;
                 case "--board-fx":
@@ -117,12 +129,14 @@ public sealed class CommandLine
         if (c.Error == null && c.DataDir is { Length: 0 }) c.Error = "--data-dir needs a folder";
         if (c.Error == null && c.Screenshot is { Length: 0 }) c.Error = "--screenshot needs a file";
         if (c.Error == null && c.Gallery is { Length: 0 }) c.Error = "--gallery needs a folder";
-        if (c.Error == null && c.Gallery != null && (c.Demo || c.DemoEffects || c.LevelBench || c.LabelsBench || c.Screenshot != null || c.Frames > 0 || c.BoardFx != null || c.Level > 0))
+        if (c.Error == null && c.Gallery != null && (c.Demo || c.DemoEffects || c.LevelBench || c.LabelsBench || c.WindowBench != null || c.Screenshot != null || c.Frames > 0 || c.BoardFx != null || c.Level > 0))
             c.Error = "--gallery runs on its own";
-        if (c.Error == null && c.LevelBench && c.LabelsBench) c.Error = "--level-bench and --labels-bench run one at a time";
-        if (c.Error == null && (c.LevelBench || c.LabelsBench) && (c.Demo || c.DemoEffects)) c.Error = "a benchmark runs without --demo";
+        if (c.Error == null && (c.LevelBench ? 1 : 0) + (c.LabelsBench ? 1 : 0) + (c.WindowBench != null ? 1 : 0) > 1)
+            c.Error = "--level-bench, --labels-bench and --window-bench run one at a time";
+        if (c.Error == null && (c.LevelBench || c.LabelsBench || c.WindowBench != null) && (c.Demo || c.DemoEffects)) c.Error = "a benchmark runs without --demo";
         if (c.Error == null && c.Frames == 0 && c.LevelBench) c.Frames = DefaultLevelBenchFrames;
         if (c.Error == null && c.Frames == 0 && c.LabelsBench) c.Frames = DefaultLabelsBenchFrames;
+        if (c.Error == null && c.Frames == 0 && c.WindowBench != null) c.Frames = DefaultLabelsBenchFrames;
         return c;
     }
 
@@ -167,7 +181,7 @@ public static class Program
         {
             dataDir = cmd.ResolveDataDir();
             Directory.CreateDirectory(dataDir);
-            if (scratch && cmd.LevelBench) Perf.LevelBench.PrepareDataFolder(dataDir);
+            if (scratch && (cmd.LevelBench || cmd.WindowBench != null)) Perf.LevelBench.PrepareDataFolder(dataDir);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -229,7 +243,7 @@ public static class Program
             }
         }
 
-        var levelBench = cmd.LevelBench ? new Perf.LevelBench(cmd.Frames) : null;
+        var levelBench = cmd.LevelBench || cmd.WindowBench != null ? new Perf.LevelBench(cmd.Frames, window: cmd.WindowBench) : null;
         var options = new RunOptions
         {
             ScreenshotFile = cmd.Screenshot,

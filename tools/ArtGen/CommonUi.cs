@@ -25,6 +25,9 @@ internal static class CommonUi
         pics.Save("Common", "coin", 72, 72, c => Coin(c, 36, 36, 32));
         pics.Save("Common", "star", 56, 56, c => StarIcon(c, 28, 29, 26));
         pics.Save("Common", "star_empty", 56, 56, c => StarEmpty(c, 28, 29, 26));
+        // The rating window's tappable stars, drawn at 90 px.
+        pics.Save("Common", "star_big", 90, 90, c => StarIcon(c, 45, 47, 42, 3.4f));
+        pics.Save("Common", "star_big_empty", 90, 90, c => StarEmpty(c, 45, 47, 42, 3.4f));
         pics.Save("Common", "bar_bg", 400, 44, BarBack);
         pics.Save("Common", "bar_fill", 400, 44, BarFill);
         pics.Save("Common", "glow", 256, 256, Glow);
@@ -123,18 +126,18 @@ internal static class CommonUi
         Shine(c, cx - r * 0.42f, cy - r * 0.45f, r * 0.22f, r * 0.1f, 0.8f, -40);
     }
 
-    private static void StarIcon(SKCanvas c, float cx, float cy, float r)
+    private static void StarIcon(SKCanvas c, float cx, float cy, float r, float line = 2.2f)
     {
         var star = Star(cx, cy, r, r * 0.5f, 5);
         using (var sh = Blurred(A(SKColors.Black, 0.3f), 1.5f)) c.DrawPath(Moved(star, 0, 1.5f), sh);
-        Blob(c, star, Hex("#FFC107"), 2.2f, true, Hex("#9A6500"));
+        Blob(c, star, Hex("#FFC107"), line, true, Hex("#9A6500"));
         Flat(c, Star(cx, cy + 1, r * 0.5f, r * 0.24f, 5), A(Hex("#FFF59D"), 0.7f));
     }
 
-    private static void StarEmpty(SKCanvas c, float cx, float cy, float r)
+    private static void StarEmpty(SKCanvas c, float cx, float cy, float r, float line = 2.2f)
     {
         var star = Star(cx, cy, r, r * 0.5f, 5);
-        Blob(c, star, Hex("#8D8F99"), 2.2f, false, Hex("#4E505A"));
+        Blob(c, star, Hex("#8D8F99"), line, false, Hex("#4E505A"));
         Flat(c, Star(cx, cy + 1, r * 0.5f, r * 0.24f, 5), A(Hex("#6E707A"), 0.7f));
     }
 

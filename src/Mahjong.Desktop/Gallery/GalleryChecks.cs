@@ -41,10 +41,14 @@ internal static class GalleryChecks
                 if (plain.Length > 0 && line < MinLineHeight - 0.01f)
                     findings.Add($"text too small: line {line:F1} px \"{Short(plain)}\" ({name})");
                 var boxed = t.autoSize is AutoSizeType.None or AutoSizeType.Shrink && t.width > 0 && t.height > 0;
+                // The text is laid out at the field's own size (a parent's passing scale, say a button popping in,
+                // scales text and box alike), so it is measured against the field's own box in window pixels.
+                var px = GRoot.contentScaleFactor;
+                float boxW = t.width * px, boxH = t.height * px;
                 // A line's box is taller than its letters (room for accents and descenders): only more than that counts.
-                var leading = 0.3f * t.fontSize * r.FontScale * (r.Box.Height / Math.Max(1f, t.height));
-                if (boxed && plain.Length > 0 && (r.TextWidth > r.Box.Width + Slack || r.TextHeight > r.Box.Height + Slack + leading))
-                    findings.Add($"text outside its box: {r.TextWidth:F0}x{r.TextHeight:F0} in {r.Box.Width:F0}x{r.Box.Height:F0} \"{Short(plain)}\" ({name})");
+                var leading = 0.3f * t.fontSize * r.FontScale * px;
+                if (boxed && plain.Length > 0 && (r.TextWidth > boxW + Slack || r.TextHeight > boxH + Slack + leading))
+                    findings.Add($"text outside its box: {r.TextWidth:F0}x{r.TextHeight:F0} in {boxW:F0}x{boxH:F0} \"{Short(plain)}\" ({name})");
                 // What of the text a cut lets through (a text wholly cut away is simply not in view).
                 var ink = r.Clipped ? Intersect(Ink(r, t), r.Clip) : Ink(r, t);
                 var onScreen = Area(Intersect(ink, screen));
@@ -151,8 +155,9 @@ internal static class GalleryChecks
                     if (hit != null && OnBanner(hit)) underBanner++;
                 }
             }
-            // A modal layer over the whole screen (a guide, a tap-anywhere prompt) holds every touch on purpose.
-            if (blocker != null && blocker.width >= root.width * 0.9f && blocker.height >= root.height * 0.9f) continue;
+            // A window's own layer over the whole screen (its guide, a tap-anywhere prompt) holds every touch on purpose.
+            if (blocker != null && blocker.width >= root.width * 0.9f && blocker.height >= root.height * 0.9f
+                && ReferenceEquals(WindowOf(blocker), WindowOf(b))) continue;
             // Any real part under the advert banner sends the player's taps to the advert.
             if (underBanner * 10 >= total && ok * 2 >= total)
                 findings.Add($"button partly under the banner: {underBanner}/{total} of it ({PathOf(b)})");

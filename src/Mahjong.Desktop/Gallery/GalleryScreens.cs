@@ -38,6 +38,8 @@ internal static class GalleryScreens
         S("menu-level-1", c => c.MenuAtLevel(1)),
         S("menu-level-35", c => c.MenuAtLevel(35)),
         S("menu-level-20-hard", c => c.MenuAtLevel(20)),
+        S("menu-level-42", c => c.MenuAtLevel(42)),
+        S("menu-level-62", c => c.MenuAtLevel(62)),
         S("splash", _ => Msg.Send(MsgID.OpenSplash), 0.5f),
         S("loading", _ => Msg.Send(MsgID.OpenLoading, NoAnswer), 0.5f),
         M("welcome", MsgID.OpenWellcomeWnd),
@@ -53,8 +55,10 @@ internal static class GalleryScreens
         M("share", MsgID.OpenShareFriend),
         M("profile", MsgID.OpenPhb),
         M("avatar", MsgID.OpenAvatarWnd),
-        M("rating", MsgID.OpenGoodWnd),
+        // 1 asks for the prompt now; without it the prompt waits for minutes of play.
+        S("rating", _ => Msg.Send(MsgID.OpenGoodWnd, 1)),
         W<GoodWindowB>("rating-thanks"),
+        S("rating-three-stars", _ => { var w = new GoodWindowB(); w.Open(); w.SetStars(2); }),
         W<MoreGameWnd2>("more-games"),
 
         // ---- coins, gifts, themes ----
@@ -73,7 +77,9 @@ internal static class GalleryScreens
         S("spin-used", _ => { Set(RotateMgr.RotateTimeKey, Day); Msg.Send(MsgID.OpenRotateWnd); }),
         S("spin-reward", _ => Msg.Send(MsgID.RotateRewardWnd, 1, 200, None)),
         S("spin-reward-props", _ => Msg.Send(MsgID.RotateRewardWnd, 3, 2, None)),
+        S("spin-reward-big", _ => Msg.Send(MsgID.RotateRewardWnd, 1, 5000, None)),
         S("level-up", _ => Msg.Send(MsgID.OpenLvUp, 5)),
+        S("level-up-high", _ => Msg.Send(MsgID.OpenLvUp, 99)),
         W<ChengjiuTips>("achievement-tip"),
 
         // ---- daily tasks ----
@@ -96,6 +102,7 @@ internal static class GalleryScreens
         M("journey", MsgID.OpenJourneyWnd),
         M("journey-tip", MsgID.OpenJourneyTipWnd),
         S("journey-claim", _ => Msg.Send(MsgID.OpenJourneyClaim, 1, 0)),
+        S("journey-claim-last", _ => Msg.Send(MsgID.OpenJourneyClaim, 10, 0)),
         S("journey-scrolled", c => { Msg.Send(MsgID.OpenJourneyWnd); c.Seconds(0.8f); c.ScrollFirstList(900); }),
 
         // ---- lucky bag ----
@@ -106,6 +113,7 @@ internal static class GalleryScreens
         S("lucky-bag-rank", _ => Msg.Send(MsgID.OpenHuluClaimWnd, 2, 0, None), 1.5f),
         S("lucky-bag-claim", c => { Msg.Send(MsgID.OpenHuluClaimWnd, 2, 0, None); c.Seconds(1.5f); c.TapMiddle(); }, 1.5f),
         S("lucky-bag-top", _ => Msg.Send(MsgID.OpenHuluTopWnd, 1)),
+        S("lucky-bag-top-3", _ => Msg.Send(MsgID.OpenHuluTopWnd, 3)),
 
         // ---- winning streak ----
         M("streak", MsgID.OpenWinActWnd),
@@ -116,6 +124,13 @@ internal static class GalleryScreens
             Msg.Send(MsgID.OpenWinActWnd);
         }),
         S("streak-full", _ => { Set(WinningMgr.KeySub(Day), 99); Msg.Send(MsgID.OpenWinActWnd); }),
+        S("streak-two-claimed", _ =>
+        {
+            Set(WinningMgr.KeySub(Day), 10);
+            Set(WinningMgr.KeySub(Day) + "0", 1);
+            Set(WinningMgr.KeySub(Day) + "1", 1);
+            Msg.Send(MsgID.OpenWinActWnd);
+        }),
         M("streak-how-to", MsgID.OpenWinActTipWnd),
         S("streak-coming", _ => Msg.Send(MsgID.OpenWinActTipWnd, NoAnswer)),
 
@@ -129,6 +144,7 @@ internal static class GalleryScreens
         S("dig-ended", _ => Msg.Send(MsgID.OpenWabaoTipWnd, 0, 0, None)),
         S("dig-chest", _ => Msg.Send(MsgID.OpenWabaoBaoxiangWnd, 1, 0, None), 1.5f),
         S("dig-chest-last", _ => Msg.Send(MsgID.OpenWabaoBaoxiangWnd, 3, 0, None), 1.5f),
+        S("dig-chest-2", _ => Msg.Send(MsgID.OpenWabaoBaoxiangWnd, 2, 0, None), 1.5f),
 
         // ---- swamp race ----
         M("swamp", MsgID.OpenZhaozeWnd),
@@ -146,6 +162,7 @@ internal static class GalleryScreens
         S("challenge-medals", _ => Msg.Send(MsgID.ChallengeMonth, 0)),
         S("challenge-medals-daily", _ => Msg.Send(MsgID.ChallengeMonth, 1)),
         S("challenge-chest", _ => Msg.Send(MsgID.ChallengeAward, 1, 0, None), 1.5f),
+        S("challenge-chest-last", _ => Msg.Send(MsgID.ChallengeAward, 3, 0, None), 1.5f),
         S("challenge-intro", _ => Msg.Send(MsgID.ChallengeJieShao)),
 
         // ---- the board and its pop-ups ----
@@ -161,7 +178,9 @@ internal static class GalleryScreens
         S("board-hard-notice", c => { c.Level(30); Msg.Send(MsgID.OpenMahjongDifficultWnd, NoAnswer); }),
         S("board-start", c => { c.Level(30); Msg.Send(MsgID.OpenGameStartWnd, NoAnswer); }),
         S("board-level-box", c => { c.Level(30); Msg.Send(MsgID.MahjongBoxReward, 2, 0, None); }),
+        S("board-level-box-big", c => { c.Level(30); Msg.Send(MsgID.MahjongBoxReward, 3, 0, None); }),
         S("result", c => { c.Level(30); Msg.Send(MsgID.OpenMahjongGameOverWnd); }, 2.5f),
+        S("result-hard", c => { c.Level(40); Msg.Send(MsgID.OpenMahjongGameOverWnd); }, 2.5f),
         S("result-journey", c => { c.Level(30); GameParam.SetStatus(GAME_STATUS.JOURNEY); Msg.Send(MsgID.OpenMahjongGameOverWnd); }, 2.5f),
         S("result-challenge", c => { c.Level(30); GameParam.SetStatus(GAME_STATUS.CHALLENGE); Msg.Send(MsgID.OpenMahjongGameOverWnd); }, 2.5f),
     };

@@ -13,8 +13,13 @@ namespace Mahjong.Desktop.Perf;
 /// </summary>
 internal sealed class DrawRecorder : IQuadSink
 {
+    private enum Kind : byte { Quad, Fan, Strip }
+
     private struct Item
     {
+        public Kind Kind;
+        /// <summary>A fan's or a strip's points in <see cref="_points"/>.</summary>
+        public int First, PointCount;
         public Texture2D Texture;
         public Rectangle Source;
         public Rectangle Dest;
@@ -23,10 +28,14 @@ internal sealed class DrawRecorder : IQuadSink
     }
 
     private Item[] _items = new Item[1024];
+    private Vector2[] _points = new Vector2[4096];
+    private int _pointCount;
 
-    /// <summary>Quads in the last recorded frame.</summary>
+    /// <summary>Pictures and shapes in the last recorded frame.</summary>
     public int Count { get; private set; }
-    /// <summary>Shapes of the last recorded frame that are not quads (the baseline leaves them out).</summary>
+    /// <summary>Fans and bands of the last recorded frame (drawn by Raylib's own triangle fan and strip).</summary>
+    public int Drawn { get; private set; }
+    /// <summary>Shapes of the last recorded frame given neither as a quad nor as points (the baseline leaves them out).</summary>
     public int Shapes { get; private set; }
 
     /// <summary>Walks the tree through the renderer with the graphics card replaced by this list (not timed).</summary>
@@ -34,21 +43,41 @@ internal sealed class DrawRecorder : IQuadSink
     {
         Count = 0;
         Shapes = 0;
+        Drawn = 0;
+        _pointCount = 0;
         Draw2D.Sink = this;
         try { renderer.Draw(GRoot.inst, area, windowWidth, windowHeight); }
         finally { Draw2D.Sink = null; }
     }
 
-    /// <summary>The timed part: every recorded picture through DrawTexturePro, then the batch sent.</summary>
-    public void Draw()
+    /// <summary>
+    /// The timed part: every recorded picture through DrawTexturePro and every fan and band through
+    /// DrawTriangleFan and DrawTriangleStrip, in the renderer's order, then the batch sent.
+    /// </summary>
+    public unsafe void Draw()
     {
         Rlgl.DisableBackfaceCulling();
         var items = _items;
-        for (var i = 0; i < Count; i++)
-        {
-            ref readonly var it = ref items[i];
-            Raylib.DrawTexturePro(it.Texture, it.Source, it.Dest, Vector2.Zero, it.Rotation, it.Tint);
-        }
+        fixed (Vector2* points = _points)
+            for (var i = 0; i < Count; i++)
+            {
+                ref readonly var it = ref items[i];
+                switch (it.Kind)
+                {
+                    case Kind.Fan:
+                        Raylib.DrawTriangleFan(points + it.First, it.PointCount, it.Tint);
+                        break;
+                    case Kind.Strip:
+                        // A strip keeps the texture it finds: the white one, as a shape of Raylib's own has.
+                        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+                        Raylib.DrawTriangleStrip(points + it.First, it.PointCount, it.Tint);
+                        Rlgl.SetTexture(0);
+                        break;
+                    default:
+                        Raylib.DrawTexturePro(it.Texture, it.Source, it.Dest, Vector2.Zero, it.Rotation, it.Tint);
+                        break;
+                }
+            }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -67,6 +96,7 @@ internal sealed class DrawRecorder : IQuadSink
             down = bl - tl;
         }
         if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        _items[Count].Kind = Kind.Quad;
         // A 1×1 texture of the same id makes the source rectangle the texture window itself; a negative
         // size flips, as DrawTexturePro reads it.
         ref var it = ref _items[Count++];
@@ -78,4 +108,22 @@ internal sealed class DrawRecorder : IQuadSink
     }
 
     public void Shape() => Shapes++;
+
+    public void Fan(ReadOnlySpan<Vector2> points, RColor c) => AddPoints(Kind.Fan, points, c);
+
+    public void Strip(ReadOnlySpan<Vector2> points, RColor c) => AddPoints(Kind.Strip, points, c);
+
+    private void AddPoints(Kind kind, ReadOnlySpan<Vector2> points, RColor c)
+    {
+        if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        while (_pointCount + points.Length > _points.Length) Array.Resize(ref _points, _points.Length * 2);
+        points.CopyTo(_points.AsSpan(_pointCount));
+        ref var it = ref _items[Count++];
+        it.Kind = kind;
+        it.First = _pointCount;
+        it.PointCount = points.Length;
+        it.Tint = c;
+        _pointCount += points.Length;
+        Drawn++;
+    }
 }

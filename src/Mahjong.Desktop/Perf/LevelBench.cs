@@ -29,7 +29,12 @@ internal sealed class LevelBench : IRunProbe
     /// <summary>Game time allowed to reach a board that takes touches.</summary>
     public const float StartTimeout = 30f;
 
-    private enum Phase { Booting, Entering, Playing, Done }
+    private enum Phase { Booting, Entering, Opening, Playing, Done }
+
+    /// <summary>The windows the bench can time instead of play ("--window-bench NAME"): the busiest ones.</summary>
+    public static readonly string[] Windows = { "result", "lucky-bag" };
+    /// <summary>Game time a window has to open before its frames are timed (its entrance and effects still play).</summary>
+    public const float WindowOpening = 0.3f;
 
     private readonly int _frames;
     private readonly int _level;
@@ -50,15 +55,19 @@ internal sealed class LevelBench : IRunProbe
     private long _updateBytes, _drawBytes;
     private int _pairs, _stuck, _covered, _rasterised;
     private long _rasteriseTicks;
-    private int _quads, _shapes;
+    private int _quads, _fans, _shapes;
     private bool _baselineNext, _baselineNow;
     private string? _failure;
     private readonly AllocationSampler? _sampler = AllocationSampler.FromEnvironment();
 
-    public LevelBench(int frames, int level = LargestLevel)
+    /// <summary>The window timed instead of a level in play, or null.</summary>
+    private readonly string? _window;
+
+    public LevelBench(int frames, int level = LargestLevel, string? window = null)
     {
         _frames = Math.Max(1, frames);
         _level = level;
+        _window = window;
         _update = new Samples(_frames);
         _draw = new Samples((_frames + 1) / 2);
         _baseline = new Samples((_frames + 1) / 2);
@@ -90,9 +99,16 @@ internal sealed class LevelBench : IRunProbe
             case Phase.Booting:
                 // The splash has handed over to the main managers: start the level as the menu would.
                 if (!SplashWnd.HandedOver) { TimeOut("the splash never handed over"); return; }
+                _clock = 0;
+                if (_window == "lucky-bag")
+                {
+                    // The lucky-bag list, opened from the menu as its button does.
+                    Msg.Send(MsgID.OpenHuluWnd);
+                    _phase = Phase.Opening;
+                    return;
+                }
                 GameParam.NormalGame(_level);
                 _phase = Phase.Entering;
-                _clock = 0;
                 return;
             case Phase.Entering:
                 // An advert shown at start-up covers the board until it closes.
@@ -101,18 +117,35 @@ internal sealed class LevelBench : IRunProbe
                     TimeOut("the board never took touches");
                     return;
                 }
-                _phase = Phase.Playing;
-                _gc = GcCounts.Now();
-                _rasterised = TextTextures.Rasterised;
-                _rasteriseTicks = TextTextures.RasteriseTicks;
-                if (_sampler != null) _sampler.Active = true;
-                _clock = 0;
-                _nextPair = PairInterval;
+                if (_window == "result")
+                {
+                    // The result window over the board, as a won level opens it, its effects playing.
+                    Msg.Send(MsgID.OpenMahjongGameOverWnd);
+                    _phase = Phase.Opening;
+                    _clock = 0;
+                    return;
+                }
+                StartTiming();
+                return;
+            case Phase.Opening:
+                if (_clock < WindowOpening) return;
+                StartTiming();
                 return;
             case Phase.Playing:
-                Play();
+                if (_window == null) Play();
                 return;
         }
+    }
+
+    private void StartTiming()
+    {
+        _phase = Phase.Playing;
+        _gc = GcCounts.Now();
+        _rasterised = TextTextures.Rasterised;
+        _rasteriseTicks = TextTextures.RasteriseTicks;
+        if (_sampler != null) _sampler.Active = true;
+        _clock = 0;
+        _nextPair = PairInterval;
     }
 
     private void TimeOut(string why)
@@ -228,6 +261,7 @@ internal sealed class LevelBench : IRunProbe
             _walk.AddTicks(Stopwatch.GetTimestamp() - w0);
             _quads = Math.Max(_quads, _recorder.Count);
             _shapes = Math.Max(_shapes, _recorder.Shapes);
+            _fans = Math.Max(_fans, _recorder.Drawn);
             _baselineNext = true;
         }
         if (!_update.Full) return;
@@ -237,17 +271,20 @@ internal sealed class LevelBench : IRunProbe
 
     public string Report()
     {
-        if (_failure != null) return $"level bench: no result, {_failure}";
+        if (_failure != null) return $"{(_window != null ? "window" : "level")} bench: no result, {_failure}";
         var ratio = _baseline.Median > 0 ? _draw.Median / _baseline.Median : 0;
         var ratio99 = _baseline.P99 > 0 ? _draw.P99 / _baseline.P99 : 0;
-        return $"level {_level} ({MahjongData.Data.Count} tiles, {MahjongData.CurrentData.Layer} layers), frames {_update.Count}, " +
-               $"pairs tapped {_pairs}, matched {_matched}" + (_missed > 0 ? $", missed {_missed}" : "") +
-               $", tiles left {TilesLeft()}" + (_stuck > 0 ? $", no free pair {_stuck} times" : "") +
+        var what = _window != null
+            ? $"window {_window} ({UIRoot.inst?._Data.LastOrDefault()?._WndName} on top), frames {_update.Count}"
+            : $"level {_level} ({MahjongData.Data.Count} tiles, {MahjongData.CurrentData.Layer} layers), frames {_update.Count}, " +
+              $"pairs tapped {_pairs}, matched {_matched}" + (_missed > 0 ? $", missed {_missed}" : "") +
+              $", tiles left {TilesLeft()}" + (_stuck > 0 ? $", no free pair {_stuck} times" : "");
+        return what +
                (_covered > 0 ? $", an advert covered the board {_covered} times" : "") +
                $", texts rasterised {TextTextures.Rasterised - _rasterised} ({(TextTextures.RasteriseTicks - _rasteriseTicks) * 1000.0 / Stopwatch.Frequency:F0} ms in all)\n" +
                $"  update   {_update}\n" +
                $"  draw     {_draw} (the renderer, every other frame)\n" +
-               $"  baseline {_baseline} (the other frames: DrawTexturePro of the frame before's pictures, up to {_quads}; {_shapes} other shapes left out)\n" +
+               $"  baseline {_baseline} (the other frames: the frame before's pictures by DrawTexturePro and its fans and bands by DrawTriangleFan and DrawTriangleStrip, up to {_quads} of them, {_fans} fans and bands; {_shapes} other shapes left out)\n" +
                $"  walk     {_walk} (the renderer's walk alone, its quads taken instead of drawn)\n" +
                $"  draw/baseline {ratio:F2} (median), {ratio99:F2} (p99)\n" +
                $"  GC since the level started: {_gc.Since()}; allocated by the update {_updateBytes / 1024.0:F1} KB, by the drawing {_drawBytes / 1024.0:F1} KB\n" +

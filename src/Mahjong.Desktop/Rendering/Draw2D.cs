@@ -149,7 +149,15 @@ internal static class Draw2D
     public static void FillFan(Vector2 centre, ReadOnlySpan<Vector2> path, in Matrix3x2 m, RColor c)
     {
         if (path.Length < 3) return;
-        if (Sink != null) { Sink.Shape(); return; }
+        if (Sink != null)
+        {
+            Span<Vector2> pts = stackalloc Vector2[path.Length + 2];
+            pts[0] = Vector2.Transform(centre, m);
+            for (var i = 0; i < path.Length; i++) pts[i + 1] = Vector2.Transform(path[i], m);
+            pts[^1] = pts[1];
+            Sink.Fan(pts, c);
+            return;
+        }
         var ctr = Vector2.Transform(centre, m);
         Rlgl.CheckRenderBatchLimit(path.Length * 3);
         Bind(White, DrawMode.Triangles);
@@ -172,7 +180,19 @@ internal static class Draw2D
     {
         var n = Math.Min(outer.Length, inner.Length);
         if (n < 2) return;
-        if (Sink != null) { Sink.Shape(); return; }
+        if (Sink != null)
+        {
+            Span<Vector2> pts = stackalloc Vector2[2 * n + 2];
+            for (var i = 0; i < n; i++)
+            {
+                pts[2 * i] = Vector2.Transform(outer[i], m);
+                pts[2 * i + 1] = Vector2.Transform(inner[i], m);
+            }
+            pts[2 * n] = pts[0];
+            pts[2 * n + 1] = pts[1];
+            Sink.Strip(pts, c);
+            return;
+        }
         Rlgl.CheckRenderBatchLimit(n * 6);
         Bind(White, DrawMode.Triangles);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -304,6 +324,12 @@ internal interface IQuadSink
     /// <summary>A textured quad by its screen corners (top left, bottom left, bottom right, top right) and texture window.</summary>
     void Quad(uint texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float v0, float u1, float v1, RColor c);
 
-    /// <summary>A shape that is not a quad (fan, band, radial fill).</summary>
+    /// <summary>A shape that is not a quad and not given as points (a radial fill).</summary>
     void Shape();
+
+    /// <summary>A filled fan by its screen points: the centre first, then the closed path (its first point again last).</summary>
+    void Fan(ReadOnlySpan<Vector2> points, RColor c) => Shape();
+
+    /// <summary>A band as a strip of triangles by its screen points, outer and inner in turn, closed.</summary>
+    void Strip(ReadOnlySpan<Vector2> points, RColor c) => Shape();
 }

@@ -23,6 +23,7 @@ public static class UILayout
     private const int MaxDepth = 16;
     private static readonly Dictionary<string, Dictionary<string, JsonElement>?> _packages = new(StringComparer.Ordinal);
     private static Dictionary<string, string>? _aliases;
+    private static Dictionary<string, Vector4>? _slices;
     private static readonly HashSet<string> _loggedAliases = new(StringComparer.Ordinal);
     private static int _depth;
 
@@ -35,7 +36,7 @@ public static class UILayout
     /// <summary>Forgets every parsed layout (all packages, or one) and the picture aliases.</summary>
     public static void ClearCache(string? package = null)
     {
-        if (package == null) { _packages.Clear(); _aliases = null; _loggedAliases.Clear(); }
+        if (package == null) { _packages.Clear(); _aliases = null; _slices = null; _loggedAliases.Clear(); }
         else _packages.Remove(package);
     }
 
@@ -230,6 +231,8 @@ public static class UILayout
                 if (nd.TryGetProperty("slice", out var sl) && sl.ValueKind == JsonValueKind.Array && sl.GetArrayLength() == 4 &&
                     sl.EnumerateArray().All(v => Finite(v) != null))
                     img.slice = new Vector4(Finite(sl[0])!.Value, Finite(sl[1])!.Value, Finite(sl[2])!.Value, Finite(sl[3])!.Value);
+                else if (type == "image" && img.icon is { Length: > 0 } pic && DefaultSlice(pic) is { } own)
+                    img.slice = own; // a framed picture (panel, ribbon) keeps its corners wherever it is stretched
                 if (img is GLoader ld)
                 {
                     ld.fill = ReadString(nd, "fill") switch
@@ -476,6 +479,37 @@ public static class UILayout
         }
         catch (JsonException ex) { Log.Error($"图片别名文件 UI/Pictures 损坏: {ex.Message}"); }
         return _aliases;
+    }
+
+    /// <summary>
+    /// The nine-slice borders a framed picture is drawn with when its node names none, from the "slices" object of
+    /// "UI/Pictures.json" (picture url to [left, top, right, bottom]); null for a picture drawn whole.
+    /// </summary>
+    public static Vector4? DefaultSlice(string pictureUrl)
+    {
+        if (_slices == null)
+        {
+            _slices = new Dictionary<string, Vector4>(StringComparer.Ordinal);
+            var text = Resources.LoadText("UI/Pictures");
+            if (text != null)
+            {
+                try
+                {
+                    using var doc = JsonDocument.Parse(text, Options);
+                    if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("slices", out var all)
+                        && all.ValueKind == JsonValueKind.Object)
+                        foreach (var p in all.EnumerateObject())
+                        {
+                            var v = p.Value;
+                            if (v.ValueKind == JsonValueKind.Array && v.GetArrayLength() == 4 && v.EnumerateArray().All(x => Finite(x) is >= 0))
+                                _slices[p.Name] = new Vector4(Finite(v[0])!.Value, Finite(v[1])!.Value, Finite(v[2])!.Value, Finite(v[3])!.Value);
+                            else Log.Warning($"图片 {p.Name} 的九宫格边距无效");
+                        }
+                }
+                catch (JsonException) { } // logged by the alias reader
+            }
+        }
+        return _slices.TryGetValue(pictureUrl, out var s) ? s : null;
     }
 
     /// <summary>The picture url an alias stands for ("panel" → "ui://Common/…"), or null.</summary>

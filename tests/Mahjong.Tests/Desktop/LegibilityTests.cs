@@ -80,6 +80,32 @@ public class LegibilityTests
         Assert.True(small.Count == 0, small.Count + " texts below the floor:\n" + string.Join("\n", small));
     }
 
+    /// <summary>A layout's line spacing is a multiple of the font size: a value written as pixels pushes a
+    /// wrapped text's lines apart by several lines.</summary>
+    [Fact]
+    public void EveryLayoutLineSpacingIsAMultipleOfTheFontSize()
+    {
+        var bad = new List<string>();
+        void Walk(JsonElement e, string path)
+        {
+            if (e.ValueKind == JsonValueKind.Object)
+                foreach (var p in e.EnumerateObject())
+                {
+                    if (p.Name == "lineSpacing" && (p.Value.ValueKind != JsonValueKind.Number || p.Value.GetDouble() is < 0.8 or > 3))
+                        bad.Add($"{path} {p.Value}");
+                    Walk(p.Value, path + "/" + p.Name);
+                }
+            else if (e.ValueKind == JsonValueKind.Array)
+                foreach (var x in e.EnumerateArray()) Walk(x, path);
+        }
+        foreach (var f in Directory.GetFiles(Path.Combine(Root(), "resources", "UI"), "*.json"))
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(f));
+            Walk(doc.RootElement, Path.GetFileName(f));
+        }
+        Assert.True(bad.Count == 0, string.Join("\n", bad));
+    }
+
     /// <summary>The menu and every window with a title, as the game fills them (texts from code included), in every language.</summary>
     [Fact]
     public void NoTextOfTheMenuOrItsWindowsIsDrawnBelowTheFloorInAnyLanguage()

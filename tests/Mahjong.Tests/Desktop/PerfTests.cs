@@ -22,6 +22,14 @@ public class PerfTests
         Assert.Equal(300, labels.Frames);
         Assert.False(labels.UsesScratchData);
 
+        var window = CommandLine.Parse(new[] { "--window-bench", "lucky-bag" });
+        Assert.Null(window.Error);
+        Assert.Equal("lucky-bag", window.WindowBench);
+        Assert.Equal(CommandLine.DefaultLabelsBenchFrames, window.Frames);
+        Assert.True(window.UsesScratchData);
+        Assert.NotNull(CommandLine.Parse(new[] { "--window-bench", "shop" }).Error);
+        Assert.NotNull(CommandLine.Parse(new[] { "--window-bench", "result", "--level-bench" }).Error);
+
         Assert.NotNull(CommandLine.Parse(new[] { "--level-bench", "--labels-bench" }).Error);
         Assert.NotNull(CommandLine.Parse(new[] { "--level-bench", "--demo" }).Error);
         Assert.False(CommandLine.Parse(new[] { "--frames", "10" }).UsesScratchData);

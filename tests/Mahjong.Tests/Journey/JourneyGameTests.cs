@@ -37,6 +37,29 @@ public class JourneyGameTests
     }
 
     [Fact]
+    public void ARowReusedForOtherLevelsForgetsTheGlowAndLockOfTheLevelsItShowed()
+    {
+        using var p = Ready(3);
+        Msg.Send(MsgID.OpenJourneyWnd);
+        var map = Assert.IsType<JourneyWindow>(Top());
+        p.Host.Advance(1100);
+        var list = map._List!;
+        var rows = Enumerable.Range(0, list.numChildren).Select(list.GetChildAt).OfType<GComponent>().ToList();
+        var slot = rows.SelectMany(r => Enumerable.Range(0, 3).Select(k => r.GetChild("_Item" + k)))
+            .OfType<GButton>().First(b => b.data is 3);
+        Assert.True(((GComponent)slot.GetChild("_Blank")!).numChildren > 0, "the current level has no glow");
+
+        // The same row drawn again for the top rows of the map (levels far past the player's).
+        var row = (GComponent)slot.parent!;
+        list.itemRenderer!(0, row);
+        Assert.NotEqual(3, slot.data);
+        Assert.Equal(0, ((GComponent)slot.GetChild("_Blank")!).numChildren);
+        var locks = Enumerable.Range(0, 3).Select(k => row.GetChild("_Item" + k)).OfType<GButton>()
+            .Select(b => ((GComponent)b.GetChild("_Suo")!).numChildren);
+        Assert.All(locks, n => Assert.True(n <= 1, "a lock drawn twice"));
+    }
+
+    [Fact]
     public void PlayButtonStartsAJourneyLevelOnlyWhileTheJourneyRuns()
     {
         using var p = Ready(3);

@@ -71,6 +71,16 @@ public class LuckyBagWindowsTests
         Assert.NotNull(w._MePhb);
         g.G.Seconds(Math.Min(HululoopWindow.Infer, 10) * 0.2 + 4);
         Assert.Equal(now, m.MeData._Rank);
+        // The rows stand in their slots by their top-left corner, whole inside the list's view.
+        var view = (GComponent)w._Wnd!.GetChild("_Root")!;
+        var inView = view.Children.Where(r => r.shown && r.y > -1 && r.y < view.height).ToList();
+        Assert.NotEmpty(inView);
+        Assert.All(inView, r =>
+        {
+            Assert.Equal(0f, r.x, 1f);
+            Assert.Equal(0, (int)Math.Round(r.y) % (int)PhbCom.Y);
+            Assert.True(r.y + r.height <= view.height + 1, $"a row is cut at {r.y}");
+        });
         ((GButton)w._Wnd!.GetChild("_OkBtn")!).FireClick();
         Assert.True(Until(g, () => closed == 1));
         Assert.Empty(w._Datas);

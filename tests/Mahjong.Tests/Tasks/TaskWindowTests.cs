@@ -112,6 +112,9 @@ public class TaskWindowTests
         Assert.Contains("5[/color]/5", ((GButton)cur._UI!).title);
         g.Seconds(0.6);
         Assert.Equal(UITask.RestPoint.Y, cur._UI.y + cur._UI.height / 2, 1);
+        // At rest it takes no tap: what lies beneath (the game screen's pause button) still gets it.
+        var under = GRoot.inst.HitAt(cur._UI.LocalToRoot(new System.Numerics.Vector2(cur._UI.width / 2, cur._UI.height / 2)));
+        for (var o = under; o != null; o = o.parent) Assert.NotSame(cur._UI, o);
         g.Seconds(0.3);
         Assert.True(cur._Ok!.visible); // the done mark
         g.Seconds(3);

@@ -192,6 +192,12 @@ public class TreasureBoardTests
         Assert.Contains("\"Index\":1", PrefsMgr.GetString(WbParam.Key));
         g.Seconds(1);
         var chest = Mgr(g)._Baoxiang!;
+        // The two rewards sit on the chest's panel: each shows its amount and its own kind.
+        var panel = (GComponent)chest._Wnd!.GetChild("_BtmPanel")!;
+        var (coin, prop) = ((GButton)panel.GetChild("_Item0")!, (GButton)panel.GetChild("_Item1")!);
+        Assert.Equal(("x60", "x1"), (coin.title, prop.title));
+        Assert.Equal(0, coin.GetController("_Ctr")!.selectedIndex);
+        Assert.NotEqual(0, prop.GetController("_Ctr")!.selectedIndex);
         chest._Wnd!.onClick.Call();
         Assert.True(g.Until(() => !chest._Show, 10), "the chest window never closed");
         Assert.Equal(coins + 60, Msg.GetCoins());

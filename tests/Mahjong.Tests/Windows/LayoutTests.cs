@@ -100,6 +100,27 @@ public class LayoutTests : IDisposable
         Assert.Contains(_logs, l => l.Contains("nothing", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void AFramedPictureKeepsItsOwnSliceUnlessTheNodeNamesOne()
+    {
+        Boot(("Pictures.json", """
+            { "panel": "ui://Common/panel", "slices": { "ui://Common/panel": [64, 64, 64, 64], "ui://Common/bad": [1, 2] } }
+            """),
+            ("Kit.json", """
+            { "components": { "W": { "children": [
+              { "type": "image", "name": "own", "url": "@panel", "size": [600, 700] },
+              { "type": "image", "name": "named", "url": "@panel", "size": [600, 700], "slice": [10, 0, 10, 0] },
+              { "type": "image", "name": "whole", "url": "ui://Common/coin", "size": [90, 90] },
+              { "type": "loader", "name": "loaded", "url": "@panel", "size": [90, 90] } ] } } }
+            """));
+        var w = (GComponent)UIPackage.CreateObject("Kit", "W");
+        Assert.Equal(new Vector4(64, 64, 64, 64), ((GImage)w.GetChild("own")!).slice);
+        Assert.Equal(new Vector4(10, 0, 10, 0), ((GImage)w.GetChild("named")!).slice);
+        Assert.Equal(default, ((GImage)w.GetChild("whole")!).slice);
+        Assert.Equal(default, ((GImage)w.GetChild("loaded")!).slice); // a loader fits its picture, never slices it
+        Assert.Contains(_logs, l => l.Contains("ui://Common/bad", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("{ \"components\": { \"W\": { \"children\": [ { \"type\": \"text\", ")]
     [InlineData("[1, 2, 3]")]

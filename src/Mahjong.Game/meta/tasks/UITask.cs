@@ -103,6 +103,8 @@ public sealed class UITask : IPool
             _Ok = _UI.GetChild("_Ok");
             _Bar = _UI.GetChild("bar") as GProgressBar;
             _Tran = _UI.GetTransition("t0");
+            // A passing notice: a tap on it reaches what lies beneath (the pause button sits under its rest point).
+            _UI.touchable = false;
         }
         FxRoot.Com.AddChild(_UI);
         var max = task._MaxProgress;
