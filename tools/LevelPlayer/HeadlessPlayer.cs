@@ -113,10 +113,34 @@ public sealed class HeadlessPlayer : IDisposable
         if (b.TurnBack) Host.Advance(350, Frame);
     }
 
-    /// <summary>The pair the game's own finder offers, tapped; false when it offers none.</summary>
+    /// <summary>
+    /// The next pair: the first pair of the deal's own order that is free now (the deal took its pairs off a full
+    /// board, so that order always clears it), else the game's pair finder's first free pair. The finder alone
+    /// takes the first free pair it meets and walks into dead ends the no-move flow then has to shuffle.
+    /// </summary>
+    public static bool NextPair(out UIBlock? a, out UIBlock? b)
+    {
+        var order = RandomGame.DealOrder;
+        for (var i = 0; i + 1 < order.Count; i += 2)
+        {
+            if (!MahjongData.TryGetValue(order[i], out var x) || !MahjongData.TryGetValue(order[i + 1], out var y)) continue;
+            if (!Free(x) || !Free(y) || !RandomGame.MatchNum(x.UrlId, y.UrlId)) continue;
+            (a, b) = (x, y);
+            return true;
+        }
+        return Hints.Match(out a, out b);
+
+        static bool Free(UIBlock t) => t.status is not (MAHJONG_STATUS.HIDE or MAHJONG_STATUS.GRAY or MAHJONG_STATUS.BOOM);
+    }
+
+    /// <summary>When set, only the game's pair finder chooses (no deal order).</summary>
+    public bool FinderOnly;
+
+    /// <summary>The next pair tapped; false when there is none.</summary>
     public bool PlayPair()
     {
-        if (!Hints.Match(out var a, out var b)) return false;
+        UIBlock? a, b;
+        if (!(FinderOnly ? Hints.Match(out a, out b) : NextPair(out a, out b))) return false;
         Tap(a!);
         if (a!.status != MAHJONG_STATUS.HIDE && b!.status is not (MAHJONG_STATUS.HIDE or MAHJONG_STATUS.GRAY)) Tap(b);
         for (var i = 0; i < 180 && (Mgr?._Game?._PengMgr?.Busy == true || MahjongData.Data.Any(t => t.status == MAHJONG_STATUS.BOOM)); i++)
