@@ -12,6 +12,13 @@ namespace Mahjong.Tests;
 /// </summary>
 public sealed class TestGame : IDisposable
 {
+    /// <summary>The random seed every test starts from, booted or not (the headless host's own at boot).</summary>
+    public const int FixedSeed = 20261227;
+
+    /// <summary>Tests that draw before any boot draw the same numbers on every run.</summary>
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void SeedRandom() => EngineRandom.InitState(FixedSeed);
+
     public readonly string DataDir;
     public HeadlessHost Host { get; private set; }
     /// <summary>Leaves the data folder when the test ends (a folder a test shares between launches of its own).</summary>
@@ -133,6 +140,8 @@ public sealed class TestGame : IDisposable
         Log.MessageReceived -= _hook;
         PlayerPrefs.BeforeReplace = null;
         TimeUtils.Clock = () => DateTimeOffset.Now;
+        // The next test draws the same numbers whichever test ran before it.
+        EngineRandom.InitState(FixedSeed);
         Engine.Engine.Kill();
         if (!KeepFolder) DeleteFolder(DataDir);
     }

@@ -21,11 +21,7 @@ internal sealed class LuckyBagGame : IDisposable
     public static int Day => TimeUtils._DayKey;
     public static int Ask(MsgID id) => Msg.Send(id)!._I;
 
-    public void Dispose()
-    {
-        EngineRandom.Use(new Random());
-        G.Dispose();
-    }
+    public void Dispose() => G.Dispose();
 }
 
 public class LuckyBagRankingTests

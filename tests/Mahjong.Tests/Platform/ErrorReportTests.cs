@@ -126,7 +126,9 @@ public class ErrorReportTests
         var started = System.Diagnostics.Stopwatch.StartNew();
         p.Host.Step(16); // the answer arrives; the search does not run in this frame
         var frame = started.Elapsed;
-        for (var i = 0; i < 500 && !PlayerPrefs.HasKey("_LastVersion"); i++)
+        // The worker's answer is waited for, however slow a loaded machine makes it, not a count of frames.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!PlayerPrefs.HasKey("_LastVersion") && waited.Elapsed < TimeSpan.FromSeconds(60))
         {
             Thread.Sleep(10);
             p.Host.Step(16);

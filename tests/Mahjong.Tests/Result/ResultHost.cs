@@ -104,7 +104,6 @@ internal sealed class ResultHost : IDisposable
 
     public void Dispose()
     {
-        EngineRandom.InitState(Environment.TickCount);
         Game.Dispose();
     }
 }
