@@ -28,6 +28,7 @@ internal static class CommonUi
         // The rating window's tappable stars, drawn at 90 px.
         pics.Save("Common", "star_big", 90, 90, c => StarIcon(c, 45, 47, 42, 3.4f));
         pics.Save("Common", "star_big_empty", 90, 90, c => StarEmpty(c, 45, 47, 42, 3.4f));
+        pics.Save("Common", "lock", 70, 70, Padlock);
         pics.Save("Common", "bar_bg", 400, 44, BarBack);
         pics.Save("Common", "bar_fill", 400, 44, BarFill);
         pics.Save("Common", "glow", 256, 256, Glow);
@@ -139,6 +140,22 @@ internal static class CommonUi
         var star = Star(cx, cy, r, r * 0.5f, 5);
         Blob(c, star, Hex("#8D8F99"), line, false, Hex("#4E505A"));
         Flat(c, Star(cx, cy + 1, r * 0.5f, r * 0.24f, 5), A(Hex("#6E707A"), 0.7f));
+    }
+
+    /// <summary>A small padlock: the mark of something used up or not yet open.</summary>
+    private static void Padlock(SKCanvas c)
+    {
+        var dark = Hex("#5A3A12");
+        using (var s = Stroke(dark, 11)) c.DrawArc(new SKRect(20, 8, 50, 40), 180, 180, false, s);
+        using (var s = Stroke(Hex("#B8BEC8"), 6)) c.DrawArc(new SKRect(20, 8, 50, 40), 180, 180, false, s);
+        using (var s = Stroke(dark, 11)) { c.DrawLine(20, 24, 20, 32, s); c.DrawLine(50, 24, 50, 32, s); }
+        using (var s = Stroke(Hex("#B8BEC8"), 6)) { c.DrawLine(20, 24, 20, 32, s); c.DrawLine(50, 24, 50, 32, s); }
+        using (var sh = Blurred(A(SKColors.Black, 0.3f), 1.5f)) c.DrawRoundRect(10, 32, 50, 34, 9, 9, sh);
+        using (var f = Linear(0, 30, 0, 64, Hex("#FFD54F"), Hex("#F0A020"), Hex("#C77800"))) c.DrawRoundRect(10, 30, 50, 34, 9, 9, f);
+        using (var s = Stroke(dark, 2.5f)) c.DrawRoundRect(10, 30, 50, 34, 9, 9, s);
+        Flat(c, Circle(35, 43, 5), dark);
+        Flat(c, Path(b => { b.MoveTo(32.5f, 44); b.LineTo(37.5f, 44); b.LineTo(38.5f, 56); b.LineTo(31.5f, 56); b.Close(); }), dark);
+        Shine(c, 20, 36, 7, 3, 0.6f, -10);
     }
 
     private static void BarBack(SKCanvas c)

@@ -113,10 +113,34 @@ public sealed class HeadlessPlayer : IDisposable
         if (b.TurnBack) Host.Advance(350, Frame);
     }
 
-    /// <summary>The pair the game's own finder offers, tapped; false when it offers none.</summary>
+    /// <summary>
+    /// The next pair: the first pair of the deal's own order that is free now (the deal took its pairs off a full
+    /// board, so that order always clears it), else the game's pair finder's first free pair. The finder alone
+    /// takes the first free pair it meets and walks into dead ends the no-move flow then has to shuffle.
+    /// </summary>
+    public static bool NextPair(out UIBlock? a, out UIBlock? b)
+    {
+        var order = RandomGame.DealOrder;
+        for (var i = 0; i + 1 < order.Count; i += 2)
+        {
+            if (!MahjongData.TryGetValue(order[i], out var x) || !MahjongData.TryGetValue(order[i + 1], out var y)) continue;
+            if (!Free(x) || !Free(y) || !RandomGame.MatchNum(x.UrlId, y.UrlId)) continue;
+            (a, b) = (x, y);
+            return true;
+        }
+        return Hints.Match(out a, out b);
+
+        static bool Free(UIBlock t) => t.status is not (MAHJONG_STATUS.HIDE or MAHJONG_STATUS.GRAY or MAHJONG_STATUS.BOOM);
+    }
+
+    /// <summary>When set, only the game's pair finder chooses (no deal order).</summary>
+    public bool FinderOnly;
+
+    /// <summary>The next pair tapped; false when there is none.</summary>
     public bool PlayPair()
     {
-        if (!Hints.Match(out var a, out var b)) return false;
+        UIBlock? a, b;
+        if (!(FinderOnly ? Hints.Match(out a, out b) : NextPair(out a, out b))) return false;
         Tap(a!);
         if (a!.status != MAHJONG_STATUS.HIDE && b!.status is not (MAHJONG_STATUS.HIDE or MAHJONG_STATUS.GRAY)) Tap(b);
         for (var i = 0; i < 180 && (Mgr?._Game?._PengMgr?.Busy == true || MahjongData.Data.Any(t => t.status == MAHJONG_STATUS.BOOM)); i++)
@@ -172,7 +196,16 @@ public sealed class HeadlessPlayer : IDisposable
     /// <summary>What holds the board, for a report of a level that did not end.</summary>
     public static string Describe() =>
         $"windows {string.Join("/", UIRoot.inst?._Data.Select(w => w._WndName) ?? Array.Empty<string>())}, status {GameParam.GameStatus} lv {GameParam.CurLv}/{GameParam.LV}, " +
-        $"hold {GameParam.OnHold} touch {GameParam.CanTouch} over {GameParam.GameOver} auto {GameParam.AutoOver} pair {Hints.Match(out _, out _)}";
+        $"hold {GameParam.OnHold} touch {GameParam.CanTouch} over {GameParam.GameOver} auto {GameParam.AutoOver} pair {Hints.Match(out var a, out var b)} {a} {b}" +
+        (a == null ? "" : $", a tap there hits {PathOf(GRoot.inst.HitAt(a.Pos))}, crosses {MahjongEvent.Cross(a.Pos * GRoot.contentScaleFactor)} / {MahjongEvent.Cross(b!.Pos * GRoot.contentScaleFactor)}, gate {Mgr?._Game?._EventMgr?._Ctr?.selectedIndex}, turning {BlockView.Of(a)?.Turning}");
+
+    private static string PathOf(GObject? o)
+    {
+        var names = new List<string>();
+        for (; o != null; o = o.parent) names.Add(o.name + "(" + o.GetType().Name + ")");
+        names.Reverse();
+        return string.Join("/", names);
+    }
 
     /// <summary>Counts of what the game holds (objects on stage, tweens, pools, messagers), to follow a growth of memory.</summary>
     public static string Holdings()
@@ -206,9 +239,13 @@ public sealed class HeadlessPlayer : IDisposable
         return $"fx {Engine.Effects.FxClock.Count} ({string.Join(" ", kinds)}) " + string.Join(" ", found.OrderByDescending(x => x.count).Take(12).Select(x => $"{x.name}={x.count}"));
     }
 
+    /// <summary>Hears each level that did not end in a win, as it happens.</summary>
+    public Action<Played>? NotWon;
+
     private Played Record(Played p)
     {
         Results.Add(p);
+        if (p.Outcome != Outcome.Won) NotWon?.Invoke(p);
         return p;
     }
 
@@ -243,8 +280,20 @@ public sealed class HeadlessPlayer : IDisposable
             if (lv % 100 == 0) every100?.Invoke(lv, GC.GetTotalMemory(true));
             if (GameParam.LV > last) break;
             // The result window leads on to the next level (or home, where the next level is opened by its play button).
-            if (!Until(() => OnBoard && GameParam.CurLv == GameParam.LV && MahjongData.Data.Count > 0 && InputOpen, 30))
+            // An event that opens on the way (the journey's first level from its introduction) is played as well.
+            if (!Until(() => (OnBoard && GameParam.CurLv == GameParam.LV && MahjongData.Data.Count > 0 && InputOpen)
+                             || (OnBoard && GameParam.GameStatus != GAME_STATUS.NORMAL && MahjongData.Data.Count > 0), 30)
+                || GameParam.GameStatus != GAME_STATUS.NORMAL)
             {
+                if (OnBoard && GameParam.GameStatus == GAME_STATUS.JOURNEY)
+                {
+                    var wins = Wins;
+                    PlayLevel("journey " + MahjongData.LastPath, JourneyCtr.JourneyLv, () => Wins > wins);
+                    // Its result leads to the journey map; the ladder goes on from the menu.
+                    Until(() => !OnBoard, 20);
+                    LeaveBoard();
+                }
+                else if (!OnBoard) LeaveBoard();
                 if (Msg.Send(MsgID.OnMenu)?._B == true || !OnBoard) { GameParam.NormalGame(0); Until(() => OnBoard && MahjongData.Data.Count > 0, 10); }
             }
         }
@@ -276,13 +325,19 @@ public sealed class HeadlessPlayer : IDisposable
         return PlayLevel("journey " + MahjongData.LastPath, journeyLv, () => Wins > wins);
     }
 
-    /// <summary>Back to the menu from whatever is up, windows answered.</summary>
+    /// <summary>Back to the menu from whatever is up: the level closed, then every window over the menu closed
+    /// as its close button would (a journey map left open under the next level takes its place otherwise).</summary>
     public void LeaveBoard()
     {
-        Until(() => OnBoard || Msg.Send(MsgID.OnMenu)?._B == true, 20);
+        Until(() => OnBoard || Msg.Send(MsgID.OnMenu)?._B == true, 20, answerWindows: false);
         if (Mgr?._Game != null) Msg.Send(MsgID.MahjongClose);
         Msg.Send(MsgID.OpenMenuWnd);
-        Until(() => Msg.Send(MsgID.OnMenu)?._B == true && Top == "MenuWnd", 20);
+        for (var i = 0; i < 20 && UIRoot.inst?._Data.LastOrDefault() is { } w && w._WndName != "MenuWnd" && w is not MahjongWnd; i++)
+        {
+            w.Close();
+            Host.Advance(500, Frame);
+        }
+        Until(() => Msg.Send(MsgID.OnMenu)?._B == true && Top == "MenuWnd", 20, answerWindows: false);
     }
 
     public void Dispose()

@@ -3,11 +3,12 @@ using Mahjong.LevelPlayer;
 
 // Plays, with no screen, the guide, the ladder levels 1 to N, the daily levels and the journey levels, and
 // reports what was won, what got stuck, the errors logged and the managed memory every 100 ladder levels.
-//   Mahjong.LevelPlayer [--ladder N] [--daily N] [--journey N] [--from L]
+//   Mahjong.LevelPlayer [--ladder N] [--daily N] [--journey N] [--from L] [--finder-only]
 var ladder = 1800;
 var daily = 400;
 var journey = 80;
 var from = 1;
+var finderOnly = false;
 for (var i = 0; i < args.Length; i++)
 {
     int Next() => i + 1 < args.Length && int.TryParse(args[++i], out var v) && v >= 0 ? v : throw new ArgumentException("a count must follow " + args[i - 1]);
@@ -17,12 +18,15 @@ for (var i = 0; i < args.Length; i++)
         case "--daily": daily = Next(); break;
         case "--journey": journey = Next(); break;
         case "--from": from = Math.Max(1, Next()); break;
-        default: Console.Error.WriteLine("usage: Mahjong.LevelPlayer [--ladder N] [--daily N] [--journey N] [--from L]"); return 2;
+        case "--finder-only": finderOnly = true; break;
+        default: Console.Error.WriteLine("usage: Mahjong.LevelPlayer [--ladder N] [--daily N] [--journey N] [--from L] [--finder-only]"); return 2;
     }
 }
 
 var clock = Stopwatch.StartNew();
 using var player = new HeadlessPlayer();
+player.FinderOnly = finderOnly;
+player.NotWon = r => Console.WriteLine($"  ! {r.Kind} {r.Level}: {r.Outcome} {r.Note}");
 player.Launch();
 if (from == 1)
 {

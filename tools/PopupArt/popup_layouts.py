@@ -138,7 +138,7 @@ comps["NoMatchWndR"] = window(
     [dim(), frame(top, 760, close=False),
      body([glow([210, top + 110], [300, 300]),
            image("icon", "ui://Popups/icon_shuffle", [260, top + 160], [200, 200]),
-           image("lock", "@btn_grey", [430, top + 300], [70, 70], gear={"controller": "_Ctr", "pages": [1]}),
+           image("lock", "ui://Common/lock", [430, top + 300], [70, 70], gear={"controller": "_Ctr", "pages": [1]}),
            text("_DescLab", [100, top + 380], [520, 100]),
            video_button("_LookAdsBtn", [190, top + 500], (340, 110)),
            {"type": "button", "name": "_Restart", "url": "ui://UtilsPkg/BtnRed", "xy": [190, top + 630], "size": [340, 100]}])],

@@ -124,7 +124,7 @@ public sealed class TextRasterizer : IDisposable
         if (!style.AutoShrink || !(boundedW || boundedH)) return (shaped, layout);
         float availW = boundedW ? maxWidth - 2 * stroke : float.PositiveInfinity;
         float availH = boundedH ? maxHeight - 2 * stroke : float.PositiveInfinity;
-        if (Fits(layout, availW, availH)) return (shaped, layout);
+        if (Fits(layout, availW, availH) && WholeWords(shaped, layout)) return (shaped, layout);
         layout = Shrink(shaped, baseSize, style, wrap, availW, availH);
         if (style.SingleLine && boundedW && boundedH && layout.Scale < 0.95f)
         {
@@ -240,7 +240,7 @@ public sealed class TextRasterizer : IDisposable
         {
             float mid = (lo + hi) / 2;
             var candidate = TextLayout.Build(shaped, baseSize, style.LineSpacing, mid, wrap);
-            if (Fits(candidate, availW, availH))
+            if (Fits(candidate, availW, availH) && WholeWords(shaped, candidate))
             {
                 best = candidate;
                 lo = mid;
@@ -278,6 +278,21 @@ public sealed class TextRasterizer : IDisposable
             else hi = mid;
         }
         return best is { Lines.Count: 2 } ? best : null;
+    }
+
+    /// <summary>
+    /// Whether every wrapped line starts where a line may break: a word too wide for the box is cut inside
+    /// only when no smaller scale keeps it whole.
+    /// </summary>
+    private static bool WholeWords(ShapedText shaped, TextLayout layout)
+    {
+        for (int i = 1; i < layout.Lines.Count; i++)
+        {
+            var line = layout.Lines[i];
+            if (line.Paragraph == layout.Lines[i - 1].Paragraph && line.Start < shaped.BreakBefore.Length && !shaped.BreakBefore[line.Start])
+                return false;
+        }
+        return true;
     }
 
     private static bool Fits(TextLayout layout, float availW, float availH) =>

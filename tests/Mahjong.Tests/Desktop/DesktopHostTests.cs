@@ -156,8 +156,15 @@ public class DesktopHostTests
         Assert.Equal(1500, CommandLine.Parse(Array.Empty<string>()).ScreenshotAfterMs);
         Assert.True(CommandLine.Parse(new[] { "--help" }).Help);
 
+        // The gallery always plays on a scratch folder, whatever data folder is named.
+        var g = CommandLine.Parse(new[] { "--gallery", "/tmp/g", "--data-dir", "/home/player" });
+        Assert.Null(g.Error);
+        Assert.Equal("/tmp/g", g.Gallery);
+        Assert.True(g.UsesScratchData);
+
         foreach (var bad in new[] { new[] { "--frames" }, new[] { "--frames", "0" }, new[] { "--frames", "x" },
-                     new[] { "--screenshot-after", "-5" }, new[] { "--data-dir", "" }, new[] { "--bogus" } })
+                     new[] { "--screenshot-after", "-5" }, new[] { "--data-dir", "" }, new[] { "--bogus" },
+                     new[] { "--gallery" }, new[] { "--gallery", "" }, new[] { "--gallery", "/tmp/g", "--demo" } })
             Assert.NotNull(CommandLine.Parse(bad).Error);
     }
 

@@ -163,6 +163,18 @@ public class LegibilityTests
             Assert.True(r.FittedLineHeight(text, w, h, style) > 1.3f * r.FittedLineHeight(text, w, 36, style));
     }
 
+    [Theory]
+    // text, box width, box height, lines expected
+    [InlineData("Sumpfabenteuer", 300, 110, 1)]                    // a word wider than the box shrinks whole
+    [InlineData("Gewinne sieben Level in Folge", 300, 110, 2)]     // words still wrap at their spaces
+    [InlineData("点击接受并游戏即表示您已满十三岁", 300, 110, 2)] // CJK breaks between characters
+    public void AWrappingTextThatMustShrinkNeverCutsAWord(string text, float w, float h, int lines)
+    {
+        using var renderer = new RasterizerTextRenderer(Path.Combine(Root(), "resources", "fonts"));
+        var style = Style() with { SingleLine = false };
+        Assert.Equal(lines, renderer.Rasterizer.FittedLineCount(text, w, h, style));
+    }
+
     [Fact]
     public void TheCaretStandsAfterTheCharactersBeforeItInEitherDirection()
     {

@@ -108,4 +108,23 @@ public class PlayFaultTests
             try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
+
+    [Fact]
+    public void ATileLeftMarkedSelectedIsStillMatchedByTwoTaps()
+    {
+        using var p = new PlayHost();
+        GameParam.LV = 30;
+        p.Open();
+        Assert.True(Until(p, () => !MahjongUI.CanNotTouch));
+        var (a, b) = LeaveOnePair();
+        // The mark outlived the selection (the selection was cleared without it).
+        a.Status = MAHJONG_STATUS.SELECT;
+        MahjongData.BlockSelect = null;
+        var spy = new MessageRecorder(MsgID.MahjongMatch);
+        p.Tap(a);
+        p.Tap(b);
+        p.Host.Seconds(1);
+        Assert.Equal(1, spy.Count(MsgID.MahjongMatch));
+        Assert.Equal(2, PlayHost.TilesOn());
+    }
 }

@@ -144,6 +144,34 @@ public class RewardFlowKillTests
                 h.Until(() => m._RotateReward is { _Show: false }, "the prize window closing");
             },
             () => PrefsMgr.GetInt(SignWindow.SignDayKey, 0) == TimeUtils.DayKey),
+        new("treasure dig chest",
+            () =>
+            {
+                PlayerPrefs.SetInt("AutoFirst", 2);
+                PlayerPrefs.SetInt("mahjonglv", 70);
+                PlayerPrefs.SetInt(RotateMgr.RotateTimeKey, TimeUtils.DayKeyOf(MenuGame.Noon.DateTime));
+                // The first dig level, layout 0: its one gem left lies under cells 0, 1, 3 and 4 of the 3 x 3 grid; 4 is still covered.
+                var grid = new int[WabaoGameData.Cells];
+                grid[0] = grid[1] = grid[3] = 1;
+                PlayerPrefs.SetString(WbParam.Key, System.Text.Json.JsonSerializer.Serialize(new WabaoGameData
+                {
+                    Index = 0, Arr = new[] { 1, 1, 0, 1, 1 }, GridData = grid, SubId = 0,
+                    Timer = (int)TimeUtils.ToStamp(MenuGame.Noon.DateTime) + 86400,
+                }));
+            },
+            (h, g) =>
+            {
+                var m = M<WabaoMgr>(g);
+                Msg.Send(MsgID.OpenWabaoWnd);
+                h.Until(() => m._Wabao is { _Show: true } && WbParam.Blocks.Any(b => b.Index == 4), "the dig board");
+                h.Seconds(1);
+                h.Click(WbParam.Blocks.First(b => b.Index == 4).UI);
+                h.Until(() => m._Baoxiang is { _Show: true }, "the chest window", 20);
+                h.Seconds(1.5);
+                m._Baoxiang!.OnClaim();
+                h.Until(() => m._Baoxiang is { _Show: false }, "the chest window closing");
+            },
+            () => WbParam.CurStep == 1),
     };
 
     public static TheoryData<string> Names() => new(Flows.Select(f => f.Name));

@@ -166,6 +166,17 @@ public class TreasureBoardTests
     private static void Dig(int index) => WbParam.Blocks.Single(b => b.Index == index).UI!.FireClick();
 
     [Fact]
+    public void AFinishedDigLeavesNoGemOnTheGround()
+    {
+        using var g = Start();
+        var board = Open(g, 4, 0);
+        Assert.Contains(board._BigGems, gem => gem is { visible: true });
+        WbParam.GameData.Index = WabaoGameData.Levels; // the last level's gems found
+        board.SetGem();
+        Assert.All(board._BigGems, gem => Assert.False(gem is { visible: true }, "a gem is left after the dig"));
+    }
+
+    [Fact]
     public void DiggingOutTheGemPaysTheChestAndMovesToTheNextLevel()
     {
         using var g = Start();

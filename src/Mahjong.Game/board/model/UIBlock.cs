@@ -444,6 +444,11 @@ public class UIBlock : IPool
             case MAHJONG_STATUS.GRAY:
                 ShakeRelation();
                 break;
+            case MAHJONG_STATUS.SELECT when MahjongData.BlockSelect != this:
+                // Marked selected but not the selection (the mark outlived it): the tap selects it for real,
+                // else the tile could never be matched again.
+                Select();
+                break;
             case MAHJONG_STATUS.SELECT:
                 MahjongData.SetSelectNull();
                 SetPosition(true);

@@ -149,6 +149,8 @@ public sealed class WabaoWindow : UIBase
         var doorCtr = _Men?.GetController("_Ctr");
         if (s > 4)
         {
+            // Every level is dug: no gem is left lying on the empty ground.
+            foreach (var big in _BigGems) if (big != null) big.visible = false;
             Page(doorCtr, 1);
             var w = _Wnd;
             GTween.DelayedCall(1).OnComplete(() => { if (w is { isDisposed: false } && _Show) Msg.Send(MsgID.OpenWabaoTipWnd, 0, 0, () => Close()); });

@@ -142,9 +142,11 @@ public sealed class LogCollect : Component
     }
 
     private static readonly TimeSpan RegexBudget = TimeSpan.FromSeconds(1);
-    // Linear-time matching: a page built to make a backtracking search slow can't.
-    private static readonly Regex CallbackPattern = new(@"AF_initDataCallback\((.*?)\)", RegexOptions.NonBacktracking, RegexBudget);
-    private static readonly Regex VersionPattern = new("\\[\\[\\[\"\\d{1,}\\.\\d{1,}\"\\]\\],", RegexOptions.NonBacktracking, RegexBudget);
+    // Linear-time matching: a page built to make a backtracking search slow can't. Built on first use:
+    // making such a pattern takes tens of milliseconds, which start-up need not wait for.
+    private static Regex? _callbackPattern, _versionPattern;
+    private static Regex CallbackPattern => _callbackPattern ??= new(@"AF_initDataCallback\((.*?)\)", RegexOptions.NonBacktracking, RegexBudget);
+    private static Regex VersionPattern => _versionPattern ??= new("\\[\\[\\[\"\\d{1,}\\.\\d{1,}\"\\]\\],", RegexOptions.NonBacktracking, RegexBudget);
 
     /// <summary>
     /// The version in the first marked data block that holds one; null when none does, when it is not a
