@@ -289,8 +289,11 @@ public sealed class HeadlessPlayer : IDisposable
                 {
                     var wins = Wins;
                     PlayLevel("journey " + MahjongData.LastPath, JourneyCtr.JourneyLv, () => Wins > wins);
+                    // Its result leads to the journey map; the ladder goes on from the menu.
+                    Until(() => !OnBoard, 20);
                     LeaveBoard();
                 }
+                else if (!OnBoard) LeaveBoard();
                 if (Msg.Send(MsgID.OnMenu)?._B == true || !OnBoard) { GameParam.NormalGame(0); Until(() => OnBoard && MahjongData.Data.Count > 0, 10); }
             }
         }
@@ -322,13 +325,19 @@ public sealed class HeadlessPlayer : IDisposable
         return PlayLevel("journey " + MahjongData.LastPath, journeyLv, () => Wins > wins);
     }
 
-    /// <summary>Back to the menu from whatever is up, windows answered.</summary>
+    /// <summary>Back to the menu from whatever is up: the level closed, then every window over the menu closed
+    /// as its close button would (a journey map left open under the next level takes its place otherwise).</summary>
     public void LeaveBoard()
     {
-        Until(() => OnBoard || Msg.Send(MsgID.OnMenu)?._B == true, 20);
+        Until(() => OnBoard || Msg.Send(MsgID.OnMenu)?._B == true, 20, answerWindows: false);
         if (Mgr?._Game != null) Msg.Send(MsgID.MahjongClose);
         Msg.Send(MsgID.OpenMenuWnd);
-        Until(() => Msg.Send(MsgID.OnMenu)?._B == true && Top == "MenuWnd", 20);
+        for (var i = 0; i < 20 && UIRoot.inst?._Data.LastOrDefault() is { } w && w._WndName != "MenuWnd" && w is not MahjongWnd; i++)
+        {
+            w.Close();
+            Host.Advance(500, Frame);
+        }
+        Until(() => Msg.Send(MsgID.OnMenu)?._B == true && Top == "MenuWnd", 20, answerWindows: false);
     }
 
     public void Dispose()
