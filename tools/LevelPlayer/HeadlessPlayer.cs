@@ -105,10 +105,25 @@ public sealed class HeadlessPlayer : IDisposable
     /// <summary>The buttons that go on, the shuffle offers first so a stuck board plays on.</summary>
     public static readonly string[] MoveOn = { "_SwapBtn", "_UseCoin1", "_UseCoin2", "_NextBtn", "_PlayBtn", "_OkBtn", "_ClaimBtn", "_PlayNowBtn", "_CloseBtn", "_Btn", "_Restart" };
 
-    /// <summary>A tap on a tile's centre.</summary>
+    private static readonly Vector2[] Spots =
+    {
+        new(0, 0), new(-0.6f, 0), new(0.6f, 0), new(0, -0.6f), new(0, 0.6f),
+        new(-0.6f, -0.6f), new(0.6f, -0.6f), new(-0.6f, 0.6f), new(0.6f, 0.6f),
+    };
+
+    /// <summary>A tap on the tile where a finger would: its centre, or the part of it that shows where a tile
+    /// of a higher layer covers the centre.</summary>
     public void Tap(UIBlock b)
     {
-        var p = b.Pos * GRoot.contentScaleFactor;
+        var at = b.Pos;
+        foreach (var s in Spots)
+        {
+            var q = b.Pos + new Vector2(s.X * MahjongEvent.BanX, s.Y * MahjongEvent.BanY);
+            if (MahjongEvent.Cross(q) != b) continue;
+            at = q;
+            break;
+        }
+        var p = at * GRoot.contentScaleFactor;
         Host.Tap(p.X, p.Y);
         if (b.TurnBack) Host.Advance(350, Frame);
     }
@@ -197,7 +212,7 @@ public sealed class HeadlessPlayer : IDisposable
     public static string Describe() =>
         $"windows {string.Join("/", UIRoot.inst?._Data.Select(w => w._WndName) ?? Array.Empty<string>())}, status {GameParam.GameStatus} lv {GameParam.CurLv}/{GameParam.LV}, " +
         $"hold {GameParam.OnHold} touch {GameParam.CanTouch} over {GameParam.GameOver} auto {GameParam.AutoOver} pair {Hints.Match(out var a, out var b)} {a} {b}" +
-        (a == null ? "" : $", a tap there hits {PathOf(GRoot.inst.HitAt(a.Pos))}, crosses {MahjongEvent.Cross(a.Pos * GRoot.contentScaleFactor)} / {MahjongEvent.Cross(b!.Pos * GRoot.contentScaleFactor)}, gate {Mgr?._Game?._EventMgr?._Ctr?.selectedIndex}, turning {BlockView.Of(a)?.Turning}");
+        (a == null ? "" : $", a tap there hits {PathOf(GRoot.inst.HitAt(a.Pos))}, crosses {MahjongEvent.Cross(a.Pos * GRoot.contentScaleFactor)} / {MahjongEvent.Cross(b!.Pos * GRoot.contentScaleFactor)}, gate {Mgr?._Game?._EventMgr?._Ctr?.selectedIndex}, turning {BlockView.Of(a)?.Turning}, back {a.TurnBack}/{b!.TurnBack}, selection {MahjongData.BlockSelect}, deal pair {(NextPair(out var x, out var y) ? x + " " + y : "none")}");
 
     private static string PathOf(GObject? o)
     {

@@ -21,7 +21,10 @@ public class HostileResourceTests
         e.Play();
         var run = new Thread(() => fx.Host.Step(looping ? 2000 : 100)) { IsBackground = true };
         run.Start();
-        Assert.True(run.Join(TimeSpan.FromSeconds(10)), "the frame did not end");
+        // A hang guard on the machine's steady clock, generous for a loaded machine: the frame ends in milliseconds.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (run.IsAlive && waited.Elapsed < TimeSpan.FromSeconds(60)) run.Join(50);
+        Assert.False(run.IsAlive, "the frame did not end");
         var count = e.GetEmitter("e")!.particleCount;
         if (expected >= 0) Assert.Equal(expected, count);
         else Assert.InRange(count, 1, 4000);

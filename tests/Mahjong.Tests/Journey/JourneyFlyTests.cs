@@ -59,5 +59,9 @@ public class JourneyFlyTests
         // Landed: back in their pool, nothing left on screen.
         Assert.DoesNotContain(Descendants(FxRoot.Com), o => o.name == icon && o.onStage && o.parent == FxRoot.Com);
         Assert.True(GameParam.CanTouch);
+        // The panel only shows: a tap on it goes on to the board beneath.
+        var panel = p.Screen._Journey._Com;
+        for (var o = GRoot.inst.HitAt(panel.LocalToRoot(new System.Numerics.Vector2(panel.width / 2, panel.height - 20))); o != null; o = o.parent)
+            Assert.NotSame(panel, o);
     }
 }

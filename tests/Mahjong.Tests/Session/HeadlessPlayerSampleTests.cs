@@ -23,4 +23,17 @@ public class HeadlessPlayerSampleTests
         Assert.Empty(player.Errors);
         Assert.Equal(5, Mahjong.GameParam.LV);
     }
+
+    [Fact]
+    public void AFreeTileWhoseCentreAHigherTileCoversIsTappedWhereItShows()
+    {
+        // Level 215 after 213 and 214 leaves such a tile: a tap on its centre selects the tile above instead.
+        using var player = new HeadlessPlayer();
+        player.Launch();
+        Mahjong.GameParam.OnGuide = 1;
+        Mahjong.GameParam.LV = 213;
+        player.PlayLadder(215);
+        Assert.Equal(new[] { 213, 214, 215 }, player.Results.Select(r => r.Level));
+        Assert.All(player.Results, r => Assert.True(r.Outcome == Outcome.Won, r.ToString()));
+    }
 }

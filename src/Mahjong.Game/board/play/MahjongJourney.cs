@@ -35,6 +35,8 @@ public sealed class MahjongJourney
             _Com = made;
         }
         if (_Com == null) return;
+        // The goal panel only shows: a tap on it reaches the tiles beneath (a deal's top row can reach under it).
+        _Com.touchable = false;
         _Ctr = _Com.GetController("_Ctr");
         _Root = _Com.GetChild("_Root") as GComponent;
         _Com.visible = false;
