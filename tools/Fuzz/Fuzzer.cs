@@ -78,7 +78,9 @@ public static class Fuzzer
         {
             Thread.Sleep(20);
             var limit = state.InSession ? o.SessionHang : o.LoaderHang;
-            if (state.Started != 0 && Stopwatch.GetElapsedTime(state.Started) > limit)
+            // Read once: a case ending between two reads would leave 0, an age since the machine started.
+            var started = Interlocked.Read(ref state.Started);
+            if (started != 0 && Stopwatch.GetElapsedTime(started) > limit)
             {
                 // The worker is stuck in the game's code: nothing more can run in this process's engine.
                 lock (report)
