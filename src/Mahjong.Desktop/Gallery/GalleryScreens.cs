@@ -71,7 +71,7 @@ internal static class GalleryScreens
         M("online-gift", MsgID.OpenOnlineWnd),
         M("free-gift", MsgID.OpenFreeGift),
         M("themes", MsgID.OpenTheme),
-        S("theme-sale", _ => Msg.Send(MsgID.ThemeSaleWnd, 0, 300, None)),
+        S("theme-sale", _ => Msg.Send(MsgID.ThemeSaleWnd, 1, 300, None)), // theme 0 is the free default
         S("theme-unlocked", _ => Msg.Send(MsgID.ThemeUnlockWnd, 0, 1, None)),
         M("spin", MsgID.OpenRotateWnd),
         S("spin-used", _ => { Set(RotateMgr.RotateTimeKey, Day); Msg.Send(MsgID.OpenRotateWnd); }),
@@ -96,7 +96,7 @@ internal static class GalleryScreens
                 Msg.Send(MsgID.CompleteTask, t, 50, true);
             Msg.Send(MsgID.OpenTaskWnd);
         }),
-        W<TaskRewardWindow>("task-reward"),
+        S("task-reward", _ => { var w = new TaskRewardWindow(); w.Open(); w.SetValue(0, null); }), // the first stage chest
 
         // ---- journey ----
         M("journey", MsgID.OpenJourneyWnd),

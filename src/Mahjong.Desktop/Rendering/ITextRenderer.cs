@@ -26,6 +26,28 @@ public interface ITextRenderer : IDisposable
     /// <summary>The characters of a text that no font can draw (empty when every one can, or when unknown).</summary>
     string MissingCharacters(string markupText) => "";
 
+    /// <summary>
+    /// Where the glyphs of the text go in its box, as <see cref="Render"/> draws them; false when this renderer
+    /// cannot tell (the caller then renders the whole text).
+    /// </summary>
+    bool Place(string markupText, float maxWidth, float maxHeight, in TextLook look, List<Mahjong.Desktop.Text.PlacedGlyph> into,
+        out int width, out int height, out float textWidth, out float textHeight, out float scale)
+    {
+        into.Clear();
+        width = height = 0;
+        textWidth = textHeight = 0;
+        scale = 1;
+        return false;
+    }
+
+    /// <summary>One glyph's outline or fill alone, at a fraction of a pixel; its top-left at (left, top) from that pixel.</summary>
+    TextBitmap? RenderGlyph(int face, float size, ushort id, uint colorRgba, bool outline, float stroke, float fracX, float fracY,
+        out int left, out int top)
+    {
+        left = top = 0;
+        return null;
+    }
+
     /// <summary>The game's language name; picks the regional glyph forms of Chinese, Japanese and Korean.</summary>
     string Language { set { } }
 }

@@ -37,6 +37,14 @@ public sealed class RasterizerTextRenderer : ITextRenderer
     private TextBitmap Render(string markupText, float maxWidth, float maxHeight, in TextLook look, Func<int, byte[]>? buffer) =>
         _rasterizer.Render(markupText, maxWidth, maxHeight, look, buffer);
 
+    public bool Place(string markupText, float maxWidth, float maxHeight, in TextLook look, List<PlacedGlyph> into,
+        out int width, out int height, out float textWidth, out float textHeight, out float scale) =>
+        _rasterizer.Place(markupText, maxWidth, maxHeight, look, into, out width, out height, out textWidth, out textHeight, out scale);
+
+    public TextBitmap? RenderGlyph(int face, float size, ushort id, uint colorRgba, bool outline, float stroke, float fracX, float fracY,
+        out int left, out int top) =>
+        _rasterizer.RenderGlyph(face, size, id, colorRgba, outline, stroke, fracX, fracY, out left, out top);
+
     public string MissingCharacters(string markupText) => _rasterizer.FindMissingCharacters(markupText);
 
     private byte[] RentScratch(int bytes)

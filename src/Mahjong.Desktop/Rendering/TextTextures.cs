@@ -23,9 +23,19 @@ internal sealed class SharedText
     public int Users;
     /// <summary>The text's own size in window pixels and the scale its fitting shrank it by.</summary>
     public float TextWidth, TextHeight, FontScale = 1f;
+    /// <summary>
+    /// For a text made of a few glyphs that come back (a rolling score, a clock): its glyphs' outlines, then
+    /// their fills, each a small texture at its place in the box; null for a text drawn as one texture.
+    /// </summary>
+    public TextPiece[]? Pieces;
+    /// <summary>The box the pieces stand in, in window pixels (what the one texture's size would be).</summary>
+    public int BoxWidth, BoxHeight;
     /// <summary>Characters no font has (only looked for while <see cref="TextTextures.NoteMissing"/>).</summary>
     public string? MissingGlyphs;
 }
+
+/// <summary>A glyph's outline or fill, its top-left in window pixels inside its text's box.</summary>
+internal readonly record struct TextPiece(Texture2D Texture, int X, int Y);
 
 /// <summary>A text field's place in the cache, kept in the field's host cache slot.</summary>
 internal sealed class TextEntry
@@ -57,6 +67,29 @@ internal sealed class TextTextures : IDisposable
 
     public TextTextures(ITextRenderer renderer) => _renderer = renderer;
 
+    /// <summary>Glyph textures kept for texts built from pieces; past it, texts are rasterised whole.</summary>
+    public const int GlyphLimit = 2048;
+
+    /// <summary>Characters a text may consist of to be built from glyph pieces: the ones counters and clocks show.</summary>
+    private const string PieceAlphabet = "0123456789 ,.:+-/%x\u00D7";
+
+    private readonly record struct GlyphKey(int Face, float Size, ushort Id, uint Color, bool Outline, float Stroke, byte Fx);
+    private readonly Dictionary<GlyphKey, TextPiece> _glyphs = new();
+    private readonly List<Mahjong.Desktop.Text.PlacedGlyph> _placed = new();
+
+    /// <summary>
+    /// Whether texts of digits and the like are built from cached glyph pieces (off for a right-to-left
+    /// language, whose texts are always rasterised whole).
+    /// </summary>
+    public bool BuildFromPieces = true;
+
+    /// <summary>Puts a bitmap on the graphics card (a list of textures in the tests).</summary>
+    internal Func<TextBitmap, Texture2D> Upload = UploadToCard;
+
+    /// <summary>Whole texts rasterised by this cache, and glyph pieces rendered by it.</summary>
+    public int WholeTexts { get; private set; }
+    public int GlyphPieces { get; private set; }
+
     /// <summary>Whether rasterising also looks for characters no font has (a check; off in play).</summary>
     public bool NoteMissing;
 
@@ -87,7 +120,7 @@ internal sealed class TextTextures : IDisposable
         if (!_looks.TryGetValue(look, out var shared))
         {
             var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-            shared = Rasterise(look);
+            shared = Compose(look) ?? Rasterise(look);
             RasteriseTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
             _looks[look] = shared;
         }
@@ -118,6 +151,72 @@ internal sealed class TextTextures : IDisposable
         return _renderer.Caret(plainText, index, maxW, maxH, look);
     }
 
+    private static bool InPieceAlphabet(string text)
+    {
+        if (text.Length is 0 or > 24) return false;
+        foreach (var ch in text)
+            if (!PieceAlphabet.Contains(ch)) return false;
+        return true;
+    }
+
+    /// <summary>The look as glyph pieces, laid out by the rasteriser's own placing; null to rasterise it whole.</summary>
+    private SharedText? Compose(in TextKey key)
+    {
+        if (!BuildFromPieces || _glyphs.Count >= GlyphLimit || !InPieceAlphabet(key.Text)) return null;
+        var (maxW, maxH, look) = LookOf(key);
+        try
+        {
+            if (!_renderer.Place(key.Text, maxW, maxH, look, _placed, out var w, out var h, out var tw, out var th, out var sc))
+                return null;
+            // The same outline the whole text gets: under every glyph's fill.
+            float stroke = float.IsFinite(look.StrokeWidth) && look.StrokeWidth > 0 ? Math.Min(look.StrokeWidth, 50) : 0;
+            var pieces = new List<TextPiece>(_placed.Count * 2);
+            if (stroke > 0 && (look.StrokeColorRgba & 0xFF) != 0)
+                foreach (var g in _placed) AddPiece(pieces, g, look.StrokeColorRgba, true, stroke);
+            foreach (var g in _placed) AddPiece(pieces, g, g.Color, false, 0);
+            return new SharedText
+            {
+                Look = key, Pieces = pieces.ToArray(), BoxWidth = w, BoxHeight = h, TextWidth = tw, TextHeight = th, FontScale = sc,
+            };
+        }
+        catch (Exception ex)
+        {
+            Mahjong.Engine.Log.Warning($"Text could not be built from glyphs ({ex.Message}): {key.Text}");
+            return null;
+        }
+    }
+
+    private void AddPiece(List<TextPiece> pieces, in Mahjong.Desktop.Text.PlacedGlyph g, uint color, bool outline, float stroke)
+    {
+        // Where the rasteriser puts a glyph of a horizontal line: across in quarter pixels, down on whole
+        // pixels. The piece is rendered at that same quarter, so it is the glyph of the whole text.
+        int q = (int)MathF.Floor(g.X * 4 + 0.5f);
+        int ix = q >> 2, fx = q & 3, iy = (int)MathF.Floor(g.Y + 0.5f);
+        var gk = new GlyphKey(g.Face, g.Size, g.Id, color, outline, stroke, (byte)fx);
+        if (!_glyphs.TryGetValue(gk, out var piece))
+        {
+            GlyphPieces++;
+            var bmp = _renderer.RenderGlyph(g.Face, g.Size, g.Id, color, outline, stroke, fx / 4f, 0, out var left, out var top);
+            var tex = bmp is { Width: > 0, Height: > 0 } ? Upload(bmp) : default;
+            piece = new TextPiece(tex, left, top);
+            _glyphs[gk] = piece;
+        }
+        if (piece.Texture.Id != 0) pieces.Add(piece with { X = ix + piece.X, Y = iy + piece.Y });
+    }
+
+    private static unsafe Texture2D UploadToCard(TextBitmap bmp)
+    {
+        Texture2D tex;
+        fixed (byte* p = bmp.Rgba)
+        {
+            var image = new Image { Data = p, Width = bmp.Width, Height = bmp.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(image);
+        }
+        if (!Raylib.IsTextureValid(tex)) return default;
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        return tex;
+    }
+
     private unsafe SharedText Rasterise(in TextKey key)
     {
         var shared = new SharedText { Look = key };
@@ -125,6 +224,7 @@ internal sealed class TextTextures : IDisposable
 
         TextBitmap bmp;
         Rasterised++;
+        WholeTexts++;
         try { bmp = _renderer.RenderTransient(key.Text, maxW, maxH, look); }
         catch (Exception ex)
         {
@@ -148,11 +248,9 @@ internal sealed class TextTextures : IDisposable
                 shared.HasTexture = true;
                 return shared;
             }
-            var image = new Image { Data = p, Width = bmp.Width, Height = bmp.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            shared.Texture = Raylib.LoadTextureFromImage(image);
         }
-        shared.HasTexture = Raylib.IsTextureValid(shared.Texture);
-        if (shared.HasTexture) Raylib.SetTextureFilter(shared.Texture, TextureFilter.Bilinear);
+        shared.Texture = Upload(bmp);
+        shared.HasTexture = shared.Texture.Id != 0;
         return shared;
     }
 
@@ -205,9 +303,13 @@ internal sealed class TextTextures : IDisposable
 
     public void Dispose()
     {
+        var onCard = Upload == UploadToCard;
         foreach (var s in _looks.Values)
-            if (s.HasTexture) Raylib.UnloadTexture(s.Texture);
+            if (s.HasTexture && onCard) Raylib.UnloadTexture(s.Texture);
         _looks.Clear();
+        foreach (var g in _glyphs.Values)
+            if (g.Texture.Id != 0 && onCard) Raylib.UnloadTexture(g.Texture);
+        _glyphs.Clear();
         _idle.Clear();
         _entries.Clear();
         _renderer.Dispose();

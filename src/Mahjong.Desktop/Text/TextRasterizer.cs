@@ -7,6 +7,9 @@ using HbLanguage = HarfBuzzSharp.Language;
 
 namespace Mahjong.Desktop.Text;
 
+/// <summary>A glyph as drawn in a text's box: its font face and pixel size, colour, id and pen position.</summary>
+public readonly record struct PlacedGlyph(int Face, float Size, uint Color, ushort Id, float X, float Y, bool LineStart);
+
 /// <summary>
 /// Lays out and rasterises text fields: "[color]", "[size]" and "[b]" markup, font fallback
 /// across Latin/Cyrillic, Arabic and CJK fonts, HarfBuzz shaping (Arabic joining, stacked
@@ -298,8 +301,97 @@ public sealed class TextRasterizer : IDisposable
     private static bool Fits(TextLayout layout, float availW, float availH) =>
         layout.Width <= availW + 0.01f && layout.Height <= availH + 0.01f;
 
-    private void Draw(SKCanvas canvas, ShapedText shaped, TextLayout layout, TextStyle style,
-        int width, int height, float stroke, float baseSize)
+    /// <summary>
+    /// Where each glyph of the text goes in its box, exactly as <see cref="Render"/> draws it (same fitting,
+    /// alignment and ink pull-back); false when there are no fonts or nothing to draw. The box is
+    /// <paramref name="width"/> x <paramref name="height"/> pixels.
+    /// </summary>
+    public bool Place(string markupText, float maxWidth, float maxHeight, TextStyle style, List<PlacedGlyph> into,
+        out int width, out int height, out float textWidth, out float textHeight, out float scale)
+    {
+        into.Clear();
+        width = height = 1;
+        textWidth = textHeight = 0;
+        scale = 1;
+        if (_fonts.IsEmpty) return false;
+        float stroke = StrokeOf(style);
+        var (shaped, layout) = Fit(markupText, maxWidth, maxHeight, style);
+        textWidth = layout.Width + 2 * stroke;
+        textHeight = layout.Height + 2 * stroke;
+        width = BoxSide(maxWidth, textWidth);
+        height = BoxSide(maxHeight, textHeight);
+        scale = layout.Scale;
+        if (shaped.Styled.Text.Length == 0) return false;
+        PlaceAll(shaped, layout, style, width, height, stroke, BaseSize(style), into);
+        return true;
+    }
+
+    /// <summary>
+    /// One glyph alone, its outline (<paramref name="outline"/>) or its fill, with its origin at
+    /// (<paramref name="fracX"/>, <paramref name="fracY"/>) inside the pixel it starts in: the bitmap's top-left
+    /// pixel stands at (<paramref name="left"/>, <paramref name="top"/>) from that pixel. Null for a glyph with no ink.
+    /// </summary>
+    public RasterText? RenderGlyph(int face, float size, ushort id, uint colorRgba, bool outline, float stroke,
+        float fracX, float fracY, out int left, out int top)
+    {
+        left = top = 0;
+        var f = _fonts.Get(face);
+        if (!f.Shaper.TryGetGlyphExtents(id, out var ext) || ext.Width == 0 || ext.Height == 0) return null;
+        if (outline && stroke <= 0) return null;
+        float unit = size / f.UnitsPerEm;
+        float pad = (outline ? stroke : 0) + 2 + (f.SyntheticBold ? size / 16 : 0);
+        float x0 = ext.XBearing * unit, x1 = x0 + ext.Width * unit;
+        float y0 = -ext.YBearing * unit, y1 = y0 - ext.Height * unit;
+        left = (int)MathF.Floor(fracX + Math.Min(x0, x1) - pad);
+        top = (int)MathF.Floor(fracY + Math.Min(y0, y1) - pad);
+        int w = Math.Clamp((int)MathF.Ceiling(fracX + Math.Max(x0, x1) + pad) - left, 1, MaxBitmapSide);
+        int h = Math.Clamp((int)MathF.Ceiling(fracY + Math.Max(y0, y1) + pad) - top, 1, MaxBitmapSide);
+
+        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        var fonts = new Dictionary<(int, float), SKFont>();
+        try
+        {
+            using (var canvas = new SKCanvas(bitmap))
+            {
+                canvas.Clear(SKColors.Transparent);
+                var font = FontFor(face, size, fonts);
+                using var builder = new SKTextBlobBuilder();
+                builder.AddPositionedRun([id], font, [new SKPoint(fracX - left, fracY - top)]);
+                using var blob = builder.Build();
+                using var paint = new SKPaint { IsAntialias = true, Color = ToColor(colorRgba) };
+                if (outline)
+                {
+                    paint.Style = SKPaintStyle.Stroke;
+                    paint.StrokeWidth = stroke * 2;
+                    paint.StrokeJoin = SKStrokeJoin.Round;
+                    paint.StrokeCap = SKStrokeCap.Round;
+                }
+                else paint.Style = SKPaintStyle.Fill;
+                if (blob != null) canvas.DrawText(blob, 0, 0, paint);
+            }
+        }
+        finally
+        {
+            foreach (var x in fonts.Values) x.Dispose();
+        }
+        var rgba = new byte[w * h * 4];
+        var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
+        try
+        {
+            var straight = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            using var pixmap = bitmap.PeekPixels();
+            pixmap.ReadPixels(straight, handle.AddrOfPinnedObject(), w * 4);
+        }
+        finally
+        {
+            handle.Free();
+        }
+        return new RasterText { Width = w, Height = h, Rgba = rgba, TextWidth = w, TextHeight = h };
+    }
+
+    private void PlaceAll(ShapedText shaped, TextLayout layout, TextStyle style, int width, int height, float stroke,
+        float baseSize, List<PlacedGlyph> placed)
     {
         float innerW = width - 2 * stroke;
         float top = style.VAlign switch
@@ -308,30 +400,64 @@ public sealed class TextRasterizer : IDisposable
             2 => height - stroke - layout.Height,
             _ => stroke,
         };
+        float y = top;
+        for (int l = 0; l < layout.Lines.Count; l++)
+        {
+            var line = layout.Lines[l];
+            if (l > 0) y += style.LineSpacing * layout.Scale;
+            float baseline = y + line.Ascent;
+            y += line.Ascent + line.Descent;
+
+            bool rtl = shaped.Paragraphs[line.Paragraph].Rtl;
+            int align = style.Align is 0 or 1 or 2 ? style.Align : 0;
+            if (rtl && align == 0) align = 2;
+            float x = stroke + align switch
+            {
+                1 => (innerW - line.Width) / 2,
+                2 => innerW - line.Width,
+                _ => 0,
+            };
+            PlaceLine(shaped, line, layout.Scale, baseSize, style, x, baseline, stroke, width - stroke, placed);
+        }
+    }
+
+    private void Draw(SKCanvas canvas, ShapedText shaped, TextLayout layout, TextStyle style,
+        int width, int height, float stroke, float baseSize)
+    {
+        var placed = new List<PlacedGlyph>();
+        PlaceAll(shaped, layout, style, width, height, stroke, baseSize, placed);
 
         var segments = new List<(SKTextBlob Blob, SKColor Color)>();
         var fontCache = new Dictionary<(int Face, float Size), SKFont>();
         try
         {
-            float y = top;
-            for (int l = 0; l < layout.Lines.Count; l++)
+            var ids = new List<ushort>();
+            var points = new List<SKPoint>();
+            int runFace = -1;
+            float runSize = 0;
+            uint runColor = 0;
+            foreach (var g in placed)
             {
-                var line = layout.Lines[l];
-                if (l > 0) y += style.LineSpacing * layout.Scale;
-                float baseline = y + line.Ascent;
-                y += line.Ascent + line.Descent;
+                if (ids.Count > 0 && (g.Face != runFace || g.Size != runSize || g.Color != runColor || g.LineStart))
+                    Flush();
+                runFace = g.Face;
+                runSize = g.Size;
+                runColor = g.Color;
+                ids.Add(g.Id);
+                points.Add(new SKPoint(g.X, g.Y));
+            }
+            Flush();
 
-                bool rtl = shaped.Paragraphs[line.Paragraph].Rtl;
-                int align = style.Align is 0 or 1 or 2 ? style.Align : 0;
-                if (rtl && align == 0) align = 2;
-                float x = stroke + align switch
-                {
-                    1 => (innerW - line.Width) / 2,
-                    2 => innerW - line.Width,
-                    _ => 0,
-                };
-                AddLineSegments(shaped, line, layout.Scale, baseSize, style, x, baseline,
-                    stroke, width - stroke, fontCache, segments);
+            void Flush()
+            {
+                if (ids.Count == 0) return;
+                var font = FontFor(runFace, runSize, fontCache);
+                using var builder = new SKTextBlobBuilder();
+                builder.AddPositionedRun(ids.ToArray(), font, points.ToArray());
+                var blob = builder.Build();
+                if (blob != null) segments.Add((blob, ToColor(runColor)));
+                ids.Clear();
+                points.Clear();
             }
 
             if (stroke > 0)
@@ -362,12 +488,11 @@ public sealed class TextRasterizer : IDisposable
         }
     }
 
-    private void AddLineSegments(ShapedText shaped, LineBox line, float scale, float baseSize, TextStyle style,
-        float x, float baseline, float boxLeft, float boxRight,
-        Dictionary<(int, float), SKFont> fontCache, List<(SKTextBlob, SKColor)> segments)
+    private void PlaceLine(ShapedText shaped, LineBox line, float scale, float baseSize, TextStyle style,
+        float x, float baseline, float boxLeft, float boxRight, List<PlacedGlyph> into)
     {
         var glyphs = TextLayout.VisualGlyphs(shaped, line);
-        var placed = new (int Face, float Size, long Color, ushort Id, SKPoint Point)[glyphs.Count];
+        int first = into.Count;
         float inkLeft = float.PositiveInfinity, inkRight = float.NegativeInfinity;
         for (int k = 0; k < glyphs.Count; k++)
         {
@@ -375,9 +500,9 @@ public sealed class TextRasterizer : IDisposable
             int styleIndex = shaped.Styled.StyleOf[Math.Clamp(g.Cluster, 0, shaped.Styled.StyleOf.Length - 1)];
             var span = shaped.Styled.Styles[styleIndex];
             float size = (span.Size > 0 ? span.Size : baseSize) * scale;
-            long color = span.Color >= 0 ? MixAlpha((uint)span.Color, style.ColorRgba) : style.ColorRgba;
+            uint color = span.Color >= 0 ? MixAlpha((uint)span.Color, style.ColorRgba) : style.ColorRgba;
             var point = new SKPoint(x + g.OffsetX * size, baseline - g.OffsetY * size);
-            placed[k] = (item.FaceKey, size, color, g.Id, point);
+            into.Add(new PlacedGlyph(item.FaceKey, size, color, g.Id, point.X, point.Y, k == 0));
             var face = _fonts.Get(item.FaceKey);
             if (face.Shaper.TryGetGlyphExtents(g.Id, out var ext) && ext.Width != 0)
             {
@@ -394,35 +519,8 @@ public sealed class TextRasterizer : IDisposable
         float shift = 0;
         if (inkRight > boxRight && inkLeft - (inkRight - boxRight) >= boxLeft) shift = boxRight - inkRight;
         else if (inkLeft < boxLeft && inkRight + (boxLeft - inkLeft) <= boxRight) shift = boxLeft - inkLeft;
-
-        var ids = new List<ushort>();
-        var points = new List<SKPoint>();
-        int runFace = -1;
-        float runSize = 0;
-        long runColor = 0;
-        foreach (var (face, size, color, id, point) in placed)
-        {
-            if (ids.Count > 0 && (face != runFace || size != runSize || color != runColor))
-                Flush();
-            runFace = face;
-            runSize = size;
-            runColor = color;
-            ids.Add(id);
-            points.Add(new SKPoint(point.X + shift, point.Y));
-        }
-        Flush();
-
-        void Flush()
-        {
-            if (ids.Count == 0) return;
-            var font = FontFor(runFace, runSize, fontCache);
-            using var builder = new SKTextBlobBuilder();
-            builder.AddPositionedRun(ids.ToArray(), font, points.ToArray());
-            var blob = builder.Build();
-            if (blob != null) segments.Add((blob, ToColor((uint)runColor)));
-            ids.Clear();
-            points.Clear();
-        }
+        if (shift != 0)
+            for (int k = first; k < into.Count; k++) into[k] = into[k] with { X = into[k].X + shift };
     }
 
     private SKFont FontFor(int faceKey, float size, Dictionary<(int, float), SKFont> cache)

@@ -121,6 +121,7 @@ public sealed class WabaoYugaoWindow : UIBase
         _Go = false;
         if (_Wnd == null) return;
         SetTitle(MutilLge.GetValue(Title));
+        _Wnd.GetChild("_Title")?._MText = Title; // the shared layout's ribbon title
         if (_Wnd.GetChild("_OkBtn") is GButton b) b._MText = ok;
         _TimerLab = _Wnd.GetChild("_Timer") as GTextField;
         if (_Wnd.GetController("_Ctr") is { } c) c.selectedIndex = 0;

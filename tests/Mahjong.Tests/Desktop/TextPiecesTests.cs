@@ -1,0 +1,133 @@
+using Mahjong.Desktop.Rendering;
+using Mahjong.Engine.UI;
+using Raylib_cs;
+
+namespace Mahjong.Tests.Desktop;
+
+/// <summary>
+/// Counters and clocks are drawn from cached glyph pieces instead of being rasterised whole at every change:
+/// through the renderer's own text cache and the real fonts, with the graphics card replaced by a list.
+/// </summary>
+public sealed class TextPiecesTests : IDisposable
+{
+    private readonly RasterizerTextRenderer _renderer;
+    private readonly TextTextures _texts;
+    private readonly Dictionary<uint, TextBitmap> _uploaded = new();
+
+    public TextPiecesTests()
+    {
+        var d = new DirectoryInfo(AppContext.BaseDirectory);
+        while (d != null && !Directory.Exists(Path.Combine(d.FullName, "resources", "fonts"))) d = d.Parent;
+        _renderer = new RasterizerTextRenderer(Path.Combine(d!.FullName, "resources", "fonts"));
+        _texts = new TextTextures(_renderer)
+        {
+            Upload = bmp =>
+            {
+                var id = (uint)_uploaded.Count + 1;
+                _uploaded[id] = bmp;
+                return new Texture2D { Id = id, Width = bmp.Width, Height = bmp.Height };
+            },
+        };
+    }
+
+    public void Dispose() => _texts.Dispose();
+
+    // A score field: outlined, centred in its box, shrinking to fit.
+    private static TextKey Key(string text, float width = 120, uint stroke = 0x402010FF) =>
+        new(0, text, 2f, width, 40, AlignType.Center, VertAlignType.Middle, AutoSizeType.Shrink, true, true,
+            0xFFFFFFFF, 28, stroke, 2, 1.15f, 0);
+
+    /// <summary>The pieces laid over one another in a bitmap of the box, as the graphics card blends them.</summary>
+    private byte[] Compose(SharedText s)
+    {
+        var dst = new float[s.BoxWidth * s.BoxHeight * 4];
+        foreach (var p in s.Pieces!)
+        {
+            var src = _uploaded[p.Texture.Id];
+            for (int y = 0; y < src.Height; y++)
+            for (int x = 0; x < src.Width; x++)
+            {
+                int bx = p.X + x, by = p.Y + y;
+                if (bx < 0 || by < 0 || bx >= s.BoxWidth || by >= s.BoxHeight) continue;
+                int si = (y * src.Width + x) * 4, di = (by * s.BoxWidth + bx) * 4;
+                float a = src.Rgba[si + 3] / 255f, da = dst[di + 3], oa = a + da * (1 - a);
+                for (int c = 0; c < 3; c++)
+                    dst[di + c] = oa <= 0 ? 0 : (src.Rgba[si + c] * a + dst[di + c] * da * (1 - a)) / oa;
+                dst[di + 3] = oa;
+            }
+        }
+        var bytes = new byte[dst.Length];
+        for (int i = 0; i < dst.Length; i++) bytes[i] = (byte)Math.Clamp(MathF.Round(i % 4 == 3 ? dst[i] * 255 : dst[i]), 0, 255);
+        return bytes;
+    }
+
+    [Theory]
+    [InlineData("0", 120)]
+    [InlineData("12,345", 120)]
+    [InlineData("98765432", 60)] // shrunk to fit
+    [InlineData("x3", 120)]
+    [InlineData("01:07", 120)]
+    public void PiecesLookLikeTheWholeText(string text, float width)
+    {
+        var key = Key(text, width);
+        var entry = _texts.Update(new GTextField(), null, key);
+        var s = entry.Shared!;
+        Assert.NotNull(s.Pieces);
+        var (maxW, maxH, look) = TextTextures.LookOf(key);
+        var whole = _renderer.Render(text, maxW, maxH, look);
+        Assert.Equal((whole.Width, whole.Height), (s.BoxWidth, s.BoxHeight));
+
+        var mine = Compose(s);
+        long ink = 0;
+        int worst = 0;
+        for (int i = 0; i < mine.Length; i += 4)
+        {
+            ink += whole.Rgba[i + 3];
+            // Premultiplied, as it reaches the screen: the colour of a barely covered pixel does not count.
+            for (int c = 0; c < 4; c++)
+            {
+                int w = c == 3 ? whole.Rgba[i + 3] : whole.Rgba[i + c] * whole.Rgba[i + 3] / 255;
+                int p = c == 3 ? mine[i + 3] : mine[i + c] * mine[i + 3] / 255;
+                worst = Math.Max(worst, Math.Abs(w - p));
+            }
+        }
+        Assert.True(ink > 0);
+        // The same glyphs at the same places, pixel for pixel (up to the blending's rounding).
+        Assert.True(worst <= 3, $"a pixel differs by {worst}");
+    }
+
+    [Fact]
+    public void ACountingScoreRendersEachGlyphOnceAndNothingWhole()
+    {
+        var field = new GTextField();
+        TextEntry? entry = null;
+        for (int v = 0; v <= 400; v += 7) entry = _texts.Update(field, entry, Key(v.ToString()));
+        var pieces = _texts.GlyphPieces;
+        for (int v = 1000; v <= 3000; v += 13) entry = _texts.Update(field, entry, Key(v.ToString("N0")));
+        var withComma = _texts.GlyphPieces;
+        for (int v = 3000; v <= 9999; v += 11) entry = _texts.Update(field, entry, Key(v.ToString("N0")));
+
+        Assert.Equal(0, _texts.WholeTexts);
+        Assert.True(pieces <= 10 * 2 * 16, $"{pieces} pieces for the digits");
+        Assert.True(_texts.GlyphPieces - withComma < withComma, "later values reuse the pieces already rendered");
+    }
+
+    [Theory]
+    [InlineData("Level 3", true)]    // letters: shaped text, drawn whole
+    [InlineData("[color=#ff0000]12[/color]", true)]
+    [InlineData("1234", false)]
+    public void OnlyTextsOfTheSmallAlphabetAreBuiltFromPieces(string text, bool whole)
+    {
+        var entry = _texts.Update(new GTextField(), null, Key(text));
+        Assert.Equal(whole, entry.Shared!.Pieces == null);
+    }
+
+    [Fact]
+    public void ARightToLeftLanguageKeepsDigitsWhole()
+    {
+        _texts.BuildFromPieces = false;
+        var entry = _texts.Update(new GTextField(), null, Key("1234"));
+        Assert.Null(entry.Shared!.Pieces);
+        Assert.Equal(1, _texts.WholeTexts);
+    }
+}
