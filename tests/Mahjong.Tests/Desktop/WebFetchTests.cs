@@ -20,11 +20,13 @@ public class WebFetchTests
         using var server = new HostileServer(kind);
         var watch = Stopwatch.StartNew();
         var before = GC.GetTotalMemory(false);
-        var r = await WebFetch.GetAsync(Http, server.Url, 256 * 1024, TimeSpan.FromMilliseconds(600));
+        // A short deadline where running out of it is the point; elsewhere one a loaded machine cannot reach first.
+        var deadline = problem == "took longer" ? TimeSpan.FromMilliseconds(600) : TimeSpan.FromSeconds(10);
+        var r = await WebFetch.GetAsync(Http, server.Url, 256 * 1024, deadline);
         Assert.Null(r.Body);
         Assert.StartsWith(problem, r.Problem);
         Assert.True(r.Problem!.Length <= 200 && !r.Problem.Any(char.IsControl), r.Problem); // the server's bytes don't reach the log raw
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5), $"took {watch.ElapsedMilliseconds} ms");
+        Assert.True(watch.Elapsed < deadline + TimeSpan.FromSeconds(5), $"took {watch.ElapsedMilliseconds} ms");
         Assert.True(GC.GetTotalMemory(false) - before < 64L * 1024 * 1024, "the body was kept past the cap");
     }
 
