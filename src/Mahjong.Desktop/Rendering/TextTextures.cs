@@ -76,6 +76,7 @@ internal sealed class TextTextures : IDisposable
     private readonly record struct GlyphKey(int Face, float Size, ushort Id, uint Color, bool Outline, float Stroke, byte Fx);
     private readonly Dictionary<GlyphKey, TextPiece> _glyphs = new();
     private readonly List<Mahjong.Desktop.Text.PlacedGlyph> _placed = new();
+    private readonly List<TextPiece> _pieces = new();
 
     /// <summary>
     /// Whether texts of digits and the like are built from cached glyph pieces (off for a right-to-left
@@ -170,7 +171,8 @@ internal sealed class TextTextures : IDisposable
                 return null;
             // The same outline the whole text gets: under every glyph's fill.
             float stroke = float.IsFinite(look.StrokeWidth) && look.StrokeWidth > 0 ? Math.Min(look.StrokeWidth, 50) : 0;
-            var pieces = new List<TextPiece>(_placed.Count * 2);
+            var pieces = _pieces;
+            pieces.Clear();
             if (stroke > 0 && (look.StrokeColorRgba & 0xFF) != 0)
                 foreach (var g in _placed) AddPiece(pieces, g, look.StrokeColorRgba, true, stroke);
             foreach (var g in _placed) AddPiece(pieces, g, g.Color, false, 0);
