@@ -82,13 +82,7 @@ public class MenuFxTests
     [Fact]
     public void IntoAGameTheDoorsStayShutUntilTheGameScreenIsThereThenOpenOverIt()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "mj-doors-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        PlayerPrefs.Open(dir);
-        PlayerPrefs.SetInt("AutoFirst", 2);
-        PlayerPrefs.SetInt("mahjonglv", 5);
-        PlayerPrefs.SetInt("mahjong_guide", 1);
-        PlayerPrefs.Save();
+        var dir = PlayHost.LaterLaunchFolder("mj-doors-");
         try
         {
             using var p = new PlayHost(dir);

@@ -26,6 +26,22 @@ internal sealed class PlayHost : IDisposable
     public List<(LogType type, string text)> Logs => Game.LogLines.Where(l => l.type != LogType.Log).ToList();
     private bool _booted;
 
+    /// <summary>
+    /// A data folder of a player who has launched before: past the tutorial, on the given ladder level. The
+    /// caller deletes it (a test that relaunches keeps it across its hosts).
+    /// </summary>
+    public static string LaterLaunchFolder(string prefix, int level = 5)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), prefix + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        PlayerPrefs.Open(dir);
+        PlayerPrefs.SetInt("AutoFirst", 2);
+        PlayerPrefs.SetInt("mahjonglv", level);
+        PlayerPrefs.SetInt("mahjong_guide", 1);
+        PlayerPrefs.Save();
+        return dir;
+    }
+
     public PlayHost(string? dir = null, bool guideDone = true)
     {
         Game = new TestGame(dataDir: dir) { KeepFolder = dir != null };

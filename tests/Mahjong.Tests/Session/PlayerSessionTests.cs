@@ -22,13 +22,7 @@ public class PlayerSessionTests
     [Fact]
     public void ALaterLaunchPlaysALevelMovesOnGoesHomeAndKeepsItsCoinsAndLevelOverAReboot()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "mj-session-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        PlayerPrefs.Open(dir);
-        PlayerPrefs.SetInt("AutoFirst", 2);
-        PlayerPrefs.SetInt("mahjonglv", 5);
-        PlayerPrefs.SetInt("mahjong_guide", 1);
-        PlayerPrefs.Save();
+        var dir = PlayHost.LaterLaunchFolder("mj-session-");
         try
         {
             using var p = new PlayHost(dir);
