@@ -97,17 +97,7 @@ public sealed class TextRasterizer : IDisposable
         var rgba = buffer?.Invoke(width * height * 4) is { } given && given.Length >= width * height * 4
             ? given
             : new byte[width * height * 4];
-        var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
-        try
-        {
-            var straight = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-            using var pixmap = bitmap.PeekPixels();
-            pixmap.ReadPixels(straight, handle.AddrOfPinnedObject(), width * 4);
-        }
-        finally
-        {
-            handle.Free();
-        }
+        ReadStraight(bitmap, width, height, rgba);
         return new RasterText { Width = width, Height = height, Rgba = rgba, TextWidth = textW, TextHeight = textH, Scale = layout.Scale };
     }
 
@@ -376,6 +366,13 @@ public sealed class TextRasterizer : IDisposable
             foreach (var x in fonts.Values) x.Dispose();
         }
         var rgba = new byte[w * h * 4];
+        ReadStraight(bitmap, w, h, rgba);
+        return new RasterText { Width = w, Height = h, Rgba = rgba, TextWidth = w, TextHeight = h };
+    }
+
+    /// <summary>Copies the bitmap's pixels into <paramref name="rgba"/> as straight (not premultiplied) RGBA.</summary>
+    private static void ReadStraight(SKBitmap bitmap, int w, int h, byte[] rgba)
+    {
         var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
         try
         {
@@ -387,7 +384,6 @@ public sealed class TextRasterizer : IDisposable
         {
             handle.Free();
         }
-        return new RasterText { Width = w, Height = h, Rgba = rgba, TextWidth = w, TextHeight = h };
     }
 
     private void PlaceAll(ShapedText shaped, TextLayout layout, TextStyle style, int width, int height, float stroke,
