@@ -44,14 +44,7 @@ public class BoardEffectGameTests
 
     private static PlayHost OpenLevel(int lv)
     {
-        // No advert may cover the board.
-        GameSettings.Load(Array.Empty<string>());
-        Settings.Clear();
-        foreach (var (k, v) in Mahjong.Tests.Ads.AdsFixture.Defaults) Settings.Set(k, v);
-        var p = new PlayHost();
-        GameParam.LV = lv;
-        p.Open();
-        Assert.NotNull(p.Screen);
+        var p = PlayHost.OpenLevelWithoutAdverts(lv);
         Assert.True(PlayHost.TilesOn() > 10);
         return p;
     }

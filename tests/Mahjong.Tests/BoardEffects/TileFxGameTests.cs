@@ -9,27 +9,7 @@ namespace Mahjong.Tests.BoardEffects;
 /// <summary>The tiles' own effects on a real level: highlight loop, pictures of the lucky bag and the journey star, praise bubbles, the shuffle.</summary>
 public class TileFxGameTests
 {
-    private static IEnumerable<GObject> Descendants(GObject o)
-    {
-        if (o is not GComponent c) yield break;
-        foreach (var k in c.Children)
-        {
-            yield return k;
-            foreach (var d in Descendants(k)) yield return d;
-        }
-    }
-
-    private static PlayHost OpenLevel(int lv)
-    {
-        GameSettings.Load(Array.Empty<string>());
-        Settings.Clear();
-        foreach (var (k, v) in Mahjong.Tests.Ads.AdsFixture.Defaults) Settings.Set(k, v);
-        var p = new PlayHost();
-        GameParam.LV = lv;
-        p.Open();
-        Assert.NotNull(p.Screen);
-        return p;
-    }
+    private static PlayHost OpenLevel(int lv) => PlayHost.OpenLevelWithoutAdverts(lv);
 
     private static UIBlock FreeTile() =>
         MahjongData.Data.First(t => t.status == MAHJONG_STATUS.NONE && !t.TurnBack && MahjongEvent.Cross(t.Pos) == t);
@@ -38,7 +18,7 @@ public class TileFxGameTests
     private static string? Highlight(UIBlock b)
     {
         var root = BlockView.Of(b)!._Root!;
-        var s = Descendants(root).OfType<SkeletonAnimation>().FirstOrDefault(a => a.path == "Px/mahjong_select" && a.onStage);
+        var s = Tree.Descendants(root).OfType<SkeletonAnimation>().FirstOrDefault(a => a.path == "Px/mahjong_select" && a.onStage);
         return s?.state.GetCurrent(0) is { Loop: true } e ? e.AnimationName : null;
     }
 
@@ -94,7 +74,7 @@ public class TileFxGameTests
     public void Matches_above_a_combo_of_two_pop_a_bubble_at_each_tile_and_a_shuffle_plays_its_swirl()
     {
         using var p = OpenLevel(5);
-        int Bubbles() => Descendants(GRoot.inst).Count(o => o.name == "_UI夸赞" && o.onStage);
+        int Bubbles() => Tree.Descendants(GRoot.inst).Count(o => o.name == "_UI夸赞" && o.onStage);
         var most = 0;
         for (var i = 0; i < 3; i++)
         {

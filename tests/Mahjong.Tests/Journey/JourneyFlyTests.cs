@@ -7,16 +7,6 @@ namespace Mahjong.Tests.Journey;
 /// <summary>The goal banner's icons flying into the panel as pooled icons, and the goal in words.</summary>
 public class JourneyFlyTests
 {
-    private static IEnumerable<GObject> Descendants(GObject o)
-    {
-        if (o is not GComponent c) yield break;
-        foreach (var k in c.Children)
-        {
-            yield return k;
-            foreach (var d in Descendants(k)) yield return d;
-        }
-    }
-
     [Theory]
     [InlineData(7, JourneyStatus.LONG, "目标星星", "Collect all the stars", 1f, 0.7f)]
     [InlineData(8, JourneyStatus.BLUE, "麻将缩大", "Collect the target tiles", 0.65f, 0.48f)]
@@ -39,7 +29,7 @@ public class JourneyFlyTests
         for (var ms = 0; ms < 6000 && !(PlayHost.InputOpen && p.Screen?._Journey?._Tips == null && ms > 500); ms += 25)
         {
             bannerGoal ??= p.Screen?._Journey?._Tips?.FindDescendant("_GoalLab")?.text;
-            var flying = Descendants(FxRoot.Com).Where(o => o.name == icon && o.onStage && o.parent == FxRoot.Com).ToList();
+            var flying = Tree.Descendants(FxRoot.Com).Where(o => o.name == icon && o.onStage && o.parent == FxRoot.Com).ToList();
             counts.Add(flying.Count);
             scales.AddRange(flying.Select(f => f.scaleX));
             p.Host.Advance(25);
@@ -57,7 +47,7 @@ public class JourneyFlyTests
             Assert.True(counts.First(c => c > 0) < n, string.Join(",", counts));
         }
         // Landed: back in their pool, nothing left on screen.
-        Assert.DoesNotContain(Descendants(FxRoot.Com), o => o.name == icon && o.onStage && o.parent == FxRoot.Com);
+        Assert.DoesNotContain(Tree.Descendants(FxRoot.Com), o => o.name == icon && o.onStage && o.parent == FxRoot.Com);
         Assert.True(GameParam.CanTouch);
         // The panel only shows: a tap on it goes on to the board beneath.
         var panel = p.Screen._Journey._Com;

@@ -14,20 +14,10 @@ public class MenuFxTests
         && s.Skeleton.FindSlot("doorL") is { } l && s.Skeleton.FindSlot("doorR") is { } r
         && l.x >= -200 && r.x <= 200 && l.a > 0.9f && r.a > 0.9f;
 
-    private static IEnumerable<GObject> Descendants(GObject o)
-    {
-        if (o is not GComponent c) yield break;
-        foreach (var k in c.Children)
-        {
-            yield return k;
-            foreach (var d in Descendants(k)) yield return d;
-        }
-    }
-
     /// <summary>The animation a skeleton of the path loops on screen inside the object, or null.</summary>
     private static string? Looping(GObject? under, string path) =>
         under == null ? null
-        : Descendants(under).OfType<SkeletonAnimation>().FirstOrDefault(s => s.path == path && s.onStage)?.state.GetCurrent(0) is { Loop: true } e
+        : Tree.Descendants(under).OfType<SkeletonAnimation>().FirstOrDefault(s => s.path == path && s.onStage)?.state.GetCurrent(0) is { Loop: true } e
             ? e.AnimationName : null;
 
     [Fact]

@@ -42,6 +42,19 @@ internal sealed class PlayHost : IDisposable
         return dir;
     }
 
+    /// <summary>A ladder level on screen with the advert simulation at its defaults, so no advert covers the board.</summary>
+    public static PlayHost OpenLevelWithoutAdverts(int lv)
+    {
+        GameSettings.Load(Array.Empty<string>());
+        Settings.Clear();
+        foreach (var (k, v) in Mahjong.Tests.Ads.AdsFixture.Defaults) Settings.Set(k, v);
+        var p = new PlayHost();
+        GameParam.LV = lv;
+        p.Open();
+        Assert.NotNull(p.Screen);
+        return p;
+    }
+
     public PlayHost(string? dir = null, bool guideDone = true)
     {
         Game = new TestGame(dataDir: dir) { KeepFolder = dir != null };
