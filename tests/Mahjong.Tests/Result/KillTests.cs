@@ -37,7 +37,7 @@ public class KillTests
         h.Seconds(1);
         Assert.Equal(5, PlayerPrefs.GetInt("mahjonglv", 0));
         Assert.Equal(coins + 20, PlayerPrefs.GetInt("LumoCoin", 0));
-        Assert.Equal(0, ResultBook.CoinsDue);
+        Assert.Equal("", PrefsMgr.GetString(RewardDue.Key));
         Assert.Equal(1, GameParam.LvComplete);
         // A second launch pays nothing more.
         h.Reboot();
@@ -50,21 +50,26 @@ public class KillTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ALevelBoxIsOpenedOnceWhenTheGameIsKilledAroundIt(bool killBeforeTheBox)
+    public void ALevelBoxIsPaidOnceWhenTheGameIsKilledAroundIt(bool killBeforeTheBox)
     {
         using var h = new ResultHost();
         ResultHost.Lv = 10;
+        var (coins, shuffles) = (ResultHost.Coins, GameParam.SwapNum);
         h.Win();
         h.Seconds(killBeforeTheBox ? 0.5 : 2);
         Assert.Equal(killBeforeTheBox ? 0 : 1, h.Rec.Count(MsgID.MahjongBoxReward));
         h.Host.Step(16);
         h.Reboot();
+        h.Seconds(1);
         Assert.Equal(11, ResultHost.Lv);
-        // The next win: a box still owed opens now, one already opened does not open again.
+        // The level's coins, the box's coins and its shuffle (the first box), paid at the launch.
+        Assert.Equal((coins + 20 + 120, shuffles + 1), (ResultHost.Coins, GameParam.SwapNum));
+        Assert.Equal("", PrefsMgr.GetString(RewardDue.Key));
+        // The next win is not a box level: no box opens again, nothing more is paid for the one before.
         h.Win();
         h.Seconds(3);
-        Assert.Equal(killBeforeTheBox ? 1 : 0, h.Rec.Count(MsgID.MahjongBoxReward));
-        Assert.Equal(0, ResultBook.BoxDue);
+        Assert.Equal(0, h.Rec.Count(MsgID.MahjongBoxReward));
         Assert.Equal(12, ResultHost.Lv);
+        Assert.Equal(shuffles + 1, GameParam.SwapNum);
     }
 }

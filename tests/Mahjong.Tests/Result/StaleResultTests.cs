@@ -37,7 +37,7 @@ public class StaleResultTests
         tasks.GoTo((TaskType)1);
         h.Seconds(1.5);
         Assert.False(h.Over is { _Show: true }, "the result window stayed under the new level");
-        Assert.Equal((5, coins + 20, 0), (GameParam.CurLv, ResultHost.Coins, ResultBook.CoinsDue));
+        Assert.Equal((5, coins + 20, ""), (GameParam.CurLv, ResultHost.Coins, PrefsMgr.GetString(RewardDue.Key)));
         // The next win shows its own result, with its own chain.
         var opened = h.Rec.Count(MsgID.AnalyticsLvSuccess);
         GameParam.TestNextLV();

@@ -33,7 +33,6 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
         JourneyCtr.Init();
         InitPopups(); // bound first, so the pop-up windows answer their messages
         InitSubMgr();
-        ResultBook.SettleAtStart();
         RewardDue.SettleAtStart();
         base.InitMgr();
     }
@@ -212,7 +211,7 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
             case GAME_STATUS.NORMAL:
                 Msg.Send(MsgID.CompleteTask, TaskType.Daily_PlayGame, 1, true);
                 Msg.Send(MsgID.AnalyticsLvSuccess, GameParam.CurLv + 3);
-                ResultBook.BookNormalWin();
+                GameOverWindow.BookWin();
                 (_GameOver ??= new GameOverWindow()).Open();
                 break;
             case GAME_STATUS.CHALLENGE:
