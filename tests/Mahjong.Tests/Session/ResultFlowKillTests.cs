@@ -25,8 +25,8 @@ public class ResultFlowKillTests
         PlayerPrefs.SetInt("WinClaim" + day.ToString(System.Globalization.CultureInfo.InvariantCulture), 1);
     }
 
-    /// <summary>The ladder level and the count of completed levels move on together with the win, once.</summary>
-    private static long Progress() => GameParam.LvComplete + 1000L * GameParam.LV;
+    /// <summary>The ladder level, the count of completed levels and the day's streak wins move on together with the win, once.</summary>
+    private static long Progress() => GameParam.LvComplete + 1000L * GameParam.LV + 1_000_000L * WinningMgr.Wins(TimeUtils.DayKey);
 
     private static bool Won1() => PrefsMgr.GetInt("mahjonglv", 0) == Won + 1;
 

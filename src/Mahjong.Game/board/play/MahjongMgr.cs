@@ -206,6 +206,7 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
         Msg.Send(MsgID.CompleteTask, TaskType.CompleteLv, 1, true);
         GameParam.WinStreak += 1;
         BoardLinks.RecordWinStreak(GameParam.WinStreak);
+        if (GameParam.GameStatus is GAME_STATUS.NORMAL or GAME_STATUS.CHALLENGE or GAME_STATUS.JOURNEY) GameOverWindow.BookStreakWin();
         switch (GameParam.GameStatus)
         {
             case GAME_STATUS.NORMAL:

@@ -18,8 +18,24 @@ public class GameOverWindow : UIBase
 
     // The ladder level of the last booked win (before it advanced), until a result window takes it; 0 for none.
     private static int _bookedLv;
+    // The last win was counted for the day's winning streak, until a result window takes it to fly its icon.
+    private static bool _streakBooked;
 
-    static GameOverWindow() { Engine.Engine.RegisterReset(() => _bookedLv = 0); }
+    static GameOverWindow() { Engine.Engine.RegisterReset(() => { _bookedLv = 0; _streakBooked = false; }); }
+
+    /// <summary>
+    /// Counts a won level (of any mode) for the day's winning streak in the frame of the win, while the streak is open
+    /// and can still grow; the result window's win icon then only shows the step. Call it before <see cref="BookWin"/>.
+    /// </summary>
+    public static void BookStreakWin()
+    {
+        _streakBooked = false;
+        if (GameParam.LV < GameParam.Winning) return;
+        var full = Msg.Send(MsgID.WinFull);
+        if (full == null || full._B) return;
+        Msg.Send(MsgID.WinAdd);
+        _streakBooked = true;
+    }
 
     /// <summary>
     /// Books a won ladder level, all of it in this one frame: the count of completed levels, the ladder's advance
@@ -71,6 +87,8 @@ public class GameOverWindow : UIBase
     protected int _Gen;
     // This opening has handed the box owed to the box window, which pays it.
     private bool _boxHanded;
+    // The win of this opening was counted for the streak: its icon flies.
+    private bool _streakWin;
 
     public override string _PkgName => "Game";
     public override string _WndName => "GameOverWnd";
@@ -82,6 +100,8 @@ public class GameOverWindow : UIBase
         _Status = CLOSE_STATUS.NONE;
         _Gen++;
         _boxHanded = false;
+        _streakWin = _streakBooked;
+        _streakBooked = false;
         _Lv = TakeWonLv();
         _PlayBtn = _Wnd!.GetChild("_NextBtn") as GButton;
         _Hulu = _Wnd.GetChild("_Hulu") as GButton;
@@ -282,11 +302,11 @@ public class GameOverWindow : UIBase
         GTween.DelayedCall(2f).SetTarget(tip).OnComplete(() => tip.visible = false);
     }
 
-    /// <summary>One win icon flies into the winning-streak button while the streak can still grow.</summary>
+    /// <summary>One win icon flies into the winning-streak button when the win was counted for the streak
+    /// (<see cref="BookStreakWin"/>).</summary>
     public void InitWin(Action cb)
     {
-        var full = Msg.Send(MsgID.WinFull);
-        if (_Lv < GameParam.Winning || full == null || full._B || _Win is not { visible: true })
+        if (!_streakWin || _Win is not { visible: true })
         {
             cb();
             return;
@@ -295,7 +315,6 @@ public class GameOverWindow : UIBase
         var end = ResultUi.Centre(effect ?? _Win);
         var arrived = Live(() =>
         {
-            Msg.Send(MsgID.WinAdd);
             var next = Live(cb);
             if (effect is GComponent e && e.HasTransition("t0")) e.GetTransition("t0").Play(next);
             else next();
