@@ -72,4 +72,18 @@ public class KillTests
         Assert.Equal(12, ResultHost.Lv);
         Assert.Equal(shuffles + 1, GameParam.SwapNum);
     }
+
+    [Fact]
+    public void AWinIsBookedAsItsBoardEmptiesBeforeTheLuckyBagRankingThatComesFirst()
+    {
+        using var h = new ResultHost();
+        ResultHost.Lv = 14;
+        var coins = ResultHost.Coins;
+        h.PlayAndWin();
+        Assert.True(h.Mgr!._GameOver is not { _Show: true }, "the result came before the lucky bag's ranking");
+        Assert.True(MainScript.iinst?._Root?._MgrCtrl?._Data?.OfType<HuluMgr>().Single()._LoopWnd is { _Show: true }, "no ranking window");
+        h.Reboot();
+        h.Seconds(1);
+        Assert.Equal((15, coins + 20, 1), (PlayerPrefs.GetInt("mahjonglv", 0), PlayerPrefs.GetInt("LumoCoin", 0), GameParam.LvComplete));
+    }
 }

@@ -382,6 +382,7 @@ public static partial class GameParam
 
     public static void TempGameOver()
     {
+        BoardLinks.BookWin();
         BoardLinks.Victory();
         Msg.Send(MsgID.MahjongComboBreak);
         GTween.DelayedCall(0.5f).OnComplete(() => LoopRank(now =>
