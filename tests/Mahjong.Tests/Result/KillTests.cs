@@ -86,4 +86,24 @@ public class KillTests
         h.Seconds(1);
         Assert.Equal((15, coins + 20, 1), (PlayerPrefs.GetInt("mahjonglv", 0), PlayerPrefs.GetInt("LumoCoin", 0), GameParam.LvComplete));
     }
+
+    [Fact]
+    public void AJourneyWinAndItsStageMedalAreBookedAsTheBoardEmpties()
+    {
+        using var h = new ResultHost();
+        ResultHost.Lv = 30;
+        JourneyCtr.JourneyLv = 7; // the last level of the first stage
+        h.Seconds(1.1);
+        Assert.Equal(JourneyType.InJourney, JourneyCtr.Status);
+        GameParam.OnGuide = 1;
+        Msg.Send(MsgID.MahjongOpen, (int)GAME_STATUS.JOURNEY);
+        h.Seconds(3);
+        GameParam.TestNextLV();
+        h.Seconds(0.3);
+        Assert.True(h.Mgr!._JourneyOver is not { _Show: true }, "the result came with the victory");
+        Assert.Equal((GAME_STATUS.JOURNEY, 8), (GameParam.GameStatus, JourneyCtr.JourneyLv));
+        h.Reboot();
+        Assert.Equal(8, JourneyCtr.JourneyLv);
+        Assert.True(JourneyCtr.GetData(0, out _), "the first stage's medal was lost");
+    }
 }

@@ -229,6 +229,7 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
                 break;
             case GAME_STATUS.JOURNEY:
                 Msg.Send(MsgID.AnalyticsLvSuccess, BoardLinks.JourneyLv() + 10000);
+                JourneyGameOverWindow.BookJourneyWin();
                 break;
             case GAME_STATUS.SPECIAL:
                 Msg.Send(MsgID.AnalyticsLvSuccess, 9999);
