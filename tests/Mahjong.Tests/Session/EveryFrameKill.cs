@@ -10,8 +10,11 @@ internal readonly record struct Wallet(long Coins, long Hints, long Bombs, long 
     /// <summary>A flow's reward that is not in the wallet (a medal), as a count.</summary>
     public static Func<long> Extra = () => 0;
 
-    public static Wallet Now() => new(Msg.GetCoins(), GameParam.HintNum, GameParam.BoomNum, GameParam.SwapNum,
-        HuluMgr.Top1Num, HuluMgr.Top2Num, HuluMgr.Top3Num, WbParam.Hammer, Extra());
+    /// <summary>How a flow counts what is held (a prop bought and used counts as one held); as it stands unless the flow says.</summary>
+    public static Func<Wallet, Wallet> Fold = w => w;
+
+    public static Wallet Now() => Fold(new(Msg.GetCoins(), GameParam.HintNum, GameParam.BoomNum, GameParam.SwapNum,
+        HuluMgr.Top1Num, HuluMgr.Top2Num, HuluMgr.Top3Num, WbParam.Hammer, Extra()));
 
     public static readonly Wallet None = default;
 
@@ -31,7 +34,7 @@ internal readonly record struct Wallet(long Coins, long Hints, long Bombs, long 
 /// uninterrupted run, it says whether the player has earned it by then; a game ended from the frame after it turns true on
 /// must hold the reward, one ended before it must not.</remarks>
 internal sealed record RewardFlow(string Name, Action Seed, Action<FlowHands, MenuGame> Play, Func<bool> Earned, Func<long>? Extra = null,
-    Func<bool>? EarnedNow = null)
+    Func<bool>? EarnedNow = null, Func<Wallet, Wallet>? Fold = null)
 {
     public override string ToString() => Name;
 }
@@ -113,8 +116,9 @@ internal static class EveryFrameKill
     public static void Check(RewardFlow flow)
     {
         Wallet.Extra = flow.Extra ?? (() => 0);
+        Wallet.Fold = flow.Fold ?? (w => w);
         try { CheckAll(flow); }
-        finally { Wallet.Extra = () => 0; }
+        finally { Wallet.Extra = () => 0; Wallet.Fold = w => w; }
     }
 
     private static void CheckAll(RewardFlow flow)

@@ -18,7 +18,7 @@ public class MetaRewardKillTests
     /// <summary>A later launch at level 30 with today's free spin already taken, so nothing opens by itself.</summary>
     private static void Quiet(int level = 30)
     {
-        _watched = false;
+        _watched = _rewardPoint = false;
         PlayerPrefs.SetInt("AutoFirst", 2);
         PlayerPrefs.SetInt("mahjonglv", level);
         PlayerPrefs.SetInt("LumoCoin", 1000);
@@ -28,21 +28,25 @@ public class MetaRewardKillTests
     /// <summary>Waits for a rewarded video to be ready.</summary>
     private static void VideoReady(FlowHands h) => h.Until(Msg.HasVideo, "a video loaded", 20);
 
-    /// <summary>A video has been watched to its end in this run.</summary>
-    private static bool _watched;
+    /// <summary>A video has played to its end in this run; its answer has reached the game that asked for it.</summary>
+    private static bool _rewardPoint, _watched;
 
     /// <summary>Watches the video that is showing to its end (its countdown reads the reward earned) and closes it.</summary>
     private static void Watch(FlowHands h)
     {
         h.Until(() => SimAdSdk.ShownOverlay != null, "the video showing");
-        h.Until(Watched, "the video's end", 5);
+        h.Until(() => Watched() || _rewardPoint, "the video's end", 5);
         h.Seconds(0.3);
-        Assert.True(SimAdSdk.CloseShown(), "no video to close");
-        h.Frame();
+        SimAdSdk.CloseShown();
+        h.Until(Watched, "the video's answer", 5);
     }
 
-    private static bool Watched() =>
-        _watched |= SimAdSdk.ShownOverlay?.GetChild("_AdCountdown") is { text: "Reward earned" };
+    /// <summary>From the frame the game has the video's answer, the player has earned what it pays.</summary>
+    private static bool Watched()
+    {
+        _rewardPoint |= SimAdSdk.ShownOverlay?.GetChild("_AdCountdown") is { text: "Reward earned" };
+        return _watched |= _rewardPoint && !LumoUtilsAds.HasPendingCallback;
+    }
 
     private static T? Open<T>() where T : UIBase => Mahjong.UIRoot.inst?._Data.OfType<T>().FirstOrDefault(w => w._Exist);
 
@@ -166,7 +170,7 @@ public class MetaRewardKillTests
                 h.Click(w._CloseBtn);
                 h.Until(() => !w._Exist, "the free gift closing");
             },
-            () => PrefsMgr.GetInt("DayGift", 0) == MenuGame.Noon.DayOfYear),
+            () => PrefsMgr.GetInt(FreeGiftWindow.DayKey, 0) == MenuGame.Noon.DayOfYear),
         new("online gift",
             () => Quiet(),
             (h, g) =>
@@ -182,7 +186,109 @@ public class MetaRewardKillTests
                 h.Until(() => !w._Exist, "the online gift closing");
             },
             () => ONLINE_CTR.INDEX == 1),
+        new("level box",
+            () =>
+            {
+                Quiet(11);
+                // A box owed by the level just won, as the result window finds it.
+                PlayerPrefs.SetInt(ResultBook.BoxKey, 10);
+            },
+            (h, g) =>
+            {
+                // The result window takes the box and opens its window.
+                Assert.True(ResultBook.TakeBox());
+                Msg.Send(MsgID.MahjongBoxReward, 2, 0, null);
+                var m = M<MahjongMgr>(g);
+                h.Until(() => m._Reward is { _Show: true, _CLOSED: false }, "the level box");
+                h.Seconds(2);
+                h.Click(m._Reward!._ClaimBtn);
+                h.Until(() => m._Reward is { _Show: false }, "the level box closing", 8);
+            },
+            () => ResultBook.BoxDue == 0),
+        new("theme bought with coins",
+            () => Quiet(),
+            (h, g) =>
+            {
+                Msg.Send(MsgID.ThemeSaleWnd, 2, 0, () => PrefsMgr.SetInt(ThemeOwned, 1));
+                var sale = M<ThemeMgr>(g)._Tips!;
+                h.Until(() => sale._Show, "the theme sale");
+                h.Seconds(0.5);
+                h.Click(sale._SaleBtn);
+                h.Until(() => !sale._Exist, "the sale closing");
+            },
+            () => Msg.GetCoins() < 1000,
+            Extra: () => PrefsMgr.GetInt(ThemeOwned, 0)),
+        new("prop bought with coins",
+            () => Quiet(),
+            (h, g) =>
+            {
+                // The caller uses the bought prop as the window closes (a bomb on the board): counted as one held.
+                Msg.Send(MsgID.OpenPropsWnd, (int)PROPS.BOMB, 150, () => PrefsMgr.SetInt(PropUsed, PrefsMgr.GetInt(PropUsed, 0) + 1));
+                var w = M<MahjongMgr>(g)._Props!;
+                h.Until(() => w._Show, "the prop window");
+                h.Seconds(0.5);
+                h.Click(w._UseCoinBtn);
+                h.Until(() => !w._Exist, "the prop window closing");
+            },
+            () => Msg.GetCoins() < 1000,
+            Extra: () => PrefsMgr.GetInt(PropUsed, 0),
+            Fold: w => w with { Bombs = w.Bombs + w.Other, Other = 0 }),
+        new("prop got for a video",
+            () => Quiet(),
+            (h, g) =>
+            {
+                VideoReady(h);
+                Msg.Send(MsgID.OpenPropsWnd, (int)PROPS.HINT, 150, () => PrefsMgr.SetInt(PropUsed, PrefsMgr.GetInt(PropUsed, 0) + 1));
+                var w = M<MahjongMgr>(g)._Props!;
+                h.Until(() => w._Show, "the prop window");
+                h.Seconds(0.5);
+                h.Click(w._LookAdsBtn);
+                Watch(h);
+                h.Until(() => !w._Exist, "the prop window closing");
+            },
+            () => true,
+            Extra: () => PrefsMgr.GetInt(PropUsed, 0),
+            EarnedNow: Watched,
+            Fold: w => w with { Hints = w.Hints + w.Other, Other = 0 }),
     };
+
+    /// <summary>Where the test's callers keep what they were sold.</summary>
+    private const string ThemeOwned = "TestThemeOwned", PropUsed = "TestPropUsed";
+
+    /// <summary>Killed after the video that doubles the free gift has answered, while the coins fly: both halves are paid once.</summary>
+    [Theory]
+    [InlineData(EveryFrameKill.Latency)]
+    [InlineData(40)]
+    public void TheFreeGiftsDoubleIsOwedFromTheVideosAnswer(int framesAfter)
+    {
+        using var g = new MenuGame();
+        g.Start(prefs: () => Quiet());
+        g.Seconds(2);
+        var h = new FlowHands(g, -1);
+        VideoReady(h);
+        Msg.Send(MsgID.OpenFreeGift);
+        FreeGiftWindow? w = null;
+        h.Until(() => (w = Open<FreeGiftWindow>()) is { } x && x._btns[0] is { touchable: true }, "the gift boxes");
+        h.Seconds(1.5);
+        h.Click(w!._btns[0]);
+        h.Until(() => w._CloseBtn is { visible: true }, "the gift opened", 8);
+        h.Seconds(0.5);
+        var gift = w.giftNum[w._Index];
+        h.Click(w._LookAdsBtn);
+        Watch(h);
+        for (var i = 0; i < framesAfter; i++) h.Frame();
+        Assert.Equal(1000, Msg.GetCoins()); // still flying
+        g.Host.Kill();
+        for (var launch = 0; launch < 2; launch++)
+        {
+            g.F.Relaunch();
+            g.Start();
+            g.Seconds(2);
+            Assert.Equal(1000 + 2 * gift, Msg.GetCoins());
+            Assert.Equal(MenuGame.Noon.DayOfYear, PrefsMgr.GetInt(FreeGiftWindow.DayKey, 0));
+            g.Host.Kill();
+        }
+    }
 
     public static TheoryData<string> Names() => new(Flows.Select(f => f.Name));
 

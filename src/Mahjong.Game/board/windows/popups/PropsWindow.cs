@@ -95,11 +95,13 @@ public sealed class PropsWindow : UIBase
         }, "");
     }
 
-    /// <summary>Claims and closes (once).</summary>
+    /// <summary>Claims and closes (once). The prop is owed from the claim, in the frame its coins or its video paid
+    /// for it: ended before the window closes, the game credits it at the next launch.</summary>
     public void OnClaim()
     {
         if (_Claimed) return;
         _Claimed = true;
+        RewardDue.Book(RewardDue.Prop, ((PROPS)_Type, 1));
         Close();
     }
 
@@ -108,6 +110,13 @@ public sealed class PropsWindow : UIBase
         var cb = _Claimed ? _Cb : null;
         _Cb = null;
         base.OnClose();
-        cb?.Invoke();
+        // The caller uses the prop at once; with no one to use it, it goes to the player's props.
+        if (!_Claimed) return;
+        if (cb == null) RewardDue.PayAll(RewardDue.Prop);
+        else
+        {
+            RewardDue.Take(RewardDue.Prop);
+            cb();
+        }
     }
 }
