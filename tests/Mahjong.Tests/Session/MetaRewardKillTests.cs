@@ -290,6 +290,75 @@ public class MetaRewardKillTests
         }
     }
 
+    /// <summary>Video windows closed while their video plays: the video's answer still pays, once, and runs nothing of the window.</summary>
+    private static readonly (string name, Action<FlowHands, MenuGame> start, Func<Wallet> gain)[] Gone =
+    {
+        ("new-player pack", (h, g) =>
+        {
+            Msg.Send(MsgID.OpenNewUser);
+            var w = M<MahjongMgr>(g)._NewUser!;
+            h.Seconds(1);
+            h.Click(PopupUI.Button(w._Wnd, "_LookAds"));
+            h.Until(() => SimAdSdk.ShownOverlay != null, "the video");
+            w.Close();
+        }, () => new Wallet(120, 1, 0, 1, 0, 0, 0, 0)),
+        ("prop window", (h, g) =>
+        {
+            Msg.Send(MsgID.OpenPropsWnd, (int)PROPS.BOMB, 150, () => PrefsMgr.SetInt(PropUsed, 1));
+            var w = M<MahjongMgr>(g)._Props!;
+            h.Seconds(1);
+            h.Click(w._LookAdsBtn);
+            h.Until(() => SimAdSdk.ShownOverlay != null, "the video");
+            w.Close();
+        }, () => new Wallet(0, 0, 1, 0, 0, 0, 0, 0)),
+        ("free gift's double", (h, g) =>
+        {
+            Msg.Send(MsgID.OpenFreeGift);
+            FreeGiftWindow? w = null;
+            h.Until(() => (w = Open<FreeGiftWindow>()) is { } x && x._btns[0] is { touchable: true }, "the gift boxes");
+            h.Seconds(1.5);
+            h.Click(w!._btns[0]);
+            h.Until(() => w._CloseBtn is { visible: true }, "the gift opened", 8);
+            h.Seconds(0.5);
+            _gift = w.giftNum[w._Index];
+            h.Click(w._LookAdsBtn);
+            h.Until(() => SimAdSdk.ShownOverlay != null, "the video");
+            w.Close(); // pays the single gift
+        }, () => new Wallet(2 * _gift, 0, 0, 0, 0, 0, 0, 0)),
+        ("task video coins", (h, g) =>
+        {
+            Msg.Send(MsgID.OpenTaskWnd);
+            var w = M<TaskMgr>(g)._TaskWnd!;
+            h.Seconds(1);
+            w.GoTo((TaskType)2);
+            h.Until(() => SimAdSdk.ShownOverlay != null, "the video");
+            w.Close();
+        }, () => new Wallet(120, 0, 0, 0, 0, 0, 0, 0)),
+    };
+
+    private static int _gift;
+
+    public static TheoryData<string> GoneNames() => new(Gone.Select(c => c.name));
+
+    [Theory]
+    [MemberData(nameof(GoneNames))]
+    public void AVideoAnsweringAfterItsWindowHasGoneStillPaysOnce(string name)
+    {
+        var (_, start, gain) = Gone.Single(c => c.name == name);
+        using var g = new MenuGame();
+        g.Start(prefs: () => Quiet());
+        g.Seconds(2);
+        var h = new FlowHands(g, -1);
+        VideoReady(h);
+        var before = Wallet.Now();
+        start(h, g);
+        Watch(h);
+        h.Seconds(3);
+        Assert.Equal(gain(), Wallet.Now() - before);
+        Assert.Equal(0, PrefsMgr.GetInt(PropUsed, 0));
+        Assert.Equal("", PrefsMgr.GetString(RewardDue.Key));
+    }
+
     public static TheoryData<string> Names() => new(Flows.Select(f => f.Name));
 
     [Theory]

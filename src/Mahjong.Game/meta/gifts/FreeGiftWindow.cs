@@ -149,9 +149,16 @@ public sealed class FreeGiftWindow : UIBase
     {
         if (!_chosen || _paying) return;
         var opening = _opening;
+        var amount = Amount;
         Msg.ShowVideo(ok =>
         {
-            if (!ok || opening != _opening || _paying || !_Exist) return;
+            if (!ok) return;
+            if (opening != _opening || _paying || !_Exist)
+            {
+                // The gift was paid or the window went while the video played: the second half is the player's all the same.
+                Msg.InComeCoins(amount);
+                return;
+            }
             _IsDouble = true;
             // The second half is owed from the moment the video has paid for it.
             Book();

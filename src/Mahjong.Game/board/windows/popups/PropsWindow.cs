@@ -14,6 +14,8 @@ public sealed class PropsWindow : UIBase
     public GButton? _UseCoinBtn;
     public GButton? _LookAdsBtn;
     public bool _Claimed;
+    // One number per opening: a video answering an earlier opening pays the prop that opening sold.
+    private int _opening;
 
     public PropsWindow() { PopupLayouts.Register(); }
 
@@ -22,6 +24,7 @@ public sealed class PropsWindow : UIBase
 
     public override bool OnOpen()
     {
+        _opening++;
         _Claimed = false;
         _UseCoinBtn = PopupUI.Button(_Wnd, "_ClaimBtn");
         _UseCoinBtn?.onClick.Add(OnCoin);
@@ -88,10 +91,19 @@ public sealed class PropsWindow : UIBase
     private void OnVideo()
     {
         if (_Claimed || _CLOSED) return;
+        var opening = _opening;
+        var kind = (PROPS)_Type;
         Msg.ShowVideo(ok =>
         {
-            if (!ok || _Claimed || _CLOSED || !_Exist) return;
-            OnClaim();
+            if (!ok) return;
+            if (opening == _opening)
+            {
+                if (_Claimed) return;
+                if (!_CLOSED && _Exist) { OnClaim(); return; }
+                _Claimed = true;
+            }
+            // The window went while the video played: the prop goes to the player's props, to use later.
+            UIItem.Credit(kind, 1);
         }, "");
     }
 
