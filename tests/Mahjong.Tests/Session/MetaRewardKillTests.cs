@@ -250,7 +250,50 @@ public class MetaRewardKillTests
             Extra: () => PrefsMgr.GetInt(PropUsed, 0),
             EarnedNow: Watched,
             Fold: w => w with { Hints = w.Hints + w.Other, Other = 0 }),
+        new("shuffle bought when stuck",
+            () =>
+            {
+                Quiet();
+                PlayerPrefs.SetInt("Free_swap", 0);
+                PlayerPrefs.SetInt("swap_count", 0);
+            },
+            (h, g) =>
+            {
+                // The board shuffles as the window closes with a shuffle: counted as one held.
+                Msg.Send(MsgID.OpenNoMoveWnd, ok => { if (ok) PrefsMgr.SetInt(PropUsed, PrefsMgr.GetInt(PropUsed, 0) + 1); });
+                var m = M<MahjongMgr>(g);
+                h.Until(() => m._NoMatch is { _Show: true }, "the shuffle offer");
+                h.Seconds(0.5);
+                h.Click(PopupUI.Button(m._NoMatch!._Wnd, "_UseCoin1") is { visible: true } c1 ? c1 : PopupUI.Button(m._NoMatch._Wnd, "_UseCoin2"));
+                h.Until(() => m._NoMatch is { _Exist: false }, "the shuffle offer closing");
+            },
+            () => Msg.GetCoins() < 1000,
+            Extra: () => PrefsMgr.GetInt(PropUsed, 0),
+            Fold: w => w with { Shuffles = w.Shuffles + w.Other, Other = 0 }),
     };
+
+    /// <summary>Ended while the shuffle offer closes on a shuffle the player owns: the shuffle is spent only with the board's shuffle.</summary>
+    [Fact]
+    public void AnOwnedShuffleIsSpentOnlyAsTheBoardShuffles()
+    {
+        using var g = new MenuGame();
+        g.Start(prefs: () => { Quiet(); PlayerPrefs.SetInt("Free_swap", 0); });
+        g.Seconds(2);
+        var h = new FlowHands(g, -1);
+        var used = 0;
+        Msg.Send(MsgID.OpenNoMoveWnd, ok => { if (ok) used++; });
+        var m = M<MahjongMgr>(g);
+        h.Until(() => m._NoMatch is { _Show: true }, "the shuffle offer");
+        h.Seconds(0.5);
+        h.Click(PopupUI.Button(m._NoMatch!._Wnd, "_SwapBtn"));
+        Assert.Equal(0, used);
+        g.Host.Kill();
+        g.F.Relaunch();
+        g.Start();
+        g.Seconds(2);
+        Assert.Equal(3, GameParam.SwapNum);
+        Assert.Equal("", PrefsMgr.GetString(RewardDue.Key));
+    }
 
     /// <summary>Where the test's callers keep what they were sold.</summary>
     private const string ThemeOwned = "TestThemeOwned", PropUsed = "TestPropUsed";

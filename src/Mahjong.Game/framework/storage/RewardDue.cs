@@ -19,7 +19,7 @@ public static class RewardDue
 
     public const string Spin = "spin", LuckyBag = "hulu", Dig = "dig", Swamp = "swamp", Challenge = "challenge",
         Streak = "streak", TaskChest = "task", Sign = "sign", LevelBox = "box", Video = "video", Gift = "gift", Welcome = "welcome";
-    public const string FreeGift = "freegift", Online = "online", Prop = "prop";
+    public const string FreeGift = "freegift", Online = "online", Prop = "prop", NoMove = "nomove";
 
     /// <summary>Everything owed, by flow; read from the store on first use.</summary>
     private static Dictionary<string, List<(PROPS kind, int count)>>? _owed;
