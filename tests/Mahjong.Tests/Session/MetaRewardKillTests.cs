@@ -368,6 +368,32 @@ public class MetaRewardKillTests
             h.Until(() => SimAdSdk.ShownOverlay != null, "the video");
             w.Close(); // pays the single gift
         }, () => new Wallet(2 * _gift, 0, 0, 0, 0, 0, 0, 0)),
+        ("task chest's double", (h, g) =>
+        {
+            TaskGame.FinishStage1();
+            Msg.Send(MsgID.OpenTaskWnd);
+            var w = M<TaskMgr>(g)._TaskWnd!;
+            h.Until(() => w._RewardWnd is { _Show: true, _CLOSED: false }, "the chest window");
+            h.Seconds(2);
+            h.Click(w._RewardWnd!._LookAdsBtn);
+            h.Until(() => SimAdSdk.ShownOverlay != null, "the video");
+            w._RewardWnd.Close(); // pays the chest once
+        }, () => new Wallet(200, 0, 0, 2, 0, 0, 0, 0)),
+        ("sign-in prize's double", (h, g) =>
+        {
+            PrefsMgr.SetInt(SignWindow.DayIndexKey, 3); // the fourth day: two hints
+            Msg.Send(MsgID.OpenSignWnd);
+            SignWindow? Sign() => Open<SignWindow>();
+            h.Until(() => Sign() is { _Show: true }, "the sign-in calendar");
+            h.Seconds(0.5);
+            h.Click(Sign()!._Claim);
+            var m = M<RotateMgr>(g);
+            h.Until(() => m._RotateReward is { _Show: true }, "the prize window");
+            h.Seconds(0.5);
+            h.Click(m._RotateReward!._LookAdsBtn);
+            h.Until(() => SimAdSdk.ShownOverlay != null, "the video");
+            m._RotateReward.Close(); // pays the prize once
+        }, () => new Wallet(0, 4, 0, 0, 0, 0, 0, 0)),
         ("task video coins", (h, g) =>
         {
             Msg.Send(MsgID.OpenTaskWnd);
