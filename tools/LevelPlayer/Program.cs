@@ -42,8 +42,11 @@ var dumps = Environment.GetEnvironmentVariable("PLAYER_GCDUMP_DIR");
 player.PlayLadder(ladder, (lv, bytes) =>
 {
     // A heap snapshot every 100 levels (dotnet-gcdump on the PATH), to follow what the managed memory holds.
+    // PLAYER_FULL_DUMP=1 takes a whole heap dump by dotnet-dump instead (every object, for dumpheap and gcroot).
     if (dumps != null)
-        Process.Start(new ProcessStartInfo("dotnet-gcdump", $"collect -p {Environment.ProcessId} -o {Path.Combine(dumps, $"ladder{lv}.gcdump")}") { RedirectStandardOutput = true })!.WaitForExit();
+        Process.Start(Environment.GetEnvironmentVariable("PLAYER_FULL_DUMP") == "1"
+            ? new ProcessStartInfo("dotnet-dump", $"collect -p {Environment.ProcessId} --type Heap -o {Path.Combine(dumps, $"ladder{lv}.dmp")}") { RedirectStandardOutput = true }
+            : new ProcessStartInfo("dotnet-gcdump", $"collect -p {Environment.ProcessId} -o {Path.Combine(dumps, $"ladder{lv}.gcdump")}") { RedirectStandardOutput = true })!.WaitForExit();
     Console.WriteLine($"ladder {lv}: won {player.Results.Count(r => r.Kind == "ladder" && r.Outcome == Outcome.Won)}, " +
                       $"stuck {player.Results.Count(r => r.Outcome == Outcome.Stuck)}, errors {player.Errors.Count}, " +
                       $"managed {bytes / 1024.0 / 1024.0:F1} MB, {clock.Elapsed.TotalSeconds:F0} s" +
