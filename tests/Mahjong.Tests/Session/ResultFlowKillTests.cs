@@ -79,6 +79,31 @@ public class ResultFlowKillTests
             new Wallet(LvCompleteRewardWindow.BoxCoins, 0, 0, 1, 0, 0, 0, 0));
     }
 
+    [Fact]
+    public void EndedAtAnyFrameADailyChallengeWinIsCountedOnceWithItsStreakStep()
+    {
+        var day = TimeUtils.DayKeyOf(MenuGame.Noon.DateTime);
+        EveryFrameKill.Check(new RewardFlow("daily challenge result",
+            () => { Seed(); PlayerPrefs.SetInt("mahjonglv", 40); },
+            (h, g) =>
+            {
+                var m = g.Mgr<MahjongMgr>();
+                GameParam.OnGuide = 1;
+                ChallengeData.KeyId = day;
+                Msg.Send(MsgID.MahjongOpen, (int)GAME_STATUS.CHALLENGE);
+                h.Until(() => m._Game is { _Exist: true } && MahjongData.Data.Count > 0, "the day's board");
+                h.Seconds(1);
+                GameParam.TestNextLV();
+                h.Until(() => m._ChallengeOver is { _Show: true }, "the result window");
+                h.Until(() => HeadlessHost.Find("_NextBtn") is { scaleX: >= 0.99f }, "the next button");
+                h.Click(m._ChallengeOver!._PlayBtn);
+                h.Until(() => !SimAdSdk.CloseShown() && m._ChallengeOver is { _Show: false } && m._Game is not { _Exist: true },
+                    "the calendar over the menu", 60);
+            },
+            () => ChallengeData.GetKey(day) == 1,
+            () => ChallengeData.GetKey(day) + 1000L * WinningMgr.Wins(day)));
+    }
+
     // An earlier build's result left owed: the level's coins and pickaxe, and the box of level 70 not yet opened.
     private static void SeedOldKeys()
     {
