@@ -18,17 +18,13 @@ public static class RewardDue
     public const string Key = "RewardDue";
 
     public const string Spin = "spin", LuckyBag = "hulu", Dig = "dig", Swamp = "swamp", Challenge = "challenge",
-<<<<<<< HEAD
         Streak = "streak", TaskChest = "task", Sign = "sign", LevelBox = "box", Video = "video", Gift = "gift", Welcome = "welcome",
         Result = "result";
+    public const string FreeGift = "freegift", Online = "online", Prop = "prop", NoMove = "nomove";
 
     /// <summary>Where earlier builds kept what a won ladder level was owed: its coins, its pickaxes, and the
     /// ladder level whose box had not been opened yet. Read once at start-up, moved here and deleted.</summary>
     public const string OldResultCoinKey = "ResultCoinDue", OldResultHammerKey = "ResultHammerDue", OldResultBoxKey = "ResultBoxDue";
-=======
-        Streak = "streak", TaskChest = "task", Sign = "sign", LevelBox = "box", Video = "video", Gift = "gift", Welcome = "welcome";
-    public const string FreeGift = "freegift", Online = "online", Prop = "prop", NoMove = "nomove";
->>>>>>> main
 
     /// <summary>Everything owed, by flow; read from the store on first use.</summary>
     private static Dictionary<string, List<(PROPS kind, int count)>>? _owed;
