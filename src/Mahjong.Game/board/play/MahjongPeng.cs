@@ -304,7 +304,12 @@ public sealed class MahjongPeng
             GameParam.CanTouch = true;
             return;
         }
-        if (!Hints.Match(out var a, out var b)) return;
+        if (!Hints.Match(out var a, out var b))
+        {
+            // No free pair for the rest of the chain: it ends here and the board takes taps again.
+            GameParam.CanTouch = true;
+            return;
+        }
         MahjongData.SetHintNull();
         MahjongData.SetSelectNull();
         GameParam.CanTouch = false;
