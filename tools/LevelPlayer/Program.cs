@@ -38,11 +38,20 @@ else
     Mahjong.GameParam.OnGuide = 1;
     Mahjong.GameParam.LV = from;
 }
+var dumps = Environment.GetEnvironmentVariable("PLAYER_GCDUMP_DIR");
 player.PlayLadder(ladder, (lv, bytes) =>
+{
+    // A heap snapshot every 100 levels (dotnet-gcdump on the PATH), to follow what the managed memory holds.
+    // PLAYER_FULL_DUMP=1 takes a whole heap dump by dotnet-dump instead (every object, for dumpheap and gcroot).
+    if (dumps != null)
+        Process.Start(Environment.GetEnvironmentVariable("PLAYER_FULL_DUMP") == "1"
+            ? new ProcessStartInfo("dotnet-dump", $"collect -p {Environment.ProcessId} --type Heap -o {Path.Combine(dumps, $"ladder{lv}.dmp")}") { RedirectStandardOutput = true }
+            : new ProcessStartInfo("dotnet-gcdump", $"collect -p {Environment.ProcessId} -o {Path.Combine(dumps, $"ladder{lv}.gcdump")}") { RedirectStandardOutput = true })!.WaitForExit();
     Console.WriteLine($"ladder {lv}: won {player.Results.Count(r => r.Kind == "ladder" && r.Outcome == Outcome.Won)}, " +
                       $"stuck {player.Results.Count(r => r.Outcome == Outcome.Stuck)}, errors {player.Errors.Count}, " +
                       $"managed {bytes / 1024.0 / 1024.0:F1} MB, {clock.Elapsed.TotalSeconds:F0} s" +
-                      (Environment.GetEnvironmentVariable("PLAYER_VERBOSE") == "1" ? "\n  " + HeadlessPlayer.Holdings() + "\n  " + HeadlessPlayer.StaticCollections() : "")));
+                      (Environment.GetEnvironmentVariable("PLAYER_VERBOSE") == "1" ? "\n  " + HeadlessPlayer.Holdings() + "\n  " + HeadlessPlayer.StaticCollections() : ""));
+});
 for (var n = 1; n <= daily; n++) player.PlayDaily(n);
 Console.WriteLine($"daily: won {player.Results.Count(r => r.Kind == "daily" && r.Outcome == Outcome.Won)} of {daily}");
 for (var n = 1; n <= journey; n++) player.PlayJourney(n);

@@ -166,7 +166,9 @@ internal static class GalleryScreens
         S("challenge-intro", _ => Msg.Send(MsgID.ChallengeJieShao)),
 
         // ---- the board and its pop-ups ----
-        S("board", c => c.Level(30), 0.5f),
+        // The gallery's first game: its free props fly in to the bar a few seconds after the deal; the picture
+        // waits until they have landed and the board is in view.
+        S("board", c => c.Level(30), 5f),
         S("board-first-level", c => c.Level(1), 0.5f),
         S("board-hard", c => c.Level(40), 0.5f),
         S("board-pause", c => { c.Level(30); Msg.Send(MsgID.OpenPauseWnd); }),

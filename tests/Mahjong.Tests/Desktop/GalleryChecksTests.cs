@@ -209,4 +209,40 @@ public sealed class GalleryChecksTests : IDisposable
         Assert.Contains(found, f => f.StartsWith("glyphs missing \"✓\""));
         Assert.DoesNotContain(found, f => f.StartsWith("text outside") && f.Contains("\"fine\""));
     }
+
+    [Fact]
+    public void CoinCountersInTwoPlacesAndANoticeOverTheTopCounterAreFound()
+    {
+        var menu = Window("Menu");
+        menu.AddChild(Button(GalleryChecks.CoinCounter, 250, 72, 220, 70));
+        _windows.AddChild(menu);
+        var popup = Window("Popup");
+        var own = Button(GalleryChecks.CoinCounter, 30, 60, 220, 70);
+        popup.AddChild(own);
+        _windows.AddChild(popup);
+        Assert.Contains(Check(popup), f => f.Contains("coin counters in two places") && f.Contains("Popup/_CoinBtn"));
+
+        own.SetXY(250, 72);
+        Assert.DoesNotContain(Check(popup), f => f.Contains("coin counter"));
+
+        // A notice sliding over the screen from a layer above the windows, resting on the counter.
+        var layer = new GComponent { name = "Fx" };
+        layer.SetSize(720, 1600);
+        var notice = new GTextField { name = "notice", text = "Use 1/1 props", fontSize = 30 };
+        notice.SetXY(60, 60);
+        notice.SetSize(600, 100);
+        layer.AddChild(notice);
+        GRoot.inst.AddChild(layer);
+        void Drawn(List<DrawRecord> records)
+        {
+            var i = records.FindIndex(r => r.Object == notice);
+            var r = records[i];
+            r.Drew = true;
+            r.Drawn = r.Box;
+            records[i] = r;
+        }
+        Assert.Contains(Check(popup, Drawn), f => f.Contains("coin counter covered by Fx/notice") && f.Contains("Popup/_CoinBtn"));
+        notice.SetXY(60, 152); // resting just under the counter's row
+        Assert.DoesNotContain(Check(popup, Drawn), f => f.Contains("coin counter"));
+    }
 }

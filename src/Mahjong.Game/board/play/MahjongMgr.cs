@@ -94,6 +94,7 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
         _GameOver?.Dismiss();
         _ChallengeOver?.Dismiss();
         _JourneyOver?.Dismiss();
+        CloseRewardWindows();
         _Game ??= new MahjongWnd();
         var ui = UIRoot.inst?._UIRoot;
         var menu = Msg.Send(MsgID.OnMenu)?._B == true ? UIRoot.inst?._Data.Find(w => w._WndName == "MenuWnd")?._Wnd : null;
@@ -102,6 +103,18 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
         if (menu != null && ui != null && _Game._Wnd is { } w && menu.parent == ui) ui.SetChildIndex(w, ui.GetChildIndex(menu));
         if (_Game._Exist) _Game.Start(mode);
         return base.Start(msg);
+    }
+
+    /// <summary>
+    /// A reward window still up (the level box, a task or calendar chest) would be left under the new level:
+    /// it closes, and what it holds is paid as its close pays it. The chains it leads on to belong to windows
+    /// that are gone by now, and they check for that.
+    /// </summary>
+    private static void CloseRewardWindows()
+    {
+        if (UIRoot.inst is not { } root) return;
+        for (var i = root._Data.Count - 1; i >= 0; i--)
+            if (i < root._Data.Count && root._Data[i] is TaskRewardWindow { _Exist: true, _CLOSED: false } w) w.Close();
     }
 
     /// <summary>What a restart sends for a mode: the open message's mode, or null for none (guide).</summary>

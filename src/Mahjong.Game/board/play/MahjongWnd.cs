@@ -164,6 +164,9 @@ public sealed class MahjongWnd : UIBase
         _GameMgr?.Refresh();
         _ScoreMgr?.Reset();
         _PengMgr?.Reset();
+        // A deal that had to admit blocked tiles, or a saved board left without a move, can start with no free
+        // pair: the end-of-move check runs once the entry is over, as after a match.
+        _PengMgr?.CheckSoon();
         _GuideMgr?.Reset();
         _GuideMgr?.SetStatus();
         _UIMgr?.Reset();

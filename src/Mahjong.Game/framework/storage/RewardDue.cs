@@ -19,6 +19,7 @@ public static class RewardDue
 
     public const string Spin = "spin", LuckyBag = "hulu", Dig = "dig", Swamp = "swamp", Challenge = "challenge",
         Streak = "streak", TaskChest = "task", Sign = "sign", LevelBox = "box", Video = "video", Gift = "gift", Welcome = "welcome";
+    public const string FreeGift = "freegift", Online = "online", Prop = "prop", NoMove = "nomove";
 
     /// <summary>Everything owed, by flow; read from the store on first use.</summary>
     private static Dictionary<string, List<(PROPS kind, int count)>>? _owed;
@@ -105,6 +106,14 @@ public static class RewardDue
         Store();
         Credit(kind, n);
         return n;
+    }
+
+    /// <summary>Takes what the flow is owed without crediting it (the caller hands it over itself, in this frame); false when nothing was.</summary>
+    public static bool Take(string flow)
+    {
+        if (!Owed.Remove(flow)) return false;
+        Store();
+        return true;
     }
 
     /// <summary>Credits everything the flow is owed; false when nothing was.</summary>
