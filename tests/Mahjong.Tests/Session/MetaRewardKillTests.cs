@@ -295,6 +295,33 @@ public class MetaRewardKillTests
         Assert.Equal("", PrefsMgr.GetString(RewardDue.Key));
     }
 
+    /// <summary>Back on the menu, the new-player pack and the super pack count as offered only from the frame their window opens.</summary>
+    [Theory]
+    [InlineData(10, MenuMgr.NewUserKey)]
+    [InlineData(12, MenuMgr.SuperBundleKey)]
+    public void APackCountsAsOfferedOnlyOnceItsWindowIsUp(int level, string key)
+    {
+        using var g = new MenuGame();
+        g.Start(prefs: () =>
+        {
+            Quiet(level);
+            if (key == MenuMgr.SuperBundleKey) PlayerPrefs.SetInt(MenuMgr.NewUserKey, 1);
+        });
+        g.Seconds(2);
+        Msg.Send(MsgID.CloseMenu);
+        g.Seconds(1);
+        Msg.Send(MsgID.OpenMenuWnd, (Action<bool>)(_ => { })); // back from a game: the doors, then the offers
+        var m = M<MahjongMgr>(g);
+        bool Up() => (key == MenuMgr.NewUserKey ? m._NewUser : (UIBase?)m._Gift) is { _Exist: true };
+        for (var i = 0; i < 6 * 60 && !Up(); i++)
+        {
+            Assert.Equal(0, PrefsMgr.GetInt(key, 0));
+            g.Host.Step(1000.0 / 60);
+        }
+        Assert.True(Up(), "the pack never came");
+        Assert.Equal(1, PrefsMgr.GetInt(key, 0));
+    }
+
     /// <summary>Where the test's callers keep what they were sold.</summary>
     private const string ThemeOwned = "TestThemeOwned", PropUsed = "TestPropUsed";
 
