@@ -34,6 +34,7 @@ public sealed class HeadlessPlayer : IDisposable
         _hook = (t, s) =>
         {
             if (t is LogType.Exception or LogType.Error) Errors.Add(s);
+            if (Tracing) Console.WriteLine($"    [{Host?.ElapsedMs:F0}] log {t}: {s}");
         };
         Log.MessageReceived += _hook;
     }
@@ -63,6 +64,7 @@ public sealed class HeadlessPlayer : IDisposable
         {
             Bind(MsgID.MahjongUseProps, m =>
             {
+                if (Environment.GetEnvironmentVariable("PLAYER_TRACE") != null) Console.WriteLine($"    use props {(m as MsgInt)?._Value}");
                 if (m is MsgInt { _Value: 1 or 4 }) Shuffles++;
                 return null;
             });
@@ -148,6 +150,17 @@ public sealed class HeadlessPlayer : IDisposable
         static bool Free(UIBlock t) => t.status is not (MAHJONG_STATUS.HIDE or MAHJONG_STATUS.GRAY or MAHJONG_STATUS.BOOM);
     }
 
+    /// <summary>The level (kind and number, as "ladder 593") whose every move is written out; PLAYER_TRACE sets it.</summary>
+    public string? Trace = Environment.GetEnvironmentVariable("PLAYER_TRACE");
+    private bool Tracing;
+
+    private void TraceLine(string what)
+    {
+        if (!Tracing) return;
+        var tools = string.Join(" ", MahjongData.Data.Where(t => t.status != MAHJONG_STATUS.HIDE && t.MeTool != Tool.NONE).Select(t => $"{t.Key}:{t.MeTool}/{t.status}"));
+        Console.WriteLine($"    [{Host.ElapsedMs:F0}] {what}: {TilesOn()} on, pair {Hints.CanMatch()}, touch {GameParam.CanTouch} hold {GameParam.OnHold} bomb {GameParam.OnBomb} input {InputOpen}, busy {Mgr?._Game?._PengMgr?.Busy}, top {Top}, tools {tools}");
+    }
+
     /// <summary>When set, only the game's pair finder chooses (no deal order).</summary>
     public bool FinderOnly;
 
@@ -156,6 +169,7 @@ public sealed class HeadlessPlayer : IDisposable
     {
         UIBlock? a, b;
         if (!(FinderOnly ? Hints.Match(out a, out b) : NextPair(out a, out b))) return false;
+        TraceLine($"pair {a} {a!.MeTool} / {b} {b!.MeTool}");
         Tap(a!);
         if (a!.status != MAHJONG_STATUS.HIDE && b!.status is not (MAHJONG_STATUS.HIDE or MAHJONG_STATUS.GRAY)) Tap(b);
         for (var i = 0; i < 180 && (Mgr?._Game?._PengMgr?.Busy == true || MahjongData.Data.Any(t => t.status == MAHJONG_STATUS.BOOM)); i++)
@@ -173,6 +187,8 @@ public sealed class HeadlessPlayer : IDisposable
         var pairs = 0;
         var shuffles = _heard.Shuffles;
         var idle = 0.0;
+        Tracing = Trace == kind + " " + level;
+        TraceLine("start");
         try
         {
             for (var t = 0.0; t < maxSeconds && !won(); )
@@ -194,6 +210,7 @@ public sealed class HeadlessPlayer : IDisposable
                 Host.Advance(100, Frame);
                 t += 0.1;
                 idle += 0.1;
+                if (Tracing && (int)(idle * 10) % 10 == 0) TraceLine("wait");
                 if (!OnBoard) AnswerTopWindow();
                 if (idle > 60) return Record(new Played(kind, level, Outcome.Stuck, pairs, _heard.Shuffles - shuffles, $"no move for a minute on {Top}, {TilesOn()} tiles on, {Describe()}"));
             }

@@ -4,6 +4,9 @@ using Mahjong.LevelPlayer;
 // Plays, with no screen, the guide, the ladder levels 1 to N, the daily levels and the journey levels, and
 // reports what was won, what got stuck, the errors logged and the managed memory every 100 ladder levels.
 //   Mahjong.LevelPlayer [--ladder N] [--daily N] [--journey N] [--from L] [--finder-only]
+// Environment: PLAYER_VERBOSE=1 adds what the game holds to every sample; PLAYER_TRACE="ladder 593" writes out
+// every move of that level; PLAYER_GCDUMP_DIR=DIR takes a heap snapshot every 100 ladder levels (dotnet-gcdump,
+// or a whole heap dump by dotnet-dump with PLAYER_FULL_DUMP=1).
 var ladder = 1800;
 var daily = 400;
 var journey = 80;
@@ -38,11 +41,20 @@ else
     Mahjong.GameParam.OnGuide = 1;
     Mahjong.GameParam.LV = from;
 }
+var dumps = Environment.GetEnvironmentVariable("PLAYER_GCDUMP_DIR");
 player.PlayLadder(ladder, (lv, bytes) =>
+{
+    // A heap snapshot every 100 levels (dotnet-gcdump on the PATH), to follow what the managed memory holds.
+    // PLAYER_FULL_DUMP=1 takes a whole heap dump by dotnet-dump instead (every object, for dumpheap and gcroot).
+    if (dumps != null)
+        Process.Start(Environment.GetEnvironmentVariable("PLAYER_FULL_DUMP") == "1"
+            ? new ProcessStartInfo("dotnet-dump", $"collect -p {Environment.ProcessId} --type Heap -o {Path.Combine(dumps, $"ladder{lv}.dmp")}") { RedirectStandardOutput = true }
+            : new ProcessStartInfo("dotnet-gcdump", $"collect -p {Environment.ProcessId} -o {Path.Combine(dumps, $"ladder{lv}.gcdump")}") { RedirectStandardOutput = true })!.WaitForExit();
     Console.WriteLine($"ladder {lv}: won {player.Results.Count(r => r.Kind == "ladder" && r.Outcome == Outcome.Won)}, " +
                       $"stuck {player.Results.Count(r => r.Outcome == Outcome.Stuck)}, errors {player.Errors.Count}, " +
                       $"managed {bytes / 1024.0 / 1024.0:F1} MB, {clock.Elapsed.TotalSeconds:F0} s" +
-                      (Environment.GetEnvironmentVariable("PLAYER_VERBOSE") == "1" ? "\n  " + HeadlessPlayer.Holdings() + "\n  " + HeadlessPlayer.StaticCollections() : "")));
+                      (Environment.GetEnvironmentVariable("PLAYER_VERBOSE") == "1" ? "\n  " + HeadlessPlayer.Holdings() + "\n  " + HeadlessPlayer.StaticCollections() : ""));
+});
 for (var n = 1; n <= daily; n++) player.PlayDaily(n);
 Console.WriteLine($"daily: won {player.Results.Count(r => r.Kind == "daily" && r.Outcome == Outcome.Won)} of {daily}");
 for (var n = 1; n <= journey; n++) player.PlayJourney(n);

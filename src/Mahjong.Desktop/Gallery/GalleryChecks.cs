@@ -81,6 +81,8 @@ internal static class GalleryChecks
         }
 
         CheckOverlappingTexts(records, findings);
+        CheckCoinCounters(records, top, findings);
+        CheckRibbonTitles(records, byObject, findings);
         CheckTouchTargets(records, root, top, findings);
         return findings;
     }
@@ -122,6 +124,72 @@ internal static class GalleryChecks
             if (smaller <= 0 || overlap < smaller * 0.2f) continue;
             findings.Add($"labels overlap: \"{Short(((GTextField)a.Object).text)}\" ({PathOf(a.Object)}) and \"{Short(((GTextField)b.Object).text)}\" ({PathOf(b.Object)})");
         }
+    }
+
+    /// <summary>The name every window gives its coin counter.</summary>
+    public const string CoinCounter = "_CoinBtn";
+
+    /// <summary>
+    /// The player's coins show in one place: every window that has its own counter puts it where the menu's is,
+    /// so a window over another never shows two balances side by side. And no notice passing over the windows
+    /// may hide the counter of the topmost window.
+    /// </summary>
+    private static void CheckCoinCounters(List<DrawRecord> records, GObject? top, List<string> findings)
+    {
+        var counters = new List<(int at, DrawRecord r)>();
+        for (var i = 0; i < records.Count; i++)
+            if (records[i].Object is GButton { name: CoinCounter } b && b.onStage && b.WorldAlpha > 0.2f)
+                counters.Add((i, records[i]));
+        for (var i = 1; i < counters.Count; i++)
+        {
+            var (a, b) = (counters[0].r.Box, counters[i].r.Box);
+            if (Math.Abs(a.X - b.X) > Slack || Math.Abs(a.Y - b.Y) > Slack)
+                findings.Add($"coin counters in two places: {Show(a)} ({PathOf(counters[0].r.Object)}) and {Show(b)} ({PathOf(counters[i].r.Object)})");
+        }
+        foreach (var (at, c) in counters)
+        {
+            if (top == null || !ReferenceEquals(WindowOf(c.Object), top)) continue;
+            for (var i = at + 1; i < records.Count; i++)
+            {
+                var r = records[i];
+                // A notice is what hides it (coins flying in to the counter land on it on purpose).
+                if (!r.Drew || r.Object is not GTextField || r.Object.WorldAlpha < 0.2f || InWindows(r.Object)) continue;
+                var over = Area(Intersect(r.Drawn, c.Box));
+                if (over <= Area(c.Box) * 0.2f) continue;
+                findings.Add($"coin counter covered by {PathOf(r.Object)} at {Show(r.Drawn)} ({PathOf(c.Object)})");
+                break;
+            }
+        }
+    }
+
+    /// <summary>The red band of the shared ribbon picture, as parts of its height (its tails hang below).</summary>
+    public const float RibbonBandTop = 12f / 124f, RibbonBandBottom = 85f / 124f;
+
+    /// <summary>A title set on a window's ribbon stays on the ribbon's band: a second line must not hang onto the panel.</summary>
+    private static void CheckRibbonTitles(List<DrawRecord> records, Dictionary<GObject, DrawRecord> byObject, List<string> findings)
+    {
+        foreach (var r in records)
+        {
+            if (r.Object is not GTextField t || !r.Drew || t.parent == null || TextMarkup.Strip(t.text).Trim().Length == 0) continue;
+            if (t.parent.GetChild("ribbon") is not GImage ribbon || !byObject.TryGetValue(ribbon, out var rr) || !rr.Drew) continue;
+            var rib = rr.Drawn;
+            var ink = Ink(r, t);
+            // Only a text laid over the ribbon counts (not one beside or below it).
+            var midY = r.Box.Y + r.Box.Height / 2;
+            if (midY < rib.Y || midY > rib.Y + rib.Height || ink.X < rib.X - Slack || ink.X + ink.Width > rib.X + rib.Width + Slack) continue;
+            float top = rib.Y + rib.Height * RibbonBandTop, bottom = rib.Y + rib.Height * RibbonBandBottom;
+            // The letters, without the room a line keeps above and below them.
+            var leading = 0.15f * t.fontSize * r.FontScale * GRoot.contentScaleFactor;
+            if (ink.Y + leading < top - 2 * Slack || ink.Y + ink.Height - leading > bottom + 2 * Slack)
+                findings.Add($"title off its ribbon: {Show(ink)} on the band {top:F0}-{bottom:F0} \"{Short(t.text)}\" ({PathOf(t)})");
+        }
+    }
+
+    private static bool InWindows(GObject o)
+    {
+        for (var p = o.parent; p != null; p = p.parent)
+            if (ReferenceEquals(p, _windows)) return true;
+        return false;
     }
 
     /// <summary>

@@ -77,11 +77,11 @@ internal sealed class GalleryRun
             var ctx = new GalleryContext(this);
             // The splash and the launch hand over to the menu.
             ctx.Until(() => Msg.Send(MsgID.OnMenu)?._B == true, 20);
-            foreach (var lang in _languages)
+            foreach (var lang in _languages.Where(l => Wanted("MAHJONG_GALLERY_LANGS", ShortName(l))))
             {
                 LgeMgr.Inst.SetLanguage(lang);
                 ctx.Language = lang;
-                foreach (var screen in GalleryScreens.All)
+                foreach (var screen in GalleryScreens.All.Where(s => Wanted("MAHJONG_GALLERY_ONLY", s.Name)))
                 {
                     try
                     {
@@ -105,7 +105,7 @@ internal sealed class GalleryRun
         foreach (var line in _logProblems.Distinct()) _findings.Add(line);
         var classes = typeof(UIBase).Assembly.GetTypes()
             .Where(t => typeof(UIBase).IsAssignableFrom(t) && t != typeof(UIBase)).ToList();
-        foreach (var t in classes.Where(t => !t.IsAbstract && !_windowClasses.Contains(t.Name)).OrderBy(t => t.Name, StringComparer.Ordinal))
+        foreach (var t in classes.Where(t => !Partial && !t.IsAbstract && !_windowClasses.Contains(t.Name)).OrderBy(t => t.Name, StringComparer.Ordinal))
             _findings.Add($"window class never shown: {t.Name}");
         // An abstract window is covered by the windows made from it.
         foreach (var t in classes.Where(t => t.IsAbstract && classes.Any(k => k.IsSubclassOf(t) && _windowClasses.Contains(k.Name))))
@@ -122,6 +122,22 @@ internal sealed class GalleryRun
     }
 
     private string _current = "";
+
+    /// <summary>
+    /// While working on a few screens, MAHJONG_GALLERY_ONLY (screen names, comma-separated, a trailing * for a
+    /// prefix) and MAHJONG_GALLERY_LANGS (en, zh, ar, de) draw just those; a partial run skips the coverage check.
+    /// </summary>
+    private static bool Wanted(string variable, string name)
+    {
+        var list = Environment.GetEnvironmentVariable(variable);
+        if (string.IsNullOrWhiteSpace(list)) return true;
+        return list.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Any(w => w.EndsWith('*') ? name.StartsWith(w[..^1], StringComparison.Ordinal) : name == w);
+    }
+
+    private static bool Partial =>
+        !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("MAHJONG_GALLERY_ONLY"))
+        || !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("MAHJONG_GALLERY_LANGS"));
 
     private void OnLog(LogType type, string text)
     {

@@ -36,9 +36,19 @@ internal sealed class FontFace : IDisposable
         if (!File.Exists(path)) return null;
         try
         {
-            var typeface = SKTypeface.FromFile(path);
-            if (typeface == null) return null;
-            var blob = HbBlob.FromFile(path);
+            // The file is mapped into memory once and both the rasteriser and the shaper read that one
+            // mapping: only the pages the texts need are ever brought in (the CJK fonts are large), and no
+            // copy of the file is made for shaping.
+            var data = SKData.Create(path);
+            if (data == null) return null;
+            var typeface = data.Size <= int.MaxValue ? SKTypeface.FromData(data) : null;
+            if (typeface == null)
+            {
+                data.Dispose();
+                return null;
+            }
+            // The typeface holds its own reference to the mapping; the shaper's is let go when its blob is.
+            var blob = new HbBlob(data.Data, (int)data.Size, HarfBuzzSharp.MemoryMode.ReadOnly, data.Dispose);
             var face = new HbFace(blob, 0);
             var font = new HbFont(face);
             font.SetScale(face.UnitsPerEm, face.UnitsPerEm);

@@ -19,11 +19,14 @@ public sealed class SilentAudio : IAudio
 {
     private int _next;
     private readonly Dictionary<int, (string clip, bool loop)> _playing = new();
+    /// <summary>The most recent plays kept: a long headless run must not grow with every sound it asked for.</summary>
+    public const int MaxPlayed = 4096;
     public List<string> Played { get; } = new();
     public bool Available => false;
 
     public int Play(string clipPath, float volume, bool loop)
     {
+        if (Played.Count >= MaxPlayed) Played.RemoveRange(0, MaxPlayed / 2);
         Played.Add(clipPath);
         var h = ++_next;
         if (loop) _playing[h] = (clipPath, loop);

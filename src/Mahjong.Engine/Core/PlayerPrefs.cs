@@ -14,7 +14,55 @@ public static class PlayerPrefs
 {
     public const string FileName = "prefs.json";
 
-    private static readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    // Values are kept unboxed, and a text written as UTF-8 keeps its own buffer: writing a value over an old
+    // one (the game timer every second, the saved board after each pair) makes no garbage.
+    private enum Kind : byte { Int, Long, Float, Text, Utf8 }
+
+    private readonly struct Value
+    {
+        public readonly Kind Kind;
+        public readonly long Number;
+        public readonly float Real;
+        public readonly string? Text;
+        public readonly Utf8Text? Utf8;
+
+        private Value(Kind kind, long number = 0, float real = 0, string? text = null, Utf8Text? utf8 = null)
+        {
+            Kind = kind;
+            Number = number;
+            Real = real;
+            Text = text;
+            Utf8 = utf8;
+        }
+
+        public static Value Int(int v) => new(Kind.Int, v);
+        public static Value Long(long v) => new(Kind.Long, v);
+        public static Value Float(float v) => new(Kind.Float, real: v);
+        public static Value String(string v) => new(Kind.Text, text: v);
+        public static Value Bytes(Utf8Text v) => new(Kind.Utf8, utf8: v);
+    }
+
+    /// <summary>A text stored as its UTF-8 bytes, in a buffer reused by the next write; read as a string on demand.</summary>
+    private sealed class Utf8Text
+    {
+        public byte[] Bytes = Array.Empty<byte>();
+        public int Length;
+        private string? _text;
+
+        public ReadOnlySpan<byte> Span => Bytes.AsSpan(0, Length);
+
+        public void Set(ReadOnlySpan<byte> utf8)
+        {
+            if (Bytes.Length < utf8.Length) Bytes = new byte[Math.Max(utf8.Length, Bytes.Length * 2)];
+            utf8.CopyTo(Bytes);
+            Length = utf8.Length;
+            _text = null;
+        }
+
+        public string Text => _text ??= Encoding.UTF8.GetString(Span);
+    }
+
+    private static readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
     private static string? _path;
     private static bool _dirty;
 
@@ -108,10 +156,10 @@ public static class PlayerPrefs
             if (!v.TryGetProperty("t", out var t) || !v.TryGetProperty("v", out var value) || t.ValueKind != JsonValueKind.String) return false;
             switch (t.GetString())
             {
-                case "i" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i): _values[name] = i; return true;
-                case "l" when value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out var l): _values[name] = l; return true;
-                case "f" when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var f) && float.IsFinite(f): _values[name] = f; return true;
-                case "s" when value.ValueKind == JsonValueKind.String: _values[name] = value.GetString()!; return true;
+                case "i" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i): _values[name] = Value.Int(i); return true;
+                case "l" when value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out var l): _values[name] = Value.Long(l); return true;
+                case "f" when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var f) && float.IsFinite(f): _values[name] = Value.Float(f); return true;
+                case "s" when value.ValueKind == JsonValueKind.String: _values[name] = Value.String(value.GetString()!); return true;
                 default: return false;
             }
         }
@@ -124,36 +172,27 @@ public static class PlayerPrefs
     public static bool HasKey(string key) => _values.ContainsKey(key);
 
     public static int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+        _values.TryGetValue(key, out var v) && v.Kind == Kind.Int ? (int)v.Number : defaultValue;
 
     /// <summary>A 64-bit whole number (times in seconds); a value stored as an int reads as well.</summary>
     public static long GetLong(string key, long defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) ? v switch { long l => l, int i => i, _ => defaultValue } : defaultValue;
+        _values.TryGetValue(key, out var v) && v.Kind is Kind.Int or Kind.Long ? v.Number : defaultValue;
 
     /// <summary>Stores a 64-bit whole number; one that fits an int is stored as an int, as before.</summary>
     public static void SetLong(string key, long value)
     {
         if (value is >= int.MinValue and <= int.MaxValue) { SetInt(key, (int)value); return; }
-        _values[key] = value;
+        _values[key] = Value.Long(value);
         _dirty = true;
     }
 
     public static float GetFloat(string key, float defaultValue = 0f) =>
-        _values.TryGetValue(key, out var v) ? v switch { float f => f, int i => i, _ => defaultValue } : defaultValue;
+        _values.TryGetValue(key, out var v) ? v.Kind switch { Kind.Float => v.Real, Kind.Int => v.Number, _ => defaultValue } : defaultValue;
 
     public static string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+        _values.TryGetValue(key, out var v) ? v.Kind switch { Kind.Text => v.Text!, Kind.Utf8 => v.Utf8!.Text, _ => defaultValue } : defaultValue;
 
-    public static void SetInt(string key, int value) { _values[key] = Box(value); _dirty = true; }
-
-    // Boxes of small numbers made once: counters written every second of play (the game timer) then make no garbage.
-    private static readonly object[] _smallInts = new object[4096];
-
-    private static object Box(int value)
-    {
-        if ((uint)value >= (uint)_smallInts.Length) return value;
-        return _smallInts[value] ??= value;
-    }
+    public static void SetInt(string key, int value) { _values[key] = Value.Int(value); _dirty = true; }
     /// <summary>Stores a float; infinity and NaN can't be written to the file and read back, so they are refused (logged) and the old value stays.</summary>
     public static void SetFloat(string key, float value)
     {
@@ -162,12 +201,26 @@ public static class PlayerPrefs
             if (_refused.Add(key)) Log.Warning($"偏好 {key} 的值不是有限数 ({value.ToString(CultureInfo.InvariantCulture)})，未保存");
             return;
         }
-        _values[key] = value;
+        _values[key] = Value.Float(value);
         _dirty = true;
     }
 
     /// <summary>Stores a text; halves of surrogate pairs left alone (not writable as UTF-8) become U+FFFD.</summary>
-    public static void SetString(string key, string value) { _values[key] = Writable(value ?? ""); _dirty = true; }
+    public static void SetString(string key, string value) { _values[key] = Value.String(Writable(value ?? "")); _dirty = true; }
+
+    /// <summary>
+    /// Stores a text given as UTF-8 bytes (read back by <see cref="GetString"/>, written to the file as any text).
+    /// The bytes are copied into a buffer the key keeps, so a text rewritten often (the saved board) makes no
+    /// garbage. Bytes that are not UTF-8 are stored as their decoding, each bad sequence a U+FFFD.
+    /// </summary>
+    public static void SetUtf8(string key, ReadOnlySpan<byte> utf8)
+    {
+        if (!System.Text.Unicode.Utf8.IsValid(utf8)) { SetString(key, Encoding.UTF8.GetString(utf8)); return; }
+        if (!_values.TryGetValue(key, out var v) || v.Kind != Kind.Utf8)
+            _values[key] = v = Value.Bytes(new Utf8Text());
+        v.Utf8!.Set(utf8);
+        _dirty = true;
+    }
 
     private static readonly UTF8Encoding StrictUtf8 = new(false, true);
     // Keys whose refused value was logged: said once per run, however often it is set.
@@ -319,14 +372,15 @@ public static class PlayerPrefs
         foreach (var (k, v) in _values)
         {
             // A value that could not be read back is left out (the rest is written); the setters let none in.
-            if (v is float bad && !float.IsFinite(bad) || !ReferenceEquals(Writable(k), k)) continue;
+            if (v.Kind == Kind.Float && !float.IsFinite(v.Real) || !ReferenceEquals(Writable(k), k)) continue;
             w.WriteStartObject(k);
-            switch (v)
+            switch (v.Kind)
             {
-                case int i: w.WriteString("t", "i"); w.WriteNumber("v", i); break;
-                case long l: w.WriteString("t", "l"); w.WriteNumber("v", l); break;
-                case float f: w.WriteString("t", "f"); w.WriteNumber("v", f); break;
-                case string s: w.WriteString("t", "s"); w.WriteString("v", s); break;
+                case Kind.Int: w.WriteString("t", "i"); w.WriteNumber("v", (int)v.Number); break;
+                case Kind.Long: w.WriteString("t", "l"); w.WriteNumber("v", v.Number); break;
+                case Kind.Float: w.WriteString("t", "f"); w.WriteNumber("v", v.Real); break;
+                case Kind.Text: w.WriteString("t", "s"); w.WriteString("v", v.Text); break;
+                case Kind.Utf8: w.WriteString("t", "s"); w.WriteString("v", v.Utf8!.Span); break;
             }
             w.WriteEndObject();
         }

@@ -12,6 +12,9 @@ public static class Resources
 
     public static string Root => _root;
 
+    /// <summary>How many texts the cache holds.</summary>
+    public static int CachedTexts => _textCache.Count;
+
     public static void SetRoot(string root)
     {
         _root = Path.GetFullPath(root);
@@ -35,6 +38,18 @@ public static class Resources
     public static string? LoadText(string path)
     {
         if (_textCache.TryGetValue(path, out var cached)) return cached;
+        var text = ReadText(path);
+        _textCache[path] = text;
+        return text;
+    }
+
+    /// <summary>
+    /// The text of a text resource read afresh and not kept: for the many files read once in a while (the
+    /// level files), which a cache would hold for the whole session.
+    /// </summary>
+    public static string? ReadText(string path)
+    {
+        if (_textCache.TryGetValue(path, out var cached)) return cached;
         string? text = null;
         var file = Find(path, TextExtensions);
         if (file != null)
@@ -45,7 +60,6 @@ public static class Resources
                 Log.Error($"资源读取失败 {path}: {ex.Message}");
             }
         }
-        _textCache[path] = text;
         return text;
     }
 

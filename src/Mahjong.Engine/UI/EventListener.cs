@@ -15,6 +15,28 @@ public sealed class EventContext
     /// <summary>Stops the event at this handler: no further handler and no parent hears it.</summary>
     public void StopPropagation() => stopped = true;
     public void PreventDefault() => isDefaultPrevented = true;
+
+    // Contexts of the dispatches under way are reused once their dispatch ends (handlers never keep them),
+    // so a touch makes no garbage; a stack, since a handler may start a dispatch of its own.
+    private static readonly Stack<EventContext> _free = new();
+
+    internal static EventContext Rent(GObject initiator, float x = 0, float y = 0)
+    {
+        var c = _free.TryPop(out var f) ? f : new EventContext();
+        c.initiator = initiator;
+        c.sender = initiator;
+        c.x = x;
+        c.y = y;
+        c.isDefaultPrevented = false;
+        c.stopped = false;
+        return c;
+    }
+
+    internal static void Return(EventContext c)
+    {
+        c.initiator = c.sender = null!;
+        _free.Push(c);
+    }
 }
 
 /// <summary>A list of handlers for one kind of event on one object.</summary>
@@ -40,20 +62,32 @@ public sealed class EventListener
     {
         if (_handlers.Count == 0) return false;
         ctx.sender = _owner;
-        var copy = _handlers.ToArray();
-        foreach (var d in copy)
+        // The handlers as they were when the event came (a handler may add or remove some), in a rented array.
+        var n = _handlers.Count;
+        var copy = System.Buffers.ArrayPool<Delegate>.Shared.Rent(n);
+        _handlers.CopyTo(copy);
+        try
         {
-            if (d is Action a) a();
-            else if (d is Action<EventContext> ac) ac(ctx);
-            if (ctx.stopped) return true;
+            for (var i = 0; i < n; i++)
+            {
+                var d = copy[i];
+                if (d is Action a) a();
+                else if (d is Action<EventContext> ac) ac(ctx);
+                if (ctx.stopped) return true;
+            }
+            return false;
         }
-        return false;
+        finally
+        {
+            System.Buffers.ArrayPool<Delegate>.Shared.Return(copy, true);
+        }
     }
 
     /// <summary>Fires the event on this object alone (no bubbling), as a scripted tap would.</summary>
     public void Call()
     {
-        var ctx = new EventContext { initiator = _owner };
-        Call(ctx);
+        var ctx = EventContext.Rent(_owner);
+        try { Call(ctx); }
+        finally { EventContext.Return(ctx); }
     }
 }

@@ -73,17 +73,29 @@ public class GComponent : GObject
         return null;
     }
 
+    private GObject? GetChild(ReadOnlySpan<char> name)
+    {
+        for (var i = 0; i < _children.Count; i++)
+            if (name.SequenceEqual(_children[i].name)) return _children[i];
+        return null;
+    }
+
     /// <summary>A descendant by a dotted path ("_Bottom._CloseBtn").</summary>
     public GObject? GetChildByPath(string path)
     {
+        // Walked part by part over the text itself: a look-up on the frame path makes no garbage.
         GObject? cur = this;
-        foreach (var part in path.Split('.'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            var dot = rest.IndexOf('.');
+            var part = dot < 0 ? rest : rest[..dot];
             if (cur is not GComponent c) return null;
             cur = c.GetChild(part);
             if (cur == null) return null;
+            if (dot < 0) return cur;
+            rest = rest[(dot + 1)..];
         }
-        return cur;
     }
 
     /// <summary>The first descendant with the name, depth first.</summary>

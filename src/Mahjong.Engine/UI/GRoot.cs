@@ -85,8 +85,7 @@ public sealed class GRoot : GComponent
                 foreach (var o in _touchChain)
                 {
                     if (o.touchMoveListener is not { } l) continue;
-                    var ctx = new EventContext { initiator = _touchTarget!, x = p.X, y = p.Y };
-                    if (l.Call(ctx)) break;
+                    if (CallOnce(l, _touchTarget!, p)) break;
                 }
                 break;
             case TouchPhase.Ended:
@@ -95,8 +94,7 @@ public sealed class GRoot : GComponent
                 foreach (var o in _touchChain)
                 {
                     if (o.touchEndListener is not { } l) continue;
-                    var ctx = new EventContext { initiator = _touchTarget!, x = p.X, y = p.Y };
-                    if (l.Call(ctx)) break;
+                    if (CallOnce(l, _touchTarget!, p)) break;
                 }
                 var dragged = _dragList != null && Vector2.Distance(p, _downPos) > 20;
                 _dragList?.EndDrag();
@@ -116,29 +114,54 @@ public sealed class GRoot : GComponent
         }
     }
 
+    /// <summary>One listener's call with a context of its own (a fresh one for each, as each may stop it).</summary>
+    private static bool CallOnce(EventListener l, GObject initiator, Vector2 p)
+    {
+        var ctx = EventContext.Rent(initiator, p.X, p.Y);
+        try { return l.Call(ctx); }
+        finally { EventContext.Return(ctx); }
+    }
+
     private void ClickChain(Vector2 p)
     {
-        var ctx = new EventContext { initiator = _touchTarget!, x = p.X, y = p.Y };
-        foreach (var o in _touchChain.ToArray())
+        // The chain as it was at the click (a handler may end the touch), in a rented array.
+        var n = _touchChain.Count;
+        var chain = System.Buffers.ArrayPool<GObject>.Shared.Rent(n);
+        _touchChain.CopyTo(chain);
+        var ctx = EventContext.Rent(_touchTarget!, p.X, p.Y);
+        try
         {
-            if (o.isDisposed) continue;
-            if (o is GButton b)
+            for (var i = 0; i < n; i++)
             {
-                if (!b.enabled) continue;
-                if (b.isCheck) b.selected = !b.selected;
+                var o = chain[i];
+                if (o.isDisposed) continue;
+                if (o is GButton b)
+                {
+                    if (!b.enabled) continue;
+                    if (b.isCheck) b.selected = !b.selected;
+                }
+                if (o.clickListener is { } l && l.Call(ctx)) return;
             }
-            if (o.clickListener is { } l && l.Call(ctx)) return;
+        }
+        finally
+        {
+            EventContext.Return(ctx);
+            System.Buffers.ArrayPool<GObject>.Shared.Return(chain, true);
         }
     }
 
     private static void Bubble(GObject? from, Vector2 p, Func<GObject, EventListener?> pick)
     {
         if (from == null) return;
-        var ctx = new EventContext { initiator = from, x = p.X, y = p.Y };
-        for (var o = from; o != null; o = o.parent)
+        var ctx = EventContext.Rent(from, p.X, p.Y);
+        try
         {
-            if (pick(o) is { } l && l.Call(ctx)) return;
+            for (var o = from; o != null; o = o.parent)
+            {
+                if (pick(o) is { } l && l.Call(ctx)) return;
+            }
         }
+        finally { EventContext.Return(ctx); }
     }
 
     internal void Update(float dt) { }

@@ -56,6 +56,17 @@ public static class Ease
 }
 
 /// <summary>
+/// What an owner of tweens hears of each of its tweens (see <see cref="GTweener.SetOwner"/>): the same moments
+/// as the callbacks, with the tween's own item, object and tag, so an owner needs no closure per tween.
+/// </summary>
+public interface ITweenOwner
+{
+    void TweenStarted(GTweener t);
+    void TweenUpdated(GTweener t);
+    void TweenCompleted(GTweener t);
+}
+
+/// <summary>
 /// One running tween: a value (up to four components) moving from start to end over a duration with an
 /// easing, driven by game time. A tween with no duration completes on the next update.
 /// </summary>
@@ -72,6 +83,14 @@ public sealed class GTweener
     internal bool yoyo;
     internal GTweener? next;
     internal bool paused;
+    /// <summary>Nobody keeps the tween once it has ended: the engine takes it back and hands it out again.</summary>
+    internal bool pooled;
+    internal ITweenOwner? owner;
+
+    /// <summary>What the owner gave the tween to tell it from its others.</summary>
+    public object? ownerItem { get; private set; }
+    public object? ownerObject { get; private set; }
+    public int ownerTag { get; private set; }
 
     public object? target { get; internal set; }
     public Vector4 value { get; internal set; }
@@ -88,6 +107,43 @@ public sealed class GTweener
     public GTweener OnUpdate(Action<GTweener> a) { onUpdate = a; return this; }
     public GTweener OnStart(Action<GTweener> a) { onStart = a; return this; }
     public GTweener OnComplete(Action a) { onComplete = a; return this; }
+
+    /// <summary>
+    /// Marks the tween as kept by nobody once it has ended (killed or completed): the engine then reuses the
+    /// object for a later tween, so a tween started every frame makes no garbage. Whoever sets this must not
+    /// touch the tween after its end.
+    /// </summary>
+    public GTweener Pooled() { pooled = true; return this; }
+
+    /// <summary>Tells the owner of the tween's start, updates and completion, after the callbacks.</summary>
+    public GTweener SetOwner(ITweenOwner o, object? item = null, object? obj = null, int tag = 0)
+    {
+        owner = o;
+        ownerItem = item;
+        ownerObject = obj;
+        ownerTag = tag;
+        return this;
+    }
+
+    internal void Clean()
+    {
+        start = end = default;
+        dims = 0;
+        duration = delay = elapsed = 0;
+        ease = EaseType.QuadOut;
+        onUpdate = onStart = null;
+        onComplete = null;
+        killed = started = completed = false;
+        repeat = 0;
+        yoyo = paused = pooled = false;
+        next = null;
+        owner = null;
+        ownerItem = ownerObject = null;
+        ownerTag = 0;
+        target = userData = null;
+        value = default;
+        normalizedTime = 0;
+    }
 
     /// <summary>Starts another tween when this one completes, chaining animations.</summary>
     public GTweener Then(Func<GTweener> nextTween)
@@ -106,9 +162,11 @@ public sealed class GTweener
             value = end;
             normalizedTime = 1;
             onUpdate?.Invoke(this);
+            owner?.TweenUpdated(this);
             completed = true;
             killed = true;
             onComplete?.Invoke();
+            owner?.TweenCompleted(this);
             return;
         }
         killed = true;
@@ -124,13 +182,19 @@ public sealed class GTweener
             dt = -delay;
             delay = 0;
         }
-        if (!started) { started = true; onStart?.Invoke(this); }
+        if (!started)
+        {
+            started = true;
+            onStart?.Invoke(this);
+            owner?.TweenStarted(this);
+        }
         elapsed += dt;
         var t = duration <= 0 ? 1f : Math.Min(1f, elapsed / duration);
         var k = Ease.Evaluate(ease, t);
         value = Vector4.Lerp(start, end, k);
         normalizedTime = t;
         onUpdate?.Invoke(this);
+        owner?.TweenUpdated(this);
         if (t >= 1f)
         {
             if (repeat != 0)
@@ -143,6 +207,7 @@ public sealed class GTweener
             completed = true;
             killed = true;
             onComplete?.Invoke();
+            owner?.TweenCompleted(this);
         }
     }
 }
@@ -152,6 +217,8 @@ public static class GTween
 {
     private static readonly List<GTweener> _active = new();
     private static readonly List<GTweener> _added = new();
+    // Ended tweens marked Pooled, ready to be handed out again.
+    private static readonly Stack<GTweener> _free = new();
 
     public static int Count => _active.Count + _added.Count;
 
@@ -168,9 +235,22 @@ public static class GTween
 
     private static GTweener Add(Vector4 s, Vector4 e, int dims, float duration)
     {
-        var t = new GTweener { start = s, end = e, dims = dims, duration = duration, value = s };
+        if (!_free.TryPop(out var t)) t = new GTweener();
+        t.start = s;
+        t.end = e;
+        t.dims = dims;
+        t.duration = duration;
+        t.value = s;
         _added.Add(t);
         return t;
+    }
+
+    /// <summary>The tweens not yet ended whose owner is <paramref name="owner"/>, into the list (cleared first).</summary>
+    public static void Owned(ITweenOwner owner, List<GTweener> into)
+    {
+        into.Clear();
+        foreach (var t in _active) if (t.owner == owner && !t.killed) into.Add(t);
+        foreach (var t in _added) if (t.owner == owner && !t.killed) into.Add(t);
     }
 
     /// <summary>Kills every tween whose target is the object.</summary>
@@ -201,15 +281,32 @@ public static class GTween
                 {
                     Log.Warning($"动画目标已销毁: {gone.name}");
                     t.completed = true;
-                    try { t.onComplete?.Invoke(); } catch (Exception ex) { Log.Exception(ex); }
+                    try
+                    {
+                        t.onComplete?.Invoke();
+                        t.owner?.TweenCompleted(t);
+                    }
+                    catch (Exception ex) { Log.Exception(ex); }
                 }
             }
             try { t.Step(dt); } catch (Exception ex) { t.killed = true; Log.Exception(ex); }
         }
-        _active.RemoveAll(t => t.killed);
+        // Ended tweens leave the list; those nobody keeps go back to the pool.
+        var kept = 0;
+        for (var i = 0; i < _active.Count; i++)
+        {
+            var t = _active[i];
+            if (!t.killed) { _active[kept++] = t; continue; }
+            if (t.pooled)
+            {
+                t.Clean();
+                _free.Push(t);
+            }
+        }
+        _active.RemoveRange(kept, _active.Count - kept);
     }
 
-    internal static void Reset() { _active.Clear(); _added.Clear(); }
+    internal static void Reset() { _active.Clear(); _added.Clear(); _free.Clear(); }
 }
 
 /// <summary>Tween shortcuts on UI objects: obj.TweenScale(1.8f, 0.1f).Then(() => obj.TweenScale(1f, 0.1f)).</summary>

@@ -21,14 +21,14 @@ public sealed class TransitionItem
 
 /// <summary>
 /// A named animation of a component's children. Play always calls its completion back: an empty
-/// transition (or one whose targets are missing) completes on the next frame.
+/// transition (or one whose targets are missing) completes on the next frame. Its tweens are the engine's
+/// pooled ones, told apart by their item and play, so a transition played every frame makes no garbage.
 /// </summary>
-public sealed class Transition
+public sealed class Transition : ITweenOwner
 {
     private readonly List<TransitionItem> _items = new();
-    private readonly List<GTweener> _running = new();
-    /// <summary>Tweens held for the play under way (for checks).</summary>
-    internal int Held => _running.Count;
+    // The tweens of the play under way, gathered when the transition is stopped (reused).
+    private readonly List<GTweener> _owned = new();
     private Action? _onComplete;
     private int _generation;
 
@@ -42,6 +42,18 @@ public sealed class Transition
     }
     public IReadOnlyList<TransitionItem> Items => _items;
 
+    /// <summary>Tweens held for the play under way (for checks).</summary>
+    internal int Held
+    {
+        get
+        {
+            GTween.Owned(this, _owned);
+            var n = _owned.Count;
+            _owned.Clear();
+            return n;
+        }
+    }
+
     public Transition(string name) { this.name = name; }
 
     public Transition Add(TransitionItem item) { _items.Add(item); return this; }
@@ -54,8 +66,6 @@ public sealed class Transition
     public void Play(Action? onComplete, int times, float delay)
     {
         if (playing) Stop(true, false);
-        // A play that ran to its end leaves only finished tweens: they are let go rather than kept for ever.
-        else _running.Clear();
         _onComplete = onComplete;
         playing = true;
         var gen = ++_generation;
@@ -64,81 +74,97 @@ public sealed class Transition
         if (owner == null || owner.isDisposed) Log.Warning($"动效 {name} 没有可播放的组件");
         for (var r = 0; r < runs; r++)
         {
-            foreach (var item in _items)
+            for (var i = 0; i < _items.Count; i++)
             {
+                var item = _items[i];
                 var obj = item.target.Length == 0 ? owner : owner?.GetChildByPath(item.target);
                 if (obj == null) continue;
-                StartItem(item, obj, delay + r * once);
+                StartItem(item, obj, delay + r * once, gen);
             }
         }
         var total = once * runs;
-        // The finishing call comes from its own delayed call, so an empty transition still completes next frame.
-        var done = GTween.DelayedCall(delay + total).SetTarget(this).OnComplete(() =>
-        {
-            if (gen != _generation || !playing) return;
-            playing = false;
-            _running.Clear();
-            var cb = _onComplete;
-            _onComplete = null;
-            cb?.Invoke();
-        });
-        _running.Add(done);
+        // The finishing call comes from its own delayed call (no item), so an empty transition still completes next frame.
+        GTween.DelayedCall(delay + total).SetTarget(this).SetOwner(this, null, null, gen).Pooled();
     }
 
-    private void StartItem(TransitionItem item, GObject obj, float delay)
+    private void StartItem(TransitionItem item, GObject obj, float delay, int gen)
     {
-        GTweener tw;
         if (item.prop == TransitionProp.Visible)
         {
-            var visible = item.to.X != 0;
-            tw = GTween.DelayedCall(delay + item.time).OnComplete(() => obj.visible = visible);
-            tw.userData = (Action)(() => obj.visible = visible);
-            _running.Add(tw);
+            GTween.DelayedCall(delay + item.time).SetOwner(this, item, obj, gen).Pooled();
             return;
         }
-        Vector2 Current() => item.prop switch
+        if (item.hasFrom && item.time <= 0 && delay <= 0) Apply(item, obj, item.from);
+        GTween.To(item.from, item.to, item.duration).SetDelay(delay + item.time).SetEase(item.ease)
+            .SetOwner(this, item, obj, gen).Pooled();
+    }
+
+    private static Vector2 Current(TransitionItem item, GObject obj) => item.prop switch
+    {
+        TransitionProp.XY => obj.xy,
+        TransitionProp.Scale => obj.scale,
+        TransitionProp.Alpha => new Vector2(obj.alpha, 0),
+        TransitionProp.Rotation => new Vector2(obj.rotation, 0),
+        TransitionProp.Size => obj.size,
+        _ => Vector2.Zero,
+    };
+
+    private static void Apply(TransitionItem item, GObject obj, Vector2 v)
+    {
+        switch (item.prop)
         {
-            TransitionProp.XY => obj.xy,
-            TransitionProp.Scale => obj.scale,
-            TransitionProp.Alpha => new Vector2(obj.alpha, 0),
-            TransitionProp.Rotation => new Vector2(obj.rotation, 0),
-            TransitionProp.Size => obj.size,
-            _ => Vector2.Zero,
-        };
-        void Apply(Vector2 v)
-        {
-            switch (item.prop)
-            {
-                case TransitionProp.XY: obj.SetXY(v.X, v.Y); break;
-                case TransitionProp.Scale: obj.SetScale(v.X, v.Y); break;
-                case TransitionProp.Alpha: obj.alpha = v.X; break;
-                case TransitionProp.Rotation: obj.rotation = v.X; break;
-                case TransitionProp.Size: obj.SetSize(v.X, v.Y); break;
-            }
+            case TransitionProp.XY: obj.SetXY(v.X, v.Y); break;
+            case TransitionProp.Scale: obj.SetScale(v.X, v.Y); break;
+            case TransitionProp.Alpha: obj.alpha = v.X; break;
+            case TransitionProp.Rotation: obj.rotation = v.X; break;
+            case TransitionProp.Size: obj.SetSize(v.X, v.Y); break;
         }
-        if (item.hasFrom && item.time <= 0 && delay <= 0) Apply(item.from);
-        tw = GTween.To(item.from, item.to, item.duration).SetDelay(delay + item.time).SetEase(item.ease)
-            .OnStart(t => { if (!item.hasFrom) { t.start = new Vector4(Current(), 0, 0); } })
-            .OnUpdate(t => Apply(new Vector2(t.value.X, t.value.Y)));
-        _running.Add(tw);
+    }
+
+    void ITweenOwner.TweenStarted(GTweener t)
+    {
+        if (t.ownerItem is TransitionItem { hasFrom: false, prop: not TransitionProp.Visible } item && t.ownerObject is GObject obj)
+            t.start = new Vector4(Current(item, obj), 0, 0);
+    }
+
+    void ITweenOwner.TweenUpdated(GTweener t)
+    {
+        if (t.ownerItem is TransitionItem { prop: not TransitionProp.Visible } item && t.ownerObject is GObject obj)
+            Apply(item, obj, new Vector2(t.value.X, t.value.Y));
+    }
+
+    void ITweenOwner.TweenCompleted(GTweener t)
+    {
+        if (t.ownerItem is TransitionItem item)
+        {
+            if (item.prop == TransitionProp.Visible && t.ownerObject is GObject obj) obj.visible = item.to.X != 0;
+            return;
+        }
+        // The finishing call of a play: only the play under way completes.
+        if (t.ownerTag != _generation || !playing) return;
+        playing = false;
+        var cb = _onComplete;
+        _onComplete = null;
+        cb?.Invoke();
     }
 
     /// <summary>Stops the transition; setToComplete jumps every step to its end; processCallback runs the completion.</summary>
     public void Stop(bool setToComplete = true, bool processCallback = false)
     {
-        if (!playing) { _running.Clear(); return; }
+        if (!playing) return;
         playing = false;
         _generation++;
-        foreach (var t in _running)
+        GTween.Owned(this, _owned);
+        foreach (var t in _owned)
         {
-            if (setToComplete && !t.completed)
+            if (setToComplete && !t.completed && t.ownerItem is TransitionItem item && t.ownerObject is GObject obj)
             {
-                if (t.dims > 0) { t.value = t.end; t.onUpdate?.Invoke(t); }
-                else if (t.userData is Action finish) finish();
+                if (item.prop == TransitionProp.Visible) obj.visible = item.to.X != 0;
+                else Apply(item, obj, new Vector2(item.to.X, item.to.Y));
             }
             t.killed = true;
         }
-        _running.Clear();
+        _owned.Clear();
         var cb = _onComplete;
         _onComplete = null;
         if (processCallback) cb?.Invoke();

@@ -28,12 +28,27 @@ public class LevelFileTests
         var rng = new Random(11);
         foreach (var path in Files())
         {
-            var text = Resources.LoadText(path);
+            var text = Resources.ReadText(path);
             if (string.IsNullOrEmpty(text)) { failures.Add(path + ": missing"); continue; }
             var why = Check(path, text, rng);
             if (why != null) failures.Add(path + ": " + why);
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures.Take(30)));
+    }
+
+    [Fact]
+    public void LevelFilesAreReadAfreshAndNotKept()
+    {
+        // A session plays thousands of levels: none of their files may stay in memory.
+        BoardFixture.Boot();
+        Resources.SetRoot(BoardFixture.ResourcesRoot());
+        var before = Resources.CachedTexts;
+        foreach (var path in Files().Take(60))
+        {
+            MahjongData.LoadLevelText(path);
+            Assert.True(GameData.Number > 0, path);
+        }
+        Assert.Equal(before, Resources.CachedTexts);
     }
 
     private static string? Check(string path, string text, Random rng)

@@ -180,6 +180,28 @@ public class BurstTests
         Assert.True(b.go.valid);
     }
 
+    [Fact]
+    public void Tile_break_particles_stay_bounded_over_bursts_and_themes()
+    {
+        using var fx = new BoardFxFixture();
+        GameParam.LV = 25;
+        PrefsMgr.SetInt("ThemeId", 3, true);
+        // An auto-finish: far more breaks within 3 s than instances are kept.
+        var made = Enumerable.Range(0, 40).Select(i => UIBrokenGreen.Broken(new Vector2(i, 400))).ToList();
+        var first = UIBrokenGreen.Brokens["Effect/SANKAI/SANKAI_4"];
+        Assert.Equal(UIBrokenGreen.MaxPerTheme, first.Count);
+        Assert.Equal(UIBrokenGreen.MaxPerTheme, made.Distinct().Count());
+        Assert.All(first, b => Assert.True(b.go.isPlaying));
+        fx.Run(3.1);
+        // The next level's theme: the old theme's instances go once they are idle, the new one starts its own.
+        PrefsMgr.SetInt("ThemeId", 4, true);
+        var next = UIBrokenGreen.Broken(new Vector2(5, 5));
+        Assert.Equal("Effect/SANKAI/SANKAI_5", next.url);
+        Assert.Empty(UIBrokenGreen.Brokens["Effect/SANKAI/SANKAI_4"]);
+        Assert.All(made, b => Assert.True(b.go.isDisposed));
+        Assert.Equal(1, UIBrokenGreen.Brokens.Values.Sum(l => l.Count));
+    }
+
     [Theory]
     [InlineData(0.6f, 100)]
     [InlineData(0.99f, 100)]

@@ -209,4 +209,70 @@ public sealed class GalleryChecksTests : IDisposable
         Assert.Contains(found, f => f.StartsWith("glyphs missing \"✓\""));
         Assert.DoesNotContain(found, f => f.StartsWith("text outside") && f.Contains("\"fine\""));
     }
+
+    [Fact]
+    public void CoinCountersInTwoPlacesAndANoticeOverTheTopCounterAreFound()
+    {
+        var menu = Window("Menu");
+        menu.AddChild(Button(GalleryChecks.CoinCounter, 250, 72, 220, 70));
+        _windows.AddChild(menu);
+        var popup = Window("Popup");
+        var own = Button(GalleryChecks.CoinCounter, 30, 60, 220, 70);
+        popup.AddChild(own);
+        _windows.AddChild(popup);
+        Assert.Contains(Check(popup), f => f.Contains("coin counters in two places") && f.Contains("Popup/_CoinBtn"));
+
+        own.SetXY(250, 72);
+        Assert.DoesNotContain(Check(popup), f => f.Contains("coin counter"));
+
+        // A notice sliding over the screen from a layer above the windows, resting on the counter.
+        var layer = new GComponent { name = "Fx" };
+        layer.SetSize(720, 1600);
+        var notice = new GTextField { name = "notice", text = "Use 1/1 props", fontSize = 30 };
+        notice.SetXY(60, 60);
+        notice.SetSize(600, 100);
+        layer.AddChild(notice);
+        GRoot.inst.AddChild(layer);
+        void Drawn(List<DrawRecord> records)
+        {
+            var i = records.FindIndex(r => r.Object == notice);
+            var r = records[i];
+            r.Drew = true;
+            r.Drawn = r.Box;
+            records[i] = r;
+        }
+        Assert.Contains(Check(popup, Drawn), f => f.Contains("coin counter covered by Fx/notice") && f.Contains("Popup/_CoinBtn"));
+        notice.SetXY(60, 152); // resting just under the counter's row
+        Assert.DoesNotContain(Check(popup, Drawn), f => f.Contains("coin counter"));
+    }
+
+    [Fact]
+    public void ATitleHangingOffItsRibbonsBandIsFound()
+    {
+        _renderer.PutPicture("ui://T/ribbon", 520, 124, 7);
+        var w = Window("W");
+        var ribbon = new GImage { name = "ribbon", url = "ui://T/ribbon" };
+        ribbon.SetXY(110, 300);
+        ribbon.SetSize(500, 110);
+        w.AddChild(ribbon);
+        var title = new GTextField { name = "title", text = "Zeitlich begrenztes Paket!", fontSize = 44, align = AlignType.Center, verticalAlign = VertAlignType.Middle };
+        title.SetXY(150, 300);
+        title.SetSize(420, 110);
+        w.AddChild(title);
+        _windows.AddChild(w);
+        // The text as drawn: one line, or two lines filling its box.
+        List<string> Drawn(float textHeight) => Check(w, records =>
+        {
+            var i = records.FindIndex(r => r.Object == title);
+            var r = records[i];
+            (r.Drew, r.Drawn, r.TextWidth, r.TextHeight, r.FontScale) = (true, r.Box, 400, textHeight, 1);
+            records[i] = r;
+        });
+
+        Assert.Contains(Drawn(104), f => f.StartsWith("title off its ribbon") && f.Contains("W/title"));
+        // On the band (the box moved up over the red part), one line is clean.
+        title.SetXY(150, 311);
+        title.SetSize(420, 65);
+        Assert.DoesNotContain(Drawn(50), f => f.StartsWith("title off its ribbon"));
+    }
 }

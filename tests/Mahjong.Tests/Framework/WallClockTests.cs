@@ -51,10 +51,13 @@ public class WallClockTests
             return w._Wnd!.GetChild("_LookAdsBtn")!;
         }
 
+        var gifts = new GiftMgr(); // opens the free gift window
         var gift = Gift();
         Assert.True(gift.visible);
         ((GButton)gift).FireClick();
         Assert.False(gift.visible);
+        // The gift window marks the day taken once it has a gift to pay, here as it closes.
+        gifts._FreeGift!.Close();
         Assert.False(Gift().visible);  // the same day: taken
 
         clock.Now = clock.Now.AddSeconds(3);

@@ -141,7 +141,7 @@ public class SavedGameTests
         GameParam.LV = 9;
         p.Open();
         for (var i = 0; i < 6 && p.PlayPair(); i++) { }
-        Assert.Equal(GameLog.MaxStacks, SaveData.GameNormal.Stacks.Count); // more than 12 written, the last 8 kept
+        Assert.Equal(GameLog.MaxStacks, SaveData.GameNormal.Stacks); // more than 12 written, counted up to 8
         p.Host.Seconds(2);
         GameParam.NormalGame(0);
         p.WaitForInput();

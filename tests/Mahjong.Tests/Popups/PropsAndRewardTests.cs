@@ -117,4 +117,30 @@ public class PropsAndRewardTests
         Assert.Equal(1, closed);
         Assert.Null(PopupGame.Find("LevelRewardWnd"));
     }
+
+    [Fact]
+    public void ALevelStartedWhileTheBoxIsUpClosesItAndPaysWhatItHeldOnce()
+    {
+        using var g = new PopupGame(videoFills: false);
+        GameParam.OnGuide = 1;
+        GameParam.LvComplete = 20;
+        g.SetCoins(0);
+        var bombs = GameParam.BoomNum;
+        var closed = 0;
+        LvCompleteRewardWindow.GetBox(GameParam.LvComplete, out var k1, out var n1, out var k2, out var n2);
+        RewardDue.Book(RewardDue.LevelBox, (k1, n1), (k2, n2));
+        Msg.Send(MsgID.MahjongBoxReward, 2, 0, () => closed++);
+        g.Host.Seconds(1);
+        Assert.NotNull(PopupGame.Find("LevelRewardWnd"));
+
+        // Something opens a level before the claim (a task's "Go", say): the box must not stay behind under it.
+        GameParam.NormalGame(0);
+        g.Host.Seconds(3);
+        Assert.True(Msg.Send(MsgID.MahjongInGame)?._B);
+        Assert.DoesNotContain(UIRoot.inst!._Data, w => w._WndName == "LevelRewardWnd" && w._Exist && !w._CLOSED);
+        Assert.Equal(1, closed);
+        Assert.Equal(120, g.Coins);
+        Assert.Equal(bombs + 1, GameParam.BoomNum);
+        Assert.False(RewardDue.Any(RewardDue.LevelBox));
+    }
 }

@@ -10,8 +10,11 @@ internal readonly record struct Wallet(long Coins, long Hints, long Bombs, long 
     /// <summary>A flow's reward that is not in the wallet (a medal), as a count.</summary>
     public static Func<long> Extra = () => 0;
 
-    public static Wallet Now() => new(Msg.GetCoins(), GameParam.HintNum, GameParam.BoomNum, GameParam.SwapNum,
-        HuluMgr.Top1Num, HuluMgr.Top2Num, HuluMgr.Top3Num, WbParam.Hammer, Extra());
+    /// <summary>How a flow counts what is held (a prop bought and used counts as one held); as it stands unless the flow says.</summary>
+    public static Func<Wallet, Wallet> Fold = w => w;
+
+    public static Wallet Now() => Fold(new(Msg.GetCoins(), GameParam.HintNum, GameParam.BoomNum, GameParam.SwapNum,
+        HuluMgr.Top1Num, HuluMgr.Top2Num, HuluMgr.Top3Num, WbParam.Hammer, Extra()));
 
     public static readonly Wallet None = default;
 
@@ -27,7 +30,11 @@ internal readonly record struct Wallet(long Coins, long Hints, long Bombs, long 
 /// stored values before the managers start, <see cref="Play"/> drives it with the hands of <see cref="FlowHands"/>,
 /// <see cref="Earned"/> reads, after a relaunch, whether the state change that earns the reward was kept.
 /// </summary>
-internal sealed record RewardFlow(string Name, Action Seed, Action<FlowHands, MenuGame> Play, Func<bool> Earned, Func<long>? Extra = null)
+/// <remarks>A reward that nothing stored earns (a watched video) gives <see cref="EarnedNow"/>: read after every frame of the
+/// uninterrupted run, it says whether the player has earned it by then; a game ended from the frame after it turns true on
+/// must hold the reward, one ended before it must not.</remarks>
+internal sealed record RewardFlow(string Name, Action Seed, Action<FlowHands, MenuGame> Play, Func<bool> Earned, Func<long>? Extra = null,
+    Func<bool>? EarnedNow = null, Func<Wallet, Wallet>? Fold = null)
 {
     public override string ToString() => Name;
 }
@@ -103,11 +110,15 @@ internal sealed class FlowHands
 /// </summary>
 internal static class EveryFrameKill
 {
+    /// <summary>Frames a reward earned by no stored state may take to reach the disk (the answer's delivery, the write).</summary>
+    public const int Latency = 3;
+
     public static void Check(RewardFlow flow)
     {
         Wallet.Extra = flow.Extra ?? (() => 0);
+        Wallet.Fold = flow.Fold ?? (w => w);
         try { CheckAll(flow); }
-        finally { Wallet.Extra = () => 0; }
+        finally { Wallet.Extra = () => 0; Wallet.Fold = w => w; }
     }
 
     private static void CheckAll(RewardFlow flow)
@@ -117,6 +128,9 @@ internal static class EveryFrameKill
         var quitAt = new List<int>();
         Wallet before, paid;
         string? lastMemory = null;
+        // With a reward earned by no stored state: whether it was earned by each frame, and the first such frame.
+        var live = new Dictionary<int, bool>();
+        var earnedAt = -1;
         using (var g = Launch(null, flow.Seed))
         {
             before = Wallet.Now();
@@ -129,6 +143,16 @@ internal static class EveryFrameKill
                 if (!file.AsSpan().SequenceEqual(disk[^1].file)) disk.Add((frame, file));
                 var mem = Memory();
                 if (mem != lastMemory) { quitAt.Add(frame); lastMemory = mem; }
+                if (flow.EarnedNow == null) return;
+                live[frame] = flow.EarnedNow();
+                if (live[frame] && earnedAt < 0) earnedAt = frame;
+                if (earnedAt >= 0 && frame == earnedAt + Latency)
+                {
+                    // What the disk holds a few frames after: the reward must be there, however long its flight.
+                    disk.Add((frame, file));
+                    quitAt.Add(earnedAt);
+                    quitAt.Add(frame);
+                }
             });
             flow.Play(hands, g);
             hands.Seconds(1);
@@ -139,7 +163,12 @@ internal static class EveryFrameKill
             Assert.Equal("", PrefsMgr.GetString(RewardDue.Key));
         }
 
-        foreach (var (frame, file) in disk) Relaunched($"{flow}: killed at frame {frame}", file, before, paid, flow);
+        bool Live(int frame) => live.TryGetValue(frame, out var v) && v;
+        // Earned by a frame some frames back, the reward is held; earned since, it may be (the answer and the write take
+        // a frame or two); not yet earned, it is not.
+        bool? Expect(int frame) => flow.EarnedNow == null ? null : Live(frame - Latency) ? true : Live(frame) ? null : false;
+
+        foreach (var (frame, file) in disk) Relaunched($"{flow}: killed at frame {frame}", file, before, paid, flow, Expect(frame));
 
         foreach (var frame in quitAt.Distinct())
         {
@@ -149,13 +178,13 @@ internal static class EveryFrameKill
             var path = PlayerPrefs.FilePath!;
             g.Host.Shutdown();
             var file = Read(path);
-            Relaunched($"{flow}: quit at frame {frame}", file, before, paid, flow);
+            Relaunched($"{flow}: quit at frame {frame}", file, before, paid, flow, Expect(frame));
         }
     }
 
     // The next launch holds the reward, or owes it (a window of the start-up chain that books it as it opens),
     // exactly when it holds what earned it; the launch after pays what was still owed, and nothing more.
-    private static void Relaunched(string what, byte[] file, Wallet before, Wallet paid, RewardFlow flow)
+    private static void Relaunched(string what, byte[] file, Wallet before, Wallet paid, RewardFlow flow, bool? earned = null)
     {
         using var g = new MenuGame();
         g.F.StartPrefsOnly();
@@ -163,7 +192,7 @@ internal static class EveryFrameKill
         g.F.Relaunch();
         g.Start();
         g.Seconds(2);
-        var expected = before + (flow.Earned() ? paid : Wallet.None);
+        var expected = before + ((earned ?? flow.Earned()) ? paid : Wallet.None);
         var held = Wallet.Now() + Owed();
         Assert.True(expected == held, $"{what}: the wallet and what is owed come to {held}, expected {expected}");
         g.Host.Kill();
@@ -211,5 +240,65 @@ internal static class EveryFrameKill
         foreach (var e in PrefsMgr._PoolKeyInt) all[e.key] = e.value + "|";
         foreach (var e in PrefsMgr._PoolKeyString) all[e.key] = int.MinValue + "|" + e.value;
         return string.Join("\n", all.Select(p => p.Key + "=" + p.Value));
+    }
+
+    /// <summary>
+    /// As <see cref="Check"/>, for a sequence with a later moment that adds to what it pays (a video that doubles a
+    /// reward): <paramref name="addedIn"/> tells from a stored "RewardDue" text whether the addition is booked in it.
+    /// An end after the addition was booked (in memory for a quit, on disk for a kill) holds it, an end before does not.
+    /// </summary>
+    public static void CheckWithAddition(RewardFlow flow, Func<string, bool> addedIn, Wallet addition)
+    {
+        Wallet.Extra = flow.Extra ?? (() => 0);
+        try
+        {
+            var disk = new List<(int frame, byte[] file, bool added)>();
+            var quitAt = new List<(int frame, bool added)>();
+            Wallet before, paid;
+            using (var g = Launch(null, flow.Seed))
+            {
+                before = Wallet.Now();
+                var path = PlayerPrefs.FilePath!;
+                disk.Add((0, Read(path), false));
+                var lastMemory = Memory();
+                bool onDisk = false, inMemory = false;
+                var hands = new FlowHands(g, -1, frame =>
+                {
+                    var file = Read(path);
+                    if (!file.AsSpan().SequenceEqual(disk[^1].file))
+                    {
+                        // A save has just written the store: the disk holds what the store holds.
+                        onDisk |= addedIn(PlayerPrefs.GetString(RewardDue.Key, ""));
+                        disk.Add((frame, file, onDisk));
+                    }
+                    inMemory |= addedIn(PrefsMgr.GetString(RewardDue.Key));
+                    var mem = Memory();
+                    if (mem != lastMemory) { quitAt.Add((frame, inMemory)); lastMemory = mem; }
+                });
+                flow.Play(hands, g);
+                hands.Seconds(1);
+                quitAt.Add((hands.Frames, inMemory));
+                Assert.True(flow.Earned(), $"{flow}: the sequence did not earn its reward");
+                Assert.True(inMemory && onDisk, $"{flow}: the addition was never booked");
+                paid = Wallet.Now() - before;
+                Assert.Equal("", PrefsMgr.GetString(RewardDue.Key));
+            }
+            var plain = paid - addition;
+            Assert.NotEqual(Wallet.None, plain);
+
+            foreach (var (frame, file, added) in disk)
+                Relaunched($"{flow}: killed at frame {frame}", file, before, added ? paid : plain, flow);
+
+            foreach (var (frame, added) in quitAt.Distinct())
+            {
+                using var g = Launch(null, flow.Seed);
+                var hands = new FlowHands(g, frame);
+                try { flow.Play(hands, g); hands.Seconds(2); } catch (EndHere) { }
+                var path = PlayerPrefs.FilePath!;
+                g.Host.Shutdown();
+                Relaunched($"{flow}: quit at frame {frame}", Read(path), before, added ? paid : plain, flow);
+            }
+        }
+        finally { Wallet.Extra = () => 0; }
     }
 }

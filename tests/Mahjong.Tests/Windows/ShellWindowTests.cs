@@ -150,10 +150,14 @@ public class ShellWindowTests
         Assert.Null(main._Wnd);
         Msg.Send(MsgID.OpenMain);
         Assert.True(main._Wnd!._Show);
-        Msg.Send(MsgID.TaskRed, 3);
         var task = (GButton)HeadlessHost.Find("taskBtn")!;
+        // The button reads "Tasks"; its count sits on the badge, hidden while there is nothing to count.
+        Assert.Equal("Tasks", task.GetChild("label")!.text);
+        Assert.False(task.GetChild("title")!.shown);
+        Msg.Send(MsgID.TaskRed, 3);
         Assert.Equal(1, task.GetController("redstatus")!.selectedIndex);
         Assert.Equal("3", task.title);
+        Assert.True(task.GetChild("title")!.shown && task.GetChild("red")!.shown);
         f.Host.Tap(task);
         Assert.Equal(new[] { "1" }, spy.Values(MsgID.OpenTaskWnd));
         var list = (GList)HeadlessHost.Find("list")!;

@@ -6,14 +6,19 @@ using Mahjong.Engine.UI;
 namespace Mahjong;
 
 /// <summary>
-/// The tile-break particles of the current tile-face theme, shown for 3 s where a tile was removed. Each
-/// theme keeps the instances ever made for it and reuses an idle one before making another, so a burst
-/// never loads its resource while an idle instance exists. Instances are never destroyed.
+/// The tile-break particles of the current tile-face theme, shown for 3 s where a tile was removed. The
+/// theme in play keeps the instances made for it and reuses an idle one before making another, so a burst
+/// never loads its resource while an idle instance exists. The cache is bounded: at most <see cref="MaxPerTheme"/>
+/// instances (past that the oldest burst starts again at the new point), and a theme's idle instances are
+/// let go once another theme is in play (the theme moves on every level).
 /// </summary>
 public sealed class UIBrokenGreen
 {
     public const int Themes = 14;
     public const int DustChild = 4, ThemeChild = 5;
+    /// <summary>The most instances one theme keeps: more than a player's pairs in 3 s; the auto-finish reuses them.</summary>
+    public const int MaxPerTheme = 12;
+    private static string? _lastPath;
 
     /// <summary>Resource path → every instance made for it, in the order they were made.</summary>
     public static readonly Dictionary<string, List<UIBrokenGreen>> Brokens = new(StringComparer.Ordinal);
@@ -32,7 +37,11 @@ public sealed class UIBrokenGreen
     {
         for (var i = 0; i < Themes; i++)
             _urls[i] = "Effect/SANKAI/SANKAI_" + (i + 1).ToString(CultureInfo.InvariantCulture);
-        Engine.Engine.RegisterReset(() => Brokens.Clear());
+        Engine.Engine.RegisterReset(() =>
+        {
+            Brokens.Clear();
+            _lastPath = null;
+        });
     }
 
     private UIBrokenGreen(string url)
@@ -51,6 +60,11 @@ public sealed class UIBrokenGreen
     public static UIBrokenGreen Broken(Vector2 point)
     {
         var path = UrlOf(ThemeData.ThemeId);
+        if (!ReferenceEquals(path, _lastPath))
+        {
+            if (_lastPath != null) ReleaseIdleBut(path);
+            _lastPath = path;
+        }
         if (!Brokens.TryGetValue(path, out var list))
         {
             list = new List<UIBrokenGreen>(4);
@@ -59,6 +73,13 @@ public sealed class UIBrokenGreen
         UIBrokenGreen? b = null;
         for (var i = 0; i < list.Count; i++)
             if (list[i]._Reseted) { b = list[i]; break; }
+        if (b == null && list.Count >= MaxPerTheme)
+        {
+            // Every instance is bursting: the oldest (first made, nearest its end) starts again here.
+            b = list[0];
+            list.RemoveAt(0);
+            list.Add(b);
+        }
         if (b == null)
         {
             b = new UIBrokenGreen(path);
@@ -79,6 +100,21 @@ public sealed class UIBrokenGreen
         _Reseted = false;
         _timer?.Kill();
         _timer = GTween.DelayedCall(BoardFx.ParticleSeconds).OnComplete(_end);
+    }
+
+    /// <summary>Lets go of the idle instances of every theme but the one given; a burst still showing ends first.</summary>
+    private static void ReleaseIdleBut(string keep)
+    {
+        foreach (var (path, list) in Brokens)
+        {
+            if (path == keep) continue;
+            for (var i = list.Count - 1; i >= 0; i--)
+            {
+                if (!list[i]._Reseted) continue;
+                list[i].go.Dispose();
+                list.RemoveAt(i);
+            }
+        }
     }
 
     private void End()

@@ -192,7 +192,23 @@ public static partial class GameParam
     }
 
     // ---- today's task face ----
-    private static string TaskKey => "TaskCollectId" + BoardLinks.DayKey();
+    // The key of today's collect-tile face, made once a day (it is read at every matched pair).
+    private static string _taskKey = "";
+    private static int _taskKeyDay = int.MinValue;
+
+    private static string TaskKey
+    {
+        get
+        {
+            var day = BoardLinks.DayKey();
+            if (day != _taskKeyDay)
+            {
+                _taskKey = "TaskCollectId" + day.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                _taskKeyDay = day;
+            }
+            return _taskKey;
+        }
+    }
 
     /// <summary>Draws today's task face seed when there is none yet.</summary>
     public static void Init()
@@ -240,11 +256,29 @@ public static partial class GameParam
         if (id > 1000) return;
         var t = ThemeData.Wrap(themeId >= 0 ? themeId : ThemeData.ThemeId);
         var ground = item.GetChild("icon_ground");
-        if (ground != null) ground.icon = $"ui://Game/majiang{t + 1}";
+        if (ground != null) ground.icon = Url(t, 0, static t => $"ui://Game/majiang{t + 1}");
         var back = item.parent?.GetChild("back");
-        if (back != null) back.icon = $"ui://Game/majiang{t + 1}_{t + 1}";
-        var face = FaceName(id);
-        item.icon = face == null ? null : "ui://Game/" + face;
+        if (back != null) back.icon = Url(t, 1, static t => $"ui://Game/majiang{t + 1}_{t + 1}");
+        // Faces past the common set change with the level (one set of twelve), so the level's set is part of the key.
+        var set = id >= 48 ? ((CurLv % 12) + 12) % 12 : 0;
+        item.icon = id is >= 100 or <= 0 ? null : Url(id * 16 + set, 2, static id => "ui://Game/" + FaceName(id / 16, id % 16));
+    }
+
+    // Picture addresses of tiles, made once each: a tile drawn again (every pair matched) makes no text.
+    private static readonly Dictionary<int, string>[] _urls = { new(), new(), new() };
+
+    private static string Url(int key, int kind, Func<int, string> make)
+    {
+        var cache = _urls[kind];
+        if (!cache.TryGetValue(key, out var url)) cache[key] = url = make(key);
+        return url;
+    }
+
+    private static string FaceName(int id, int set)
+    {
+        if (id < 10) return "icon_0" + id;
+        if (id < 48) return "icon_" + id;
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, Fifu[set], id - 47);
     }
 
     /// <summary>Fills a one- or two-item reward widget.</summary>
@@ -382,6 +416,7 @@ public static partial class GameParam
 
     public static void TempGameOver()
     {
+        BoardLinks.BookWin();
         BoardLinks.Victory();
         Msg.Send(MsgID.MahjongComboBreak);
         GTween.DelayedCall(0.5f).OnComplete(() => LoopRank(now =>
@@ -422,6 +457,8 @@ public static partial class GameParam
             MahjongData.CurrentData.Recycle(b.Layer, b.X, b.Y);
             Score += 10;
         }
+        // The won-level sequence once: the board's own check, which sees the board empty, does not start it again.
+        OpenOver = true;
         TempGameOver();
     }
 }

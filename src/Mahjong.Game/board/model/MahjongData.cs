@@ -108,7 +108,7 @@ public static class MahjongData
     /// </summary>
     public static void LoadLevelText(string path)
     {
-        var text = path.Length > 0 ? Resources.LoadText(path) : null;
+        var text = path.Length > 0 ? Resources.ReadText(path) : null; // thousands of level files: none is kept
         string? problem = null;
         if (string.IsNullOrWhiteSpace(text)) problem = "关卡文件缺失或为空";
         else if (GameData.Unwrap(text) == null) problem = "关卡文件无法解码";

@@ -433,7 +433,7 @@ public class UIBlock : IPool
         {
             case MAHJONG_STATUS.NONE:
             case MAHJONG_STATUS.HINT:
-                TurnOpen(Select);
+                TurnOpen(_select ??= Select);
                 if (OnNear(out var side) && View != null)
                 {
                     View.OnPosition(this, false, null);
@@ -456,6 +456,9 @@ public class UIBlock : IPool
                 break;
         }
     }
+
+    // The selection as a callback, made once per tile (a tap passes it on every time).
+    private Action? _select;
 
     public virtual void Select()
     {

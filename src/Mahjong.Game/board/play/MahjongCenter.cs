@@ -313,6 +313,8 @@ public sealed class MahjongCenter
         MahjongData.GameStep();
         _Mgr._ScoreMgr?.MatchNum();
         foreach (var l in _Layers) l.OnSwap(target);
+        // The new faces may leave no free pair (a deal that had to admit blocked tiles): the check follows.
+        _Mgr._PengMgr?.CheckSoon();
     }
 
     // ---- delayed steps ----

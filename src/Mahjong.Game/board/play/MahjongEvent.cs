@@ -33,6 +33,7 @@ public sealed class MahjongEvent
     public Vector2 _TouchPos;
     public readonly List<UIBlock> NearMatch = new(16);
     public TouchData? _TouchData;
+    private TouchData? _spareTouch;
     /// <summary>The touch that just ended dragged a tile (or matched by dragging): its release is no tap.</summary>
     private bool _releaseWasDrag;
 
@@ -123,7 +124,13 @@ public sealed class MahjongEvent
         if ((_Ctr?.selectedIndex ?? 0) != 0) return;
         _TouchPos = new Vector2(ctx.x, ctx.y);
         var b = Cross(_TouchPos);
-        _TouchData = new TouchData { block = b, canmove = b != null && b.status is not (MAHJONG_STATUS.GRAY or MAHJONG_STATUS.BOOM) };
+        // One record serves every touch (a touch ends before the next begins).
+        var td = _spareTouch ??= new TouchData();
+        td.block = b;
+        td.move = null;
+        td.canmove = b != null && b.status is not (MAHJONG_STATUS.GRAY or MAHJONG_STATUS.BOOM);
+        td.tips = false;
+        _TouchData = td;
         GameParam.Touching = true;
     }
 

@@ -129,18 +129,8 @@ public sealed class MahjongPeng
         Infer = Spread(width, posA.X, posB.X);
         var s = targetA.X < targetB.X ? -1f : 1f;
         Flying++;
-        KuoSuo(copyA, va, posA, targetA, s, null);
-        KuoSuo(copyB, vb, posB, targetB, -s, () =>
-        {
-            var c = (va.Centre + vb.Centre) / 2;
-            Collide(copyA, copyB, targetA, targetB, c);
-            Flying--;
-            if (Flying <= 0 && _breakPending)
-            {
-                _breakPending = false;
-                _Mgr.BreakCombo();
-            }
-        });
+        var flight = _flights.TryPop(out var f) ? f : new PairFlight(this);
+        flight.Start(copyA, copyB, va, vb, posA, posB, targetA, targetB, Infer * s);
         va.Com.sortingOrder = 1;
         vb.Com.sortingOrder = 1;
     }
@@ -157,23 +147,92 @@ public sealed class MahjongPeng
     /// <summary>How far each copy first moves away: half the room left beside them, 100 to 200 px.</summary>
     public static float Spread(float rootWidth, float ax, float bx) => Math.Clamp((rootWidth - MathF.Abs(bx - ax)) * 0.5f, 100f, 200f);
 
-    private void KuoSuo(UIBlock copy, BlockView v, Vector2 from, Vector2 target, float s, Action? arrived)
+    // The flights of matched pairs, kept for the next pairs: a match makes no closures or tweens of its own.
+    private readonly Stack<PairFlight> _flights = new();
+
+    /// <summary>The copies have met: the pair scores, and the combo ends if the level was won meanwhile.</summary>
+    private void Arrived(PairFlight f)
     {
-        var com = v.Com;
-        var hx = BlockView.Half.X;
-        var hy = BlockView.Half.Y;
-        var outX = from.X - Infer * s;
-        GTween.To(from.X, outX, KuoTime).SetEase(EaseType.QuadInOut).SetTarget(com)
-            .OnUpdate(t => com.x = t.value.X - hx)
-            .OnComplete(() => GTween.To(outX, target.X, SuoTime).SetEase(EaseType.QuadIn).SetTarget(com)
-                .OnUpdate(t => com.x = t.value.X - hx));
-        GTween.To(from.Y, target.Y, Total).SetTarget(com)
-            .OnUpdate(t => com.y = t.value.X - hy)
-            .OnComplete(() =>
+        var c = (f.ViewA!.Centre + f.ViewB!.Centre) / 2;
+        Collide(f.CopyA!, f.CopyB!, f.TargetA, f.TargetB, c);
+        Flying--;
+        if (Flying <= 0 && _breakPending)
+        {
+            _breakPending = false;
+            _Mgr.BreakCombo();
+        }
+    }
+
+    /// <summary>
+    /// The flight of one matched pair: each copy first moves out sideways while it moves to its row (the
+    /// spread), then slides in beside the other; when both have arrived the pair collides. Its tweens are
+    /// pooled and tell it apart by tag: 0 and 1 the spread of copy A and B, 2 and 3 their vertical moves.
+    /// </summary>
+    private sealed class PairFlight : ITweenOwner
+    {
+        private readonly MahjongPeng _peng;
+        public UIBlock? CopyA, CopyB;
+        public BlockView? ViewA, ViewB;
+        public Vector2 TargetA, TargetB;
+        private int _arrived;
+
+        public PairFlight(MahjongPeng peng) { _peng = peng; }
+
+        public void Start(UIBlock copyA, UIBlock copyB, BlockView va, BlockView vb, Vector2 posA, Vector2 posB,
+            Vector2 targetA, Vector2 targetB, float spread)
+        {
+            CopyA = copyA;
+            CopyB = copyB;
+            ViewA = va;
+            ViewB = vb;
+            TargetA = targetA;
+            TargetB = targetB;
+            _arrived = 0;
+            Fly(va.Com, posA, targetA, posA.X - spread, 0);
+            Fly(vb.Com, posB, targetB, posB.X + spread, 1);
+        }
+
+        private void Fly(GComponent com, Vector2 from, Vector2 target, float outX, int which)
+        {
+            GTween.To(from.X, outX, KuoTime).SetEase(EaseType.QuadInOut).SetTarget(com).SetOwner(this, null, null, which).Pooled();
+            GTween.To(from.Y, target.Y, Total).SetTarget(com).SetOwner(this, null, null, 2 + which).Pooled();
+        }
+
+        public void TweenStarted(GTweener t) { }
+
+        public void TweenUpdated(GTweener t)
+        {
+            if (t.target is not GObject com) return;
+            if (t.ownerTag < 2) com.x = t.value.X - BlockView.Half.X;
+            else com.y = t.value.X - BlockView.Half.Y;
+        }
+
+        public void TweenCompleted(GTweener t)
+        {
+            var which = t.ownerTag & 1;
+            if (t.ownerTag < 2)
             {
-                copy.SetSys();
-                arrived?.Invoke();
-            });
+                // The spread is over: the copy slides in to its place (the slide needs nothing of the flight).
+                GTween.To(t.value.X, (which == 0 ? TargetA : TargetB).X, SuoTime).SetEase(EaseType.QuadIn)
+                    .SetTarget(t.target).SetOwner(SlideIn.Instance).Pooled();
+                return;
+            }
+            (which == 0 ? CopyA : CopyB)!.SetSys();
+            if (which == 1) _peng.Arrived(this);
+            if (++_arrived < 2) return;
+            CopyA = CopyB = null;
+            ViewA = ViewB = null;
+            _peng._flights.Push(this);
+        }
+    }
+
+    /// <summary>The last slide of a copy beside the other, on its own.</summary>
+    private sealed class SlideIn : ITweenOwner
+    {
+        public static readonly SlideIn Instance = new();
+        public void TweenStarted(GTweener t) { }
+        public void TweenUpdated(GTweener t) { if (t.target is GObject com) com.x = t.value.X - BlockView.Half.X; }
+        public void TweenCompleted(GTweener t) { }
     }
 
     private void Collide(UIBlock copyA, UIBlock copyB, Vector2 targetA, Vector2 targetB, Vector2 c)
@@ -245,7 +304,12 @@ public sealed class MahjongPeng
             GameParam.CanTouch = true;
             return;
         }
-        if (!Hints.Match(out var a, out var b)) return;
+        if (!Hints.Match(out var a, out var b))
+        {
+            // No free pair for the rest of the chain: it ends here and the board takes taps again.
+            GameParam.CanTouch = true;
+            return;
+        }
         MahjongData.SetHintNull();
         MahjongData.SetSelectNull();
         GameParam.CanTouch = false;

@@ -77,6 +77,7 @@ public sealed class MahjongWnd : UIBase
     /// <summary>Starts a level of the mode (0 normal, 1 guide, 2 challenge, 3 special, 4 journey).</summary>
     public void Start(int type)
     {
+        BoardFx.Preload();
         ThemeData.ThemeId = GameParam.GameStatus == GAME_STATUS.GUIDE || GameParam.LV == 1 ? 0 : ThemeData.ThemeId + 1;
         _clearPanel?.Kill();
         _clearPanel = GTween.DelayedCall(ClearPanelDelay).SetTarget(this).OnComplete(() =>
@@ -164,6 +165,9 @@ public sealed class MahjongWnd : UIBase
         _GameMgr?.Refresh();
         _ScoreMgr?.Reset();
         _PengMgr?.Reset();
+        // A deal that had to admit blocked tiles, or a saved board left without a move, can start with no free
+        // pair: the end-of-move check runs once the entry is over, as after a match.
+        _PengMgr?.CheckSoon();
         _GuideMgr?.Reset();
         _GuideMgr?.SetStatus();
         _UIMgr?.Reset();

@@ -64,17 +64,20 @@ public static class SaveData
 /// "GameLog" + the mode's name. Reading is defensive: text that does not parse, or records outside the
 /// grid, of an unknown face, kind or tool, or repeated, mean no saved game.
 /// </summary>
-public sealed class GameLog
+public sealed class GameLog : IPrefsText
 {
-    /// <summary>How many of the last written texts are kept (nothing reads them; the cap keeps memory flat).</summary>
+    /// <summary>The most writes <see cref="Stacks"/> counts.</summary>
     public const int MaxStacks = 8;
 
     public readonly GAME_STATUS Status;
     public readonly string Key;
     /// <summary>The records last written or read (the grid is handed copies of records read, never these).</summary>
     public List<IData> TempData = new(160);
-    /// <summary>The texts written since the last clear, newest last, at most <see cref="MaxStacks"/>.</summary>
-    public readonly List<string> Stacks = new(MaxStacks);
+    /// <summary>
+    /// How many times the board was written since the last clear, at most <see cref="MaxStacks"/>. Nothing
+    /// reads the texts themselves, so none is kept: a write makes no text until the cache writes the store.
+    /// </summary>
+    public int Stacks { get; private set; }
     private readonly List<IData> _written = new(160);
 
     public GameLog(GAME_STATUS status)
@@ -83,7 +86,10 @@ public sealed class GameLog
         Key = "GameLog" + status;
     }
 
-    /// <summary>Writes the board store into the slot (through the write-behind cache).</summary>
+    /// <summary>
+    /// Writes the board store into the slot (through the write-behind cache): the board is taken now, its
+    /// text made when the cache writes the store, so several saves between two writes cost one text.
+    /// </summary>
     public void Log()
     {
         // The records written are this slot's own and are written over the next time (the grid only ever
@@ -94,10 +100,12 @@ public sealed class GameLog
         if (records.Count > data.Count) records.RemoveRange(data.Count, records.Count - data.Count);
         for (var i = 0; i < data.Count; i++) records[i].SetValue(data[i]);
         TempData = records;
-        var text = Serialize(records);
-        Push(text);
-        PrefsMgr.SetString(Key, text);
+        if (Stacks < MaxStacks) Stacks++;
+        PrefsMgr.SetText(Key, this);
     }
+
+    /// <summary>The text of the board last taken by <see cref="Log"/>, for the cache to write.</summary>
+    ReadOnlySpan<byte> IPrefsText.Utf8() => SerializeUtf8(_written);
 
     /// <summary>The level of a valid saved game, else 0.</summary>
     public int GameLv()
@@ -130,17 +138,11 @@ public sealed class GameLog
     public void Clear()
     {
         TempData = new List<IData>();
-        Stacks.Clear();
+        Stacks = 0;
         PrefsMgr.SetString(Key, "");
     }
 
-    public void ClearStep() => Stacks.Clear();
-
-    private void Push(string text)
-    {
-        if (Stacks.Count >= MaxStacks) Stacks.RemoveAt(0);
-        Stacks.Add(text);
-    }
+    public void ClearStep() => Stacks = 0;
 
     // ---- validity ----
     /// <summary>
@@ -168,11 +170,14 @@ public sealed class GameLog
     private static bool IsFace(int id) => id is (>= 1 and <= 57) or BlockFace.Hulu or BlockFace.Light or BlockFace.Long;
 
     // ---- text form ----
-    // The text is made in a buffer kept between saves: a match saves twice, a 144-tile board is some 20 KB.
+    // The text is made in a buffer kept between writes: a 144-tile board is some 20 KB.
     private static readonly ArrayBufferWriter<byte> _buffer = new(160 * 160);
     private static Utf8JsonWriter? _writer;
 
-    public static string Serialize(IReadOnlyList<IData> list)
+    public static string Serialize(IReadOnlyList<IData> list) => Encoding.UTF8.GetString(SerializeUtf8(list));
+
+    /// <summary>The stored text of the records as UTF-8, in a buffer that the next call writes over.</summary>
+    public static ReadOnlySpan<byte> SerializeUtf8(IReadOnlyList<IData> list)
     {
         var buffer = _buffer;
         buffer.ResetWrittenCount();
@@ -196,7 +201,7 @@ public sealed class GameLog
             w.WriteEndObject();
             w.Flush();
         }
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        return buffer.WrittenSpan;
     }
 
     /// <summary>The records of a stored text; null (logged) when it is not a list of records.</summary>

@@ -158,14 +158,14 @@ public sealed class BlockView : IBlockView
             arrived?.Invoke();
             return;
         }
-        MoveTo(rest, 0.1f, EaseType.QuadOut, 0, arrived);
+        MoveTo(rest, 0.1f, EaseType.QuadOut, 0, arrived, true);
     }
 
     public void OnNudge(UIBlock b, float dx)
     {
         var rest = b.RestPosition;
         StopMove();
-        MoveTo(new Vector2(rest.X + dx, rest.Y), 0.2f, EaseType.QuadOut, 0, null);
+        MoveTo(new Vector2(rest.X + dx, rest.Y), 0.2f, EaseType.QuadOut, 0, null, true);
     }
 
     public void OnTop(UIBlock b) => _Com.parent?.SetChildIndex(_Com, 9999);
@@ -196,7 +196,7 @@ public sealed class BlockView : IBlockView
         var rest = b.RestPosition;
         StopMove();
         _Com.SetXY(rest.X + dx, rest.Y);
-        MoveTo(rest, 0.4f, EaseType.CubicOut, delay, b.SetGray);
+        MoveTo(rest, 0.4f, EaseType.CubicOut, delay, b.SetGray, true);
     }
 
     /// <summary>Places the tile with its centre at a point of its parent.</summary>
@@ -218,18 +218,35 @@ public sealed class BlockView : IBlockView
         if (_Faguang != null) _Faguang.visible = on;
     }
 
-    private GTweener MoveTo(Vector2 to, float duration, EaseType ease, float delay, Action? done)
+    /// <summary>
+    /// A move of the tile; a pooled one (a tap's small moves, which nobody else holds) goes back to the
+    /// engine when it ends, so the view checks that the tween is still its own move before it stops it.
+    /// </summary>
+    private GTweener MoveTo(Vector2 to, float duration, EaseType ease, float delay, Action? done, bool pooled = false)
     {
-        var t = GTween.To(_Com.xy, to, duration).SetEase(ease).SetDelay(delay).SetTarget(_Com).OnUpdate(_moveUpdate);
+        var t = GTween.To(_Com.xy, to, duration).SetEase(ease).SetDelay(delay).SetTarget(_Com).OnUpdate(_moveUpdate)
+            .SetOwner(MoveMark.Instance, null, this, ++_moveId);
         if (done != null) t.OnComplete(done);
+        if (pooled) t.Pooled();
         _move = t;
         return t;
     }
 
+    private int _moveId;
+
     private void StopMove()
     {
-        _move?.Kill();
+        if (_move is { } m && ReferenceEquals(m.ownerObject, this) && m.ownerTag == _moveId) m.Kill();
         _move = null;
+    }
+
+    /// <summary>Marks a tween as a move of a view (its object and number); it hears nothing.</summary>
+    private sealed class MoveMark : ITweenOwner
+    {
+        public static readonly MoveMark Instance = new();
+        public void TweenStarted(GTweener t) { }
+        public void TweenUpdated(GTweener t) { }
+        public void TweenCompleted(GTweener t) { }
     }
 
     private static void Page(Controller? c, int page)

@@ -29,11 +29,11 @@ public sealed class MainWnd : UIBase
         wnd.GetChild("_ChengjiuBtn")?.onClick.Add(() => Msg.Send(MsgID.OpenChengjiu));
         if (wnd.GetChild("_LookAdsBtn") is { } look)
         {
-            look.visible = PrefsMgr.GetInt("DayGift", 0) != TimeUtils.Now.DayOfYear;
+            look.visible = PrefsMgr.GetInt(FreeGiftWindow.DayKey, 0) != TimeUtils.Now.DayOfYear;
             look.onClick.Add(() =>
             {
+                // The window marks the day taken when it shows the gift, with the gift's coins owed.
                 Msg.Send(MsgID.OpenFreeGift);
-                PrefsMgr.SetInt("DayGift", TimeUtils.Now.DayOfYear);
                 look.visible = false;
             });
         }

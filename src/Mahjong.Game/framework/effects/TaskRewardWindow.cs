@@ -130,10 +130,22 @@ public class TaskRewardWindow : UIBase
     {
         if (_Claimed) return;
         var opening = _opening;
+        GetReward(_Index, out var r1, out var n1, out var r2, out var n2);
+        var booked = _Due != null;
         Msg.ShowVideo(ok =>
         {
-            // Only a finished video for this very opening, not yet claimed, doubles the reward.
-            if (!ok || opening != _opening || _Claimed || !_Exist || _CLOSED) return;
+            if (!ok) return;
+            // Only a finished video for this very opening, not yet claimed, doubles the reward on screen. A booked reward
+            // is paid however its window goes, so a video that answers after that pays its second half at once; an
+            // unbooked one pays only through its claim.
+            if (opening != _opening || _Claimed || !_Exist || _CLOSED)
+            {
+                if (!booked) return;
+                foreach (var (kind, count) in new[] { (r1, n1), (r2, n2) })
+                    if (kind == PROPS.COIN) Msg.InComeCoins(count);
+                    else UIItem.Credit(kind, count);
+                return;
+            }
             _Claimx2 = true;
             // The second half is owed from the moment the video has paid for it.
             if (_Due != null)

@@ -11,7 +11,30 @@ public sealed class DataKeyInt
 public sealed class DataKeyString
 {
     public string key = "";
-    public string value = "";
+    private string _value = "";
+    /// <summary>A text made when it is written (see <see cref="IPrefsText"/>), or null for a plain text.</summary>
+    internal IPrefsText? Source;
+
+    /// <summary>The text; a text made on writing is made here when asked for.</summary>
+    public string value
+    {
+        get => Source != null ? System.Text.Encoding.UTF8.GetString(Source.Utf8()) : _value;
+        set
+        {
+            _value = value;
+            Source = null;
+        }
+    }
+}
+
+/// <summary>
+/// A text value the cache makes only when it writes it (or when it is read): its UTF-8 bytes, in a buffer of
+/// the maker's own that stays valid until the next call. A value rewritten often (the saved board, many
+/// times a second) is then made at most once a write and never as a string.
+/// </summary>
+public interface IPrefsText
+{
+    ReadOnlySpan<byte> Utf8();
 }
 
 /// <summary>
@@ -80,6 +103,22 @@ public sealed class PrefsMgr : Component
         if (_RightNowChange) time = 0;
     }
 
+    /// <summary>
+    /// Queues a text made by <paramref name="source"/> when the cache writes (the latest state of the source
+    /// at that time is what is written); reading the key meanwhile makes it at once.
+    /// </summary>
+    public static void SetText(string key, IPrefsText source, bool _RightNowChange = false)
+    {
+        if (!_CacheString.TryGetValue(key, out var e))
+        {
+            e = new DataKeyString { key = key };
+            _CacheString[key] = e;
+        }
+        e.Source = source;
+        if (!_PoolKeyString.Contains(e)) _PoolKeyString.Add(e);
+        if (_RightNowChange) time = 0;
+    }
+
     /// <summary>Removes the key from the store, both caches and both write queues.</summary>
     public static void DeleteKey(string key)
     {
@@ -92,7 +131,11 @@ public sealed class PrefsMgr : Component
     public static void Flush()
     {
         foreach (var e in _PoolKeyInt) PlayerPrefs.SetInt(e.key, e.value);
-        foreach (var e in _PoolKeyString) PlayerPrefs.SetString(e.key, e.value);
+        foreach (var e in _PoolKeyString)
+        {
+            if (e.Source is { } made) PlayerPrefs.SetUtf8(e.key, made.Utf8());
+            else PlayerPrefs.SetString(e.key, e.value);
+        }
         _PoolKeyInt.Clear();
         _PoolKeyString.Clear();
         PlayerPrefs.Save();

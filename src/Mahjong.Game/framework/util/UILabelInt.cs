@@ -128,7 +128,7 @@ public sealed class UILabelInt
     }
 
     /// <summary>The plain decimal number: no separators, "-" for a negative one.</summary>
-    public static string AddSign(int value) => value.ToString(CultureInfo.InvariantCulture);
+    public static string AddSign(int value) => NumberText.Of(value);
 
     private void Show(int value) => _Label.text = AddSign(value);
 }

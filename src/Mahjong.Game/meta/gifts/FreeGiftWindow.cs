@@ -26,8 +26,11 @@ public sealed class FreeGiftWindow : UIBase
     public GObject? _DescLab, _DescLab1, _DescLab2;
     public GButton? _LookAdsBtn;
 
+    /// <summary>The day's gift, kept under this key as the day of the year it was taken.</summary>
+    public const string DayKey = "DayGift";
+
     private int _opening;
-    private bool _paying, _chosen;
+    private bool _paying, _chosen, _booked;
 
     public override bool OnOpen()
     {
@@ -59,7 +62,7 @@ public sealed class FreeGiftWindow : UIBase
     public override bool OnShow()
     {
         var opening = ++_opening;
-        _paying = _chosen = false;
+        _paying = _chosen = _booked = false;
         _IsDouble = false;
         _Index = 0;
         var drawn = new[] { giftMax[EngineRandom.Range(0, giftMax.Length)], giftMax[EngineRandom.Range(0, giftMax.Length)], giftMax[EngineRandom.Range(0, giftMax.Length)] };
@@ -124,6 +127,7 @@ public sealed class FreeGiftWindow : UIBase
         {
             if (opening != _opening || !_Exist) return;
             _Index = EngineRandom.Range(0, 3);
+            Book();
             if (b.HasTransition("rotatelight")) b.GetTransition("rotatelight").Play();
             if (b.GetChild("gift") is { } gift) gift.text = giftNum[_Index].ToString(System.Globalization.CultureInfo.InvariantCulture);
             Msg.PlaySound("骰子-结算宝箱星星");
@@ -145,12 +149,33 @@ public sealed class FreeGiftWindow : UIBase
     {
         if (!_chosen || _paying) return;
         var opening = _opening;
+        var amount = Amount;
         Msg.ShowVideo(ok =>
         {
-            if (!ok || opening != _opening || _paying || !_Exist) return;
+            if (!ok) return;
+            if (opening != _opening || _paying || !_Exist)
+            {
+                // The gift was paid or the window went while the video played: the second half is the player's all the same.
+                Msg.InComeCoins(amount);
+                return;
+            }
             _IsDouble = true;
+            // The second half is owed from the moment the video has paid for it.
+            Book();
+            RewardDue.Book(RewardDue.FreeGift, (PROPS.COIN, Amount));
             Close();
         }, "");
+    }
+
+    private int Amount => giftNum[Math.Clamp(_Index, 0, giftNum.Length - 1)];
+
+    /// <summary>The gift shown is the day's: the day is marked taken and its coins owed in one write, once per opening.</summary>
+    private void Book()
+    {
+        if (_booked) return;
+        _booked = true;
+        PrefsMgr.SetInt(DayKey, TimeUtils.Now.DayOfYear, true);
+        RewardDue.Book(RewardDue.FreeGift, (PROPS.COIN, Amount));
     }
 
     /// <summary>Closing pays: the coins fly to the coin button and are credited on arrival, then the window goes.</summary>
@@ -158,14 +183,14 @@ public sealed class FreeGiftWindow : UIBase
     {
         if (_paying || _CLOSED) return;
         _paying = true;
-        var amount = giftNum[Math.Clamp(_Index, 0, giftNum.Length - 1)] * (_IsDouble ? 2 : 1);
+        Book();
         var x2 = _IsDouble;
         var cb = _Cbv;
         _Cbv = null;
         cb?.Invoke();
         void Land()
         {
-            Msg.Send(MsgID.InCome, amount);
+            RewardDue.Pay(RewardDue.FreeGift, PROPS.COIN);
             Msg.AnalyticsLog("InCome", "免费礼物" + (x2 ? "x2" : "x1"));
             _IsDouble = false;
             base.Close();

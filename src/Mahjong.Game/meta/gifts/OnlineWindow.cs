@@ -120,14 +120,16 @@ public sealed class OnlineWindow : UIBase
     {
         if (_Claimed) return;
         _Claimed = true;
-        ONLINE_CTR.CLAIM();
         var coins = _Coin;
-        if (!_Exist) { Msg.InComeCoins(coins); return; }
+        // The pack's count and its coins are stored in one write; the flight pays what is booked.
+        ONLINE_CTR.CLAIM();
+        RewardDue.Book(RewardDue.Online, (PROPS.COIN, coins));
+        if (!_Exist) { RewardDue.PayAll(RewardDue.Online); return; }
         var centre = AppParam.offxy != Vector2.Zero ? AppParam.offxy : ScreenFit.ScreenSize / 2;
         Msg.PlayLoopBeizer(centre, _CoinBtnPos, () =>
         {
-            Msg.InComeCoins(coins);
-            Close();
+            RewardDue.Pay(RewardDue.Online, PROPS.COIN);
+            if (_Exist) Close();
         }, _CoinIcon, 1f, "", 7, 0);
     }
 }

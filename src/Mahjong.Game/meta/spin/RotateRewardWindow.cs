@@ -95,9 +95,19 @@ public class RotateRewardWindow : UIBase
     {
         if (_Claimed) return;
         var opening = _opening;
+        var (kind, num, booked) = (PropOf(_Type) ?? PROPS.COIN, _Num, _Due != null);
         Msg.ShowVideo(ok =>
         {
-            if (!ok || opening != _opening || _Claimed || !_Exist || _CLOSED) return;
+            if (!ok) return;
+            if (opening != _opening || _Claimed || !_Exist || _CLOSED)
+            {
+                // A booked prize is paid however its window goes; a video that answers after that pays its second half
+                // all the same. An unbooked prize pays only through its claim.
+                if (!booked) return;
+                if (kind == PROPS.COIN) Msg.InComeCoins(num);
+                else UIItem.Credit(kind, num);
+                return;
+            }
             _ClaimX2 = true;
             // The second half is owed from the moment the video has paid for it.
             if (_Due != null) RewardDue.Book(_Due, (PropOf(_Type) ?? PROPS.COIN, _Num));

@@ -7,7 +7,7 @@ namespace Mahjong;
 /// The day's tasks: a fresh copy of every row of the "Task" table each day, with the progress rules (only
 /// the tasks of the current stage count), kept as one JSON record per day under "TaskDataMgr" + day key.
 /// </summary>
-public sealed class TaskDataMgr
+public sealed class TaskDataMgr : IPrefsText
 {
     public const string KeyPrefix = "TaskDataMgr";
 
@@ -39,6 +39,40 @@ public sealed class TaskDataMgr
     public static string KeyOf(int dayKey) => KeyPrefix + dayKey.ToString(CultureInfo.InvariantCulture);
 
     private string Key(int dayKey) => _prefix + dayKey.ToString(CultureInfo.InvariantCulture);
+
+    // The key of the day in _DayKey, made once a day rather than at every report.
+    private string _dayKeyText = "";
+    private int _dayKeyOf = int.MinValue;
+
+    private string DayKeyText()
+    {
+        if (_dayKeyOf != _DayKey)
+        {
+            _dayKeyText = Key(_DayKey);
+            _dayKeyOf = _DayKey;
+        }
+        return _dayKeyText;
+    }
+
+    // The record's text is made when the preference cache writes it, in a buffer kept between writes.
+    private readonly System.Buffers.ArrayBufferWriter<byte> _text = new(4096);
+    private System.Text.Json.Utf8JsonWriter? _json;
+    private readonly Serialization<TaskData> _record = new();
+
+    /// <summary>The day's record as it stands now, as UTF-8 (valid until the next call).</summary>
+    ReadOnlySpan<byte> IPrefsText.Utf8()
+    {
+        _text.ResetWrittenCount();
+        var w = _json ??= new System.Text.Json.Utf8JsonWriter(_text);
+        w.Reset(_text);
+        _record.target = _Data;
+        System.Text.Json.JsonSerializer.Serialize(w, _record, TaskRecordJson.Default.SerializationTaskData);
+        w.Flush();
+        return _text.WrittenSpan;
+    }
+
+    /// <summary>The day's record as a text now, for a key the list no longer follows (a day gone by).</summary>
+    private string TextNow() => System.Text.Encoding.UTF8.GetString(((IPrefsText)this).Utf8());
 
     private Task[] Rows => _rows() ?? Array.Empty<Task>();
 
@@ -172,7 +206,8 @@ public sealed class TaskDataMgr
         {
             _IsNeedSave = false;
             // Under the day the progress belongs to: a run past midnight must not carry it into the new day.
-            PrefsMgr.SetString(Key(_DayKey), JsonUtil.toJson(new Serialization<TaskData>(_Data)));
+            // The text is made when the cache writes: several reports within a second cost one text.
+            PrefsMgr.SetText(DayKeyText(), this);
         }
         CheckDay();
         ResetDaily();
@@ -182,10 +217,12 @@ public sealed class TaskDataMgr
     public void CheckDay()
     {
         if (TimeUtils.DayKey == _DayKey) return;
-        if (_IsNeedSave)
+        // The day gone by keeps its text as it stands now (also one still to be made by the cache): this
+        // list follows the new day from here on.
+        if (_IsNeedSave || PrefsMgr._CacheString.TryGetValue(DayKeyText(), out var old) && old.Source == this)
         {
             _IsNeedSave = false;
-            PrefsMgr.SetString(Key(_DayKey), JsonUtil.toJson(new Serialization<TaskData>(_Data)));
+            PrefsMgr.SetString(DayKeyText(), TextNow());
         }
         Load();
         NewDay?.Invoke();
@@ -261,3 +298,12 @@ public sealed class TaskDataMgr
         return 0;
     }
 }
+
+/// <summary>
+/// The writer of the day's record, made at build time: the same text as the game's JSON of the record
+/// (public fields, in order), written straight into the buffer with no garbage of its own.
+/// </summary>
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(IncludeFields = true,
+    GenerationMode = System.Text.Json.Serialization.JsonSourceGenerationMode.Serialization)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(Serialization<TaskData>), TypeInfoPropertyName = "SerializationTaskData")]
+internal sealed partial class TaskRecordJson : System.Text.Json.Serialization.JsonSerializerContext;

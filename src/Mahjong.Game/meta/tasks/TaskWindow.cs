@@ -115,12 +115,16 @@ public sealed class TaskWindow : UIBase
             case 2 or 14: // a rewarded video, then free coins
                 Msg.ShowVideo(ok =>
                 {
-                    if (!ok || !_Exist) return;
+                    if (!ok) return;
+                    // The window went while the video played: the coins are the player's all the same.
+                    if (!_Exist) { Msg.InComeCoins(ShopMgr.FREE_COINS); return; }
+                    // Owed from the video's end: a quit during the flight pays it at the next launch.
+                    RewardDue.Book(RewardDue.Video, (PROPS.COIN, ShopMgr.FREE_COINS));
                     var end = _CoinIcon is { isDisposed: false } icon ? FxRoot.CentreOf(icon) : _CoinBtnPos;
                     Msg.PlayLoopBeizer(AppParam.offxy, end, () =>
                     {
-                        Msg.InComeCoins(ShopMgr.FREE_COINS);
-                        RefashList();
+                        RewardDue.Pay(RewardDue.Video, PROPS.COIN);
+                        if (_Exist) RefashList();
                     }, _CoinIcon, 1, "", 0, 0);
                 }, "");
                 break;

@@ -45,8 +45,11 @@ public sealed class UITask : IPool
     /// <summary>A new day: the queued tasks belong to yesterday's list.</summary>
     public static void Clear() => Arr.Clear();
 
-    /// <summary>Where the banner rests: its centre at half the root's width, 115 below the notch.</summary>
-    public static Vector2 RestPoint => new(FxRoot.Width / 2, AppParam.GUIBaseFitHeight + 115);
+    /// <summary>
+    /// Where the banner rests: its centre at half the root's width, its top just under the row of the coin
+    /// counter (which ends 142 below the notch), so the counter stays readable while the banner passes.
+    /// </summary>
+    public static Vector2 RestPoint => new(FxRoot.Width / 2, AppParam.GUIBaseFitHeight + 222);
     public static Vector2 HiddenPoint => RestPoint - new Vector2(0, 500);
 
     /// <summary>A task of the reported kind that was not done before the report.</summary>

@@ -159,8 +159,21 @@ public class ThemeSale : UIBase
             Msg.Send(MsgID.OpenShop);
             return;
         }
-        Msg.UseCoin(_Cost);
+        if (Msg.Send(MsgID.UseCoin, _Cost)?._I != 1)
+        {
+            Msg.Send(MsgID.OpenShop);
+            return;
+        }
         _SALE = BUY_STATUS.BUY;
+        Sold();
+    }
+
+    /// <summary>The theme is the player's in the frame it is paid for: the caller hears at once, then the window closes.</summary>
+    private void Sold()
+    {
+        var cb = _Cbv;
+        _Cbv = null;
+        cb?.Invoke();
         Close();
     }
 
@@ -173,7 +186,7 @@ public class ThemeSale : UIBase
             // A video that ends after the window has gone, or for an earlier opening, sells nothing.
             if (!ok || opening != _opening || _CLOSED || !_Exist || _SALE != BUY_STATUS.NONE) return;
             _SALE = BUY_STATUS.VIDEO;
-            Close();
+            Sold();
         }, "");
     }
 

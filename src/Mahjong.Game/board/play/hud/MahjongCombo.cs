@@ -59,7 +59,7 @@ public sealed class MahjongCombo
         if (level >= 0) IGood.Get(centre ? AppParam.offxy - new Vector2(0, 100) : pos, level);
         if (tier > 0) _Mgr?.SetScoreStatus(tier, true);
         if (_Combo == null) return;
-        _Combo.title = string.Format(CultureInfo.InvariantCulture, "x{0}", c);
+        _Combo.title = NumberText.Of("x", c);
         var now = HudLinks.Now;
         if (_Out is { playing: true }) _Out.Stop();
         if (now < _Tick && _Show) _Add?.Play();

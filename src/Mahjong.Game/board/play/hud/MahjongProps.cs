@@ -52,7 +52,7 @@ public sealed class MahjongProps
     private static void SetPrice(GButton? b, int price)
     {
         var lab = b?.GetChild("_CoinLab");
-        if (lab != null) lab.text = price.ToString(CultureInfo.InvariantCulture);
+        if (lab != null) lab.text = NumberText.Of(price);
     }
 
     // ---- level start and refresh ----
@@ -88,7 +88,7 @@ public sealed class MahjongProps
         if (b == null) return;
         owned = Math.Max(0, owned);
         if (c != null) c.selectedIndex = Page(free, owned);
-        b.title = owned.ToString(CultureInfo.InvariantCulture);
+        b.title = NumberText.Of(owned);
     }
 
     // ---- buttons ----

@@ -51,7 +51,7 @@ public sealed class MahjongScore
                     _LvTxt.text = ChallengeDate(BoardLinks.ChallengeKeyId());
                     break;
                 case GAME_STATUS.NORMAL:
-                    _LvTxt.text = GameParam.CurLv.ToString(CultureInfo.InvariantCulture);
+                    _LvTxt.text = NumberText.Of(GameParam.CurLv);
                     break;
             }
         }
@@ -115,7 +115,7 @@ public sealed class MahjongScore
     {
         if (_MatchTxt == null) return;
         Hints.MatchNumber(out var n);
-        _MatchTxt.text = n.ToString(CultureInfo.InvariantCulture);
+        _MatchTxt.text = NumberText.Of(n);
     }
 
     public void OnUpdate(int tick) => _ScoreArr[Math.Clamp(Page, 0, Tiers - 1)]?.OnUpdate(tick);
@@ -138,7 +138,7 @@ public sealed class MahjongScore
         }
         var gen = ++_huluGen;
         GTween.Kill(btn);
-        btn.title = HuluCount().ToString(CultureInfo.InvariantCulture);
+        btn.title = NumberText.Of(HuluCount());
         btn.visible = true;
         btn.SetPivot(0.5f, 0.5f);
         btn.SetScale(0, 0);
@@ -161,7 +161,7 @@ public sealed class MahjongScore
             Msg.PlaySound("p3_消除方块");
             Msg.Send(MsgID.HuluReport, 2);
             if (btn.isDisposed) return;
-            btn.title = HuluCount().ToString(CultureInfo.InvariantCulture);
+            btn.title = NumberText.Of(HuluCount());
             GTween.DelayedCall(0.5f).SetTarget(btn).OnComplete(() =>
             {
                 if (gen != _huluGen || btn.isDisposed) return;

@@ -243,9 +243,18 @@ public sealed class UIKuazan : IPool
         root.SetChildIndex(_UI, root.numChildren - 1);
         _UI.SetXY(pos.X - _UI.width * 0.5f, pos.Y - _UI.height * 0.5f);
         _UI.visible = true;
-        var id = ++_play;
+        _shown = ++_play;
         if (_Tran == null) { PoolsMgr.Reset(this); return; }
-        _Tran.Play(() => { if (id == _play && !_Reseted) PoolsMgr.Reset(this); });
+        _Tran.Play(_ended ??= Ended);
+    }
+
+    // The play the completion belongs to (a replay drops the earlier completion; a reset moves _play on).
+    private int _shown;
+    private Action? _ended;
+
+    private void Ended()
+    {
+        if (_shown == _play && !_Reseted) PoolsMgr.Reset(this);
     }
 
     public void Reset()

@@ -15,6 +15,8 @@ public sealed class NewUserWindow : UIBase
 
     public GObject? _TimerLab;
     public bool _Claimed;
+    // One number per opening: a video answering an earlier opening pays that opening's pack.
+    private int _opening;
 
     public NewUserWindow() { PopupLayouts.Register(); }
 
@@ -30,6 +32,7 @@ public sealed class NewUserWindow : UIBase
 
     public override bool OnOpen()
     {
+        _opening++;
         _Claimed = false;
         if (PopupUI.Button(_Wnd, "_LookAds") is { } video)
         {
@@ -61,9 +64,20 @@ public sealed class NewUserWindow : UIBase
     private void OnVideo()
     {
         if (_Claimed || _CLOSED) return;
+        var opening = _opening;
         Msg.ShowVideo(ok =>
         {
-            if (ok && _Exist && !_CLOSED) Claim();
+            if (!ok) return;
+            if (opening == _opening)
+            {
+                if (_Claimed) return;
+                if (_Exist && !_CLOSED) { Claim(); return; }
+                _Claimed = true;
+            }
+            // The window went while the video played: the pack is the player's all the same.
+            Msg.InComeCoins(120);
+            UIItem.Credit(PROPS.HINT, 1);
+            UIItem.Credit(PROPS.SHUFFLE, 1);
         }, "");
     }
 

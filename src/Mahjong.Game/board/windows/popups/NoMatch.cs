@@ -10,6 +10,8 @@ public class NoMatch : UIBase
 {
     public Action<bool>? _Cb;
     public bool _ToShuffle;
+    /// <summary>The shuffle taken is one the player owns: it is spent as the window closes and the board shuffles.</summary>
+    protected bool _OwnShuffle;
 
     public NoMatch() { PopupLayouts.Register(); }
 
@@ -18,7 +20,7 @@ public class NoMatch : UIBase
 
     public override bool OnOpen()
     {
-        _ToShuffle = false;
+        _ToShuffle = _OwnShuffle = false;
         SetTitle("没有有效的匹配！");
         if (PopupUI.Button(_Wnd, "_Restart") is { } restart)
         {
@@ -58,8 +60,10 @@ public class NoMatch : UIBase
         if (Decided) return;
         Msg.ShowVideo(ok =>
         {
-            if (!ok || Decided || !_Exist) return;
-            TakeShuffle();
+            if (!ok) return;
+            // The window went while the video played: the shuffle goes to the player's props, to use later.
+            if (Decided || !_Exist) { if (!_ToShuffle) UIItem.Credit(PROPS.SHUFFLE, 1); return; }
+            Bought();
         }, "");
     }
 
@@ -70,6 +74,14 @@ public class NoMatch : UIBase
         Close();
     }
 
+    /// <summary>A shuffle paid for (coins or a video) is owed from that frame: ended before the board shuffles, the game
+    /// credits it at the next launch.</summary>
+    protected void Bought()
+    {
+        RewardDue.Book(RewardDue.NoMove, (PROPS.SHUFFLE, 1));
+        TakeShuffle();
+    }
+
     public override void OnClose()
     {
         var cb = _Cb;
@@ -78,6 +90,11 @@ public class NoMatch : UIBase
         base.OnClose();
         if (shuffle)
         {
+            // The shuffle is used now, in the frame the board shuffles: an owned one is spent, a bought one taken.
+            if (_OwnShuffle) GameParam.AddSwap(-1);
+            else if (cb == null) RewardDue.PayAll(RewardDue.NoMove);
+            else RewardDue.Take(RewardDue.NoMove);
+            _OwnShuffle = false;
             Msg.Send(MsgID.CompleteTask, TaskType.LJ_Continue, 1, true);
             cb?.Invoke(true);
         }
@@ -148,7 +165,7 @@ public sealed class NoMatchWindow : NoMatch
     {
         if (Decided) return;
         if (GameParam.FreeSwap + GameParam.SwapNum <= 0) return;
-        GameParam.AddSwap(-1);
+        _OwnShuffle = true;
         TakeShuffle();
     }
 
@@ -163,6 +180,6 @@ public sealed class NoMatchWindow : NoMatch
             Msg.Send(MsgID.OpenShop);
             return;
         }
-        TakeShuffle();
+        Bought();
     }
 }

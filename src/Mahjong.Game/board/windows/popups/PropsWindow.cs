@@ -14,6 +14,8 @@ public sealed class PropsWindow : UIBase
     public GButton? _UseCoinBtn;
     public GButton? _LookAdsBtn;
     public bool _Claimed;
+    // One number per opening: a video answering an earlier opening pays the prop that opening sold.
+    private int _opening;
 
     public PropsWindow() { PopupLayouts.Register(); }
 
@@ -22,6 +24,7 @@ public sealed class PropsWindow : UIBase
 
     public override bool OnOpen()
     {
+        _opening++;
         _Claimed = false;
         _UseCoinBtn = PopupUI.Button(_Wnd, "_ClaimBtn");
         _UseCoinBtn?.onClick.Add(OnCoin);
@@ -88,18 +91,29 @@ public sealed class PropsWindow : UIBase
     private void OnVideo()
     {
         if (_Claimed || _CLOSED) return;
+        var opening = _opening;
+        var kind = (PROPS)_Type;
         Msg.ShowVideo(ok =>
         {
-            if (!ok || _Claimed || _CLOSED || !_Exist) return;
-            OnClaim();
+            if (!ok) return;
+            if (opening == _opening)
+            {
+                if (_Claimed) return;
+                if (!_CLOSED && _Exist) { OnClaim(); return; }
+                _Claimed = true;
+            }
+            // The window went while the video played: the prop goes to the player's props, to use later.
+            UIItem.Credit(kind, 1);
         }, "");
     }
 
-    /// <summary>Claims and closes (once).</summary>
+    /// <summary>Claims and closes (once). The prop is owed from the claim, in the frame its coins or its video paid
+    /// for it: ended before the window closes, the game credits it at the next launch.</summary>
     public void OnClaim()
     {
         if (_Claimed) return;
         _Claimed = true;
+        RewardDue.Book(RewardDue.Prop, ((PROPS)_Type, 1));
         Close();
     }
 
@@ -108,6 +122,13 @@ public sealed class PropsWindow : UIBase
         var cb = _Claimed ? _Cb : null;
         _Cb = null;
         base.OnClose();
-        cb?.Invoke();
+        // The caller uses the prop at once; with no one to use it, it goes to the player's props.
+        if (!_Claimed) return;
+        if (cb == null) RewardDue.PayAll(RewardDue.Prop);
+        else
+        {
+            RewardDue.Take(RewardDue.Prop);
+            cb();
+        }
     }
 }
