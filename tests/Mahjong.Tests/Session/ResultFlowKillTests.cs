@@ -104,6 +104,39 @@ public class ResultFlowKillTests
             () => ChallengeData.GetKey(day) + 1000L * WinningMgr.Wins(day)));
     }
 
+    [Fact]
+    public void EndedAtAnyFrameAJourneyWinMovesTheJourneyOnOnceWithItsMedal()
+    {
+        var day = TimeUtils.DayKeyOf(MenuGame.Noon.DateTime);
+        EveryFrameKill.Check(new RewardFlow("journey result",
+            () =>
+            {
+                Seed();
+                PlayerPrefs.SetInt("mahjonglv", 40);
+                PlayerPrefs.SetInt(JourneyCtr.LvKey, 7); // the last level of the first stage
+                var now = (int)TimeUtils.ToStamp(MenuGame.Noon.DateTime);
+                PlayerPrefs.SetString(JourneyData.StageKey, JsonUtil.toJson(new Serialization<int>(new List<int>(JourneyData.DefaultStages))));
+                PlayerPrefs.SetInt(JourneyData.TimeKey, now + 86400);
+                PlayerPrefs.SetInt(JourneyData.WaitKey, now + 2 * 86400);
+            },
+            (h, g) =>
+            {
+                var m = g.Mgr<MahjongMgr>();
+                GameParam.OnGuide = 1;
+                Msg.Send(MsgID.MahjongOpen, (int)GAME_STATUS.JOURNEY);
+                h.Until(() => m._Game is { _Exist: true } && MahjongData.Data.Count > 0, "the journey board");
+                h.Seconds(1);
+                GameParam.TestNextLV();
+                h.Until(() => m._JourneyOver is { _Show: true }, "the result window");
+                h.Until(() => HeadlessHost.Find("_NextBtn") is { scaleX: >= 0.99f }, "the next button");
+                h.Click(m._JourneyOver!._PlayBtn);
+                h.Until(() => !SimAdSdk.CloseShown() && m._Journey is { _Show: true }, "the journey map", 60);
+                h.Seconds(4);
+            },
+            () => JourneyCtr.JourneyLv == 8,
+            () => (JourneyCtr.GetData(0, out _) ? 1 : 0) + 1000L * WinningMgr.Wins(day)));
+    }
+
     // An earlier build's result left owed: the level's coins and pickaxe, and the box of level 70 not yet opened.
     private static void SeedOldKeys()
     {
