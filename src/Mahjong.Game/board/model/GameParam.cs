@@ -192,7 +192,23 @@ public static partial class GameParam
     }
 
     // ---- today's task face ----
-    private static string TaskKey => "TaskCollectId" + BoardLinks.DayKey();
+    // The key of today's collect-tile face, made once a day (it is read at every matched pair).
+    private static string _taskKey = "";
+    private static int _taskKeyDay = int.MinValue;
+
+    private static string TaskKey
+    {
+        get
+        {
+            var day = BoardLinks.DayKey();
+            if (day != _taskKeyDay)
+            {
+                _taskKey = "TaskCollectId" + day.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                _taskKeyDay = day;
+            }
+            return _taskKey;
+        }
+    }
 
     /// <summary>Draws today's task face seed when there is none yet.</summary>
     public static void Init()
