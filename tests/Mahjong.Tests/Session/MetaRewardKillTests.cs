@@ -187,16 +187,13 @@ public class MetaRewardKillTests
             },
             () => ONLINE_CTR.INDEX == 1),
         new("level box",
-            () =>
-            {
-                Quiet(11);
-                // A box owed by the level just won, as the result window finds it.
-                PlayerPrefs.SetInt(ResultBook.BoxKey, 10);
-            },
+            () => Quiet(10),
             (h, g) =>
             {
-                // The result window takes the box and opens its window.
-                Assert.True(ResultBook.TakeBox());
+                // Level 10 won: the win books its coins and the box; the coins land, the result window opens the box's window.
+                GameParam.CurLv = GameParam.LV;
+                GameOverWindow.BookWin();
+                RewardDue.PayAll(RewardDue.Result);
                 Msg.Send(MsgID.MahjongBoxReward, 2, 0, null);
                 var m = M<MahjongMgr>(g);
                 h.Until(() => m._Reward is { _Show: true, _CLOSED: false }, "the level box");
@@ -204,7 +201,7 @@ public class MetaRewardKillTests
                 h.Click(m._Reward!._ClaimBtn);
                 h.Until(() => m._Reward is { _Show: false }, "the level box closing", 8);
             },
-            () => ResultBook.BoxDue == 0),
+            () => PrefsMgr.GetInt("mahjonglv", 0) == 11),
         new("theme bought with coins",
             () => Quiet(),
             (h, g) =>
@@ -293,6 +290,33 @@ public class MetaRewardKillTests
         g.Seconds(2);
         Assert.Equal(3, GameParam.SwapNum);
         Assert.Equal("", PrefsMgr.GetString(RewardDue.Key));
+    }
+
+    /// <summary>Back on the menu, the new-player pack and the super pack count as offered only from the frame their window opens.</summary>
+    [Theory]
+    [InlineData(10, MenuMgr.NewUserKey)]
+    [InlineData(12, MenuMgr.SuperBundleKey)]
+    public void APackCountsAsOfferedOnlyOnceItsWindowIsUp(int level, string key)
+    {
+        using var g = new MenuGame();
+        g.Start(prefs: () =>
+        {
+            Quiet(level);
+            if (key == MenuMgr.SuperBundleKey) PlayerPrefs.SetInt(MenuMgr.NewUserKey, 1);
+        });
+        g.Seconds(2);
+        Msg.Send(MsgID.CloseMenu);
+        g.Seconds(1);
+        Msg.Send(MsgID.OpenMenuWnd, (Action<bool>)(_ => { })); // back from a game: the doors, then the offers
+        var m = M<MahjongMgr>(g);
+        bool Up() => (key == MenuMgr.NewUserKey ? m._NewUser : (UIBase?)m._Gift) is { _Exist: true };
+        for (var i = 0; i < 6 * 60 && !Up(); i++)
+        {
+            Assert.Equal(0, PrefsMgr.GetInt(key, 0));
+            g.Host.Step(1000.0 / 60);
+        }
+        Assert.True(Up(), "the pack never came");
+        Assert.Equal(1, PrefsMgr.GetInt(key, 0));
     }
 
     /// <summary>Where the test's callers keep what they were sold.</summary>

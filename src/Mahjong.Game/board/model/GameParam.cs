@@ -416,6 +416,7 @@ public static partial class GameParam
 
     public static void TempGameOver()
     {
+        BoardLinks.BookWin();
         BoardLinks.Victory();
         Msg.Send(MsgID.MahjongComboBreak);
         GTween.DelayedCall(0.5f).OnComplete(() => LoopRank(now =>
@@ -456,6 +457,8 @@ public static partial class GameParam
             MahjongData.CurrentData.Recycle(b.Layer, b.X, b.Y);
             Score += 10;
         }
+        // The won-level sequence once: the board's own check, which sees the board empty, does not start it again.
+        OpenOver = true;
         TempGameOver();
     }
 }

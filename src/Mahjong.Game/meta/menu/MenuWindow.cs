@@ -308,16 +308,18 @@ public sealed class MenuWindow : UIBase
     public void OpenOther()
     {
         MsgID? open = null;
+        string? offered = null;
         var lv = GameParam.LV;
-        // A pack nobody can show yet stays unoffered, so it comes once it can be shown.
+        // A pack nobody can show yet stays unoffered, so it comes once it can be shown; it counts as offered in the
+        // frame its window opens, so leaving the game before that offers it again.
         if (lv >= 10 && PrefsMgr.GetInt(MenuMgr.NewUserKey, 0) == 0 && MenuState.IsBound(MsgID.OpenNewUser))
         {
-            PrefsMgr.SetInt(MenuMgr.NewUserKey, 1, true);
+            offered = MenuMgr.NewUserKey;
             open = MsgID.OpenNewUser;
         }
         else if (lv >= 12 && PrefsMgr.GetInt(MenuMgr.SuperBundleKey, 0) == 0 && MenuState.IsBound(MsgID.OpenSuperBox))
         {
-            PrefsMgr.SetInt(MenuMgr.SuperBundleKey, 1, true);
+            offered = MenuMgr.SuperBundleKey;
             open = MsgID.OpenSuperBox;
         }
         else if (Msg.Send(MsgID.FreeLuckySpin)?._B == true) open = MsgID.OpenRotateWnd;
@@ -326,7 +328,11 @@ public sealed class MenuWindow : UIBase
             if (_TaskCtr != null) _TaskCtr.selectedIndex = 0;
             open = MsgID.OpenTaskWnd;
         }
-        if (open is { } id) GTween.DelayedCall(0.5f).SetTarget(this).OnComplete(() => Msg.Send(id));
+        if (open is { } id) GTween.DelayedCall(0.5f).SetTarget(this).OnComplete(() =>
+        {
+            if (offered != null) PrefsMgr.SetInt(offered, 1, true);
+            Msg.Send(id);
+        });
     }
 
     public override void OnClose()
