@@ -1,0 +1,173 @@
+using Mahjong.Engine;
+using Mahjong.Engine.UI;
+using Mahjong.Tests.Menu;
+
+namespace Mahjong.Tests.Session;
+
+/// <summary>
+/// The player's progress in play ended at each frame, killed and quit: the next launch finds the level as it
+/// stood at a moment the game had settled (board, props, coins and the day's tasks together), never a prop spent
+/// without its effect on the board nor an effect kept with its prop given back.
+/// </summary>
+public class ProgressKillTests
+{
+    /// <summary>What a launch would find of the level in play: the board the slot restores, the props, coins and tasks held or owed.</summary>
+    internal readonly record struct Held(string Board, long Hints, long Bombs, long Shuffles, long Coins, string Tasks)
+    {
+        public static Held Now()
+        {
+            var owed = EveryFrameKill.OwedNow();
+            var board = SaveData.LogLV() > 0 ? Canon(SaveData.GameNormal.TempData) : "fresh";
+            return new(board, GameParam.HintNum + owed.Hints, GameParam.BoomNum + owed.Bombs, GameParam.SwapNum + owed.Shuffles,
+                Msg.GetCoins() + owed.Coins, PrefsMgr.GetString(TaskDataMgr.KeyOf(TimeUtils.DayKey)));
+        }
+
+        // A removed tile keeps only its place; a tile on the board its face, tool and side too.
+        private static string Canon(IEnumerable<IData> records) => string.Join(";", records
+            .Select(d => d.On ? $"{d.Key}:{d.ImageId}:{d.Tool}:{d.BackFront}" : $"{d.Key}:-")
+            .Order(StringComparer.Ordinal));
+
+        public override string ToString() =>
+            $"{Board.Count(c => c == '-')} off, hints {Hints}, bombs {Bombs}, shuffles {Shuffles}, coins {Coins}";
+    }
+
+    private const int Level = 16; // face-down tiles and lights
+
+    /// <summary>The moments the run in hand settled at, in order, with their frames.</summary>
+    private static List<(int frame, Held held)>? _settled;
+
+    private static void Settle(FlowHands h)
+    {
+        h.Seconds(0.2);
+        _settled?.Add((h.Frames, Held.Now()));
+    }
+
+    private static void Seed()
+    {
+        PlayerPrefs.SetInt("AutoFirst", 2);
+        PlayerPrefs.SetInt("mahjonglv", Level);
+        PlayerPrefs.SetInt("mahjong_guide", 1);
+        PlayerPrefs.SetInt(RotateMgr.RotateTimeKey, TimeUtils.DayKeyOf(MenuGame.Noon.DateTime));
+        PlayerPrefs.SetInt("LumoCoin", 1000);
+        PlayerPrefs.SetInt(MahjongProps.FlyKey, 1);
+        foreach (var k in new[] { "hint_count", "bomb_count", "swap_count" }) PlayerPrefs.SetInt(k, 1);
+        foreach (var k in new[] { "Free_hint", "Free_bomb", "Free_swap" }) PlayerPrefs.SetInt(k, 0);
+    }
+
+    private static MahjongWnd? Screen(MenuGame g) => g.Mgr<MahjongMgr>()._Game;
+
+    private static bool Calm(MenuGame g) =>
+        !MahjongEvent.CanNotTouch && !GameParam.OnBomb && !GameParam.OnHold && !Hints.Striking() &&
+        Screen(g)?._PengMgr?.Busy != true && MahjongData.Data.Count > 0 && Mahjong.UIRoot.inst?._Data.LastOrDefault() is MahjongWnd;
+
+    private static bool Free(UIBlock t) => t.status is not (MAHJONG_STATUS.HIDE or MAHJONG_STATUS.GRAY or MAHJONG_STATUS.BOOM or MAHJONG_STATUS.FLY);
+
+    private static bool Chains(Tool t) => t == Tool.LIGHT || MahjongPeng.RocketCount(t) > 0;
+
+    /// <summary>The first free pair whose tiles carry the given tool (by default, no tool that strikes on).</summary>
+    private static (UIBlock a, UIBlock b)? PairOf(Tool tool = Tool.NONE)
+    {
+        var free = MahjongData.Data.Where(t => Free(t) && t.UrlId < BlockFace.Long &&
+            (tool == Tool.NONE ? !Chains(t.MeTool) : t.MeTool == tool)).ToList();
+        foreach (var a in free)
+            foreach (var b in free)
+                if (a != b && RandomGame.MatchNum(a.UrlId, b.UrlId)) return (a, b);
+        return null;
+    }
+
+    private static void Pair(FlowHands h, MenuGame g, Tool tool = Tool.NONE)
+    {
+        h.Until(() => Calm(g), "the board taking taps");
+        var (a, b) = PairOf(tool) ?? throw new Xunit.Sdk.XunitException($"no free pair of {tool}: " +
+            string.Join(",", MahjongData.Data.Where(Free).Select(t => $"{t.UrlId}/{t.MeTool}/{t.TurnBack}")));
+        foreach (var t in new[] { a, b })
+        {
+            var back = t.TurnBack;
+            h.TapAt(t.Pos);
+            if (back) h.Seconds(0.35); // it turns over first
+        }
+        h.Frame();
+        h.Until(() => Calm(g), "the pair's chain ending");
+    }
+
+    private static void Play(FlowHands h, MenuGame g)
+    {
+        _settled = new List<(int frame, Held held)>();
+        Settle(h); // the menu, before the level opens
+        GameParam.NormalGame(0);
+        h.Until(() => Calm(g), "the level taking taps");
+        Settle(h);
+        // A pair of lights strikes one more pair.
+        for (var i = 0; i < 6 && PairOf(Tool.LIGHT) == null; i++) { Pair(h, g); Settle(h); }
+        Pair(h, g, Tool.LIGHT);
+        Settle(h);
+        Pair(h, g);
+        Settle(h);
+
+        h.Tap("_HintBtn");
+        Settle(h);
+        Pair(h, g);
+        Settle(h);
+
+        h.Tap("_BombBtn");
+        h.Until(() => Calm(g), "the bomb landing");
+        Settle(h);
+
+        h.Tap("_SwapBtn");
+        h.Until(() => Calm(g), "the shuffle ending");
+        Settle(h);
+
+        // No bomb left: one bought for coins, used at once.
+        // Bought and not yet used, it is the player's: a game ended meanwhile holds it, paid for.
+        var bought = Held.Now();
+        _settled?.Add((h.Frames, bought with { Bombs = bought.Bombs + 1, Coins = bought.Coins - GameParam.BoomCost }));
+        h.Tap("_BombBtn");
+        var props = () => Mahjong.UIRoot.inst?._Data.OfType<PropsWindow>().FirstOrDefault(w => w._Exist && w._Show);
+        h.Until(() => props() is { _CLOSED: false }, "the bomb for sale");
+        h.Seconds(0.5);
+        h.Click(props()!._UseCoinBtn);
+        h.Until(() => Calm(g), "the bought bomb landing");
+        Settle(h);
+        Pair(h, g);
+        Settle(h);
+    }
+
+    [Fact]
+    public void ALevelEndedAtAnyFrameComesBackAsItStoodAtItsLastSettledMoment()
+    {
+        // The deal's first draw of a process is its own: every run of the sequence below deals alike.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(RandomGame).TypeHandle);
+        var (disk, quitAt) = EveryFrameKill.Record(Seed, Play);
+        var settled = _settled!;
+        Assert.True(settled.Count >= 9, "the run never settled");
+
+        // A kill leaves what the run put on disk; a quit replays the run (which deals and plays alike) to its frame.
+        var ends = disk.Select(d => ($"killed at frame {d.frame}", d.frame, d.file)).ToList();
+        foreach (var f in quitAt.Distinct()) ends.Add(($"quit at frame {f}", f, EveryFrameKill.QuitAt(Seed, Play, f)));
+        var faults = new List<string>();
+        var moments = settled;
+        foreach (var (what, frame, file) in ends)
+        {
+            using var g = EveryFrameKill.LaunchFrom(file);
+            var held = Held.Now();
+            var at = moments.FindIndex(s => s.held == held);
+            // What was settled more than the cache's write time ago is never lost.
+            var due = moments.FindLastIndex(s => s.frame + 2 * 60 <= frame);
+            if (at < 0) faults.Add($"{what}: the launch holds {held}, which the level never stood at");
+            else if (at < due) faults.Add($"{what}: the launch went back to frame {moments[at].frame}, before {moments[due].frame}");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults) + "\nsettled: " + string.Join(" | ", settled.Select(s => $"{s.frame}: {s.held}")));
+
+        // The level killed last comes back on the board as it was saved.
+        using (var g = EveryFrameKill.LaunchFrom(disk[^1].file))
+        {
+            var saved = Held.Now();
+            var h = new FlowHands(g, -1);
+            GameParam.NormalGame(0);
+            h.Until(() => Calm(g), "the saved level taking taps");
+            Assert.False(GameParam.NewGame);
+            SaveData.OnSave();
+            Assert.Equal(saved, Held.Now());
+        }
+    }
+}
