@@ -417,6 +417,8 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
         due += period;
         var now = Stopwatch.GetTimestamp();
         if (now - due > period) return now; // fell behind: start afresh rather than rush
+        // Spare time in this frame: the native heap's freed pages go back to the system now and then.
+        if (due - now > Stopwatch.Frequency / 250) NativeHeap.ReleaseNowAndThen();
         while (true)
         {
             now = Stopwatch.GetTimestamp();

@@ -4,6 +4,9 @@ using Mahjong.LevelPlayer;
 // Plays, with no screen, the guide, the ladder levels 1 to N, the daily levels and the journey levels, and
 // reports what was won, what got stuck, the errors logged and the managed memory every 100 ladder levels.
 //   Mahjong.LevelPlayer [--ladder N] [--daily N] [--journey N] [--from L] [--finder-only]
+// Environment: PLAYER_VERBOSE=1 adds what the game holds to every sample; PLAYER_TRACE="ladder 593" writes out
+// every move of that level; PLAYER_GCDUMP_DIR=DIR takes a heap snapshot every 100 ladder levels (dotnet-gcdump,
+// or a whole heap dump by dotnet-dump with PLAYER_FULL_DUMP=1).
 var ladder = 1800;
 var daily = 400;
 var journey = 80;

@@ -337,10 +337,56 @@ def step_bag_rank():
                               (triangle((116, 28), (134, 26), (130, 44)), solid((60, 176, 80, 255)))]
 
 
+def star5(cx, cy, r, colour):
+    """A five-pointed star as five triangles around a pentagon's centre."""
+    pts = [(cx + r * math.cos(math.radians(-90 + 72 * i)), cy + r * math.sin(math.radians(-90 + 72 * i))) for i in range(5)]
+    inner = r * 0.42
+    ins = [(cx + inner * math.cos(math.radians(-54 + 72 * i)), cy + inner * math.sin(math.radians(-54 + 72 * i))) for i in range(5)]
+    out = [(circle(cx, cy, inner * 1.05), solid(colour))]
+    for i in range(5):
+        out.append((triangle(pts[i], ins[i], ins[i - 1]), solid(colour)))
+    return out
+
+
+def step_challenge_day():
+    layers = plate() + [
+        (rrect(32, 40, 128, 130, 10), solid((150, 90, 50, 255))),
+        (rrect(35, 43, 125, 127, 8), solid((255, 255, 255, 255))),
+        (rrect(35, 43, 125, 66, 8), solid((226, 70, 60, 255))),
+        (rrect(35, 58, 125, 66, 1), solid((226, 70, 60, 255))),
+        (capsule(56, 34, 56, 50, 7), solid((110, 110, 120, 255))),
+        (capsule(104, 34, 104, 50, 7), solid((110, 110, 120, 255))),
+    ]
+    for row in range(3):
+        for col in range(4):
+            x, y = 48 + col * 21, 80 + row * 15
+            layers.append((rrect(x - 6, y - 4, x + 6, y + 4, 2), solid((226, 214, 196, 255))))
+    layers += [(circle(111, 110, 15), solid((60, 176, 80, 255)))] + star5(111, 110, 11, (255, 230, 90, 255))
+    return STEP, STEP, layers
+
+
+def step_challenge_chests():
+    wood = vgrad((220, 150, 76, 255), (150, 84, 36, 255), 60, 110)
+    layers = plate() + [
+        (rrect(22, 92, 138, 106, 7), solid((90, 56, 30, 255))),
+        (rrect(24, 94, 96, 104, 5), solid((96, 196, 90, 255))),
+    ]
+    for x in (40, 80, 120):
+        layers += [
+            (rrect(x - 16, 66, x + 16, 96, 5), solid((100, 54, 20, 255))),
+            (rrect(x - 14, 68, x + 14, 94, 4), wood),
+            (rrect(x - 16, 62, x + 16, 74, 4), solid((100, 54, 20, 255))),
+            (rrect(x - 3, 62, x + 3, 94, 1), solid((250, 200, 60, 255))),
+        ]
+    layers += star5(80, 40, 16, (255, 206, 40, 255))
+    return STEP, STEP, layers
+
+
 PICTURES = (("icon_play", icon_play), ("icon_shuffle", icon_shuffle), ("icon_hint", icon_hint), ("icon_bomb", icon_bomb),
             ("step_dig_pick", step_dig_pick), ("step_dig_block", step_dig_block), ("step_dig_chest", step_dig_chest),
             ("step_swamp_players", step_swamp_players), ("step_swamp_pad", step_swamp_pad), ("step_swamp_prize", step_swamp_prize),
-            ("step_bag_level", step_bag_level), ("step_bag_rank", step_bag_rank))
+            ("step_bag_level", step_bag_level), ("step_bag_rank", step_bag_rank),
+            ("step_challenge_day", step_challenge_day), ("step_challenge_chests", step_challenge_chests))
 
 
 def draw(name_fn):

@@ -18,13 +18,17 @@ def dim():
     return {"type": "graph", "name": "bg", "xy": [0, 0], "size": [720, 1600], "shape": "rect", "color": "#000000a8"}
 
 
+# A ribbon 110 high has its red band from 11 to 76 (its tails hang below): a title sits on the band.
+RIBBON_BAND = (11, 65)
+
+
 def frame(top, h, title=None, close=True):
     kids = [
         {"type": "image", "name": "panel", "url": "@panel", "xy": [0, 55], "size": [600, h - 55], "slice": [64, 64, 64, 64],
          "fallback": PANEL_FB, "touchable": True},
         {"type": "image", "name": "ribbon", "url": "@ribbon", "xy": [50, 0], "size": [500, 110], "slice": [110, 0, 110, 0],
          "fallback": RIBBON_FB, "touchable": False},
-        {"type": "text", "name": "title", "xy": [90, 0], "size": [420, 110], "style": TITLE_STYLE, "touchable": False},
+        {"type": "text", "name": "title", "xy": [90, RIBBON_BAND[0]], "size": [420, RIBBON_BAND[1]], "style": TITLE_STYLE, "touchable": False},
     ]
     if title:
         kids[-1]["text"] = title
@@ -34,7 +38,7 @@ def frame(top, h, title=None, close=True):
 
 
 def ribbon_text(name, top, key=None):
-    t = {"type": "text", "name": name, "xy": [150, top], "size": [420, 110], "style": TITLE_STYLE, "touchable": False}
+    t = {"type": "text", "name": name, "xy": [150, top + RIBBON_BAND[0]], "size": [420, RIBBON_BAND[1]], "style": TITLE_STYLE, "touchable": False}
     if key:
         t["text"] = key
     return t

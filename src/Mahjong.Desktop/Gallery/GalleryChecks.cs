@@ -82,6 +82,7 @@ internal static class GalleryChecks
 
         CheckOverlappingTexts(records, findings);
         CheckCoinCounters(records, top, findings);
+        CheckRibbonTitles(records, byObject, findings);
         CheckTouchTargets(records, root, top, findings);
         return findings;
     }
@@ -158,6 +159,29 @@ internal static class GalleryChecks
                 findings.Add($"coin counter covered by {PathOf(r.Object)} at {Show(r.Drawn)} ({PathOf(c.Object)})");
                 break;
             }
+        }
+    }
+
+    /// <summary>The red band of the shared ribbon picture, as parts of its height (its tails hang below).</summary>
+    public const float RibbonBandTop = 12f / 124f, RibbonBandBottom = 85f / 124f;
+
+    /// <summary>A title set on a window's ribbon stays on the ribbon's band: a second line must not hang onto the panel.</summary>
+    private static void CheckRibbonTitles(List<DrawRecord> records, Dictionary<GObject, DrawRecord> byObject, List<string> findings)
+    {
+        foreach (var r in records)
+        {
+            if (r.Object is not GTextField t || !r.Drew || t.parent == null || TextMarkup.Strip(t.text).Trim().Length == 0) continue;
+            if (t.parent.GetChild("ribbon") is not GImage ribbon || !byObject.TryGetValue(ribbon, out var rr) || !rr.Drew) continue;
+            var rib = rr.Drawn;
+            var ink = Ink(r, t);
+            // Only a text laid over the ribbon counts (not one beside or below it).
+            var midY = r.Box.Y + r.Box.Height / 2;
+            if (midY < rib.Y || midY > rib.Y + rib.Height || ink.X < rib.X - Slack || ink.X + ink.Width > rib.X + rib.Width + Slack) continue;
+            float top = rib.Y + rib.Height * RibbonBandTop, bottom = rib.Y + rib.Height * RibbonBandBottom;
+            // The letters, without the room a line keeps above and below them.
+            var leading = 0.15f * t.fontSize * r.FontScale * GRoot.contentScaleFactor;
+            if (ink.Y + leading < top - 2 * Slack || ink.Y + ink.Height - leading > bottom + 2 * Slack)
+                findings.Add($"title off its ribbon: {Show(ink)} on the band {top:F0}-{bottom:F0} \"{Short(t.text)}\" ({PathOf(t)})");
         }
     }
 

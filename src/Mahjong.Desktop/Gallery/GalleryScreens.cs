@@ -75,9 +75,10 @@ internal static class GalleryScreens
         S("theme-unlocked", _ => Msg.Send(MsgID.ThemeUnlockWnd, 0, 1, None)),
         M("spin", MsgID.OpenRotateWnd),
         S("spin-used", _ => { Set(RotateMgr.RotateTimeKey, Day); Msg.Send(MsgID.OpenRotateWnd); }),
-        S("spin-reward", _ => Msg.Send(MsgID.RotateRewardWnd, 1, 200, None)),
+        // Reward codes: 0 coins, 1 hint, 2 bomb, 3 shuffle.
+        S("spin-reward", _ => Msg.Send(MsgID.RotateRewardWnd, 0, 200, None)),
         S("spin-reward-props", _ => Msg.Send(MsgID.RotateRewardWnd, 3, 2, None)),
-        S("spin-reward-big", _ => Msg.Send(MsgID.RotateRewardWnd, 1, 5000, None)),
+        S("spin-reward-big", _ => Msg.Send(MsgID.RotateRewardWnd, 0, 5000, None)),
         S("level-up", _ => Msg.Send(MsgID.OpenLvUp, 5)),
         S("level-up-high", _ => Msg.Send(MsgID.OpenLvUp, 99)),
         W<ChengjiuTips>("achievement-tip"),

@@ -53,6 +53,10 @@ internal sealed class LevelBench : IRunProbe
     private float _releaseX, _releaseY;
     private GcCounts _gc;
     private long _updateBytes, _drawBytes;
+    /// <summary>Pairs matched before steady play is counted apart: the first pairs fill the pools and read the effects.</summary>
+    public const int WarmPairs = 10;
+    private long _steadyUpdateBytes, _steadyDrawBytes;
+    private int _steadyFrames;
     private int _pairs, _stuck, _covered, _rasterised;
     private long _rasteriseTicks;
     private int _quads, _fans, _shapes;
@@ -247,6 +251,13 @@ internal sealed class LevelBench : IRunProbe
         if (_phase != Phase.Playing) return;
         _update.AddTicks(updateTicks);
         _updateBytes += updateBytes;
+        var steady = _window != null || _matched >= WarmPairs;
+        if (steady)
+        {
+            _steadyFrames++;
+            _steadyUpdateBytes += updateBytes;
+            if (!_baselineNow) _steadyDrawBytes += drawBytes;
+        }
         if (_baselineNow)
         {
             _baseline.AddTicks(drawTicks);
@@ -288,6 +299,7 @@ internal sealed class LevelBench : IRunProbe
                $"  walk     {_walk} (the renderer's walk alone, its quads taken instead of drawn)\n" +
                $"  draw/baseline {ratio:F2} (median), {ratio99:F2} (p99)\n" +
                $"  GC since the level started: {_gc.Since()}; allocated by the update {_updateBytes / 1024.0:F1} KB, by the drawing {_drawBytes / 1024.0:F1} KB\n" +
+               $"  steady play ({(_window != null ? "every frame" : $"from pair {WarmPairs} on")}, {_steadyFrames} frames): allocated by the update {_steadyUpdateBytes / 1024.0:F1} KB, by the drawing {_steadyDrawBytes / 1024.0:F1} KB\n" +
                $"  memory at the end: {MemoryLine()}" +
                (_sampler != null ? "\n" + _sampler.Report() : "");
     }

@@ -245,4 +245,34 @@ public sealed class GalleryChecksTests : IDisposable
         notice.SetXY(60, 152); // resting just under the counter's row
         Assert.DoesNotContain(Check(popup, Drawn), f => f.Contains("coin counter"));
     }
+
+    [Fact]
+    public void ATitleHangingOffItsRibbonsBandIsFound()
+    {
+        _renderer.PutPicture("ui://T/ribbon", 520, 124, 7);
+        var w = Window("W");
+        var ribbon = new GImage { name = "ribbon", url = "ui://T/ribbon" };
+        ribbon.SetXY(110, 300);
+        ribbon.SetSize(500, 110);
+        w.AddChild(ribbon);
+        var title = new GTextField { name = "title", text = "Zeitlich begrenztes Paket!", fontSize = 44, align = AlignType.Center, verticalAlign = VertAlignType.Middle };
+        title.SetXY(150, 300);
+        title.SetSize(420, 110);
+        w.AddChild(title);
+        _windows.AddChild(w);
+        // The text as drawn: one line, or two lines filling its box.
+        List<string> Drawn(float textHeight) => Check(w, records =>
+        {
+            var i = records.FindIndex(r => r.Object == title);
+            var r = records[i];
+            (r.Drew, r.Drawn, r.TextWidth, r.TextHeight, r.FontScale) = (true, r.Box, 400, textHeight, 1);
+            records[i] = r;
+        });
+
+        Assert.Contains(Drawn(104), f => f.StartsWith("title off its ribbon") && f.Contains("W/title"));
+        // On the band (the box moved up over the red part), one line is clean.
+        title.SetXY(150, 311);
+        title.SetSize(420, 65);
+        Assert.DoesNotContain(Drawn(50), f => f.StartsWith("title off its ribbon"));
+    }
 }

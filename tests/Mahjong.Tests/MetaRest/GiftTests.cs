@@ -81,6 +81,8 @@ public class GiftTests
         Assert.Equal(MutilLge.GetValue("今日"), Day(w, 0).text);
         Assert.Equal(MutilLge.Format("第{0}天", 2), Day(w, 1).text);
         Assert.Equal(1, Day(w, 0).GetController("_Model")!.selectedIndex);
+        Assert.Equal("x2", Day(w, 3).GetChild("_Tex")!.text);
+        Assert.Equal("", Day(w, 6).GetChild("_Tex")!.text); // the theme of the last day has no count
         w._Claim!.FireClick();
         g.Seconds(1);
         Assert.Equal(new[] { (MsgID.RotateRewardWnd, 0) }, g.Rec.Pairs);

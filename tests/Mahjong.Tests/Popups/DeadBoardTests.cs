@@ -2,8 +2,8 @@ namespace Mahjong.Tests.Popups;
 
 /// <summary>
 /// Every way a board can be left with no free pair is followed by the no-move flow: a level that starts so (a
-/// saved board, a deal that had to admit blocked tiles), a shuffle that deals so, and a rocket chain that
-/// runs out of pairs. At player level 20 the flow is the automatic shuffle.
+/// saved board, a deal that had to admit blocked tiles), a shuffle that deals so, a light that lands while a
+/// hold is on, and a rocket chain that runs out of pairs. At player level 20 the flow is the automatic shuffle.
 /// </summary>
 public class DeadBoardTests
 {
@@ -72,6 +72,18 @@ public class DeadBoardTests
         StartLevel(g);
         Msg.Send(MsgID.MahjongUseProps, 1);
         Kill(); // as a deal that had to admit blocked tiles can leave it
+        ShuffledBySelf(g, 0);
+    }
+
+    [Fact]
+    public void ALightThatLandsUnderAHoldRunsTheNoMoveFlow()
+    {
+        using var g = new PopupGame();
+        StartLevel(g);
+        for (var i = 0; i < 100 && g.Mgr._Game!._PengMgr!._Update; i++) g.Host.Seconds(0.1); // the start's own check is done
+        Kill(keepPair: true);
+        Assert.True(Hints.Light(360, 800));
+        GameParam.SetHold(4f); // a shuffle's flight, say, while the bolt is on its way
         ShuffledBySelf(g, 0);
     }
 

@@ -16,7 +16,7 @@ public class ResultWindowTests
         Assert.True(h.Over is { _Exist: true });
         Assert.Equal(4, ResultHost.Lv); // booked with the win
         Assert.Equal(1, GameParam.LvComplete);
-        Assert.Equal(20, ResultBook.CoinsDue);
+        Assert.Equal(20, RewardDue.Count(RewardDue.Result, PROPS.COIN));
         h.Seconds(3);
         var next = HeadlessHost.Find("_NextBtn")!;
         Assert.Equal("Level 4", next.text);
@@ -25,7 +25,7 @@ public class ResultWindowTests
         h.Seconds(2.5);
         Assert.False(h.Over!._Exist);
         Assert.Equal(coins + 20, ResultHost.Coins);
-        Assert.Equal(0, ResultBook.CoinsDue);
+        Assert.False(RewardDue.Any(RewardDue.Result));
         Assert.Equal(4, GameParam.CurLv); // the next ladder level is under way
         Assert.Equal(GAME_STATUS.NORMAL, GameParam.GameStatus);
     }
@@ -99,7 +99,7 @@ public class ResultWindowTests
         h.Seconds(1);
         var order = h.Rec.Heard.Select(x => x.Id == MsgID.PlayClipSound ? x.Value : x.Id.ToString()).ToList();
         Assert.True(order.IndexOf("MahjongBoxReward") < order.IndexOf("按钮弹出"));
-        Assert.Equal(0, ResultBook.BoxDue);
+        Assert.False(RewardDue.Any(RewardDue.LevelBox));
     }
 
     [Fact]

@@ -37,12 +37,31 @@ public class StaleResultTests
         tasks.GoTo((TaskType)1);
         h.Seconds(1.5);
         Assert.False(h.Over is { _Show: true }, "the result window stayed under the new level");
-        Assert.Equal((5, coins + 20, 0), (GameParam.CurLv, ResultHost.Coins, ResultBook.CoinsDue));
+        Assert.Equal((5, coins + 20, ""), (GameParam.CurLv, ResultHost.Coins, PrefsMgr.GetString(RewardDue.Key)));
         // The next win shows its own result, with its own chain.
         var opened = h.Rec.Count(MsgID.AnalyticsLvSuccess);
         GameParam.TestNextLV();
         Assert.True(h.Until(() => h.Over is { _Show: true } && HeadlessHost.Find("_NextBtn") is { scaleX: >= 0.99f }, 6), "no fresh result window");
         Assert.Equal(opened + 1, h.Rec.Count(MsgID.AnalyticsLvSuccess));
         Assert.EndsWith("6", ((Mahjong.Engine.UI.GButton)HeadlessHost.Find("_NextBtn")!).title); // the level after the one just won
+    }
+
+    [Fact]
+    public void CoinsLandingAfterALevelStartedOverTheWindowArePaidOnceAndLeadNowhere()
+    {
+        using var h = new ResultHost();
+        ResultHost.Lv = 4;
+        var coins = ResultHost.Coins;
+        h.PlayAndWin();
+        Assert.True(h.Until(() => HeadlessHost.Find("_NextBtn") is { scaleX: >= 0.99f }, 5), "the next button never came in");
+        h.Host.TapChild("_NextBtn");
+        h.Seconds(0.3);
+        Assert.True(h.Over is { _Show: true, _Claimed: true }, "the coins are not in flight");
+        var opened = h.Rec.Count(MsgID.MahjongOpen);
+        new TaskWindow().GoTo((TaskType)1);
+        h.Seconds(4);
+        Assert.Equal((5, coins + 20, ""), (GameParam.CurLv, ResultHost.Coins, PrefsMgr.GetString(RewardDue.Key)));
+        // Only the level the task opened: the window's own way on never ran.
+        Assert.Equal(opened + 1, h.Rec.Count(MsgID.MahjongOpen));
     }
 }

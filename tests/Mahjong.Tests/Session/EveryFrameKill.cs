@@ -311,4 +311,64 @@ internal static class EveryFrameKill
         foreach (var e in PrefsMgr._PoolKeyString) all[e.key] = int.MinValue + "|" + e.value;
         return string.Join("\n", all.Select(p => p.Key + "=" + p.Value));
     }
+
+    /// <summary>
+    /// As <see cref="Check"/>, for a sequence with a later moment that adds to what it pays (a video that doubles a
+    /// reward): <paramref name="addedIn"/> tells from a stored "RewardDue" text whether the addition is booked in it.
+    /// An end after the addition was booked (in memory for a quit, on disk for a kill) holds it, an end before does not.
+    /// </summary>
+    public static void CheckWithAddition(RewardFlow flow, Func<string, bool> addedIn, Wallet addition)
+    {
+        Wallet.Extra = flow.Extra ?? (() => 0);
+        try
+        {
+            var disk = new List<(int frame, byte[] file, bool added)>();
+            var quitAt = new List<(int frame, bool added)>();
+            Wallet before, paid;
+            using (var g = Launch(null, flow.Seed))
+            {
+                before = Wallet.Now();
+                var path = PlayerPrefs.FilePath!;
+                disk.Add((0, Read(path), false));
+                var lastMemory = Memory();
+                bool onDisk = false, inMemory = false;
+                var hands = new FlowHands(g, -1, frame =>
+                {
+                    var file = Read(path);
+                    if (!file.AsSpan().SequenceEqual(disk[^1].file))
+                    {
+                        // A save has just written the store: the disk holds what the store holds.
+                        onDisk |= addedIn(PlayerPrefs.GetString(RewardDue.Key, ""));
+                        disk.Add((frame, file, onDisk));
+                    }
+                    inMemory |= addedIn(PrefsMgr.GetString(RewardDue.Key));
+                    var mem = Memory();
+                    if (mem != lastMemory) { quitAt.Add((frame, inMemory)); lastMemory = mem; }
+                });
+                flow.Play(hands, g);
+                hands.Seconds(1);
+                quitAt.Add((hands.Frames, inMemory));
+                Assert.True(flow.Earned(), $"{flow}: the sequence did not earn its reward");
+                Assert.True(inMemory && onDisk, $"{flow}: the addition was never booked");
+                paid = Wallet.Now() - before;
+                Assert.Equal("", PrefsMgr.GetString(RewardDue.Key));
+            }
+            var plain = paid - addition;
+            Assert.NotEqual(Wallet.None, plain);
+
+            foreach (var (frame, file, added) in disk)
+                Relaunched($"{flow}: killed at frame {frame}", file, before, added ? paid : plain, flow);
+
+            foreach (var (frame, added) in quitAt.Distinct())
+            {
+                using var g = Launch(null, flow.Seed);
+                var hands = new FlowHands(g, frame);
+                try { flow.Play(hands, g); hands.Seconds(2); } catch (EndHere) { }
+                var path = PlayerPrefs.FilePath!;
+                g.Host.Shutdown();
+                Relaunched($"{flow}: quit at frame {frame}", Read(path), before, added ? paid : plain, flow);
+            }
+        }
+        finally { Wallet.Extra = () => 0; }
+    }
 }

@@ -187,16 +187,13 @@ public class MetaRewardKillTests
             },
             () => ONLINE_CTR.INDEX == 1),
         new("level box",
-            () =>
-            {
-                Quiet(11);
-                // A box owed by the level just won, as the result window finds it.
-                PlayerPrefs.SetInt(ResultBook.BoxKey, 10);
-            },
+            () => Quiet(10),
             (h, g) =>
             {
-                // The result window takes the box and opens its window.
-                Assert.True(ResultBook.TakeBox());
+                // Level 10 won: the win books its coins and the box; the coins land, the result window opens the box's window.
+                GameParam.CurLv = GameParam.LV;
+                GameOverWindow.BookWin();
+                RewardDue.PayAll(RewardDue.Result);
                 Msg.Send(MsgID.MahjongBoxReward, 2, 0, null);
                 var m = M<MahjongMgr>(g);
                 h.Until(() => m._Reward is { _Show: true, _CLOSED: false }, "the level box");
@@ -204,7 +201,7 @@ public class MetaRewardKillTests
                 h.Click(m._Reward!._ClaimBtn);
                 h.Until(() => m._Reward is { _Show: false }, "the level box closing", 8);
             },
-            () => ResultBook.BoxDue == 0),
+            () => PrefsMgr.GetInt("mahjonglv", 0) == 11),
         new("theme bought with coins",
             () => Quiet(),
             (h, g) =>

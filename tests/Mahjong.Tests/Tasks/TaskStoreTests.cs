@@ -201,6 +201,44 @@ public class TaskStoreTests
         Assert.Equal(1, store._Data[1]._Progress);
     }
 
+    [Fact]
+    public void TheDaysRecordIsTheGamesJsonOfTheListMadeOnWritingWithNoGarbage()
+    {
+        using var g = new TaskGame();
+        g.Start();
+        TaskGame.Report(TaskType.Daily_PlayGame, 1);
+        var store = new TaskDataMgr();
+        store._Data[0]._Progress = 3;
+        store._Data[1]._Data!.Desc = "引号\"和\\反斜杠 <b>"; // text that must be escaped as the game's JSON escapes it
+        var text = PrefsMgr.GetString(TaskDataMgr.KeyOf(TimeUtils.DayKey));
+        Assert.NotEqual("", text);
+        store.Save();
+        var key = TaskDataMgr.KeyOf(TimeUtils.DayKey);
+        Assert.Equal(JsonUtil.toJson(new Serialization<TaskData>(store._Data)), PrefsMgr.GetString(key));
+        // Reports and writes once warm make nothing on the game's thread (the file is written beside it, as on the desktop).
+        PlayerPrefs.WriteBehind = true;
+        try
+        {
+            for (var i = 0; i < 3; i++) { store.CompleteTask(TaskType.MahjongCombo, 1, true); PrefsMgr.Flush(); PlayerPrefs.WaitForWrite(); }
+            long bytes = 0;
+            for (var i = 0; i < 20; i++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                store.CompleteTask(TaskType.MahjongCombo, 1, true);
+                PrefsMgr.Flush();
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                PlayerPrefs.WaitForWrite();
+            }
+            Assert.Equal(0, bytes);
+        }
+        finally
+        {
+            PlayerPrefs.WaitForWrite();
+            PlayerPrefs.WriteBehind = false;
+        }
+        Assert.Equal(JsonUtil.toJson(new Serialization<TaskData>(store._Data)), PlayerPrefs.GetString(key));
+    }
+
     private static TaskDataMgr NewStoreOver(string key, List<TaskData> list)
     {
         PrefsMgr.SetString(key, JsonUtil.toJson(new Serialization<TaskData>(list)));

@@ -18,6 +18,25 @@ public static class BoardFx
     /// <summary>Seconds per curve point of every bent flight.</summary>
     public const float SecondsPerPoint = 0.02f;
 
+    /// <summary>
+    /// The skeletons of the effects that matched pairs and combos play (the praise words, the combo
+    /// counters, the edge glows, the selection ring, the shuffle and collect flashes).
+    /// </summary>
+    public static readonly string[] PlaySkeletons =
+    {
+        "Px/mahjong_select", "Px/gly", "Px/kuaz", "Px/combo", "Px/combo_x", "Px/bianyuan_ax", "Px/bianyuan_sg",
+        "Px/bianyuan_zy", "Px/bianyuan_xx", "Px/bianyuan_hua", "Px/zz_sp", "Px/shuaxin", "Px/main_shouji",
+    };
+
+    /// <summary>
+    /// Reads the skeletons of <see cref="PlaySkeletons"/> as a level opens (once a run: they are kept), so
+    /// that the first combo of a session does not read and parse them in the middle of play.
+    /// </summary>
+    public static void Preload()
+    {
+        foreach (var path in PlaySkeletons) Mahjong.Engine.Skeleton.SkeletonData.Load(path);
+    }
+
     /// <summary>A component of the game package, or the board-effect layout of that name.</summary>
     public static GComponent Create(string name)
     {

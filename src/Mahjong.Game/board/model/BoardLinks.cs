@@ -69,6 +69,9 @@ public static class BoardLinks
     /// <summary>The screen centre in UI pixels, from which centre effects and scores start.</summary>
     public static Func<Vector2> ScreenCenter = () => new Vector2(360, 800);
 
+    /// <summary>Books a won level (its progress and what it is owed) in the frame its board empties, before any animation.</summary>
+    public static Action BookWin = () => { };
+
     static BoardLinks() { Engine.Engine.RegisterReset(Reset); }
 
     /// <summary>Back to the defaults (each boot starts clean; owners set their entries again).</summary>
@@ -96,5 +99,6 @@ public static class BoardLinks
         Broken = _ => { };
         Confetti = () => { };
         ScreenCenter = () => new Vector2(360, 800);
+        BookWin = () => { };
     }
 }

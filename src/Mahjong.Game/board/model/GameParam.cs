@@ -192,7 +192,23 @@ public static partial class GameParam
     }
 
     // ---- today's task face ----
-    private static string TaskKey => "TaskCollectId" + BoardLinks.DayKey();
+    // The key of today's collect-tile face, made once a day (it is read at every matched pair).
+    private static string _taskKey = "";
+    private static int _taskKeyDay = int.MinValue;
+
+    private static string TaskKey
+    {
+        get
+        {
+            var day = BoardLinks.DayKey();
+            if (day != _taskKeyDay)
+            {
+                _taskKey = "TaskCollectId" + day.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                _taskKeyDay = day;
+            }
+            return _taskKey;
+        }
+    }
 
     /// <summary>Draws today's task face seed when there is none yet.</summary>
     public static void Init()
@@ -400,6 +416,7 @@ public static partial class GameParam
 
     public static void TempGameOver()
     {
+        BoardLinks.BookWin();
         BoardLinks.Victory();
         Msg.Send(MsgID.MahjongComboBreak);
         GTween.DelayedCall(0.5f).OnComplete(() => LoopRank(now =>
@@ -440,6 +457,8 @@ public static partial class GameParam
             MahjongData.CurrentData.Recycle(b.Layer, b.X, b.Y);
             Score += 10;
         }
+        // The won-level sequence once: the board's own check, which sees the board empty, does not start it again.
+        OpenOver = true;
         TempGameOver();
     }
 }

@@ -223,7 +223,8 @@ public static class Hints
     public static void GameOver()
     {
         if (GameParam.GameOver) GameParam.CheckGameOver();
-        else if (!GameParam.OnHold) Msg.Send(MsgID.MahjongMatch);
+        // Under a hold (a shuffle's flight, say) the end-of-move check waits for the hold's end; it is never dropped.
+        else Msg.Send(MsgID.MahjongMatch);
     }
 
     /// <summary>Scores one match at the screen centre, 200 px up.</summary>

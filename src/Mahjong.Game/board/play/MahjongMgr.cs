@@ -25,6 +25,7 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
         BoardFx.Install();
         BoardLinks.SaveClear = SaveData.Clear;
         BoardLinks.SaveOnSave = SaveData.OnSave;
+        BoardLinks.BookWin = BookWin;
         // The end of the tutorial leads to the first ladder level.
         BoardLinks.TutorialOver = () => GTween.DelayedCall(NextLevelDelay).OnComplete(() => GameParam.NormalGame(0));
         BoardLinks.ScreenCenter = () => AppParam.offxy == System.Numerics.Vector2.Zero
@@ -33,7 +34,6 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
         JourneyCtr.Init();
         InitPopups(); // bound first, so the pop-up windows answer their messages
         InitSubMgr();
-        ResultBook.SettleAtStart();
         RewardDue.SettleAtStart();
         base.InitMgr();
     }
@@ -90,6 +90,7 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
     public override IMsgRst? Start(IMsg msg)
     {
         var mode = OpenMode(msg);
+        _play++;
         // A result window still up belongs to the level before: it must not linger under the new one.
         _GameOver?.Dismiss();
         _ChallengeOver?.Dismiss();
@@ -214,33 +215,62 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
     }
 
     // ---- level end ----
-    /// <summary>Books a won level and shows its result; with no result window, the next level follows.</summary>
-    public void OpenGameOver()
+    // Counts the levels started; the level whose win is booked and whose result is still to open, -1 for none.
+    private int _play, _bookedPlay = -1;
+
+    /// <summary>Books a won level in one frame, the moment its board empties: the task progress, the win streaks,
+    /// and by mode the ladder's advance with what the level is owed, or the challenge day won. Once per win.</summary>
+    public void BookWin()
     {
+        if (_bookedPlay == _play) return;
+        _bookedPlay = _play;
         Msg.Send(MsgID.CompleteTask, TaskType.CompleteLv, 1, true);
         GameParam.WinStreak += 1;
         BoardLinks.RecordWinStreak(GameParam.WinStreak);
+        if (GameParam.GameStatus is GAME_STATUS.NORMAL or GAME_STATUS.CHALLENGE or GAME_STATUS.JOURNEY) GameOverWindow.BookStreakWin();
         switch (GameParam.GameStatus)
         {
             case GAME_STATUS.NORMAL:
                 Msg.Send(MsgID.CompleteTask, TaskType.Daily_PlayGame, 1, true);
                 Msg.Send(MsgID.AnalyticsLvSuccess, GameParam.CurLv + 3);
-                ResultBook.BookNormalWin();
-                (_GameOver ??= new GameOverWindow()).Open();
+                GameOverWindow.BookWin();
                 break;
             case GAME_STATUS.CHALLENGE:
                 Msg.Send(MsgID.AnalyticsLvSuccess, BoardLinks.ChallengeKeyId());
                 ResultLinks.ChallengeSetKey(BoardLinks.ChallengeKeyId());
                 Msg.Send(MsgID.CompleteTask, TaskType.CompleteChallenge, 1, true);
-                (_ChallengeOver ??= new ChallengeGameOverWindow()).Open();
                 break;
             case GAME_STATUS.JOURNEY:
                 Msg.Send(MsgID.AnalyticsLvSuccess, BoardLinks.JourneyLv() + 10000);
-                OpenJourneyOver();
+                JourneyGameOverWindow.BookJourneyWin();
                 break;
             case GAME_STATUS.SPECIAL:
                 Msg.Send(MsgID.AnalyticsLvSuccess, 9999);
                 break;
+        }
+    }
+
+    /// <summary>Shows a won level's result (booking the win first when the board did not); with no result window,
+    /// the next level follows.</summary>
+    public void OpenGameOver()
+    {
+        if (_bookedPlay >= 0 && _bookedPlay != _play)
+        {
+            // The result of a level left before it showed (another level has started): its win stands booked, and
+            // what it is still owed is paid now, with no window.
+            _bookedPlay = -1;
+            RewardDue.PayAll(RewardDue.Result);
+            RewardDue.PayAll(RewardDue.LevelBox);
+            Log.Info("上一关的结算已不在场, 奖励直接入账");
+            return;
+        }
+        BookWin();
+        _bookedPlay = -1;
+        switch (GameParam.GameStatus)
+        {
+            case GAME_STATUS.NORMAL: (_GameOver ??= new GameOverWindow()).Open(); break;
+            case GAME_STATUS.CHALLENGE: (_ChallengeOver ??= new ChallengeGameOverWindow()).Open(); break;
+            case GAME_STATUS.JOURNEY: OpenJourneyOver(); break;
         }
     }
 

@@ -77,6 +77,7 @@ public sealed class MahjongWnd : UIBase
     /// <summary>Starts a level of the mode (0 normal, 1 guide, 2 challenge, 3 special, 4 journey).</summary>
     public void Start(int type)
     {
+        BoardFx.Preload();
         ThemeData.ThemeId = GameParam.GameStatus == GAME_STATUS.GUIDE || GameParam.LV == 1 ? 0 : ThemeData.ThemeId + 1;
         _clearPanel?.Kill();
         _clearPanel = GTween.DelayedCall(ClearPanelDelay).SetTarget(this).OnComplete(() =>

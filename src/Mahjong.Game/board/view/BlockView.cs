@@ -196,7 +196,7 @@ public sealed class BlockView : IBlockView
         var rest = b.RestPosition;
         StopMove();
         _Com.SetXY(rest.X + dx, rest.Y);
-        MoveTo(rest, 0.4f, EaseType.CubicOut, delay, b.SetGray);
+        MoveTo(rest, 0.4f, EaseType.CubicOut, delay, b.SetGray, true);
     }
 
     /// <summary>Places the tile with its centre at a point of its parent.</summary>

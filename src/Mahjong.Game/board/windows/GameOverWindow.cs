@@ -9,10 +9,66 @@ namespace Mahjong;
 /// The result of a won ladder level: the score bar with its stamp, the level box, the lucky-bag and
 /// winning-streak buttons, the level's coins (and pickaxe), and the way on: an event introduction when one
 /// unlocks, else an interstitial and the next level. What the win is owed was booked before it opened
-/// (<see cref="ResultBook"/>); the window shows it and pays it.
+/// (<see cref="BookWin"/>); the window shows it and pays it.
 /// </summary>
 public class GameOverWindow : UIBase
 {
+    /// <summary>Coins of a won level.</summary>
+    public const int LevelCoins = 20;
+
+    // The ladder level of the last booked win (before it advanced), until a result window takes it; 0 for none.
+    private static int _bookedLv;
+    // The last win was counted for the day's winning streak, until a result window takes it to fly its icon.
+    private static bool _streakBooked;
+
+    static GameOverWindow() { Engine.Engine.RegisterReset(() => { _bookedLv = 0; _streakBooked = false; }); }
+
+    /// <summary>
+    /// Counts a won level (of any mode) for the day's winning streak in the frame of the win, while the streak is open
+    /// and can still grow; the result window's win icon then only shows the step. Call it before <see cref="BookWin"/>.
+    /// </summary>
+    public static void BookStreakWin()
+    {
+        _streakBooked = false;
+        if (GameParam.LV < GameParam.Winning) return;
+        var full = Msg.Send(MsgID.WinFull);
+        if (full == null || full._B) return;
+        Msg.Send(MsgID.WinAdd);
+        _streakBooked = true;
+    }
+
+    /// <summary>
+    /// Books a won ladder level, all of it in this one frame: the count of completed levels, the ladder's advance
+    /// (when the level won is the ladder level), and what the win is owed in <see cref="RewardDue"/>: its coins and,
+    /// once the dig is open, its pickaxe under <see cref="RewardDue.Result"/>, and on every tenth level the box's
+    /// content under <see cref="RewardDue.LevelBox"/>. Leaving the game at any moment after neither replays the
+    /// level nor loses or doubles what it paid: whatever the window did not get to pay is paid at the next launch.
+    /// </summary>
+    public static void BookWin()
+    {
+        var lv = GameParam.LV;
+        _bookedLv = lv;
+        var advanced = GameParam.CurLv == lv;
+        GameParam.LvComplete += 1;
+        if (advanced) GameParam.LV = lv + 1;
+        // The result window shows the pickaxe once the dig is open at the level just won.
+        RewardDue.Book(RewardDue.Result, (PROPS.COIN, LevelCoins), (PROPS.Hammer, lv > GameParam.Wabao - 1 ? 1 : 0));
+        if (advanced && lv % ResultText.BoxLevels == 0)
+        {
+            LvCompleteRewardWindow.GetBox(GameParam.LvComplete, out var k1, out var c1, out var k2, out var c2);
+            RewardDue.Book(RewardDue.LevelBox, (k1, c1), (k2, c2));
+        }
+    }
+
+    /// <summary>The ladder level a result window opening now counts from: the level just booked (before the
+    /// advance), else the ladder level. The booking is taken, so a later opening does not read it again.</summary>
+    private static int TakeWonLv()
+    {
+        var lv = _bookedLv;
+        _bookedLv = 0;
+        return lv > 0 ? lv : GameParam.LV;
+    }
+
     /// <summary>Levels per box.</summary>
     public int max = ResultText.BoxLevels;
     /// <summary>Milliseconds to the next refresh of the button timers.</summary>
@@ -29,6 +85,10 @@ public class GameOverWindow : UIBase
     protected int _Lv;
     /// <summary>Bumped at every opening and close: callbacks of an earlier opening then do nothing.</summary>
     protected int _Gen;
+    // This opening has handed the box owed to the box window, which pays it.
+    private bool _boxHanded;
+    // The win of this opening was counted for the streak: its icon flies.
+    private bool _streakWin;
 
     public override string _PkgName => "Game";
     public override string _WndName => "GameOverWnd";
@@ -39,7 +99,10 @@ public class GameOverWindow : UIBase
         _Claimed = false;
         _Status = CLOSE_STATUS.NONE;
         _Gen++;
-        _Lv = ResultBook.TakeWonLv();
+        _boxHanded = false;
+        _streakWin = _streakBooked;
+        _streakBooked = false;
+        _Lv = TakeWonLv();
         _PlayBtn = _Wnd!.GetChild("_NextBtn") as GButton;
         _Hulu = _Wnd.GetChild("_Hulu") as GButton;
         _Win = _Wnd.GetChild("_7Day") as GButton;
@@ -128,8 +191,8 @@ public class GameOverWindow : UIBase
             solo.x = (reward.width - solo.width) / 2;
         if (reward?.GetChild("_Item0") is { } coins)
         {
-            var due = ResultBook.CoinsDue;
-            coins.text = "x" + (due > 0 ? due : ResultBook.LevelCoins).ToString(CultureInfo.InvariantCulture);
+            var due = RewardDue.Count(RewardDue.Result, PROPS.COIN);
+            coins.text = "x" + (due > 0 ? due : LevelCoins).ToString(CultureInfo.InvariantCulture);
         }
         if (reward?.GetChild("_Item1") is { } pick) pick.text = "x1";
         if (bar != null) SetWanmei(bar, GameParam.ComboType);
@@ -195,17 +258,20 @@ public class GameOverWindow : UIBase
 
     private void OpenBox(GComponent? box, Action cb)
     {
-        if (ResultBook.BoxDue <= 0) { cb(); return; }
+        if (!RewardDue.Any(RewardDue.LevelBox)) { cb(); return; }
         if (!ResultUi.Answered(MsgID.MahjongBoxReward))
         {
-            Log.Warning("关卡宝箱窗口未就绪, 宝箱留待下次");
+            Log.Warning("关卡宝箱窗口未就绪, 宝箱内容直接入账");
+            RewardDue.PayAll(RewardDue.LevelBox);
             cb();
             return;
         }
         var next = Live(cb);
         void Send()
         {
-            if (!ResultBook.TakeBox()) { next(); return; }
+            // Paid meanwhile (the window left and came back): nothing to open.
+            if (!RewardDue.Any(RewardDue.LevelBox)) { next(); return; }
+            _boxHanded = true;
             Msg.Send(MsgID.MahjongBoxReward, 2, 0, next);
         }
         if (box != null && box.HasTransition("t0")) box.GetTransition("t0").Play(Live(Send));
@@ -236,11 +302,11 @@ public class GameOverWindow : UIBase
         GTween.DelayedCall(2f).SetTarget(tip).OnComplete(() => tip.visible = false);
     }
 
-    /// <summary>One win icon flies into the winning-streak button while the streak can still grow.</summary>
+    /// <summary>One win icon flies into the winning-streak button when the win was counted for the streak
+    /// (<see cref="BookStreakWin"/>).</summary>
     public void InitWin(Action cb)
     {
-        var full = Msg.Send(MsgID.WinFull);
-        if (_Lv < GameParam.Winning || full == null || full._B || _Win is not { visible: true })
+        if (!_streakWin || _Win is not { visible: true })
         {
             cb();
             return;
@@ -249,7 +315,6 @@ public class GameOverWindow : UIBase
         var end = ResultUi.Centre(effect ?? _Win);
         var arrived = Live(() =>
         {
-            Msg.Send(MsgID.WinAdd);
             var next = Live(cb);
             if (effect is GComponent e && e.HasTransition("t0")) e.GetTransition("t0").Play(next);
             else next();
@@ -324,11 +389,11 @@ public class GameOverWindow : UIBase
         Msg.PlayLoopBeizer(start, end, () =>
         {
             // Owed coins are credited even when the window has gone meanwhile.
-            ResultBook.PayCoins();
-            if (gen != _Gen || !_Exist) { ResultBook.PayHammers(); return; }
+            RewardDue.Pay(RewardDue.Result, PROPS.COIN);
+            if (gen != _Gen || !_Exist) { RewardDue.PayAll(RewardDue.Result); return; }
             if (reward?.GetController("_Ctr") is { selectedIndex: 1 } && reward.GetChild("_Item1") is { } at)
                 ResultLinks.ShowReward(ResultLinks.Hammer, 1, at);
-            ResultBook.PayHammers();
+            RewardDue.PayAll(RewardDue.Result);
             CloseNow();
         }, _CoinIcon, 1.6f, "", 8, 150);
     }
@@ -340,14 +405,15 @@ public class GameOverWindow : UIBase
     private bool _dismissed;
 
     /// <summary>A level started elsewhere (a task's go-to button) while this window was up: the window goes
-    /// without leading anywhere, its chain stops, and what the win is still owed is paid now.</summary>
+    /// without leading anywhere, its chain stops, and what the win is still owed is paid now (a box the box
+    /// window holds is paid by that window).</summary>
     public void Dismiss()
     {
         if (!_Exist || _CLOSED) return;
         _dismissed = true;
         _Gen++;
-        ResultBook.PayCoins();
-        ResultBook.PayHammers();
+        RewardDue.PayAll(RewardDue.Result);
+        if (!_boxHanded) RewardDue.PayAll(RewardDue.LevelBox);
         base.Close();
     }
 

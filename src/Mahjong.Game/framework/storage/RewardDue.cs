@@ -18,8 +18,13 @@ public static class RewardDue
     public const string Key = "RewardDue";
 
     public const string Spin = "spin", LuckyBag = "hulu", Dig = "dig", Swamp = "swamp", Challenge = "challenge",
-        Streak = "streak", TaskChest = "task", Sign = "sign", LevelBox = "box", Video = "video", Gift = "gift", Welcome = "welcome";
+        Streak = "streak", TaskChest = "task", Sign = "sign", LevelBox = "box", Video = "video", Gift = "gift", Welcome = "welcome",
+        Result = "result";
     public const string FreeGift = "freegift", Online = "online", Prop = "prop", NoMove = "nomove";
+
+    /// <summary>Where earlier builds kept what a won ladder level was owed: its coins, its pickaxes, and the
+    /// ladder level whose box had not been opened yet. Read once at start-up, moved here and deleted.</summary>
+    public const string OldResultCoinKey = "ResultCoinDue", OldResultHammerKey = "ResultHammerDue", OldResultBoxKey = "ResultBoxDue";
 
     /// <summary>Everything owed, by flow; read from the store on first use.</summary>
     private static Dictionary<string, List<(PROPS kind, int count)>>? _owed;
@@ -125,6 +130,31 @@ public static class RewardDue
         return true;
     }
 
+    /// <summary>
+    /// A result still owed under the keys of an earlier build becomes a booking here: its coins and pickaxes
+    /// under <see cref="Result"/>, its unopened box as the box's content under <see cref="LevelBox"/>. The old
+    /// keys go in the same write as the new booking, so it is paid once whenever the game ends.
+    /// </summary>
+    private static void CarryOverOldResultKeys()
+    {
+        if (!PlayerPrefs.HasKey(OldResultCoinKey) && !PlayerPrefs.HasKey(OldResultHammerKey) && !PlayerPrefs.HasKey(OldResultBoxKey)) return;
+        var coins = Math.Max(0, PrefsMgr.GetInt(OldResultCoinKey, 0));
+        var hammers = Math.Max(0, PrefsMgr.GetInt(OldResultHammerKey, 0));
+        var box = PrefsMgr.GetInt(OldResultBoxKey, 0) > 0;
+        Book(Result, (PROPS.COIN, coins), (PROPS.Hammer, hammers));
+        if (box)
+        {
+            LvCompleteRewardWindow.GetBox(GameParam.LvComplete, out var k1, out var c1, out var k2, out var c2);
+            Book(LevelBox, (k1, c1), (k2, c2));
+        }
+        PrefsMgr.DeleteKey(OldResultCoinKey);
+        PrefsMgr.DeleteKey(OldResultHammerKey);
+        PrefsMgr.DeleteKey(OldResultBoxKey);
+        // Deleting reaches the store at once; the booking goes to disk with it, before anything else can save.
+        PrefsMgr.Flush();
+        Log.Info($"旧结算记录转入待发奖励: 金币 {coins}, 镐子 {hammers}, 宝箱 {(box ? 1 : 0)}");
+    }
+
     private static void Credit(PROPS kind, int count)
     {
         switch (kind)
@@ -138,6 +168,7 @@ public static class RewardDue
     /// <summary>At start-up: whatever a window did not get to pay is credited on the first frame, once every manager is ready.</summary>
     public static void SettleAtStart()
     {
+        CarryOverOldResultKeys();
         if (Owed.Count == 0) return;
         GTween.DelayedCall(0f).OnComplete(() =>
         {

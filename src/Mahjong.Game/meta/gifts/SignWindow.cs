@@ -79,7 +79,8 @@ public sealed class SignWindow : UIBase
         for (var i = 0; i < 7; i++)
         {
             if (_Wnd.GetChild("_Item" + i) is not GComponent item) continue;
-            if (item.GetChild("_Tex") is { } tex) tex.text = "x" + Nums[i].ToString(CultureInfo.InvariantCulture);
+            // The seventh day's theme has no count: it shows no "x0".
+            if (item.GetChild("_Tex") is { } tex) tex.text = Nums[i] > 0 ? "x" + Nums[i].ToString(CultureInfo.InvariantCulture) : "";
             item.text = i == current
                 ? MutilLge.GetValue(ClaimedToday ? "明日" : "今日")
                 : MutilLge.Format("第{0}天", i + 1);

@@ -66,7 +66,7 @@ public sealed class TaskDataMgr : IPrefsText
         var w = _json ??= new System.Text.Json.Utf8JsonWriter(_text);
         w.Reset(_text);
         _record.target = _Data;
-        System.Text.Json.JsonSerializer.Serialize(w, _record, JsonUtil.Options);
+        System.Text.Json.JsonSerializer.Serialize(w, _record, TaskRecordJson.Default.SerializationTaskData);
         w.Flush();
         return _text.WrittenSpan;
     }
@@ -298,3 +298,12 @@ public sealed class TaskDataMgr : IPrefsText
         return 0;
     }
 }
+
+/// <summary>
+/// The writer of the day's record, made at build time: the same text as the game's JSON of the record
+/// (public fields, in order), written straight into the buffer with no garbage of its own.
+/// </summary>
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(IncludeFields = true,
+    GenerationMode = System.Text.Json.Serialization.JsonSourceGenerationMode.Serialization)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(Serialization<TaskData>), TypeInfoPropertyName = "SerializationTaskData")]
+internal sealed partial class TaskRecordJson : System.Text.Json.Serialization.JsonSerializerContext;

@@ -5,12 +5,31 @@ using Mahjong.Engine.UI;
 namespace Mahjong;
 
 /// <summary>
-/// The result of a won journey level: the goal achieved, the stage progress and a praise line. Opening it
-/// advances the journey; leaving it returns to the menu with the journey map on top.
+/// The result of a won journey level: the goal achieved, the stage progress and a praise line. The journey's
+/// advance was booked with the win (<see cref="BookJourneyWin"/>); leaving the window returns to the menu with the
+/// journey map on top.
 /// </summary>
 public sealed class JourneyGameOverWindow : GameOverWindow
 {
     public override string _WndName => "GameOverWndJourney";
+
+    // The journey level of the last booked win (before it advanced), until a result window takes it; 0 for none.
+    private static int _bookedJourneyLv;
+
+    static JourneyGameOverWindow() { Engine.Engine.RegisterReset(() => _bookedJourneyLv = 0); }
+
+    /// <summary>Books a won journey level in the frame of the win: the journey moves on, and the stage's medal
+    /// (its date) is written when the level was the stage's last, not by the map's drawing that may never come.</summary>
+    public static void BookJourneyWin()
+    {
+        var lv = JourneyCtr.JourneyLv;
+        _bookedJourneyLv = lv;
+        var stage = JourneyCtr.Stage(lv, out var last);
+        // Written on the next frame with the medal, not within the second the store waits otherwise.
+        PrefsMgr.SetInt(JourneyCtr.LvKey, lv + 1, true);
+        if (last) JourneyCtr.Cliam(stage);
+        AvtaGameLog.Journey(JourneyCtr.JourneyLv);
+    }
 
     /// <summary>The level just won was the last of its stage.</summary>
     public bool _Tb;
@@ -66,14 +85,17 @@ public sealed class JourneyGameOverWindow : GameOverWindow
 
     public override void InitPlayBtn()
     {
-        var lv = JourneyCtr.JourneyLv;
+        // The level just won; a window opened with no win booked books it now.
+        if (_bookedJourneyLv <= 0) BookJourneyWin();
+        var lv = _bookedJourneyLv;
+        _bookedJourneyLv = 0;
         if (_PlayBtn != null)
         {
             if (_PlayBtn.GetController("_Ctr") is { } ctr) ctr.selectedIndex = 0;
             _PlayBtn.SetScale(0, 0);
             _PlayBtn.onClick.Add(Close);
         }
-        var stage = JourneyCtr.Stage(lv, out _Tb);
+        JourneyCtr.Stage(lv, out _Tb);
         var p = JourneyCtr.GetProgress(lv, out var m);
         if (_Wnd?.GetChild("_Bar") is GProgressBar bar)
         {
@@ -84,10 +106,6 @@ public sealed class JourneyGameOverWindow : GameOverWindow
         }
         _Wnd?.GetChild("_LvLab")?.MTextFormat("关卡{0}",
             "[color=#FF3300]" + p.ToString(CultureInfo.InvariantCulture) + "[/color]/" + m.ToString(CultureInfo.InvariantCulture));
-        // The stage's medal (its date) is written with the advance, not by the map's drawing that may never come.
-        JourneyCtr.JourneyLv = lv + 1;
-        if (_Tb) JourneyCtr.Cliam(stage);
-        AvtaGameLog.Journey(JourneyCtr.JourneyLv);
         _PlayBtn?.MTextFormat("关卡{0}", JourneyCtr.JourneyLv.ToString(CultureInfo.InvariantCulture));
     }
 

@@ -1,0 +1,46 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Mahjong.Desktop;
+
+/// <summary>
+/// Gives the native heap's free pages back to the system. The graphics driver, the picture decoder and
+/// the text libraries allocate and free through the C heap; a software driver draws with many short-lived
+/// blocks and keeps its textures there too, and the C library keeps what was freed mapped in the
+/// process unless asked to return it. The frame loop asks now and then, in a frame's spare time.
+/// </summary>
+internal static partial class NativeHeap
+{
+    /// <summary>The least time between two returns.</summary>
+    public static readonly TimeSpan Interval = TimeSpan.FromSeconds(1);
+
+    private static bool _unavailable = !OperatingSystem.IsLinux();
+    private static long _last;
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
+
+    /// <summary>Returns the free pages now; false where the C library has no such call (it is then not tried again).</summary>
+    public static bool Release()
+    {
+        if (_unavailable) return false;
+        try
+        {
+            MallocTrim(0);
+            _last = Stopwatch.GetTimestamp();
+            return true;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            _unavailable = true;
+            return false;
+        }
+    }
+
+    /// <summary>Returns the free pages when <see cref="Interval"/> has passed since the last time.</summary>
+    public static void ReleaseNowAndThen()
+    {
+        if (_unavailable || Stopwatch.GetElapsedTime(_last) < Interval) return;
+        Release();
+    }
+}
