@@ -140,6 +140,8 @@ public class ProgressKillTests
         var (disk, quitAt) = EveryFrameKill.Record(Seed, Play);
         var settled = _settled!;
         Assert.True(settled.Count >= 9, "the run never settled");
+        // The day's tasks count the props used and the matches along the way, so a kill tests them with the board.
+        Assert.True(settled.Select(s => s.held.Tasks).Distinct().Count() >= 3, "the day's tasks never moved");
 
         // A kill leaves what the run put on disk; a quit replays the run (which deals and plays alike) to its frame.
         var ends = disk.Select(d => ($"killed at frame {d.frame}", d.frame, d.file)).ToList();
@@ -158,7 +160,7 @@ public class ProgressKillTests
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults) + "\nsettled: " + string.Join(" | ", settled.Select(s => $"{s.frame}: {s.held}")));
 
-        // The level killed last comes back on the board as it was saved.
+        // The level killed last comes back on the board as it was saved, and plays on to its win, booked once.
         using (var g = EveryFrameKill.LaunchFrom(disk[^1].file))
         {
             var saved = Held.Now();
@@ -168,6 +170,57 @@ public class ProgressKillTests
             Assert.False(GameParam.NewGame);
             SaveData.OnSave();
             Assert.Equal(saved, Held.Now());
+            var log = new List<string>();
+            for (var i = 0; i < 200 && !GameParam.GameOver; i++)
+            {
+                if (Calm(g) && Mahjong.Tests.Play.PlayHost.NextPair(out var a, out var b))
+                {
+                    log.Add($"{a!.UrlId}/{a.MeTool} {b!.MeTool} on {MahjongData.Data.Count(t => t.status != MAHJONG_STATUS.HIDE)}");
+                    foreach (var t in new[] { a!, b! }) { var back = t.TurnBack; h.TapAt(t.Pos); if (back) h.Seconds(0.35); }
+                    h.Until(() => Calm(g) || GameParam.GameOver, "the pair's chain ending");
+                }
+                else h.Seconds(0.2);
+            }
+            h.Until(() => GameParam.LV == Level + 1, "the win booked", 10);
+            h.Seconds(1);
+            Assert.True(MahjongData.Data.All(t => t.status == MAHJONG_STATUS.HIDE), "the saved level was never won: " + string.Join("\n", log));
+            Assert.Equal((Level + 1, Level + 1), (GameParam.LV, PrefsMgr.GetInt("mahjonglv")));
+            Assert.Equal(0, SaveData.LogLV());
         }
+    }
+}
+
+/// <summary>A setting or the profile changed, and the game killed a frame later: the next launch keeps it.</summary>
+public class SettingsKillTests
+{
+    private static readonly (string name, Action change, Func<bool> kept)[] Changes =
+    {
+        ("sound off", () => Msg.Send(MsgID.SwitchSoundStatus, 0), () => Msg.Send(MsgID.GetSoundStatus)?._I == 0),
+        ("music off", () => Msg.Send(MsgID.SwitchBgSoundStatus, 0), () => Msg.Send(MsgID.GetBgSoundStatus)?._I == 0),
+        ("vibration off", () => Msg.Send(MsgID.OpenVibrator, 0), () => Msg.Send(MsgID.VibratorStatus)?._I == 0),
+        ("language", () => LgeMgr.Inst.SetLanguage(LgeMgr.Names[7]), () => LgeMgr.Inst._Current == LgeMgr.Names[7]),
+        ("name", () => PhbMrg.SetName("Ada"), () => PhbMrg.GetName() == "Ada"),
+        ("avatar", () => PhbMrg.SetTx(4), () => PhbMrg.GetTx() == 4),
+        ("frame", () => PhbMrg.SetFrame(2), () => PhbMrg.GetFrame() == 2),
+    };
+
+    public static TheoryData<string> Names() => new(Changes.Select(c => c.name));
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void AChangeIsKeptByAKillTheFrameAfter(string name)
+    {
+        var (_, change, kept) = Changes.Single(c => c.name == name);
+        using var g = new MenuGame();
+        g.Start(prefs: () => { PlayerPrefs.SetInt("AutoFirst", 2); PlayerPrefs.SetInt("mahjonglv", 30); });
+        g.Seconds(2);
+        Assert.False(kept());
+        change();
+        g.Host.Step(1000.0 / 60);
+        g.Host.Step(1000.0 / 60);
+        g.Host.Kill();
+        g.Relaunch();
+        g.Seconds(1);
+        Assert.True(kept(), $"{name}: lost by a kill");
     }
 }
