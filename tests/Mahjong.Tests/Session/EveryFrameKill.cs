@@ -320,6 +320,7 @@ internal static class EveryFrameKill
     public static void CheckWithAddition(RewardFlow flow, Func<string, bool> addedIn, Wallet addition)
     {
         Wallet.Extra = flow.Extra ?? (() => 0);
+        Wallet.Fold = flow.Fold ?? (w => w);
         try
         {
             var disk = new List<(int frame, byte[] file, bool added)>();
@@ -369,6 +370,6 @@ internal static class EveryFrameKill
                 Relaunched($"{flow}: quit at frame {frame}", Read(path), before, added ? paid : plain, flow);
             }
         }
-        finally { Wallet.Extra = () => 0; }
+        finally { Wallet.Extra = () => 0; Wallet.Fold = w => w; }
     }
 }
