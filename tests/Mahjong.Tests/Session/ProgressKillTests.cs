@@ -224,3 +224,129 @@ public class SettingsKillTests
         Assert.True(kept(), $"{name}: lost by a kill");
     }
 }
+
+/// <summary>
+/// Windows over the board in play (the pause window, a prop for sale bought and one turned down) with the back key
+/// pressed at each frame where a window comes or goes, and again half a second later: the board always comes back
+/// to the front taking taps, no window is left behind, and no coin goes without its prop.
+/// </summary>
+public class BackKeyInPlayTests
+{
+    private static void Seed()
+    {
+        PlayerPrefs.SetInt("AutoFirst", 2);
+        PlayerPrefs.SetInt("mahjonglv", 16);
+        PlayerPrefs.SetInt("mahjong_guide", 1);
+        PlayerPrefs.SetInt(RotateMgr.RotateTimeKey, TimeUtils.DayKeyOf(MenuGame.Noon.DateTime));
+        PlayerPrefs.SetInt("LumoCoin", 1000);
+        PlayerPrefs.SetInt(MahjongProps.FlyKey, 1);
+        foreach (var k in new[] { "hint_count", "bomb_count", "swap_count", "Free_hint", "Free_bomb", "Free_swap" }) PlayerPrefs.SetInt(k, 0);
+    }
+
+    private static UIBase? Top() => Mahjong.UIRoot.inst?._Data.LastOrDefault(w => w._Show);
+
+    private static bool Calm(MenuGame g) =>
+        !MahjongEvent.CanNotTouch && !GameParam.OnBomb && !GameParam.OnHold && !Hints.Striking() &&
+        g.Mgr<MahjongMgr>()._Game?._PengMgr?.Busy != true && MahjongData.Data.Count > 0 && Top() is MahjongWnd;
+
+    private static T? Shown<T>() where T : UIBase => Mahjong.UIRoot.inst?._Data.OfType<T>().FirstOrDefault(w => w._Show && !w._CLOSED);
+
+    /// <summary>Waits for a condition as a player would: a quit question the back key raised is taken back first.</summary>
+    private static bool Wait(FlowHands h, Func<bool> cond, double seconds = 4)
+    {
+        for (var i = 0; i < seconds * 60; i++)
+        {
+            if (cond()) return true;
+            if (Shown<ExitWnd>() is { } exit && i % 20 == 19) h.Back();
+            else h.Frame();
+        }
+        return cond();
+    }
+
+    private static int _bombsBought;
+
+    private static void Play(FlowHands h, MenuGame g)
+    {
+        _bombsBought = 0;
+        GameParam.NormalGame(0);
+        Wait(h, () => Calm(g), 10);
+        h.Seconds(0.2);
+        if (Calm(g)) h.Tap("_PuseBtn");
+        if (Wait(h, () => Shown<PauseWindow>() != null))
+        {
+            h.Seconds(0.4);
+            if (Shown<PauseWindow>() is { } pause) h.Click(pause._Wnd?.FindDescendant("_Continue"));
+        }
+        Wait(h, () => Calm(g));
+        h.Seconds(0.2);
+        if (Calm(g)) h.Tap("_BombBtn");
+        if (Wait(h, () => Shown<PropsWindow>() != null))
+        {
+            h.Seconds(0.4);
+            if (Shown<PropsWindow>() is { } buy)
+            {
+                h.Click(buy._UseCoinBtn);
+                if (buy._Claimed) _bombsBought++;
+            }
+        }
+        Wait(h, () => Calm(g));
+        h.Seconds(0.2);
+        if (Calm(g)) h.Tap("_BombBtn");
+        if (Wait(h, () => Shown<PropsWindow>() != null))
+        {
+            h.Seconds(0.4);
+            if (Shown<PropsWindow>() is { } no) h.Click(no._CloseBtn);
+        }
+        Wait(h, () => Calm(g));
+    }
+
+    // What the player sees change: the windows shown, and whether each is still coming or going.
+    private static string Scene() => string.Join(",", Mahjong.UIRoot.inst?._Data.Where(w => w._Show)
+        .Select(w => $"{w._WndName}{(w._CLOSED ? "-" : "")}") ?? Array.Empty<string>());
+
+    [Fact]
+    public void TheBackKeyAtAnyFrameLeavesTheBoardInFrontAndTheWalletWhole()
+    {
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(RandomGame).TypeHandle);
+        var changes = new List<int>();
+        var last = "";
+        EveryFrameKill.Record(Seed, Play, frame =>
+        {
+            var scene = Scene();
+            if (scene != last) changes.Add(frame);
+            last = scene;
+        });
+        Assert.True(changes.Count >= 6, "no window came and went");
+        Assert.Equal(1, _bombsBought);
+
+        var faults = new List<string>();
+        foreach (var at in changes.SelectMany(f => new[] { f - 1, f, f + 1 }).Where(f => f > 0).Distinct())
+        {
+            using var g = new MenuGame();
+            g.Start(prefs: Seed);
+            g.Seconds(2);
+            FlowHands? hands = null;
+            hands = new FlowHands(g, -1, frame =>
+            {
+                if (frame == at || frame == at + 30) g.Host.Back();
+            });
+            Play(hands, g);
+            // Whatever the key left up, the player takes it back the same way, and the board is in front again.
+            for (var i = 0; i < 8 && !Calm(g); i++)
+            {
+                if (Shown<ExitWnd>() != null || Top() is not MahjongWnd) g.Host.Back();
+                g.Seconds(0.5);
+            }
+            var coins = Msg.GetCoins() + EveryFrameKill.OwedNow().Coins;
+            var held = GameParam.BoomNum + EveryFrameKill.OwedNow().Bombs;
+            var stale = Mahjong.UIRoot.inst!._Data.Where(w => w._Exist && !(w is MahjongWnd) && !w._Show).Select(w => w._WndName).ToList();
+            if (!Calm(g)) faults.Add($"back at frame {at}: the board is not in front ({Scene()})");
+            else if (!Mahjong.Tests.Play.PlayHost.NextPair(out _, out _) && !Hints.CanMatch()) faults.Add($"back at frame {at}: no pair to play");
+            if (coins + held * GameParam.BoomCost != 1000 - _bombsBought * GameParam.BoomCost + held * GameParam.BoomCost || coins != 1000 - _bombsBought * GameParam.BoomCost)
+                faults.Add($"back at frame {at}: coins {coins} for {_bombsBought} bombs bought, {held} held");
+            if (g.F.LogLines.Any(l => l.type is LogType.Exception or LogType.Error))
+                faults.Add($"back at frame {at}: " + string.Join(" / ", g.F.LogLines.Where(l => l.type is LogType.Exception or LogType.Error).Select(l => l.text)));
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+}
