@@ -224,6 +224,8 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
     {
         if (_bookedPlay == _play) return;
         _bookedPlay = _play;
+        // The won level's board goes with its booking: nothing is left to resume.
+        SaveData.Clear();
         Msg.Send(MsgID.CompleteTask, TaskType.CompleteLv, 1, true);
         GameParam.WinStreak += 1;
         BoardLinks.RecordWinStreak(GameParam.WinStreak);
