@@ -176,6 +176,7 @@ public static class MahjongData
         for (var i = 0; i < Data.Count; i++) PoolsMgr.Reset(Data[i]);
         Data.Clear();
         BlockSelect = null;
+        Hints.NewBoard();
     }
 
     public static void SetLayer() => CurrentData.SetLayer();

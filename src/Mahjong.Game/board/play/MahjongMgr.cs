@@ -130,6 +130,8 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
 
     public override IMsgRst? Restart(IMsg msg)
     {
+        // What still flies for the board left (a bomb, a bolt) lands on nothing.
+        Hints.NewBoard();
         SaveData.Clear();
         var mode = ReplayMode(GameParam.GameStatus);
         if (GameParam.GameStatus == GAME_STATUS.SPECIAL) GameParam.CurLv = 1;
@@ -140,6 +142,7 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
 
     public override IMsgRst? Close(IMsg msg)
     {
+        Hints.NewBoard();
         SaveData.OnSave();
         MahjongData.Clear();
         UIBlock.Clear();
