@@ -335,6 +335,7 @@ public static class MahjongData
             }
         }
         if (a.UrlId == GameParam.TaskId) Msg.Send(MsgID.CompleteTask, TaskType.MatchTargetTile, 1, true);
+        if (a.MeTool == Tool.LIGHT && b.MeTool == Tool.LIGHT) Hints.Claim();
         BoardLinks.SaveOnSave();
     }
 
