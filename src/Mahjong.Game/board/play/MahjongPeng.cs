@@ -57,9 +57,13 @@ public sealed class MahjongPeng
         if (_Auto && GameParam.GameStatus == GAME_STATUS.JOURNEY) _Over = true;
     }
 
-    /// <summary>Level start: the idle clock restarts, the countdown and the chains stop.</summary>
+    /// <summary>Flying copies made ready at level start, so that the first pairs of a level build no tile widgets.</summary>
+    public const int SpareCopies = 6;
+
+    /// <summary>Level start: the idle clock restarts, the countdown and the chains stop; flying copies are made ready.</summary>
     public void Reset()
     {
+        WarmCopies();
         GTween.Kill(this);
         Flying = 0;
         _breakPending = false;
@@ -73,6 +77,18 @@ public sealed class MahjongPeng
     public void Close() => GTween.Kill(this);
 
     // ---- copies ----
+    /// <summary>
+    /// Puts <see cref="SpareCopies"/> tiles with their widgets in the tile pool (taken and given back at once,
+    /// after the board took its own), so the copies of the first pairs come from the pool like all later ones.
+    /// </summary>
+    private static void WarmCopies()
+    {
+        var ui = UIRoot.inst?._UIRoot;
+        var taken = new UIBlock[SpareCopies];
+        for (var i = 0; i < taken.Length; i++) taken[i] = UIBlock.Get(ui, CopyLayer, -100, -100, 10);
+        foreach (var c in taken) Release(c);
+    }
+
     /// <summary>A flying copy of a tile (face and marker), scaled like the board, centred on a root point.</summary>
     public static UIBlock MakeCopy(UIBlock tile, Vector2 rootPoint)
     {
