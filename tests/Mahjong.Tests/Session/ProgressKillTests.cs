@@ -352,7 +352,7 @@ public class BackKeyInPlayTests
 }
 
 /// <summary>
-/// A ladder level played to its win, killed at any frame: the next launch has either the level to resume (its board,
+/// A ladder level played to its win, killed or quit at any frame: the next launch has either the level to resume (its board,
 /// at most the pair in hand lost) or the win booked with the next level, never the level lost nor won twice.
 /// </summary>
 public class LevelWinKillTests
@@ -390,18 +390,20 @@ public class LevelWinKillTests
     }
 
     [Fact]
-    public void KilledAtAnyFrameTheLevelIsResumedOrWonOnce()
+    public void EndedAtAnyFrameTheLevelIsResumedOrWonOnce()
     {
         System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(RandomGame).TypeHandle);
         var pairs = new List<(int frame, int on)>();
-        var (disk, _) = EveryFrameKill.Record(Seed, Play, frame =>
+        var (disk, quitAt) = EveryFrameKill.Record(Seed, Play, frame =>
         {
             var on = MahjongData.Data.Count(t => t.status != MAHJONG_STATUS.HIDE);
             if (pairs.Count == 0 || pairs[^1].on != on) pairs.Add((frame, on));
         });
         var total = pairs.Max(p => p.on);
         var faults = new List<string>();
-        foreach (var (frame, file) in disk)
+        var ends = disk.Select(d => ($"killed at frame {d.frame}", d.frame, d.file)).ToList();
+        foreach (var f in quitAt.Distinct()) ends.Add(($"quit at frame {f}", f, EveryFrameKill.QuitAt(Seed, Play, f)));
+        foreach (var (what, frame, file) in ends)
         {
             using var g = EveryFrameKill.LaunchFrom(file);
             var lv = PrefsMgr.GetInt("mahjonglv");
@@ -410,15 +412,15 @@ public class LevelWinKillTests
             var before = pairs.LastOrDefault(p => p.frame + 60 <= frame).on;
             if (lv == Level + 1)
             {
-                if (resume != 0) faults.Add($"killed at frame {frame}: won, and the level is still there to resume");
+                if (resume != 0) faults.Add($"{what}: won, and the level is still there to resume");
             }
-            else if (lv != Level) faults.Add($"killed at frame {frame}: level {lv}");
-            else if (before > 0 && before < total && resume != Level) faults.Add($"killed at frame {frame}: the level is lost, {before} tiles were on a second before  (tiles on by frame: {string.Join(",", pairs)})");
+            else if (lv != Level) faults.Add($"{what}: level {lv}");
+            else if (before > 0 && before < total && resume != Level) faults.Add($"{what}: the level is lost, {before} tiles were on a second before  (tiles on by frame: {string.Join(",", pairs)})");
             else if (resume == Level)
             {
                 SaveData.GameNormal.GameLv();
                 var on = SaveData.GameNormal.TempData.Count(d => d.On);
-                if (before > 0 && on > before) faults.Add($"killed at frame {frame}: the level went back to {on} tiles from {before}");
+                if (before > 0 && on > before) faults.Add($"{what}: the level went back to {on} tiles from {before}");
             }
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
