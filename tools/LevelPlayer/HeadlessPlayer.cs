@@ -23,7 +23,8 @@ public sealed class HeadlessPlayer : IDisposable
     public readonly string Dir;
     public HeadlessHost Host { get; private set; } = null!;
     public readonly List<string> Errors = new();
-    public readonly List<Played> Results = new();
+    // Room for a whole run from the start: the player's own records must not show as the game's memory growing.
+    public readonly List<Played> Results = new(4096);
     private readonly bool _ownDir;
     private readonly Action<LogType, string> _hook;
 

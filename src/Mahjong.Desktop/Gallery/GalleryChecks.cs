@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mahjong.Desktop.Rendering;
+using Mahjong.Engine.Skeleton;
 using Mahjong.Engine.UI;
 using Raylib_cs;
 
@@ -54,6 +55,25 @@ internal static class GalleryChecks
                 var onScreen = Area(Intersect(ink, screen));
                 if (plain.Length > 0 && onScreen > 0 && onScreen < Area(ink) - 4 * Slack)
                     findings.Add($"text outside the screen at {Show(ink)} \"{Short(plain)}\" ({name})");
+            }
+
+            // A window's picture running off the top edge (a header ribbon hung from the very top, say): what
+            // is drawn at rest stays on the screen. Pieces in flight, and backgrounds as wide as the screen, are left out.
+            if (InWindows(o) && !GTween.IsTweening(o))
+            {
+                if (o is SkeletonAnimation skeleton)
+                {
+                    // A skeleton's own box says nothing of its parts: each big part is looked at (small ones, falling
+                    // leaves and sparks, come and go over the edge on purpose).
+                    if (SkeletonPartOffTop(skeleton, screen) is { } part)
+                        findings.Add($"picture off the top edge: drawn {Show(part)} ({name})");
+                }
+                else
+                {
+                    var seen = r.Clipped ? Intersect(r.Drawn, r.Clip) : r.Drawn;
+                    if (r.Drew && o is not GTextField && OffTop(seen, screen))
+                        findings.Add($"picture off the top edge: drawn {Show(seen)} ({name})");
+                }
             }
 
             if (r.Clipped && r.Drew && IsCut(r) && !CutByScrolling(o, r))
@@ -184,6 +204,33 @@ internal static class GalleryChecks
                 findings.Add($"title off its ribbon: {Show(ink)} on the band {top:F0}-{bottom:F0} \"{Short(t.text)}\" ({PathOf(t)})");
         }
     }
+
+    /// <summary>Partly above the screen's top, and not a background as wide as the screen.</summary>
+    private static bool OffTop(Rectangle r, Rectangle screen) =>
+        r.Y < -2 * Slack && r.Y + r.Height > 4 * Slack && r.Width < screen.Width * 0.95f;
+
+    /// <summary>A visible part of a skeleton, at least 200 px wide, that runs off the top of the screen; or null.</summary>
+    private static Rectangle? SkeletonPartOffTop(SkeletonAnimation s, Rectangle screen)
+    {
+        for (var i = 0; i < s.SpritePartCount; i++)
+        {
+            s.GetSpritePart(i, out var part);
+            if (part.Color.a * s.WorldAlpha < 0.1f) continue;
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            foreach (var corner in Corners)
+            {
+                var p = s.LocalToRoot(Vector2.Transform(corner, part.Transform));
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
+            }
+            var rect = new Rectangle(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+            if (rect.Width >= 200 && OffTop(rect, screen)) return rect;
+        }
+        return null;
+    }
+
+    private static readonly Vector2[] Corners = { Vector2.Zero, Vector2.UnitX, Vector2.UnitY, Vector2.One };
 
     private static bool InWindows(GObject o)
     {

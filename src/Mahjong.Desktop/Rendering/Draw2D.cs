@@ -77,12 +77,14 @@ internal static class Draw2D
     public static void WindowRect(int x, int y, int w, int h, RColor c)
     {
         if (Sink != null) { FillRect(Matrix3x2.Identity, x, y, x + w, y + h, c); return; }
+        _quads = false;
         Raylib.DrawRectangle(x, y, w, h, c);
     }
 
     /// <summary>Sets up the graphics card for a frame of the tree (nothing when a sink takes the frame).</summary>
     public static void BeginFrame()
     {
+        _quads = false;
         if (Sink == null) Rlgl.DisableBackfaceCulling(); // flipped objects (negative scale) turn their triangles round
     }
 
@@ -121,6 +123,8 @@ internal static class Draw2D
     public static void Quad(uint texture, in Matrix3x2 m, float x0, float y0, float x1, float y1,
         float u0, float v0, float u1, float v1, RColor c)
     {
+        if (Sink == null && _quads && m.M12 == 0 && m.M21 == 0 && TryUpright(texture, m, x0, y0, x1, y1, u0, v0, u1, v1, c))
+            return;
         var tl = Vector2.Transform(new Vector2(x0, y0), m);
         var bl = Vector2.Transform(new Vector2(x0, y1), m);
         var br = Vector2.Transform(new Vector2(x1, y1), m);
@@ -130,6 +134,7 @@ internal static class Draw2D
             Sink.Quad(texture, tl, bl, br, tr, u0, v0, u1, v1, c);
             return;
         }
+        _quads = true;
         Rlgl.CheckRenderBatchLimit(4);
         Bind(texture, DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -140,6 +145,36 @@ internal static class Draw2D
         Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// Whether the batch's last primitive was a quad of ours. Only then may a quad go through
+    /// DrawTexturePro: rlgl's Begin gives a new draw the default texture when the mode changes, and
+    /// DrawTexturePro does not set its texture again after Begin.
+    /// </summary>
+    private static bool _quads;
+
+    /// <summary>Forgets the batch's last primitive (something other than our quads may have drawn since).</summary>
+    internal static void Interrupted() => _quads = false;
+
+    /// <summary>
+    /// An upright, unmirrored quad in one native call. Taken only where DrawTexturePro gives exactly the
+    /// corners and texture window the general path would (its far corner is the near one plus the size);
+    /// false leaves the quad to the general path.
+    /// </summary>
+    private static bool TryUpright(uint texture, in Matrix3x2 m, float x0, float y0, float x1, float y1,
+        float u0, float v0, float u1, float v1, RColor c)
+    {
+        // The corners as the general path finds them; with no rotation or skew the other two share their sides.
+        var tl = Vector2.Transform(new Vector2(x0, y0), m);
+        var br = Vector2.Transform(new Vector2(x1, y1), m);
+        float w = br.X - tl.X, h = br.Y - tl.Y, du = u1 - u0, dv = v1 - v0;
+        if (!(w >= 0 && h >= 0 && du >= 0 && dv >= 0)) return false;
+        if (tl.X + w != br.X || tl.Y + h != br.Y || u0 + du != u1 || v0 + dv != v1) return false;
+        // A 1×1 texture of the same id makes the source rectangle the texture window itself.
+        var tex = new Texture2D { Id = texture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.DrawTexturePro(tex, new Rectangle(u0, v0, du, dv), new Rectangle(tl.X, tl.Y, w, h), Vector2.Zero, 0f, c);
+        return true;
     }
 
     public static void FillRect(in Matrix3x2 m, float x0, float y0, float x1, float y1, RColor c) =>
@@ -159,6 +194,7 @@ internal static class Draw2D
             return;
         }
         var ctr = Vector2.Transform(centre, m);
+        _quads = false;
         Rlgl.CheckRenderBatchLimit(path.Length * 3);
         Bind(White, DrawMode.Triangles);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -193,6 +229,7 @@ internal static class Draw2D
             Sink.Strip(pts, c);
             return;
         }
+        _quads = false;
         Rlgl.CheckRenderBatchLimit(n * 6);
         Bind(White, DrawMode.Triangles);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -226,6 +263,7 @@ internal static class Draw2D
         var hw = (x1 - x0) * 0.5f; var hh = (y1 - y0) * 0.5f;
         var ctr = Vector2.Transform(new Vector2(cx, cy), mm);
         var cu = (u0 + u1) * 0.5f; var cv = (v0 + v1) * 0.5f;
+        _quads = false;
         Rlgl.CheckRenderBatchLimit(steps * 3);
         Bind(texture, DrawMode.Triangles);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -333,3 +371,4 @@ internal interface IQuadSink
     /// <summary>A band as a strip of triangles by its screen points, outer and inner in turn, closed.</summary>
     void Strip(ReadOnlySpan<Vector2> points, RColor c) => Shape();
 }
+

@@ -44,6 +44,7 @@ internal sealed class PictureCache : IDisposable
 
     public int Count => _pictures.Count;
 
+<<<<<<< HEAD
     /// <summary>Pictures held and their pixels' bytes on the card, the smaller levels included (for the benchmarks).</summary>
     public (int Count, long Bytes) TextureUse()
     {
@@ -58,9 +59,27 @@ internal sealed class PictureCache : IDisposable
         }
         return (n, bytes);
     }
+=======
+    /// <summary>
+    /// Bumped whenever a url may stand for another picture than before (one let go, one put in), so a picture
+    /// kept beside an object from an earlier <see cref="Get"/> is good while this has not moved.
+    /// </summary>
+    public int Epoch { get; private set; }
+>>>>>>> main
 
     /// <summary>Puts a picture under a url (for tests, which have no graphics card to load one on).</summary>
-    internal void Put(string url, Picture picture) => _pictures[url] = picture;
+    internal void Put(string url, Picture picture)
+    {
+        _pictures[url] = picture;
+        Epoch++;
+    }
+
+    /// <summary>A picture got earlier from <see cref="Get"/> (within the same <see cref="Epoch"/>) is drawn again.</summary>
+    public Picture? Reuse(Picture? pic)
+    {
+        if (pic != null) pic.LastUsed = _frame;
+        return pic;
+    }
 
     public Picture? Get(string url)
     {
@@ -81,6 +100,7 @@ internal sealed class PictureCache : IDisposable
         if (++_frame % 60 != 0) return;
         foreach (var (url, pic) in _pictures)
             if (pic != null && _frame - pic.LastUsed > IdleFrames) _idle.Add(url);
+        if (_idle.Count > 0) Epoch++;
         foreach (var url in _idle)
         {
             if (_pictures.Remove(url, out var pic) && pic is { Loaded: true }) Raylib.UnloadTexture(pic.Texture);
@@ -137,5 +157,6 @@ internal sealed class PictureCache : IDisposable
         foreach (var p in _pictures.Values)
             if (p is { Loaded: true }) Raylib.UnloadTexture(p.Texture);
         _pictures.Clear();
+        Epoch++;
     }
 }

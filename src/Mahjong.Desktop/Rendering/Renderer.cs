@@ -23,7 +23,6 @@ public sealed class Renderer : IDisposable
     private int _languageEpoch;
     private readonly Vector2[] _outer = new Vector2[Draw2D.MaxPathPoints];
     private readonly Vector2[] _inner = new Vector2[Draw2D.MaxPathPoints];
-    private readonly List<List<GObject>> _sortBuffers = new();
     private readonly ClipRect[] _clips = new ClipRect[64];
     private int _clipDepth;
     private int _frame;
@@ -216,33 +215,12 @@ public sealed class Renderer : IDisposable
             if (!PushClip(m, c.width, c.height, out clipped)) return; // nothing of it is on screen
         }
 
-        var kids = c.Children;
-        var n = kids.Count;
-        var sorted = false;
-        for (var i = 0; i < n; i++)
-            if (kids[i].sortingOrder != 0) { sorted = true; break; }
-
-        if (!sorted)
-        {
-            for (var i = 0; i < n; i++) DrawObject(kids[i], m, alpha, depth + 1);
-        }
-        else
-        {
-            while (_sortBuffers.Count <= depth) _sortBuffers.Add(new List<GObject>());
-            var buf = _sortBuffers[depth];
-            buf.Clear();
-            for (var i = 0; i < n; i++)
-            {
-                // Stable insertion by sorting order: equal orders keep child order.
-                var k = kids[i];
-                var j = buf.Count;
-                buf.Add(k);
-                while (j > 0 && buf[j - 1].sortingOrder > k.sortingOrder) { buf[j] = buf[j - 1]; j--; }
-                buf[j] = k;
-            }
-            for (var i = 0; i < buf.Count; i++) DrawObject(buf[i], m, alpha, depth + 1);
-            buf.Clear();
-        }
+        // Only the children that show, in drawing order, kept on the component until its children change:
+        // a board holds many hidden objects (cleared tiles, a tile's unused marks) that need not be read.
+        if (c.hostCache is not ShownChildren shown) c.hostCache = shown = new ShownChildren();
+        if (shown.Version != c.childrenVersion || shown.Pages != Controller.Changes) shown.Rebuild(c);
+        var items = shown.Items;
+        for (var i = 0; i < shown.Count; i++) DrawObject(items[i], m, alpha, depth + 1);
 
         if (clipped) PopClip();
     }
@@ -343,7 +321,20 @@ public sealed class Renderer : IDisposable
     private Picture? PictureOf(GImage img)
     {
         var url = img.icon;
-        return string.IsNullOrEmpty(url) ? null : _pictures.Get(url);
+        if (string.IsNullOrEmpty(url)) return null;
+        // The picture found last time is kept beside the image: no lookup by url while neither moves.
+        var slot = img.hostCache as PictureSlot;
+        if (slot != null && ReferenceEquals(slot.Url, url) && slot.Epoch == _pictures.Epoch) return _pictures.Reuse(slot.Picture);
+        var pic = _pictures.Get(url);
+        if (slot == null)
+        {
+            if (img.hostCache != null) return pic;
+            img.hostCache = slot = new PictureSlot();
+        }
+        slot.Url = url;
+        slot.Picture = pic;
+        slot.Epoch = _pictures.Epoch;
+        return pic;
     }
 
     private void DrawImage(GImage img, in Matrix3x2 m, float alpha)
@@ -547,6 +538,46 @@ public sealed class Renderer : IDisposable
     {
         _texts.Dispose();
         _pictures.Dispose();
+    }
+}
+
+/// <summary>The picture an image's url stood for when last drawn, as of the picture cache's epoch.</summary>
+internal sealed class PictureSlot
+{
+    public string? Url;
+    public Picture? Picture;
+    public int Epoch;
+}
+
+/// <summary>
+/// A component's children that show, in drawing order (by sorting order, equal orders in child order), as of
+/// the component's <see cref="GComponent.childrenVersion"/> and the controllers' pages it was made at.
+/// </summary>
+internal sealed class ShownChildren
+{
+    public int Version = -1, Pages = -1;
+    public GObject[] Items = Array.Empty<GObject>();
+    public int Count;
+
+    public void Rebuild(GComponent c)
+    {
+        Version = c.childrenVersion;
+        Pages = Controller.Changes;
+        var kids = c.Children;
+        var n = kids.Count;
+        if (Items.Length < n) Items = new GObject[Math.Max(n, Items.Length * 2)];
+        Count = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var k = kids[i];
+            if (!k.shown) continue;
+            // Stable insertion by sorting order: equal orders keep child order.
+            var j = Count++;
+            while (j > 0 && Items[j - 1].sortingOrder > k.sortingOrder) { Items[j] = Items[j - 1]; j--; }
+            Items[j] = k;
+        }
+        // Let go of what no longer shows (the array keeps its size).
+        Array.Clear(Items, Count, Items.Length - Count);
     }
 }
 

@@ -26,7 +26,7 @@ internal static class SpritePartDrawer
             else if (pictures.Get(part.Url) is { } pic) tex = pic.Texture.Id;
             else continue;
             var add = part.Blend == SpriteBlend.Additive;
-            if (add != additive)
+            if (add != additive && Draw2D.Sink == null)
             {
                 Rlgl.DrawRenderBatchActive();
                 if (add) Raylib.BeginBlendMode(BlendMode.Additive); else Raylib.EndBlendMode();
@@ -34,7 +34,7 @@ internal static class SpritePartDrawer
             }
             Draw2D.Quad(tex, part.Transform * m, 0, 0, 1, 1, 0, 0, 1, 1, tint);
         }
-        if (additive)
+        if (additive && Draw2D.Sink == null)
         {
             Rlgl.DrawRenderBatchActive();
             Raylib.EndBlendMode();

@@ -31,6 +31,30 @@ public sealed class TrackEntry
     public bool IsValid => anim != null;
     public bool IsComplete => completed;
     public TrackEntry? Next { get; internal set; }
+    /// <summary>
+    /// Nobody keeps the entry once it has ended: its state hands the object out again for a later animation
+    /// (a pooled effect played over and over then makes no garbage). Whoever sets this must not touch the
+    /// entry after its end.
+    /// </summary>
+    public bool Recyclable { get; set; }
+
+    /// <summary>Back to a fresh entry, its handlers gone.</summary>
+    internal void Clean()
+    {
+        anim = null;
+        time = 0;
+        completed = started = ended = false;
+        loops = eventCursor = 0;
+        TrackIndex = 0;
+        AnimationName = "";
+        Loop = false;
+        TimeScale = 1;
+        Delay = 0;
+        Next = null;
+        Recyclable = false;
+        Start = Complete = Looped = End = null;
+        Event = null;
+    }
 
     public event Action<TrackEntry>? Start;
     public event Action<TrackEntry>? Complete;
@@ -57,6 +81,10 @@ public sealed class AnimationState
     private readonly SkeletonData? _data;
     private readonly string _path;
     private TrackEntry?[] _tracks = new TrackEntry?[2];
+    // Ended entries marked recyclable, for the next animations of this skeleton; those ended since the last
+    // update wait for it (a callback under way may still be looking at them).
+    private readonly Stack<TrackEntry> _free = new();
+    private readonly List<TrackEntry> _ended = new();
     private readonly float[] _tmp = new float[4];
 
     public float timeScale = 1;
@@ -132,7 +160,12 @@ public sealed class AnimationState
     {
         var anim = _data?.FindAnimation(name);
         if (anim == null && _data != null) FxLog.Once($"anim:{_path}:{name}", $"骨骼 {_path} 没有动画 \"{name}\"");
-        return new TrackEntry { TrackIndex = track, AnimationName = name, Loop = loop, anim = anim };
+        var e = _free.TryPop(out var spare) ? spare : new TrackEntry();
+        e.TrackIndex = track;
+        e.AnimationName = name;
+        e.Loop = loop;
+        e.anim = anim;
+        return e;
     }
 
     private void EnsureTrack(int track)
@@ -158,7 +191,37 @@ public sealed class AnimationState
             e.RaiseEnd();
             try { End?.Invoke(e); } catch (Exception ex) { Log.Exception(ex); }
         }
-        while (next != null) { var n = next.Next; next.Next = null; next.ended = true; next = n; }
+        Recycle(e);
+        while (next != null)
+        {
+            var n = next.Next;
+            next.Next = null;
+            next.ended = true;
+            Recycle(next);
+            next = n;
+        }
+    }
+
+    private void Recycle(TrackEntry e)
+    {
+        if (e.Recyclable && !_ended.Contains(e)) _ended.Add(e);
+    }
+
+    private void TakeBackEnded()
+    {
+        for (var i = 0; i < _ended.Count; i++)
+        {
+            var e = _ended[i];
+            // Only an entry no track or queue holds any more.
+            var held = e.Next != null;
+            foreach (var t in _tracks)
+                for (var q = t; q != null && !held; q = q.Next)
+                    held = ReferenceEquals(q, e);
+            if (held) continue;
+            e.Clean();
+            _free.Push(e);
+        }
+        _ended.Clear();
     }
 
     private void RaiseComplete(TrackEntry e)
@@ -183,6 +246,7 @@ public sealed class AnimationState
     /// <summary>Advances every track by game seconds, raising events, completions and queued starts.</summary>
     public void Update(float dt)
     {
+        if (_ended.Count > 0) TakeBackEnded();
         var scaled = dt * timeScale;
         for (var i = 0; i < _tracks.Length; i++)
         {

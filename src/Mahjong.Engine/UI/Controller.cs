@@ -11,6 +11,9 @@ public sealed class Controller
     public event Action<Controller>? onChanged;
     public int previousIndex { get; private set; }
 
+    /// <summary>Bumped whenever any controller turns to another page (what shows by display gear may change).</summary>
+    public static int Changes { get; private set; }
+
     public Controller(string name, params string[] pages)
     {
         this.name = name;
@@ -27,7 +30,12 @@ public sealed class Controller
         get => _selectedIndex;
         set
         {
-            if (_pages.Count == 0) { _selectedIndex = value; return; }
+            if (_pages.Count == 0)
+            {
+                if (_selectedIndex != value) Changes++;
+                _selectedIndex = value;
+                return;
+            }
             if (value < 0 || value >= _pages.Count)
             {
                 Log.Warning($"控制器 {name} 没有第 {value} 页");
@@ -36,6 +44,7 @@ public sealed class Controller
             if (_selectedIndex == value) return;
             previousIndex = _selectedIndex;
             _selectedIndex = value;
+            Changes++;
             onChanged?.Invoke(this);
         }
     }

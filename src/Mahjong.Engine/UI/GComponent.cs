@@ -15,6 +15,15 @@ public class GComponent : GObject
     public bool opaque;
 
     public IReadOnlyList<GObject> Children => _children;
+
+    /// <summary>
+    /// Bumped whenever the children, their order or which of them show may have changed (a child added,
+    /// removed or moved, shown or hidden, given another sorting order or display gear). Pages of controllers
+    /// count through <see cref="Controller.Changes"/>. Hosts keep per-component lists on it.
+    /// </summary>
+    public int childrenVersion { get; private set; }
+
+    internal void ChildrenChanged() => childrenVersion++;
     public int numChildren => _children.Count;
     public IReadOnlyList<Controller> Controllers => _controllers;
     public IReadOnlyList<Transition> Transitions => _transitions;
@@ -27,6 +36,7 @@ public class GComponent : GObject
         index = Math.Clamp(index, 0, _children.Count);
         _children.Insert(index, child);
         child.parent = this;
+        childrenVersion++;
         return child;
     }
 
@@ -35,6 +45,7 @@ public class GComponent : GObject
         if (child.parent != this) return null;
         _children.Remove(child);
         child.parent = null;
+        childrenVersion++;
         if (dispose) child.Dispose();
         return child;
     }
@@ -51,6 +62,7 @@ public class GComponent : GObject
         if (child.parent != this) return;
         _children.Remove(child);
         _children.Insert(Math.Clamp(index, 0, _children.Count), child);
+        childrenVersion++;
     }
 
     /// <summary>The first direct child with the name, or null.</summary>

@@ -15,13 +15,33 @@ public class GObject
     public string name = "";
     public object? data;
     public GComponent? parent { get; internal set; }
+    private int _sortingOrder;
+    private (Controller controller, int[] pages)? _displayGear;
+
     /// <summary>Siblings with a higher order draw later (on top); equal orders keep child order.</summary>
-    public int sortingOrder;
+    public int sortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            parent?.ChildrenChanged();
+        }
+    }
     public float pivotX, pivotY;
     /// <summary>Whether touches can hit this object (and, for a component, its children).</summary>
     public bool touchable = true;
     /// <summary>Controller pages on which this object shows (null: always).</summary>
-    public (Controller controller, int[] pages)? displayGear;
+    public (Controller controller, int[] pages)? displayGear
+    {
+        get => _displayGear;
+        set
+        {
+            _displayGear = value;
+            parent?.ChildrenChanged();
+        }
+    }
     /// <summary>Render layer hint for hosts (effects draw on higher layers).</summary>
     public int renderLayer;
     public bool isDisposed { get; private set; }
@@ -43,7 +63,16 @@ public class GObject
     /// <summary>Rotation in degrees, clockwise.</summary>
     public float rotation { get => _rotation; set => _rotation = value; }
     public float alpha { get => _alpha; set => _alpha = Math.Clamp(value, 0f, 1f); }
-    public bool visible { get => _visible; set => _visible = value; }
+    public bool visible
+    {
+        get => _visible;
+        set
+        {
+            if (_visible == value) return;
+            _visible = value;
+            parent?.ChildrenChanged();
+        }
+    }
 
     /// <summary>Whether the object shows: visible and on a page its display gear allows.</summary>
     public bool shown
@@ -51,7 +80,7 @@ public class GObject
         get
         {
             if (!_visible || isDisposed) return false;
-            if (displayGear is { } g && Array.IndexOf(g.pages, g.controller.selectedIndex) < 0) return false;
+            if (_displayGear is { } g && Array.IndexOf(g.pages, g.controller.selectedIndex) < 0) return false;
             return true;
         }
     }

@@ -15,9 +15,11 @@ public static class LayoutTexts
     }
 
     private static readonly List<Entry> _entries = new();
-    private static int _sweepAt = 4096;
+    /// <summary>How many records of objects since gone may pile up before they are forgotten.</summary>
+    private const int SweepSlack = 512;
+    private static int _sweepAt = SweepSlack;
 
-    static LayoutTexts() { Engine.RegisterReset(() => { _entries.Clear(); _sweepAt = 4096; }); }
+    static LayoutTexts() { Engine.RegisterReset(() => { _entries.Clear(); _sweepAt = SweepSlack; }); }
 
     /// <summary>Objects whose layout text is remembered (for tests and checks).</summary>
     public static int Count => _entries.Count;
@@ -30,9 +32,10 @@ public static class LayoutTexts
         _entries.Add(new Entry { Owner = new WeakReference<GObject>(o), Source = source, Shown = shown });
         if (_entries.Count >= _sweepAt)
         {
-            // Objects made and dropped over a long session are forgotten now and then.
+            // Objects made and dropped over a long session are forgotten now and then: the records of the
+            // living stay, and at most a few hundred of the gone wait for the next sweep.
             _entries.RemoveAll(e => !e.Owner.TryGetTarget(out var x) || x.isDisposed);
-            _sweepAt = Math.Max(4096, _entries.Count * 2);
+            _sweepAt = _entries.Count + SweepSlack;
         }
         return shown;
     }

@@ -275,4 +275,26 @@ public sealed class GalleryChecksTests : IDisposable
         title.SetSize(420, 65);
         Assert.DoesNotContain(Drawn(50), f => f.StartsWith("title off its ribbon"));
     }
+
+    [Fact]
+    public void APictureHungOffTheTopEdgeIsFoundButAFullWidthBackgroundIsNot()
+    {
+        _renderer.PutPicture("ui://T/banner", 440, 120, 8);
+        var w = Window("W");
+        var banner = new GImage { name = "banner", url = "ui://T/banner" };
+        banner.SetXY(50, -85); // half of it above the screen
+        banner.SetSize(620, 170);
+        w.AddChild(banner);
+        var bg = new GImage { name = "bg", url = "ui://T/banner" };
+        bg.SetXY(0, -20);
+        bg.SetSize(720, 1640);
+        w.AddChild(bg);
+        _windows.AddChild(w);
+
+        var found = Check(w).Where(f => f.StartsWith("picture off the top edge")).ToList();
+        Assert.Contains(found, f => f.Contains("W/banner"));
+        Assert.DoesNotContain(found, f => f.Contains("W/bg"));
+        banner.SetXY(50, 0);
+        Assert.DoesNotContain(Check(w), f => f.StartsWith("picture off the top edge"));
+    }
 }

@@ -100,6 +100,73 @@ public sealed class RendererDrawingTests : IDisposable
         Assert.Equal(400f, q.br.X - q.tl.X, 0.01f);
     }
 
+    /// <summary>The left edges of the pictures a frame of the whole tree drew, in drawing order.</summary>
+    private List<float> Lefts()
+    {
+        _sink.Quads.Clear();
+        Draw2D.Sink = _sink;
+        try { _renderer.Draw(GRoot.inst, new GameArea(0, 0, 720, 1600), 720, 1600); }
+        finally { Draw2D.Sink = null; }
+        return _sink.Quads.Where(q => q.tex == Tex).Select(q => q.tl.X).ToList();
+    }
+
+    [Fact]
+    public void ChildrenShownHiddenMovedOrPagedBetweenFramesDrawAsTheyAreNow()
+    {
+        var holder = new GComponent();
+        var page = holder.AddController(new Controller("c", "one", "two"));
+        GImage At(float x)
+        {
+            var i = new GImage { url = "ui://T/fill" };
+            i.SetSize(5, 5);
+            i.x = x;
+            holder.AddChild(i);
+            return i;
+        }
+        var a = At(10);
+        var b = At(20);
+        var c = At(30);
+        var d = At(40);
+        d.displayGear = (page, new[] { 1 });
+        b.visible = false;
+        GRoot.inst.AddChild(holder);
+        Assert.Equal(new float[] { 10, 30 }, Lefts());
+        Assert.Equal(new float[] { 10, 30 }, Lefts()); // nothing changed: the same again
+
+        b.visible = true;
+        c.sortingOrder = -1;
+        Assert.Equal(new float[] { 30, 10, 20 }, Lefts());
+
+        page.selectedIndex = 1;
+        a.RemoveFromParent();
+        holder.SetChildIndex(d, 0);
+        Assert.Equal(new float[] { 30, 40, 20 }, Lefts());
+
+        page.selectedIndex = 0;
+        c.sortingOrder = 0;
+        d.displayGear = null;
+        holder.AddChild(a);
+        Assert.Equal(new float[] { 40, 20, 30, 10 }, Lefts());
+
+        b.Dispose();
+        Assert.Equal(new float[] { 40, 30, 10 }, Lefts());
+    }
+
+    [Fact]
+    public void AnImageShowsThePictureItsUrlStandsForNow()
+    {
+        var holder = new GComponent();
+        var image = new GImage { url = "ui://T/fill" };
+        holder.AddChild(image);
+        GRoot.inst.AddChild(holder);
+        Assert.Single(Lefts());
+        _renderer.PutPicture("ui://T/fill", 300, 20, Tex + 1); // the url now stands for another picture
+        _renderer.PutPicture("ui://T/other", 30, 20, Tex);
+        Assert.Empty(Lefts());
+        image.url = "ui://T/other";
+        Assert.Single(Lefts());
+    }
+
     [Fact]
     public void AnImageNeverSizedShowsItsPictureAtItsOwnSize()
     {

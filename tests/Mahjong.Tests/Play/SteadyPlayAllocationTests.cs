@@ -16,8 +16,8 @@ public class SteadyPlayAllocationTests
     private const int Level = 1060;
     private const int FramesPerPair = 30;
     private const int SecondTapAfter = 12;
-    /// <summary>What the typical pair (the median) may still allocate: the skeleton tracks of the selection glow and the sounds' bookkeeping.</summary>
-    private const long PairBudget = 2048;
+    /// <summary>What the typical pair (the median) may still allocate: the texts of the score rolling through numbers it never showed before.</summary>
+    private const long PairBudget = 1024;
 
     [Fact]
     public void PairsMatchedAtAPlayersPaceAllocateNextToNothingOnceWarm()

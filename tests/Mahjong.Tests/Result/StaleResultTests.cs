@@ -64,4 +64,22 @@ public class StaleResultTests
         // Only the level the task opened: the window's own way on never ran.
         Assert.Equal(opened + 1, h.Rec.Count(MsgID.MahjongOpen));
     }
+
+    [Fact]
+    public void AResultDueAfterTheNextLevelHasStartedOpensNoWindowAndPaysOnce()
+    {
+        using var h = new ResultHost();
+        ResultHost.Lv = 4;
+        var coins = ResultHost.Coins;
+        GameParam.OnGuide = 1;
+        GameParam.NormalGame(0);
+        h.Seconds(3);
+        GameParam.TestNextLV();
+        // The win is booked with the board's last pair; the next level starts before its result was to open.
+        Assert.Equal(5, ResultHost.Lv);
+        GameParam.NormalGame(0);
+        h.Seconds(4);
+        Assert.False(h.Over is { _Show: true }, "a result window opened over the next level");
+        Assert.Equal((5, 5, coins + 20, ""), (GameParam.CurLv, ResultHost.Lv, ResultHost.Coins, PrefsMgr.GetString(RewardDue.Key)));
+    }
 }

@@ -91,6 +91,22 @@ internal sealed class FlowHands
 
     public void Tap(string name) => Tap(MenuGame.Find(name));
 
+    /// <summary>A finger's tap on a point of the root (a tile's centre), delivered on the next frame.</summary>
+    public void TapAt(System.Numerics.Vector2 rootPoint)
+    {
+        var c = rootPoint * GRoot.contentScaleFactor;
+        _g.Host.TouchDown(c.X, c.Y);
+        _g.Host.TouchUp(c.X, c.Y);
+        Frame();
+    }
+
+    /// <summary>The back key, as a keyboard's Escape gives it, then a frame.</summary>
+    public void Back()
+    {
+        _g.Host.Back();
+        Frame();
+    }
+
     /// <summary>A click on a button, as its tap would give, then a frame.</summary>
     public void Click(GObject? button)
     {
@@ -203,6 +219,60 @@ internal static class EveryFrameKill
         Assert.True(PrefsMgr.GetString(RewardDue.Key) == "", $"{what}: still owed {PrefsMgr.GetString(RewardDue.Key)}");
     }
 
+    /// <summary>
+    /// Any sequence once from a seeded later launch: the distinct preference files it left on disk, each with the first
+    /// frame it stood there (what a kill at that frame leaves), and the frames where what a quit would write changed.
+    /// <paramref name="afterFrame"/> sees every frame of it.
+    /// </summary>
+    public static (List<(int frame, byte[] file)> disk, List<int> quitAt) Record(Action seed, Action<FlowHands, MenuGame> play,
+        Action<int>? afterFrame = null)
+    {
+        var disk = new List<(int frame, byte[] file)>();
+        var quitAt = new List<int>();
+        using var g = Launch(null, seed);
+        var path = PlayerPrefs.FilePath!;
+        disk.Add((0, Read(path)));
+        var lastMemory = Memory();
+        var hands = new FlowHands(g, -1, frame =>
+        {
+            var file = Read(path);
+            if (!file.AsSpan().SequenceEqual(disk[^1].file)) disk.Add((frame, file));
+            var mem = Memory();
+            if (mem != lastMemory) { quitAt.Add(frame); lastMemory = mem; }
+            afterFrame?.Invoke(frame);
+        });
+        play(hands, g);
+        hands.Seconds(1);
+        quitAt.Add(hands.Frames);
+        return (disk, quitAt);
+    }
+
+    /// <summary>The same sequence from the same launch, quit at the given frame: the file the quit left.</summary>
+    public static byte[] QuitAt(Action seed, Action<FlowHands, MenuGame> play, int frame)
+    {
+        using var g = Launch(null, seed);
+        var hands = new FlowHands(g, frame);
+        try { play(hands, g); hands.Seconds(2); } catch (EndHere) { }
+        var path = PlayerPrefs.FilePath!;
+        g.Host.Shutdown();
+        return Read(path);
+    }
+
+    /// <summary>A launch on a data folder holding the given preference file, run until the start-up chain has settled.</summary>
+    public static MenuGame LaunchFrom(byte[] file)
+    {
+        var g = new MenuGame();
+        g.F.StartPrefsOnly();
+        if (file.Length > 0) File.WriteAllBytes(PlayerPrefs.FilePath!, file);
+        g.F.Relaunch();
+        g.Start();
+        g.Seconds(2);
+        return g;
+    }
+
+    /// <summary>What is owed now and not yet paid, as a wallet.</summary>
+    public static Wallet OwedNow() => Owed();
+
     private static byte[] Read(string path) => File.Exists(path) ? File.ReadAllBytes(path) : Array.Empty<byte>();
 
     private static Wallet Owed()
@@ -250,6 +320,7 @@ internal static class EveryFrameKill
     public static void CheckWithAddition(RewardFlow flow, Func<string, bool> addedIn, Wallet addition)
     {
         Wallet.Extra = flow.Extra ?? (() => 0);
+        Wallet.Fold = flow.Fold ?? (w => w);
         try
         {
             var disk = new List<(int frame, byte[] file, bool added)>();
@@ -299,6 +370,6 @@ internal static class EveryFrameKill
                 Relaunched($"{flow}: quit at frame {frame}", Read(path), before, added ? paid : plain, flow);
             }
         }
-        finally { Wallet.Extra = () => 0; }
+        finally { Wallet.Extra = () => 0; Wallet.Fold = w => w; }
     }
 }

@@ -1,14 +1,15 @@
 using Mahjong.Engine;
 using Mahjong.Engine.Ads;
 using Mahjong.Engine.Headless;
-using Mahjong.Engine.UI;
 using Mahjong.Tests.Menu;
 
 namespace Mahjong.Tests.Session;
 
 /// <summary>
-/// A won ladder level's result as the player meets it, ended at each of its frames, killed and quit: the win, its
-/// coins, its pickaxe and its level box are held once, with the ladder moved on once.
+/// A won level's result as the player meets it, from the board's last pair on, ended at each of its frames, killed
+/// and quit: on the ladder the win, its coins, its pickaxe and its level box (doubled or not) are held once with the
+/// ladder moved on once; a daily challenge or a journey win counts once, with its streak step and its stage medal.
+/// A result still owed under the keys of an earlier build is paid once at the first launch of this one.
 /// </summary>
 public class ResultFlowKillTests
 {
@@ -28,18 +29,33 @@ public class ResultFlowKillTests
     /// <summary>The ladder level, the count of completed levels and the day's streak wins move on together with the win, once.</summary>
     private static long Progress() => GameParam.LvComplete + 1000L * GameParam.LV + 1_000_000L * WinningMgr.Wins(TimeUtils.DayKey);
 
-    private static bool Won1() => PrefsMgr.GetInt("mahjonglv", 0) == Won + 1;
+    private static bool LadderMovedOn() => PrefsMgr.GetInt("mahjonglv", 0) == Won + 1;
+
+    /// <summary>Opens a level of the mode on the game screen (the ladder level in NORMAL) and clears its board as a win.</summary>
+    private static MahjongMgr WinOnBoard(FlowHands h, MenuGame g, GAME_STATUS mode)
+    {
+        var m = g.Mgr<MahjongMgr>();
+        GameParam.OnGuide = 1;
+        if (mode == GAME_STATUS.NORMAL) GameParam.NormalGame(0);
+        else Msg.Send(MsgID.MahjongOpen, (int)mode);
+        h.Until(() => m._Game is { _Exist: true } && MahjongData.Data.Count > 0, "the level's board");
+        h.Seconds(1);
+        GameParam.TestNextLV();
+        return m;
+    }
+
+    /// <summary>The result's next button, tapped once it has come in.</summary>
+    private static void Next(FlowHands h, GameOverWindow over)
+    {
+        h.Until(() => HeadlessHost.Find("_NextBtn") is { scaleX: >= 0.99f }, "the next button");
+        h.Click(over._PlayBtn);
+    }
 
     /// <summary>Plays the level on the game screen to a win, then the result: the box (claimed, or doubled by a
     /// video), the next button, the coins' flight, an interstitial, and the next level under way.</summary>
     private static void WinAndGoOn(FlowHands h, MenuGame g, bool video)
     {
-        var m = g.Mgr<MahjongMgr>();
-        GameParam.OnGuide = 1;
-        GameParam.NormalGame(0);
-        h.Until(() => m._Game is { _Exist: true } && MahjongData.Data.Count > 0, "the level's board");
-        h.Seconds(1);
-        GameParam.TestNextLV();
+        var m = WinOnBoard(h, g, GAME_STATUS.NORMAL);
         // The lucky bag's rank change comes first; the player reads it and goes on.
         var hulu = g.Mgr<HuluMgr>();
         h.Until(() => hulu._LoopWnd is { _Show: true }, "the lucky bag's ranking");
@@ -57,8 +73,7 @@ public class ResultFlowKillTests
         }
         else h.Click(m._Reward!._ClaimBtn);
         h.Until(() => m._Reward is { _Show: false }, "the box window closing");
-        h.Until(() => HeadlessHost.Find("_NextBtn") is { scaleX: >= 0.99f }, "the next button");
-        h.Click(m._GameOver!._PlayBtn);
+        Next(h, m._GameOver!);
         // Whatever advert comes before the next level, the player closes it.
         h.Until(() => !SimAdSdk.CloseShown() && GameParam.CurLv == Won + 1 && m._GameOver is { _Show: false } && m._Game is { _Exist: true },
             "the next level", 60);
@@ -66,14 +81,14 @@ public class ResultFlowKillTests
 
     [Fact]
     public void EndedAtAnyFrameTheWinAndItsBoxArePaidOnce() =>
-        EveryFrameKill.Check(new RewardFlow("ladder result", Seed, (h, g) => WinAndGoOn(h, g, false), Won1, Progress));
+        EveryFrameKill.Check(new RewardFlow("ladder result", Seed, (h, g) => WinAndGoOn(h, g, false), LadderMovedOn, Progress));
 
     [Fact]
     public void EndedAtAnyFrameABoxDoubledByAVideoIsPaidOnceWithItsSecondHalf()
     {
         // The first box of the completed-levels count, 120 coins and a shuffle, booked once more when the video has paid for it.
         EveryFrameKill.CheckWithAddition(
-            new RewardFlow("ladder result, box doubled", Seed, (h, g) => WinAndGoOn(h, g, true), Won1, Progress),
+            new RewardFlow("ladder result, box doubled", Seed, (h, g) => WinAndGoOn(h, g, true), LadderMovedOn, Progress),
             text => RewardDue.Parse(text).TryGetValue(RewardDue.LevelBox, out var items)
                     && items.Any(i => i.kind == PROPS.COIN && i.count >= 2 * LvCompleteRewardWindow.BoxCoins),
             new Wallet(LvCompleteRewardWindow.BoxCoins, 0, 0, 1, 0, 0, 0, 0));
@@ -87,21 +102,42 @@ public class ResultFlowKillTests
             () => { Seed(); PlayerPrefs.SetInt("mahjonglv", 40); },
             (h, g) =>
             {
-                var m = g.Mgr<MahjongMgr>();
-                GameParam.OnGuide = 1;
                 ChallengeData.KeyId = day;
-                Msg.Send(MsgID.MahjongOpen, (int)GAME_STATUS.CHALLENGE);
-                h.Until(() => m._Game is { _Exist: true } && MahjongData.Data.Count > 0, "the day's board");
-                h.Seconds(1);
-                GameParam.TestNextLV();
+                var m = WinOnBoard(h, g, GAME_STATUS.CHALLENGE);
                 h.Until(() => m._ChallengeOver is { _Show: true }, "the result window");
-                h.Until(() => HeadlessHost.Find("_NextBtn") is { scaleX: >= 0.99f }, "the next button");
-                h.Click(m._ChallengeOver!._PlayBtn);
+                Next(h, m._ChallengeOver!);
                 h.Until(() => !SimAdSdk.CloseShown() && m._ChallengeOver is { _Show: false } && m._Game is not { _Exist: true },
                     "the calendar over the menu", 60);
             },
             () => ChallengeData.GetKey(day) == 1,
             () => ChallengeData.GetKey(day) + 1000L * WinningMgr.Wins(day)));
+    }
+
+    [Fact]
+    public void EndedAtAnyFrameAJourneyWinMovesTheJourneyOnOnceWithItsMedal()
+    {
+        var day = TimeUtils.DayKeyOf(MenuGame.Noon.DateTime);
+        EveryFrameKill.Check(new RewardFlow("journey result",
+            () =>
+            {
+                Seed();
+                PlayerPrefs.SetInt("mahjonglv", 40);
+                PlayerPrefs.SetInt(JourneyCtr.LvKey, 7); // the last level of the first stage
+                var now = (int)TimeUtils.ToStamp(MenuGame.Noon.DateTime);
+                PlayerPrefs.SetString(JourneyData.StageKey, JsonUtil.toJson(new Serialization<int>(new List<int>(JourneyData.DefaultStages))));
+                PlayerPrefs.SetInt(JourneyData.TimeKey, now + 86400);
+                PlayerPrefs.SetInt(JourneyData.WaitKey, now + 2 * 86400);
+            },
+            (h, g) =>
+            {
+                var m = WinOnBoard(h, g, GAME_STATUS.JOURNEY);
+                h.Until(() => m._JourneyOver is { _Show: true }, "the result window");
+                Next(h, m._JourneyOver!);
+                h.Until(() => !SimAdSdk.CloseShown() && m._Journey is { _Show: true }, "the journey map", 60);
+                h.Seconds(4);
+            },
+            () => JourneyCtr.JourneyLv == 8,
+            () => (JourneyCtr.GetData(0, out _) ? 1 : 0) + 1000L * WinningMgr.Wins(day)));
     }
 
     // An earlier build's result left owed: the level's coins and pickaxe, and the box of level 70 not yet opened.

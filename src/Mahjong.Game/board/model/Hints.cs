@@ -18,7 +18,43 @@ public static class Hints
     private static readonly int[] _seenStamp = new int[BlockFace.Long + 1];
     private static int _stamp;
 
-    static Hints() { Engine.Engine.RegisterReset(() => BombIndex = 0); }
+    static Hints() { Engine.Engine.RegisterReset(() => { BombIndex = 0; _claimed.Clear(); }); }
+
+    // Pairs a light pair has taken for its bolt, in order, until the bolt flies.
+    private static readonly List<(UIBlock a, UIBlock b)> _claimed = new();
+
+    /// <summary>
+    /// A pair of lights is taken: the first free pair is the bolt's from now on (taken, as the bolt takes it), so a
+    /// game saved before the bolt flies already holds its strike.
+    /// </summary>
+    public static void Claim()
+    {
+        if (GameParam.AutoOver || !Match(out var a, out var b)) return;
+        Take(a!, b!);
+        _claimed.Add((a!, b!));
+    }
+
+    private static void Take(UIBlock a, UIBlock b)
+    {
+        // Taken by the bolt: shown selected, but no tap, drag or pair scan takes them until they are removed.
+        a.Status = MAHJONG_STATUS.BOOM;
+        b.Status = MAHJONG_STATUS.BOOM;
+        a.TurnOpen(null);
+        b.TurnOpen(null);
+    }
+
+    private static bool Claimed(out UIBlock? a, out UIBlock? b)
+    {
+        while (_claimed.Count > 0)
+        {
+            (a, b) = _claimed[0];
+            _claimed.RemoveAt(0);
+            if (a.status == MAHJONG_STATUS.BOOM && b.status == MAHJONG_STATUS.BOOM &&
+                MahjongData.TryGetValue(a.Key, out var x) && x == a && MahjongData.TryGetValue(b.Key, out var y) && y == b) return true;
+        }
+        a = b = null;
+        return false;
+    }
 
     /// <summary>The board store.</summary>
     public static BlockStore Blocks => MahjongData.Data;
@@ -114,17 +150,19 @@ public static class Hints
     /// <summary>The light from a screen point: strikes the first free pair. False when finishing by itself or no pair is free.</summary>
     public static bool Light(float x, float y)
     {
-        if (GameParam.AutoOver) return false;
+        // A pair taken for the bolt when its lights were is struck whatever came since; else the first free pair.
+        var claimed = Claimed(out var a, out var b);
+        if (!claimed && GameParam.AutoOver) return false;
         ClearHint();
-        if (!Match(out var a, out var b)) return false;
-        // Taken by the bolt: shown selected, but no tap, drag or pair scan takes them until they are removed.
-        a!.Status = MAHJONG_STATUS.BOOM;
-        b!.Status = MAHJONG_STATUS.BOOM;
-        a.TurnOpen(null);
-        b.TurnOpen(null);
-        BoardLinks.Lightning(new Vector2(x, y), a, b, () =>
+        if (!claimed)
         {
-            Hide(a, b);
+            if (!Match(out a, out b)) return false;
+            Take(a!, b!);
+            BoardLinks.SaveOnSave();
+        }
+        BoardLinks.Lightning(new Vector2(x, y), a!, b!, () =>
+        {
+            Hide(a!, b!);
             GTween.DelayedCall(0.5f).OnComplete(GameOver);
         });
         return true;
@@ -138,6 +176,8 @@ public static class Hints
         BombIndex += 1;
         a!.Status = MAHJONG_STATUS.HIDE;
         b!.Status = MAHJONG_STATUS.HIDE;
+        // Saved with the bomb it cost: a game ended while the bomb flies comes back with its pair gone.
+        BoardLinks.SaveOnSave();
         BoardLinks.BombFly(GameParam.BombStart, a, null);
         BoardLinks.BombFly(GameParam.BombStart, b, () =>
         {

@@ -65,7 +65,8 @@ public sealed class IData : IPool
         X = b.X;
         Y = b.Y;
         Layer = b.Layer;
-        On = b.Status != MAHJONG_STATUS.HIDE;
+        // A tile a bolt has taken is as good as gone: a game saved before the bolt lands keeps its strike.
+        On = b.Status is not (MAHJONG_STATUS.HIDE or MAHJONG_STATUS.BOOM);
         Uid = b.Uid;
         ImageId = b.UrlId;
         Lv = GameParam.CurLv;

@@ -335,6 +335,7 @@ public static class MahjongData
             }
         }
         if (a.UrlId == GameParam.TaskId) Msg.Send(MsgID.CompleteTask, TaskType.MatchTargetTile, 1, true);
+        if (a.MeTool == Tool.LIGHT && b.MeTool == Tool.LIGHT) Hints.Claim();
         BoardLinks.SaveOnSave();
     }
 
@@ -384,12 +385,17 @@ public static class MahjongData
         if (left < 8 || left > 16) return false;
         if (!GameParam.CanTouch) return false;
         GameParam.AutoOver = true;
-        var slow = GameParam.FullCombo && GameParam.GameTimer > GameData.Number * 2 * 0.8f;
+        StartAutoFinish(GameParam.FullCombo && GameParam.GameTimer > GameData.Number * 2 * 0.8f);
+        GameParam.CanTouch = false;
+        return true;
+    }
+
+    // Apart from the check, so that the check (after every pair) makes no closure of its own.
+    private static void StartAutoFinish(bool slow)
+    {
         GameParam.ComboType = slow ? 1 : 2;
         var at = BoardLinks.ScreenCenter() - new Vector2(0, 100);
         BoardLinks.Praise(6, at, () => BoardLinks.FullCombo(slow, () => Msg.Send(MsgID.MahjongAutoPeng, 160)));
-        GameParam.CanTouch = false;
-        return true;
     }
 
     // ---- face-down tiles ----

@@ -418,19 +418,7 @@ public sealed class LayerData
         {
             var b = data[i];
             if (b.Layer != _Layer || BlockView.Of(b) is not { } v) continue;
-            var p = v.Centre;
-            var control = ControlPoint(p, t);
-            var home = b.RestPosition;
-            var com = v.Com;
-            GTween.Kill(com);
-            GTween.To(0f, 1f, 20 * 0.012f).SetEase(EaseType.Linear).SetTarget(com)
-                .OnUpdate(tw =>
-                {
-                    var k = tw.value.X;
-                    var q = (1 - k) * (1 - k) * p + 2 * (1 - k) * k * control + k * k * t;
-                    com.SetXY(q.X - BlockView.Half.X, q.Y - BlockView.Half.Y);
-                })
-                .OnComplete(() => com.TweenMove(home, 0.3f).SetDelay(0.1f));
+            v.SwapThrough(ControlPoint(v.Centre, t), t, b.RestPosition, 20 * 0.012f);
         }
     }
 

@@ -260,6 +260,9 @@ public sealed class MahjongPeng
         PoolsMgr.Reset(copy);
     }
 
+    // Apart from Collect, so that a pair without a light makes no closure.
+    private void LightAfter(Vector2 c) => After(0.5f, () => Hints.Light(c.X, c.Y));
+
     private void Collect(Vector2 targetA, Vector2 targetB, UIBlock copyA, UIBlock copyB, Vector2 c)
     {
         switch (copyA.MeTool)
@@ -268,7 +271,7 @@ public sealed class MahjongPeng
                 _Mgr._Journey?.JourneyBlue(c, copyA);
                 break;
             case Tool.LIGHT:
-                After(0.5f, () => Hints.Light(c.X, c.Y));
+                LightAfter(c);
                 break;
             case Tool.HULU:
                 _Mgr._ScoreMgr?.Hulu(KeyA, KeyB, targetA, targetB);

@@ -240,6 +240,45 @@ public sealed class BlockView : IBlockView
         _move = null;
     }
 
+    // ---- the shuffle's flight ----
+    private Vector2 _swapFrom, _swapControl, _swapTo, _swapHome;
+    private int _swapId;
+
+    /// <summary>
+    /// The shuffle's flight: from where the tile is along a curve (through control) to the point t in
+    /// <paramref name="seconds"/>, then home 0.1 s later in 0.3 s. Every tween of the tile stops first.
+    /// The curve and the way home run on pooled tweens with the view's own state: a shuffle makes no garbage.
+    /// </summary>
+    public void SwapThrough(Vector2 control, Vector2 t, Vector2 home, float seconds)
+    {
+        _swapFrom = Centre;
+        _swapControl = control;
+        _swapTo = t;
+        _swapHome = home;
+        GTween.Kill(_Com);
+        GTween.To(0f, 1f, seconds).SetEase(EaseType.Linear).SetTarget(_Com).SetOwner(SwapCurve.Instance, null, this, ++_swapId).Pooled();
+    }
+
+    private sealed class SwapCurve : ITweenOwner
+    {
+        public static readonly SwapCurve Instance = new();
+        public void TweenStarted(GTweener t) { }
+
+        public void TweenUpdated(GTweener t)
+        {
+            if (t.ownerObject is not BlockView v || t.ownerTag != v._swapId) return;
+            var k = t.value.X;
+            var q = (1 - k) * (1 - k) * v._swapFrom + 2 * (1 - k) * k * v._swapControl + k * k * v._swapTo;
+            v._Com.SetXY(q.X - Half.X, q.Y - Half.Y);
+        }
+
+        public void TweenCompleted(GTweener t)
+        {
+            if (t.ownerObject is not BlockView v || t.ownerTag != v._swapId) return;
+            GTween.To(v._Com.xy, v._swapHome, 0.3f).SetDelay(0.1f).SetTarget(v._Com).OnUpdate(v._moveUpdate).Pooled();
+        }
+    }
+
     /// <summary>Marks a tween as a move of a view (its object and number); it hears nothing.</summary>
     private sealed class MoveMark : ITweenOwner
     {

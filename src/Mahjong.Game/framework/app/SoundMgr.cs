@@ -50,13 +50,13 @@ public sealed class SoundMgr : MessagerBase, IMgr, ITime
     public int sound_value
     {
         get => _soundValue;
-        set { _soundValue = value; PrefsMgr.SetInt("_SoundValue", value); }
+        set { _soundValue = value; PrefsMgr.SetInt("_SoundValue", value, true); }
     }
 
     public int bgsound_value
     {
         get => _bgSoundValue;
-        set { _bgSoundValue = value; PrefsMgr.SetInt("_BgSoundValue", value); }
+        set { _bgSoundValue = value; PrefsMgr.SetInt("_BgSoundValue", value, true); }
     }
 
     public void InitMgr()

@@ -23,7 +23,7 @@ public sealed class VibratorMgr : MessagerBase, IMgr
     {
         var v = msg.Int();
         _OpenVibrator = v == 1;
-        PrefsMgr.SetInt("OpenVibrator", v);
+        PrefsMgr.SetInt("OpenVibrator", v, true);
         return MsgRstInt.One;
     }
 }

@@ -69,6 +69,7 @@ public abstract class ISkelAnim : IPool
         _Graph.visible = true;
         _Animation.visible = true;
         var e = SkelAnimUtils.PlayAnimation(_Animation, name, loop);
+        if (e != null) e.Recyclable = true; // the effect keeps no hold on it: its skeleton reuses it for a later play
         if (loop) return;
         if (e == null)
         {

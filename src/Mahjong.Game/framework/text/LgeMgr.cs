@@ -66,7 +66,7 @@ public sealed class LgeMgr
             return;
         }
         language = name;
-        PrefsMgr.SetString("lge", name);
+        PrefsMgr.SetString("lge", name, true);
         // Layout texts and texts set from keys first, so that what the windows set themselves in the new language stands.
         Mahjong.Engine.UI.LayoutTexts.Retranslate();
         MTextExtensions.Retranslate();

@@ -134,8 +134,13 @@ public sealed class MahjongGuide
     public void OnClick(int key)
     {
         if (!InGuide) return;
-        var i = MeGroup.FindIndex(b => b.Key == key);
-        if (i >= 0) MeGroup.RemoveAt(i);
+        // A plain walk: every tap outside the guide passes here, and a look-up by closure would make garbage.
+        for (var i = 0; i < MeGroup.Count; i++)
+        {
+            if (MeGroup[i].Key != key) continue;
+            MeGroup.RemoveAt(i);
+            break;
+        }
         HideFinger();
     }
 
