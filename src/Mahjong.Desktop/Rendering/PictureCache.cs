@@ -44,7 +44,6 @@ internal sealed class PictureCache : IDisposable
 
     public int Count => _pictures.Count;
 
-<<<<<<< HEAD
     /// <summary>Pictures held and their pixels' bytes on the card, the smaller levels included (for the benchmarks).</summary>
     public (int Count, long Bytes) TextureUse()
     {
@@ -59,13 +58,12 @@ internal sealed class PictureCache : IDisposable
         }
         return (n, bytes);
     }
-=======
+
     /// <summary>
     /// Bumped whenever a url may stand for another picture than before (one let go, one put in), so a picture
     /// kept beside an object from an earlier <see cref="Get"/> is good while this has not moved.
     /// </summary>
     public int Epoch { get; private set; }
->>>>>>> main
 
     /// <summary>Puts a picture under a url (for tests, which have no graphics card to load one on).</summary>
     internal void Put(string url, Picture picture)
