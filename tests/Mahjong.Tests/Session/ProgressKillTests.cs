@@ -350,3 +350,133 @@ public class BackKeyInPlayTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 }
+
+/// <summary>
+/// A ladder level played to its win, killed at any frame: the next launch has either the level to resume (its board,
+/// at most the pair in hand lost) or the win booked with the next level, never the level lost nor won twice.
+/// </summary>
+public class LevelWinKillTests
+{
+    private const int Level = 3;
+
+    private static void Seed()
+    {
+        PlayerPrefs.SetInt("AutoFirst", 2);
+        PlayerPrefs.SetInt("mahjonglv", Level);
+        PlayerPrefs.SetInt("mahjong_guide", 1);
+        PlayerPrefs.SetInt(RotateMgr.RotateTimeKey, TimeUtils.DayKeyOf(MenuGame.Noon.DateTime));
+        PlayerPrefs.SetInt(MahjongProps.FlyKey, 1);
+    }
+
+    private static bool Calm(MenuGame g) =>
+        !MahjongEvent.CanNotTouch && !GameParam.OnBomb && !GameParam.OnHold && !Hints.Striking() &&
+        g.Mgr<MahjongMgr>()._Game?._PengMgr?.Busy != true && MahjongData.Data.Count > 0 && Mahjong.UIRoot.inst?._Data.LastOrDefault() is MahjongWnd;
+
+    private static void Play(FlowHands h, MenuGame g)
+    {
+        GameParam.NormalGame(0);
+        h.Until(() => Calm(g), "the level taking taps");
+        for (var i = 0; i < 100 && !GameParam.GameOver; i++)
+        {
+            if (Calm(g) && Mahjong.Tests.Play.PlayHost.NextPair(out var a, out var b))
+            {
+                foreach (var t in new[] { a!, b! }) { var back = t.TurnBack; h.TapAt(t.Pos); if (back) h.Seconds(0.35); }
+                h.Until(() => Calm(g) || GameParam.GameOver, "the pair's chain ending");
+            }
+            else h.Frame();
+        }
+        h.Until(() => GameParam.LV == Level + 1, "the win booked", 10);
+        h.Seconds(2);
+    }
+
+    [Fact]
+    public void KilledAtAnyFrameTheLevelIsResumedOrWonOnce()
+    {
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(RandomGame).TypeHandle);
+        var pairs = new List<(int frame, int on)>();
+        var (disk, _) = EveryFrameKill.Record(Seed, Play, frame =>
+        {
+            var on = MahjongData.Data.Count(t => t.status != MAHJONG_STATUS.HIDE);
+            if (pairs.Count == 0 || pairs[^1].on != on) pairs.Add((frame, on));
+        });
+        var total = pairs.Max(p => p.on);
+        var faults = new List<string>();
+        foreach (var (frame, file) in disk)
+        {
+            using var g = EveryFrameKill.LaunchFrom(file);
+            var lv = PrefsMgr.GetInt("mahjonglv");
+            var resume = SaveData.LogLV();
+            // The tiles the board had a second before: what the launch must not fall behind.
+            var before = pairs.LastOrDefault(p => p.frame + 60 <= frame).on;
+            if (lv == Level + 1)
+            {
+                if (resume != 0) faults.Add($"killed at frame {frame}: won, and the level is still there to resume");
+            }
+            else if (lv != Level) faults.Add($"killed at frame {frame}: level {lv}");
+            else if (before > 0 && before < total && resume != Level) faults.Add($"killed at frame {frame}: the level is lost, {before} tiles were on a second before  (tiles on by frame: {string.Join(",", pairs)})");
+            else if (resume == Level)
+            {
+                SaveData.GameNormal.GameLv();
+                var on = SaveData.GameNormal.TempData.Count(d => d.On);
+                if (before > 0 && on > before) faults.Add($"killed at frame {frame}: the level went back to {on} tiles from {before}");
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+}
+
+/// <summary>A strike still on its way when its level goes (the pause window's restart) acts on nothing of the new level.</summary>
+public class LateStrikeTests
+{
+    [Fact]
+    public void ALightningLandingAfterARestartLeavesTheNewBoardWhole()
+    {
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(RandomGame).TypeHandle);
+        using var g = new MenuGame();
+        g.Start(prefs: () =>
+        {
+            PlayerPrefs.SetInt("AutoFirst", 2);
+            PlayerPrefs.SetInt("mahjonglv", 16);
+            PlayerPrefs.SetInt("mahjong_guide", 1);
+            PlayerPrefs.SetInt(RotateMgr.RotateTimeKey, TimeUtils.DayKeyOf(MenuGame.Noon.DateTime));
+            PlayerPrefs.SetInt(MahjongProps.FlyKey, 1);
+        });
+        g.Seconds(2);
+        var h = new FlowHands(g, -1);
+        bool Calm() => !MahjongEvent.CanNotTouch && !Hints.Striking() && g.Mgr<MahjongMgr>()._Game?._PengMgr?.Busy != true &&
+            MahjongData.Data.Count > 0 && Mahjong.UIRoot.inst?._Data.LastOrDefault() is MahjongWnd;
+        bool Free(UIBlock t) => t.status is not (MAHJONG_STATUS.HIDE or MAHJONG_STATUS.GRAY or MAHJONG_STATUS.BOOM or MAHJONG_STATUS.FLY);
+        (UIBlock, UIBlock)? PairOf(bool light)
+        {
+            var free = MahjongData.Data.Where(t => Free(t) && t.UrlId < BlockFace.Long && (t.MeTool == Tool.LIGHT) == light &&
+                (light || MahjongPeng.RocketCount(t.MeTool) == 0)).ToList();
+            foreach (var a in free) foreach (var b in free) if (a != b && RandomGame.MatchNum(a.UrlId, b.UrlId)) return (a, b);
+            return null;
+        }
+        void Pair((UIBlock a, UIBlock b) p)
+        {
+            foreach (var t in new[] { p.a, p.b }) { var back = t.TurnBack; h.TapAt(t.Pos); if (back) h.Seconds(0.35); }
+        }
+
+        GameParam.NormalGame(0);
+        h.Until(Calm, "the level taking taps");
+        var first = (MahjongData.Data.Count(t => t.status != MAHJONG_STATUS.HIDE), MahjongData.Data.Count);
+        for (var i = 0; i < 8 && PairOf(true) == null; i++) { Pair(PairOf(false)!.Value); h.Until(Calm, "a pair"); }
+        Pair(PairOf(true)!.Value);
+        h.Until(Hints.Striking, "the bolt on its way", 3);
+        h.Until(() => !MahjongEvent.CanNotTouch, "the board taking taps", 3);
+        h.Tap("_PuseBtn");
+        h.Until(() => Mahjong.UIRoot.inst?._Data.OfType<PauseWindow>().Any(w => w._Show && !w._CLOSED) == true, "the pause window");
+        Assert.True(Hints.Striking(), "the bolt landed before the pause window opened");
+        h.Click(Mahjong.UIRoot.inst!._Data.OfType<PauseWindow>().First(w => w._Show)._Wnd!.FindDescendant("_Retry"));
+        h.Until(Calm, "the level again", 10);
+        var dealt = MahjongData.Data.Count(t => t.status != MAHJONG_STATUS.HIDE);
+        Assert.DoesNotContain(MahjongData.Data, t => t.status == MAHJONG_STATUS.BOOM);
+        h.Seconds(3);
+        Assert.Equal(dealt, MahjongData.Data.Count(t => t.status != MAHJONG_STATUS.HIDE));
+        Assert.True(GameParam.NewGame);
+        var saved = GameLog.Parse(PrefsMgr.GetString("GameLogNORMAL"));
+        Assert.True(SaveData.LogLV() == 0, $"saved {saved?.Count(d => d.On)} on of {saved?.Count}, dealt {dealt}, first {first}");
+        Assert.DoesNotContain(g.F.LogLines, l => l.type is LogType.Exception or LogType.Error);
+    }
+}

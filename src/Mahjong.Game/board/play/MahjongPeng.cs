@@ -169,6 +169,14 @@ public sealed class MahjongPeng
     /// <summary>The copies have met: the pair scores, and the combo ends if the level was won meanwhile.</summary>
     private void Arrived(PairFlight f)
     {
+        if (f.Board != Hints.Board)
+        {
+            // Its board has gone meanwhile (a restart, the way home): the pair scores and strikes on nothing.
+            Release(f.CopyA!);
+            Release(f.CopyB!);
+            if (Flying > 0) Flying--;
+            return;
+        }
         var c = (f.ViewA!.Centre + f.ViewB!.Centre) / 2;
         Collide(f.CopyA!, f.CopyB!, f.TargetA, f.TargetB, c);
         Flying--;
@@ -190,6 +198,8 @@ public sealed class MahjongPeng
         public UIBlock? CopyA, CopyB;
         public BlockView? ViewA, ViewB;
         public Vector2 TargetA, TargetB;
+        /// <summary>The board the pair was taken from.</summary>
+        public int Board;
         private int _arrived;
 
         public PairFlight(MahjongPeng peng) { _peng = peng; }
@@ -201,6 +211,7 @@ public sealed class MahjongPeng
             CopyB = copyB;
             ViewA = va;
             ViewB = vb;
+            Board = Hints.Board;
             TargetA = targetA;
             TargetB = targetB;
             _arrived = 0;
@@ -390,5 +401,13 @@ public sealed class MahjongPeng
             GameParam.CheckGameOver();
     }
 
-    private void After(float seconds, Action a) => GTween.DelayedCall(seconds).SetTarget(this).OnComplete(a);
+    // A chain step due after its board has gone (a restart, the way home) is dropped.
+    private void After(float seconds, Action a)
+    {
+        var board = Hints.Board;
+        GTween.DelayedCall(seconds).SetTarget(this).OnComplete(() =>
+        {
+            if (board == Hints.Board) a();
+        });
+    }
 }
