@@ -52,6 +52,14 @@ public sealed class Renderer : IDisposable
     public int PictureCount => _pictures.Count;
     public int TextCount => _texts.Count;
 
+    /// <summary>What the textures held for pictures and for texts take on the card, as one line (for the benchmarks).</summary>
+    internal string TextureLine()
+    {
+        var (pn, pb) = _pictures.TextureUse();
+        var (tn, tb) = _texts.TextureUse();
+        return $"pictures {pn} ({pb / 1048576.0:F1} MB), texts {tn} ({tb / 1048576.0:F1} MB)";
+    }
+
     /// <summary>Whether texts are checked for characters no font has as they are rasterised (for checks).</summary>
     internal bool NoteMissingGlyphs { get => _texts.NoteMissing; set => _texts.NoteMissing = value; }
 
@@ -98,34 +106,45 @@ public sealed class Renderer : IDisposable
 
     private void DrawObject(GObject o, in Matrix3x2 parent, float parentAlpha, int depth)
     {
-        if (!o.shown) return;
+        if (o.shown) DrawShown(o, parent, parentAlpha, depth);
+    }
+
+    /// <summary>An object known to show (a component's list of shown children says so) and everything on it.</summary>
+    private void DrawShown(GObject o, in Matrix3x2 parent, float parentAlpha, int depth)
+    {
         var alpha = parentAlpha * o.alpha;
         if (alpha < MinAlpha) return;
         var m = Compose(o, parent);
-        if (o is GButton { isDown: true } b && b.downEffectScale != 1f && b.downEffectScale > 0f)
+        var greys = false;
+        if (o is GButton b)
         {
-            // Pressed feedback: the button shrinks about its centre.
-            var cx = b.width * 0.5f;
-            var cy = b.height * 0.5f;
-            m = Matrix3x2.CreateScale(b.downEffectScale, new Vector2(cx, cy)) * m;
+            if (b.isDown && b.downEffectScale != 1f && b.downEffectScale > 0f)
+            {
+                // Pressed feedback: the button shrinks about its centre.
+                var cx = b.width * 0.5f;
+                var cy = b.height * 0.5f;
+                m = Matrix3x2.CreateScale(b.downEffectScale, new Vector2(cx, cy)) * m;
+            }
+            // A disabled or greyed button shows it: it and everything on it lose their colour.
+            greys = b.grayed || !b.enabled;
+            if (greys && _grey++ == 0) Draw2D.SetGrey(true);
         }
 
-        // A disabled or greyed button shows it: it and everything on it lose their colour.
-        var greys = o is GButton { grayed: true } or GButton { enabled: false };
-        if (greys && _grey++ == 0) Draw2D.SetGrey(true);
-
         var record = Records != null ? BeginRecord(o, m) : -1;
+        GComponent? c = null;
         switch (o)
         {
-            case GGraph g: DrawGraph(g, m, alpha); break;
+            case GComponent com: c = com; break; // draws nothing itself
             case GLoader l: DrawLoader(l, m, alpha, depth); break;
             case GImage i: DrawImage(i, m, alpha); break;
             case GTextField t: DrawText(t, m, alpha); break;
+            case GGraph g: DrawGraph(g, m, alpha); break;
+            // Animated objects (skeletons, particles, bolts, trails) are objects of their own kind.
+            case ISpriteSource sprites: SpritePartDrawer.Draw(sprites, _pictures, m, alpha); break;
         }
-        if (o is ISpriteSource sprites) SpritePartDrawer.Draw(sprites, _pictures, m, alpha);
         if (record >= 0) EndRecord(record);
 
-        if (o is GComponent c && c.numChildren > 0) DrawChildren(c, m, alpha, depth);
+        if (c != null && c.numChildren > 0) DrawChildren(c, m, alpha, depth);
 
         if (greys && --_grey == 0) Draw2D.SetGrey(false);
     }
@@ -212,7 +231,7 @@ public sealed class Renderer : IDisposable
         if (c.hostCache is not ShownChildren shown) c.hostCache = shown = new ShownChildren();
         if (shown.Version != c.childrenVersion || shown.Pages != Controller.Changes) shown.Rebuild(c);
         var items = shown.Items;
-        for (var i = 0; i < shown.Count; i++) DrawObject(items[i], m, alpha, depth + 1);
+        for (var i = 0; i < shown.Count; i++) DrawShown(items[i], m, alpha, depth + 1);
 
         if (clipped) PopClip();
     }
