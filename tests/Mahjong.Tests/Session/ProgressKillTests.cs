@@ -482,3 +482,91 @@ public class LateStrikeTests
         Assert.DoesNotContain(g.F.LogLines, l => l.type is LogType.Exception or LogType.Error);
     }
 }
+
+/// <summary>
+/// The pause button tapped at each frame from a level's last pair to its result window: the pause window never
+/// stands over or under the result, and the result's next level starts and takes taps.
+/// </summary>
+public class PauseOverResultTests
+{
+    private const int Level = 3;
+
+    private static bool Calm(MenuGame g) =>
+        !MahjongEvent.CanNotTouch && !GameParam.OnBomb && !GameParam.OnHold && !Hints.Striking() &&
+        g.Mgr<MahjongMgr>()._Game?._PengMgr?.Busy != true && MahjongData.Data.Count > 0 && Mahjong.UIRoot.inst?._Data.LastOrDefault() is MahjongWnd;
+
+    private static T? Shown<T>() where T : UIBase => Mahjong.UIRoot.inst?._Data.OfType<T>().FirstOrDefault(w => w._Show && !w._CLOSED);
+
+    /// <summary>Plays the level to its last pair taken; the frame it was taken at.</summary>
+    private static void ToTheWin(FlowHands h, MenuGame g)
+    {
+        GameParam.NormalGame(0);
+        h.Until(() => Calm(g), "the level taking taps");
+        for (var i = 0; i < 100 && !GameParam.GameOver; i++)
+        {
+            if (Calm(g) && Mahjong.Tests.Play.PlayHost.NextPair(out var a, out var b))
+            {
+                foreach (var t in new[] { a!, b! }) { var back = t.TurnBack; h.TapAt(t.Pos); if (back) h.Seconds(0.35); }
+                if (!GameParam.GameOver) h.Until(() => Calm(g) || GameParam.GameOver, "the pair's chain ending");
+            }
+            else h.Frame();
+        }
+    }
+
+    [Fact]
+    public void ThePauseButtonFromTheLastPairToTheResultLeavesTheWayOn()
+    {
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(RandomGame).TypeHandle);
+        // How long the result takes to come up after the last pair.
+        int span;
+        using (var g = new MenuGame())
+        {
+            g.Start(prefs: Seed);
+            g.Seconds(2);
+            var h = new FlowHands(g, -1);
+            ToTheWin(h, g);
+            var from = h.Frames;
+            h.Until(() => Shown<GameOverWindow>() != null, "the result window", 10);
+            h.Seconds(0.5);
+            span = h.Frames - from;
+        }
+        var faults = new List<string>();
+        for (var k = 0; k <= span; k += 6)
+        {
+            using var g = new MenuGame();
+            g.Start(prefs: Seed);
+            g.Seconds(2);
+            var h = new FlowHands(g, -1);
+            ToTheWin(h, g);
+            for (var i = 0; i < k; i++) h.Frame();
+            if (HeadlessHostFind("_PuseBtn") is { } pause) h.Tap(pause);
+            // A pause window that came up is left by its continue button.
+            for (var i = 0; i < 600 && Shown<GameOverWindow>() == null; i++)
+            {
+                if (Shown<PauseWindow>() is { } p && i % 30 == 29) h.Click(p._Wnd!.FindDescendant("_Continue"));
+                else h.Frame();
+            }
+            if (Shown<PauseWindow>() is { } over && Shown<GameOverWindow>() != null) faults.Add($"pause at {k}: the pause window stands with the result");
+            if (Shown<GameOverWindow>() is not { } result) { faults.Add($"pause at {k} of {span}: no result window (top {Mahjong.UIRoot.inst?._Data.LastOrDefault(w => w._Show)?._WndName}, over {GameParam.GameOver} openover {GameParam.OpenOver})"); continue; }
+            h.Seconds(1.5);
+            if (result._Wnd!.GetChild("_NextBtn") is { } next) h.Click(next);
+            var on = false;
+            for (var i = 0; i < 600 && !(on = Calm(g) && GameParam.CurLv == Level + 1); i++) h.Frame();
+            if (!on) faults.Add($"pause at {k}: the next level never took taps (top {Mahjong.UIRoot.inst?._Data.LastOrDefault()?._WndName}, level {GameParam.CurLv})");
+            if (g.F.LogLines.Any(l => l.type is LogType.Exception or LogType.Error))
+                faults.Add($"pause at {k}: " + string.Join(" / ", g.F.LogLines.Where(l => l.type is LogType.Exception or LogType.Error).Select(l => l.text)));
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    private static Mahjong.Engine.UI.GObject? HeadlessHostFind(string name) => Mahjong.Engine.Headless.HeadlessHost.Find(name) is { onStage: true } o ? o : null;
+
+    private static void Seed()
+    {
+        PlayerPrefs.SetInt("AutoFirst", 2);
+        PlayerPrefs.SetInt("mahjonglv", Level);
+        PlayerPrefs.SetInt("mahjong_guide", 1);
+        PlayerPrefs.SetInt(RotateMgr.RotateTimeKey, TimeUtils.DayKeyOf(MenuGame.Noon.DateTime));
+        PlayerPrefs.SetInt(MahjongProps.FlyKey, 1);
+    }
+}
