@@ -62,6 +62,7 @@ internal sealed class LevelBench : IRunProbe
     private int _quads, _fans, _shapes;
     private bool _baselineNext, _baselineNow;
     private string? _failure;
+    private string _textures = "";
     private readonly AllocationSampler? _sampler = AllocationSampler.FromEnvironment();
 
     /// <summary>The window timed instead of a level in play, or null.</summary>
@@ -276,6 +277,7 @@ internal sealed class LevelBench : IRunProbe
             _baselineNext = true;
         }
         if (!_update.Full) return;
+        _textures = renderer.TextureLine();
         _phase = Phase.Done;
         if (_sampler != null) _sampler.Active = false;
     }
@@ -300,7 +302,7 @@ internal sealed class LevelBench : IRunProbe
                $"  draw/baseline {ratio:F2} (median), {ratio99:F2} (p99)\n" +
                $"  GC since the level started: {_gc.Since()}; allocated by the update {_updateBytes / 1024.0:F1} KB, by the drawing {_drawBytes / 1024.0:F1} KB\n" +
                $"  steady play ({(_window != null ? "every frame" : $"from pair {WarmPairs} on")}, {_steadyFrames} frames): allocated by the update {_steadyUpdateBytes / 1024.0:F1} KB, by the drawing {_steadyDrawBytes / 1024.0:F1} KB\n" +
-               $"  memory at the end: {MemoryLine()}" +
+               $"  memory at the end: {MemoryLine()}; textures {_textures}" +
                (_sampler != null ? "\n" + _sampler.Report() : "");
     }
 

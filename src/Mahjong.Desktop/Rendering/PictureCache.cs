@@ -44,6 +44,21 @@ internal sealed class PictureCache : IDisposable
 
     public int Count => _pictures.Count;
 
+    /// <summary>Pictures held and their pixels' bytes on the card, the smaller levels included (for the benchmarks).</summary>
+    public (int Count, long Bytes) TextureUse()
+    {
+        int n = 0;
+        long bytes = 0;
+        foreach (var p in _pictures.Values)
+        {
+            if (p == null) continue;
+            n++;
+            long level0 = (long)p.Width * p.Height * 4;
+            bytes += p.Texture.Mipmaps > 1 ? level0 * 4 / 3 : level0;
+        }
+        return (n, bytes);
+    }
+
     /// <summary>
     /// Bumped whenever a url may stand for another picture than before (one let go, one put in), so a picture
     /// kept beside an object from an earlier <see cref="Get"/> is good while this has not moved.

@@ -52,6 +52,14 @@ public sealed class Renderer : IDisposable
     public int PictureCount => _pictures.Count;
     public int TextCount => _texts.Count;
 
+    /// <summary>What the textures held for pictures and for texts take on the card, as one line (for the benchmarks).</summary>
+    internal string TextureLine()
+    {
+        var (pn, pb) = _pictures.TextureUse();
+        var (tn, tb) = _texts.TextureUse();
+        return $"pictures {pn} ({pb / 1048576.0:F1} MB), texts {tn} ({tb / 1048576.0:F1} MB)";
+    }
+
     /// <summary>Whether texts are checked for characters no font has as they are rasterised (for checks).</summary>
     internal bool NoteMissingGlyphs { get => _texts.NoteMissing; set => _texts.NoteMissing = value; }
 

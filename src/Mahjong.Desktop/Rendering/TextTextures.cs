@@ -99,6 +99,18 @@ internal sealed class TextTextures : IDisposable
     /// <summary>Looks held, shown or idle.</summary>
     public int LookCount => _looks.Count;
 
+    /// <summary>Textures held for texts and glyph pieces, and their pixels' bytes on the card (for the benchmarks).</summary>
+    public (int Count, long Bytes) TextureUse()
+    {
+        int n = 0;
+        long bytes = 0;
+        foreach (var s in _looks.Values)
+            if (s.HasTexture) { n++; bytes += (long)s.Texture.Width * s.Texture.Height * 4; }
+        foreach (var g in _glyphs.Values)
+            if (g.Texture.Id != 0) { n++; bytes += (long)g.Texture.Width * g.Texture.Height * 4; }
+        return (n, bytes);
+    }
+
     /// <summary>Texts rasterised since start (cache misses), for the benchmarks.</summary>
     public static int Rasterised { get; private set; }
     /// <summary>Stopwatch ticks spent rasterising and uploading texts since start, for the benchmarks.</summary>

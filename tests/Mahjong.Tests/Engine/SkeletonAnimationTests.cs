@@ -45,6 +45,32 @@ public class SkeletonAnimationTests
     }
 
     [Fact]
+    public void ARecyclableEntryIsReusedOnlyAfterTheUpdateThatEndedItAndWithoutItsHandlers()
+    {
+        using var fx = new FxFixture(("Px/box", FxFixture.Box));
+        var s = new SkeletonAnimation("Px/box");
+        GRoot.inst.AddChild(s);
+        var heard = 0;
+        TrackEntry? replay = null;
+        var first = s.SetAnimation(0, "once", false);
+        first.Recyclable = true;
+        // Its completion plays the next animation at once: the entry it ends is not handed out under it.
+        first.Complete += _ => { heard++; replay = s.SetAnimation(0, "once", false); };
+        fx.Host.Advance(1100);
+        Assert.Equal(1, heard);
+        Assert.NotSame(first, replay);
+        Assert.True(replay!.IsValid);
+        fx.Host.Step(16);
+        var again = s.SetAnimation(0, "once", false); // replay ends, not recyclable: first is the one reused
+        Assert.Same(first, again);
+        Assert.False(again.IsComplete);
+        Assert.False(again.Recyclable);
+        fx.Host.Advance(1100);
+        Assert.Equal(1, heard); // the handler of its earlier life is gone
+        Assert.True(again.IsComplete);
+    }
+
+    [Fact]
     public void LoopNeverCompletesButRaisesItsLoopsAndEventsEveryCycle()
     {
         using var fx = new FxFixture(("Px/box", FxFixture.Box));

@@ -227,10 +227,11 @@ public class MessageBusTests
             _ = new Binder(MsgID.OpenSettingWnd, m => { read.Add(m.BoolCb()); read.Add(m.Str()); return null; });
 
             Msg.Send(MsgID.UpLv, 3);
+            Msg.Send(MsgID.UpLv);                // no payload at all: the default, nothing to warn of
             Msg.Send(MsgID.UpLv, "three");       // wrong type: the default, one warning
             Msg.Send(MsgID.UpLv, "again");       // same message and type: no second warning
             Msg.Send(MsgID.OpenSettingWnd, 1);   // two reads of other types: one warning each
-            Assert.Equal(new object?[] { 3, 9, 9, null, null }, read);
+            Assert.Equal(new object?[] { 3, 9, 9, 9, null, null }, read);
             Assert.Equal(3, warnings.Count);
             Assert.Contains("UpLv", warnings[0]);
             Assert.Contains("MsgInt", warnings[0]);

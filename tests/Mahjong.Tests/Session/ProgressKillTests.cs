@@ -350,3 +350,223 @@ public class BackKeyInPlayTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 }
+
+/// <summary>
+/// A ladder level played to its win, killed or quit at any frame: the next launch has either the level to resume (its board,
+/// at most the pair in hand lost) or the win booked with the next level, never the level lost nor won twice.
+/// </summary>
+public class LevelWinKillTests
+{
+    private const int Level = 3;
+
+    private static void Seed()
+    {
+        PlayerPrefs.SetInt("AutoFirst", 2);
+        PlayerPrefs.SetInt("mahjonglv", Level);
+        PlayerPrefs.SetInt("mahjong_guide", 1);
+        PlayerPrefs.SetInt(RotateMgr.RotateTimeKey, TimeUtils.DayKeyOf(MenuGame.Noon.DateTime));
+        PlayerPrefs.SetInt(MahjongProps.FlyKey, 1);
+    }
+
+    private static bool Calm(MenuGame g) =>
+        !MahjongEvent.CanNotTouch && !GameParam.OnBomb && !GameParam.OnHold && !Hints.Striking() &&
+        g.Mgr<MahjongMgr>()._Game?._PengMgr?.Busy != true && MahjongData.Data.Count > 0 && Mahjong.UIRoot.inst?._Data.LastOrDefault() is MahjongWnd;
+
+    private static void Play(FlowHands h, MenuGame g)
+    {
+        GameParam.NormalGame(0);
+        h.Until(() => Calm(g), "the level taking taps");
+        for (var i = 0; i < 100 && !GameParam.GameOver; i++)
+        {
+            if (Calm(g) && Mahjong.Tests.Play.PlayHost.NextPair(out var a, out var b))
+            {
+                foreach (var t in new[] { a!, b! }) { var back = t.TurnBack; h.TapAt(t.Pos); if (back) h.Seconds(0.35); }
+                h.Until(() => Calm(g) || GameParam.GameOver, "the pair's chain ending");
+            }
+            else h.Frame();
+        }
+        h.Until(() => GameParam.LV == Level + 1, "the win booked", 10);
+        h.Seconds(2);
+    }
+
+    [Fact]
+    public void EndedAtAnyFrameTheLevelIsResumedOrWonOnce()
+    {
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(RandomGame).TypeHandle);
+        var pairs = new List<(int frame, int on)>();
+        var (disk, quitAt) = EveryFrameKill.Record(Seed, Play, frame =>
+        {
+            var on = MahjongData.Data.Count(t => t.status != MAHJONG_STATUS.HIDE);
+            if (pairs.Count == 0 || pairs[^1].on != on) pairs.Add((frame, on));
+        });
+        var total = pairs.Max(p => p.on);
+        var faults = new List<string>();
+        var ends = disk.Select(d => ($"killed at frame {d.frame}", d.frame, d.file)).ToList();
+        foreach (var f in quitAt.Distinct()) ends.Add(($"quit at frame {f}", f, EveryFrameKill.QuitAt(Seed, Play, f)));
+        foreach (var (what, frame, file) in ends)
+        {
+            using var g = EveryFrameKill.LaunchFrom(file);
+            var lv = PrefsMgr.GetInt("mahjonglv");
+            var resume = SaveData.LogLV();
+            // The tiles the board had a second before: what the launch must not fall behind.
+            var before = pairs.LastOrDefault(p => p.frame + 60 <= frame).on;
+            if (lv == Level + 1)
+            {
+                if (resume != 0) faults.Add($"{what}: won, and the level is still there to resume");
+            }
+            else if (lv != Level) faults.Add($"{what}: level {lv}");
+            else if (before > 0 && before < total && resume != Level) faults.Add($"{what}: the level is lost, {before} tiles were on a second before  (tiles on by frame: {string.Join(",", pairs)})");
+            else if (resume == Level)
+            {
+                SaveData.GameNormal.GameLv();
+                var on = SaveData.GameNormal.TempData.Count(d => d.On);
+                if (before > 0 && on > before) faults.Add($"{what}: the level went back to {on} tiles from {before}");
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+}
+
+/// <summary>A strike still on its way when its level goes (the pause window's restart) acts on nothing of the new level.</summary>
+public class LateStrikeTests
+{
+    [Fact]
+    public void ALightningLandingAfterARestartLeavesTheNewBoardWhole()
+    {
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(RandomGame).TypeHandle);
+        using var g = new MenuGame();
+        g.Start(prefs: () =>
+        {
+            PlayerPrefs.SetInt("AutoFirst", 2);
+            PlayerPrefs.SetInt("mahjonglv", 16);
+            PlayerPrefs.SetInt("mahjong_guide", 1);
+            PlayerPrefs.SetInt(RotateMgr.RotateTimeKey, TimeUtils.DayKeyOf(MenuGame.Noon.DateTime));
+            PlayerPrefs.SetInt(MahjongProps.FlyKey, 1);
+        });
+        g.Seconds(2);
+        var h = new FlowHands(g, -1);
+        bool Calm() => !MahjongEvent.CanNotTouch && !Hints.Striking() && g.Mgr<MahjongMgr>()._Game?._PengMgr?.Busy != true &&
+            MahjongData.Data.Count > 0 && Mahjong.UIRoot.inst?._Data.LastOrDefault() is MahjongWnd;
+        bool Free(UIBlock t) => t.status is not (MAHJONG_STATUS.HIDE or MAHJONG_STATUS.GRAY or MAHJONG_STATUS.BOOM or MAHJONG_STATUS.FLY);
+        (UIBlock, UIBlock)? PairOf(bool light)
+        {
+            var free = MahjongData.Data.Where(t => Free(t) && t.UrlId < BlockFace.Long && (t.MeTool == Tool.LIGHT) == light &&
+                (light || MahjongPeng.RocketCount(t.MeTool) == 0)).ToList();
+            foreach (var a in free) foreach (var b in free) if (a != b && RandomGame.MatchNum(a.UrlId, b.UrlId)) return (a, b);
+            return null;
+        }
+        void Pair((UIBlock a, UIBlock b) p)
+        {
+            foreach (var t in new[] { p.a, p.b }) { var back = t.TurnBack; h.TapAt(t.Pos); if (back) h.Seconds(0.35); }
+        }
+
+        GameParam.NormalGame(0);
+        h.Until(Calm, "the level taking taps");
+        var first = (MahjongData.Data.Count(t => t.status != MAHJONG_STATUS.HIDE), MahjongData.Data.Count);
+        for (var i = 0; i < 8 && PairOf(true) == null; i++) { Pair(PairOf(false)!.Value); h.Until(Calm, "a pair"); }
+        Pair(PairOf(true)!.Value);
+        h.Until(Hints.Striking, "the bolt on its way", 3);
+        h.Until(() => !MahjongEvent.CanNotTouch, "the board taking taps", 3);
+        h.Tap("_PuseBtn");
+        h.Until(() => Mahjong.UIRoot.inst?._Data.OfType<PauseWindow>().Any(w => w._Show && !w._CLOSED) == true, "the pause window");
+        Assert.True(Hints.Striking(), "the bolt landed before the pause window opened");
+        h.Click(Mahjong.UIRoot.inst!._Data.OfType<PauseWindow>().First(w => w._Show)._Wnd!.FindDescendant("_Retry"));
+        h.Until(Calm, "the level again", 10);
+        var dealt = MahjongData.Data.Count(t => t.status != MAHJONG_STATUS.HIDE);
+        Assert.DoesNotContain(MahjongData.Data, t => t.status == MAHJONG_STATUS.BOOM);
+        h.Seconds(3);
+        Assert.Equal(dealt, MahjongData.Data.Count(t => t.status != MAHJONG_STATUS.HIDE));
+        Assert.True(GameParam.NewGame);
+        var saved = GameLog.Parse(PrefsMgr.GetString("GameLogNORMAL"));
+        Assert.True(SaveData.LogLV() == 0, $"saved {saved?.Count(d => d.On)} on of {saved?.Count}, dealt {dealt}, first {first}");
+        Assert.DoesNotContain(g.F.LogLines, l => l.type is LogType.Exception or LogType.Error);
+    }
+}
+
+/// <summary>
+/// The pause button tapped at each frame from a level's last pair to its result window: the pause window never
+/// stands over or under the result, and the result's next level starts and takes taps.
+/// </summary>
+public class PauseOverResultTests
+{
+    private const int Level = 3;
+
+    private static bool Calm(MenuGame g) =>
+        !MahjongEvent.CanNotTouch && !GameParam.OnBomb && !GameParam.OnHold && !Hints.Striking() &&
+        g.Mgr<MahjongMgr>()._Game?._PengMgr?.Busy != true && MahjongData.Data.Count > 0 && Mahjong.UIRoot.inst?._Data.LastOrDefault() is MahjongWnd;
+
+    private static T? Shown<T>() where T : UIBase => Mahjong.UIRoot.inst?._Data.OfType<T>().FirstOrDefault(w => w._Show && !w._CLOSED);
+
+    /// <summary>Plays the level to its last pair taken; the frame it was taken at.</summary>
+    private static void ToTheWin(FlowHands h, MenuGame g)
+    {
+        GameParam.NormalGame(0);
+        h.Until(() => Calm(g), "the level taking taps");
+        for (var i = 0; i < 100 && !GameParam.GameOver; i++)
+        {
+            if (Calm(g) && Mahjong.Tests.Play.PlayHost.NextPair(out var a, out var b))
+            {
+                foreach (var t in new[] { a!, b! }) { var back = t.TurnBack; h.TapAt(t.Pos); if (back) h.Seconds(0.35); }
+                if (!GameParam.GameOver) h.Until(() => Calm(g) || GameParam.GameOver, "the pair's chain ending");
+            }
+            else h.Frame();
+        }
+    }
+
+    [Fact]
+    public void ThePauseButtonFromTheLastPairToTheResultLeavesTheWayOn()
+    {
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(RandomGame).TypeHandle);
+        // How long the result takes to come up after the last pair.
+        int span;
+        using (var g = new MenuGame())
+        {
+            g.Start(prefs: Seed);
+            g.Seconds(2);
+            var h = new FlowHands(g, -1);
+            ToTheWin(h, g);
+            var from = h.Frames;
+            h.Until(() => Shown<GameOverWindow>() != null, "the result window", 10);
+            h.Seconds(0.5);
+            span = h.Frames - from;
+        }
+        var faults = new List<string>();
+        for (var k = 0; k <= span; k += 6)
+        {
+            using var g = new MenuGame();
+            g.Start(prefs: Seed);
+            g.Seconds(2);
+            var h = new FlowHands(g, -1);
+            ToTheWin(h, g);
+            for (var i = 0; i < k; i++) h.Frame();
+            if (HeadlessHostFind("_PuseBtn") is { } pause) h.Tap(pause);
+            // A pause window that came up is left by its continue button.
+            for (var i = 0; i < 600 && Shown<GameOverWindow>() == null; i++)
+            {
+                if (Shown<PauseWindow>() is { } p && i % 30 == 29) h.Click(p._Wnd!.FindDescendant("_Continue"));
+                else h.Frame();
+            }
+            if (Shown<PauseWindow>() is { } over && Shown<GameOverWindow>() != null) faults.Add($"pause at {k}: the pause window stands with the result");
+            if (Shown<GameOverWindow>() is not { } result) { faults.Add($"pause at {k} of {span}: no result window (top {Mahjong.UIRoot.inst?._Data.LastOrDefault(w => w._Show)?._WndName}, over {GameParam.GameOver} openover {GameParam.OpenOver})"); continue; }
+            h.Seconds(1.5);
+            if (result._Wnd!.GetChild("_NextBtn") is { } next) h.Click(next);
+            var on = false;
+            for (var i = 0; i < 600 && !(on = Calm(g) && GameParam.CurLv == Level + 1); i++) h.Frame();
+            if (!on) faults.Add($"pause at {k}: the next level never took taps (top {Mahjong.UIRoot.inst?._Data.LastOrDefault()?._WndName}, level {GameParam.CurLv})");
+            if (g.F.LogLines.Any(l => l.type is LogType.Exception or LogType.Error))
+                faults.Add($"pause at {k}: " + string.Join(" / ", g.F.LogLines.Where(l => l.type is LogType.Exception or LogType.Error).Select(l => l.text)));
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    private static Mahjong.Engine.UI.GObject? HeadlessHostFind(string name) => Mahjong.Engine.Headless.HeadlessHost.Find(name) is { onStage: true } o ? o : null;
+
+    private static void Seed()
+    {
+        PlayerPrefs.SetInt("AutoFirst", 2);
+        PlayerPrefs.SetInt("mahjonglv", Level);
+        PlayerPrefs.SetInt("mahjong_guide", 1);
+        PlayerPrefs.SetInt(RotateMgr.RotateTimeKey, TimeUtils.DayKeyOf(MenuGame.Noon.DateTime));
+        PlayerPrefs.SetInt(MahjongProps.FlyKey, 1);
+    }
+}

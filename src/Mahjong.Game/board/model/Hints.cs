@@ -18,7 +18,21 @@ public static class Hints
     private static readonly int[] _seenStamp = new int[BlockFace.Long + 1];
     private static int _stamp;
 
-    static Hints() { Engine.Engine.RegisterReset(() => { BombIndex = 0; _claimed.Clear(); }); }
+    static Hints() { Engine.Engine.RegisterReset(() => { BombIndex = 0; _claimed.Clear(); _board = 0; }); }
+
+    // Counts the boards dealt: a bomb or a bolt still on its way when its board goes lands on nothing.
+    private static int _board;
+
+    /// <summary>The board dealt now, for what acts on it later to tell whether it is still the same.</summary>
+    public static int Board => _board;
+
+    /// <summary>The board's tiles are gone (a restart, the next level, the way home): what flies for them is dropped.</summary>
+    public static void NewBoard()
+    {
+        _board++;
+        _claimed.Clear();
+        BombIndex = 0;
+    }
 
     // Pairs a light pair has taken for its bolt, in order, until the bolt flies.
     private static readonly List<(UIBlock a, UIBlock b)> _claimed = new();
@@ -160,8 +174,10 @@ public static class Hints
             Take(a!, b!);
             BoardLinks.SaveOnSave();
         }
+        var board = _board;
         BoardLinks.Lightning(new Vector2(x, y), a!, b!, () =>
         {
+            if (board != _board) return;
             Hide(a!, b!);
             GTween.DelayedCall(0.5f).OnComplete(GameOver);
         });
@@ -179,8 +195,10 @@ public static class Hints
         // Saved with the bomb it cost: a game ended while the bomb flies comes back with its pair gone.
         BoardLinks.SaveOnSave();
         BoardLinks.BombFly(GameParam.BombStart, a, null);
+        var board = _board;
         BoardLinks.BombFly(GameParam.BombStart, b, () =>
         {
+            if (board != _board) return;
             Hide(a, b);
             BombIndex -= 1;
             if (BombIndex <= 0)

@@ -176,6 +176,7 @@ public static class MahjongData
         for (var i = 0; i < Data.Count; i++) PoolsMgr.Reset(Data[i]);
         Data.Clear();
         BlockSelect = null;
+        Hints.NewBoard();
     }
 
     public static void SetLayer() => CurrentData.SetLayer();
@@ -261,11 +262,9 @@ public static class MahjongData
             if (b.status != MAHJONG_STATUS.HIDE) over = false;
         }
         GameParam.GameOver = over;
-        if (over)
-        {
-            BoardLinks.SaveClear();
-            GameParam.OnStart = false;
-        }
+        // The saved game stays until the win is booked (which clears it): a game ended between the last pair and
+        // the booking comes back with that pair to play, not the level from its start.
+        if (over) GameParam.OnStart = false;
     }
 
     /// <summary>

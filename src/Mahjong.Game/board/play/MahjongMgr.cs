@@ -130,6 +130,8 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
 
     public override IMsgRst? Restart(IMsg msg)
     {
+        // What still flies for the board left (a bomb, a bolt) lands on nothing.
+        Hints.NewBoard();
         SaveData.Clear();
         var mode = ReplayMode(GameParam.GameStatus);
         if (GameParam.GameStatus == GAME_STATUS.SPECIAL) GameParam.CurLv = 1;
@@ -140,6 +142,7 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
 
     public override IMsgRst? Close(IMsg msg)
     {
+        Hints.NewBoard();
         SaveData.OnSave();
         MahjongData.Clear();
         UIBlock.Clear();
@@ -224,6 +227,8 @@ public sealed partial class MahjongMgr : GameCoreBase, ITime
     {
         if (_bookedPlay == _play) return;
         _bookedPlay = _play;
+        // The won level's board goes with its booking: nothing is left to resume.
+        SaveData.Clear();
         Msg.Send(MsgID.CompleteTask, TaskType.CompleteLv, 1, true);
         GameParam.WinStreak += 1;
         BoardLinks.RecordWinStreak(GameParam.WinStreak);

@@ -57,9 +57,13 @@ public sealed class MahjongPeng
         if (_Auto && GameParam.GameStatus == GAME_STATUS.JOURNEY) _Over = true;
     }
 
-    /// <summary>Level start: the idle clock restarts, the countdown and the chains stop.</summary>
+    /// <summary>Flying copies made ready at level start, so that the first pairs of a level build no tile widgets.</summary>
+    public const int SpareCopies = 6;
+
+    /// <summary>Level start: the idle clock restarts, the countdown and the chains stop; flying copies are made ready.</summary>
     public void Reset()
     {
+        WarmCopies();
         GTween.Kill(this);
         Flying = 0;
         _breakPending = false;
@@ -73,6 +77,18 @@ public sealed class MahjongPeng
     public void Close() => GTween.Kill(this);
 
     // ---- copies ----
+    /// <summary>
+    /// Puts <see cref="SpareCopies"/> tiles with their widgets in the tile pool (taken and given back at once,
+    /// after the board took its own), so the copies of the first pairs come from the pool like all later ones.
+    /// </summary>
+    private static void WarmCopies()
+    {
+        var ui = UIRoot.inst?._UIRoot;
+        var taken = new UIBlock[SpareCopies];
+        for (var i = 0; i < taken.Length; i++) taken[i] = UIBlock.Get(ui, CopyLayer, -100, -100, 10);
+        foreach (var c in taken) Release(c);
+    }
+
     /// <summary>A flying copy of a tile (face and marker), scaled like the board, centred on a root point.</summary>
     public static UIBlock MakeCopy(UIBlock tile, Vector2 rootPoint)
     {
@@ -153,6 +169,14 @@ public sealed class MahjongPeng
     /// <summary>The copies have met: the pair scores, and the combo ends if the level was won meanwhile.</summary>
     private void Arrived(PairFlight f)
     {
+        if (f.Board != Hints.Board)
+        {
+            // Its board has gone meanwhile (a restart, the way home): the pair scores and strikes on nothing.
+            Release(f.CopyA!);
+            Release(f.CopyB!);
+            if (Flying > 0) Flying--;
+            return;
+        }
         var c = (f.ViewA!.Centre + f.ViewB!.Centre) / 2;
         Collide(f.CopyA!, f.CopyB!, f.TargetA, f.TargetB, c);
         Flying--;
@@ -174,6 +198,8 @@ public sealed class MahjongPeng
         public UIBlock? CopyA, CopyB;
         public BlockView? ViewA, ViewB;
         public Vector2 TargetA, TargetB;
+        /// <summary>The board the pair was taken from.</summary>
+        public int Board;
         private int _arrived;
 
         public PairFlight(MahjongPeng peng) { _peng = peng; }
@@ -185,6 +211,7 @@ public sealed class MahjongPeng
             CopyB = copyB;
             ViewA = va;
             ViewB = vb;
+            Board = Hints.Board;
             TargetA = targetA;
             TargetB = targetB;
             _arrived = 0;
@@ -374,5 +401,13 @@ public sealed class MahjongPeng
             GameParam.CheckGameOver();
     }
 
-    private void After(float seconds, Action a) => GTween.DelayedCall(seconds).SetTarget(this).OnComplete(a);
+    // A chain step due after its board has gone (a restart, the way home) is dropped.
+    private void After(float seconds, Action a)
+    {
+        var board = Hints.Board;
+        GTween.DelayedCall(seconds).SetTarget(this).OnComplete(() =>
+        {
+            if (board == Hints.Board) a();
+        });
+    }
 }

@@ -24,7 +24,8 @@ public sealed class MahjongUI
 
     private void OnPause()
     {
-        if (CanNotTouch) return;
+        // A level won is over: its result, not the pause window, comes next.
+        if (CanNotTouch || GameParam.GameOver) return;
         if (_ctr != null) _ctr.selectedIndex = 0;
         Msg.Send(MsgID.Pause);
     }

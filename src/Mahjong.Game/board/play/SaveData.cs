@@ -95,6 +95,12 @@ public sealed class GameLog : IPrefsText
         // The records written are this slot's own and are written over the next time (the grid only ever
         // gets copies of records read back), so a save of the board makes no new records.
         var data = MahjongData.Data;
+        // A board with no tile left is a level won and not yet booked: the save keeps its last pair to play, so a
+        // game ended before the booking comes back with that pair instead of the level from its start. The
+        // booking clears the slot.
+        var on = false;
+        for (var i = 0; i < data.Count && !on; i++) on = data[i].status is not (MAHJONG_STATUS.HIDE or MAHJONG_STATUS.BOOM);
+        if (!on && data.Count > 0) return;
         var records = _written;
         while (records.Count < data.Count) records.Add(new IData());
         if (records.Count > data.Count) records.RemoveRange(data.Count, records.Count - data.Count);

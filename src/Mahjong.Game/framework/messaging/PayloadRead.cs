@@ -13,11 +13,14 @@ public static class PayloadRead
 
     static PayloadRead() { Engine.Engine.RegisterReset(() => Told.Clear()); }
 
-    /// <summary>The payload as <typeparamref name="T"/>; null (logged once) when it is another type.</summary>
+    /// <summary>
+    /// The payload as <typeparamref name="T"/>; null when the message came without one, null (logged once)
+    /// when it is another type.
+    /// </summary>
     public static T? As<T>(this IMsg? msg) where T : class, IMsg
     {
         if (msg is T typed) return typed;
-        if (msg != null && Told.Add((msg._ID, typeof(T))))
+        if (msg != null && msg is not MsgNil && Told.Add((msg._ID, typeof(T))))
             Log.Warning($"message {msg._ID}: expected a {typeof(T).Name} payload, got {msg.GetType().Name}; using the default");
         return null;
     }

@@ -12,7 +12,8 @@ public static class NumberText
     /// <summary>The most texts kept for each prefix (a few hundred KB at most).</summary>
     public const int Cap = 8192;
 
-    private static readonly Dictionary<int, string> _plain = new();
+    // Sized for a session's scores up front (some 60 KB), so that it does not grow in steps during play.
+    private static readonly Dictionary<int, string> _plain = new(2048);
     private static readonly Dictionary<string, Dictionary<int, string>> _prefixed = new(StringComparer.Ordinal);
 
     static NumberText()
