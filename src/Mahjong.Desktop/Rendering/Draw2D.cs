@@ -154,9 +154,6 @@ internal static class Draw2D
     /// </summary>
     private static bool _quads;
 
-    /// <summary>Forgets the batch's last primitive (something other than our quads may have drawn since).</summary>
-    internal static void Interrupted() => _quads = false;
-
     /// <summary>
     /// An upright, unmirrored quad in one native call. Taken only where DrawTexturePro gives exactly the
     /// corners and texture window the general path would (its far corner is the near one plus the size);
