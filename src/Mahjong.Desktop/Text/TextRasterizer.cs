@@ -16,7 +16,7 @@ public readonly record struct PlacedGlyph(int Face, float Size, uint Color, usho
 /// accents), right-to-left paragraphs, word wrap, outline and shrink-to-fit.
 /// Not thread-safe: use it from one thread.
 /// </summary>
-public sealed class TextRasterizer : IDisposable
+public sealed partial class TextRasterizer : IDisposable
 {
     private const int MaxCacheEntries = 512;
     private const int MaxBitmapSide = 4096;
@@ -209,6 +209,7 @@ public sealed class TextRasterizer : IDisposable
 
     public void Dispose()
     {
+        _counterBuffer?.Dispose();
         _cache.Clear();
         _fonts.Dispose();
     }
@@ -304,6 +305,10 @@ public sealed class TextRasterizer : IDisposable
         textWidth = textHeight = 0;
         scale = 1;
         if (_fonts.IsEmpty) return false;
+        if (IsCounter(markupText) &&
+            TryPlaceCounter(markupText, maxWidth, maxHeight, style, into, out width, out height, out textWidth, out textHeight, out scale))
+            return true;
+        into.Clear();
         float stroke = StrokeOf(style);
         var (shaped, layout) = Fit(markupText, maxWidth, maxHeight, style);
         textWidth = layout.Width + 2 * stroke;
