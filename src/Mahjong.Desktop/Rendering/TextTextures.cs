@@ -74,7 +74,7 @@ internal sealed class TextTextures : IDisposable
     private const string PieceAlphabet = "0123456789 ,.:+-/%x\u00D7";
 
     private readonly record struct GlyphKey(int Face, float Size, ushort Id, uint Color, bool Outline, float Stroke, byte Fx);
-    private readonly Dictionary<GlyphKey, TextPiece> _glyphs = new();
+    private readonly Dictionary<GlyphKey, TextPiece> _glyphs = new(GlyphLimit);
     private readonly List<Mahjong.Desktop.Text.PlacedGlyph> _placed = new();
     private readonly List<TextPiece> _pieces = new();
 
@@ -238,7 +238,10 @@ internal sealed class TextTextures : IDisposable
         if (!_glyphs.TryGetValue(gk, out var piece))
         {
             GlyphPieces++;
-            var bmp = _renderer.RenderGlyph(g.Face, g.Size, g.Id, color, outline, stroke, fx / 4f, 0, out var left, out var top);
+            // On the card the pixels are copied away at once, so they may sit in the renderer's reused buffer.
+            var bmp = Upload == UploadToCard
+                ? _renderer.RenderGlyphTransient(g.Face, g.Size, g.Id, color, outline, stroke, fx / 4f, 0, out var left, out var top)
+                : _renderer.RenderGlyph(g.Face, g.Size, g.Id, color, outline, stroke, fx / 4f, 0, out left, out top);
             var tex = bmp is { Width: > 0, Height: > 0 } ? Upload(bmp) : default;
             piece = new TextPiece(tex, left, top);
             _glyphs[gk] = piece;
