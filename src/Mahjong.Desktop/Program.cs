@@ -206,7 +206,11 @@ public static class Program
 
         using var log = new DesktopLog(dataDir);
         log.Install();
-        GameSettings.Load(DesktopHost.DefaultSettingsFiles(), new DiskStorage(dataDir));
+        // The game itself boots while the window opens, where its boot needs nothing of the window's: its
+        // settings are read there too. The renderer checks draw on the window and the gallery boots itself.
+        var bootsBeside = cmd.Gallery == null && !cmd.Demo && !cmd.DemoEffects && !cmd.LabelsBench;
+        void LoadSettings() => GameSettings.Load(DesktopHost.DefaultSettingsFiles(), new DiskStorage(dataDir));
+        if (!bootsBeside) LoadSettings();
 
         if (!DisplayProbe.HasDisplay(out var screenHeight)) return NoDisplay(log);
         startup.Mark("log and settings");
@@ -215,9 +219,8 @@ public static class Program
         // The fonts load and the text code warms up while the window opens.
         var text = Perf.TextWarmup.Start(Path.Combine(resources, "fonts"));
         using var host = new DesktopHost(dataDir, resources);
-        // The game itself boots while the window opens, where its boot needs nothing of the window's.
-        var bootBeside = cmd.Gallery == null && !cmd.Demo && !cmd.DemoEffects && !cmd.LabelsBench
-            ? host.BootBeside(GameBoot(cmd), screenHeight) : null;
+        var gameBoot = GameBoot(cmd);
+        var bootBeside = bootsBeside ? host.BootBeside(h => { LoadSettings(); gameBoot(h); }, screenHeight) : null;
         if (!DesktopHost.CreateWindow(screenHeight) || !host.TakeWindow())
         {
             WaitQuietly(bootBeside);
