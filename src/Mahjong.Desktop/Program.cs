@@ -213,7 +213,7 @@ public static class Program
         if (!bootsBeside) LoadSettings();
 
         if (!DisplayProbe.HasDisplay(out var screenHeight)) return NoDisplay(log);
-        startup.Mark("log and settings");
+        startup.Mark(bootsBeside ? "log" : "log and settings");
 
         var resources = Resources.LocateDefault();
         // The fonts load and the text code warms up while the window opens.
