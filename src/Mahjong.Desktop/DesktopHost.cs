@@ -22,6 +22,8 @@ public sealed class RunOptions
     internal Perf.StartupClock? Startup;
     /// <summary>The text renderer being made beside the window's opening, if any.</summary>
     internal System.Threading.Tasks.Task<ITextRenderer?>? TextRenderer;
+    /// <summary>The game's boot, run beside the window's opening (see <see cref="DesktopHost.BootBeside"/>), if any.</summary>
+    internal System.Threading.Tasks.Task? Booted;
 }
 
 /// <summary>
@@ -102,6 +104,7 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
         set
         {
             _targetFrameRate = Math.Max(0, value);
+            _frameRateSet = true;
         }
     }
 
@@ -183,12 +186,56 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
     // ---- the window ----
 
     /// <summary>Opens the window; false when there is no display to open it on.</summary>
-    public bool OpenWindow()
+    public bool OpenWindow() => CreateWindow(0) && TakeWindow();
+
+    /// <summary>
+    /// Start-up: boots the game on a worker thread while the main thread opens the window (most of the way
+    /// to the first frame), on the game area the window is expected to have on a display
+    /// <paramref name="screenHeight"/> pixels high. The game runs on that thread alone until the task has
+    /// ended; <see cref="Run"/> waits for it and then drives the game from the main thread. Should the
+    /// window come out at another size, the game follows it as it follows any resize.
+    /// </summary>
+    internal System.Threading.Tasks.Task BootBeside(Action<IHost> boot, int screenHeight)
+    {
+        var (w, h) = GameArea.DefaultWindowSize(screenHeight);
+        _area = GameArea.Fit(w, h);
+        _bootedBeside = true;
+        return System.Threading.Tasks.Task.Run(() =>
+        {
+            // The preference file is written and flushed to disk beside the frame loop, not in it.
+            PlayerPrefs.WriteBehind = true;
+            boot(this);
+        });
+    }
+
+    /// <summary>
+    /// The frame rate once the window is open: the monitor's, unless a game booted beside the opening has
+    /// asked for one already. Its asking for the monitor's rate, as it then knew it, means the real one;
+    /// any other wish (an idle rate) stands.
+    /// </summary>
+    internal static int FrameRateAfterOpening(bool asked, int wish, int assumedRefresh, int refresh) =>
+        !asked || wish == assumedRefresh ? refresh : wish;
+
+    private bool _bootedBeside;
+    private bool _frameRateSet;
+
+    /// <summary>
+    /// The first half of <see cref="OpenWindow"/>: creates the window and its graphics context, logging
+    /// nothing, so that it may run while the log is still being made on another thread. A known
+    /// <paramref name="screenHeight"/> opens it at the size it keeps on a single monitor.
+    /// </summary>
+    public static bool CreateWindow(int screenHeight)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        var (w, h) = GameArea.DefaultWindowSize(0);
+        var (w, h) = GameArea.DefaultWindowSize(screenHeight);
         Raylib.InitWindow(w, h, "Mahjong");
+        return Raylib.IsWindowReady();
+    }
+
+    /// <summary>The second half of <see cref="OpenWindow"/>: sizes the created window to the monitor and makes it this host's.</summary>
+    public bool TakeWindow()
+    {
         if (!Raylib.IsWindowReady()) return false;
         _windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not a way out
@@ -198,15 +245,22 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
         var mw = Raylib.GetMonitorWidth(monitor);
         if (mh > 200)
         {
-            (w, h) = GameArea.DefaultWindowSize(mh);
-            Raylib.SetWindowSize(w, h);
+            var (w, h) = GameArea.DefaultWindowSize(mh);
+            if (Raylib.GetScreenWidth() != w || Raylib.GetScreenHeight() != h) Raylib.SetWindowSize(w, h);
             Raylib.SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
         }
         Raylib.SetWindowMinSize(180, 400);
         var rr = Raylib.GetMonitorRefreshRate(monitor);
+        var assumed = _refreshRate;
         _refreshRate = rr > 0 ? rr : 60;
-        _targetFrameRate = _refreshRate;
-        _area = GameArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _targetFrameRate = FrameRateAfterOpening(_frameRateSet, _targetFrameRate, assumed, _refreshRate);
+        var area = GameArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (_bootedBeside && area != _area && GRoot.inst != null)
+        {
+            _area = area;
+            GRoot.inst.SetScreenSize(_area.Width, _area.Height);
+        }
+        _area = area;
         Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, game area {_area.Width}x{_area.Height}, refresh {_refreshRate} Hz, language {SystemLanguage}");
         return true;
     }
@@ -218,10 +272,19 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
         var text = options.TextRenderer?.GetAwaiter().GetResult() ?? TextRenderers.Create(Path.Combine(ResourcePath, "fonts"));
         _renderer = new Renderer(DataPath, text);
         startup?.Mark("fonts");
-        // The preference file is written and flushed to disk beside the frame loop, not in it.
-        PlayerPrefs.WriteBehind = true;
-        boot(this);
-        startup?.Mark("boot");
+        if (options.Booted is { } booted)
+        {
+            // Booted while the window opened; from here on the game runs on this thread alone.
+            booted.GetAwaiter().GetResult();
+            startup?.Mark("boot");
+        }
+        else
+        {
+            // The preference file is written and flushed to disk beside the frame loop, not in it.
+            PlayerPrefs.WriteBehind = true;
+            boot(this);
+            startup?.Mark("boot");
+        }
         var vibrated = false;
         Engine.Engine.Vibrate = (ms, amplitude) =>
         {

@@ -14,14 +14,28 @@ internal static partial class DisplayProbe
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
-    public static bool HasDisplay()
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
+
+    public static bool HasDisplay() => HasDisplay(out _);
+
+    /// <summary>
+    /// Whether a window can be opened; <paramref name="screenHeight"/> is the display's height in pixels
+    /// (0 where it is not known), so that the window can be opened at its size rather than resized after.
+    /// </summary>
+    public static bool HasDisplay(out int screenHeight)
     {
+        screenHeight = 0;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
         try
         {
             var d = XOpenDisplay(IntPtr.Zero);
             if (d == IntPtr.Zero) return false;
+            screenHeight = XDisplayHeight(d, XDefaultScreen(d));
             XCloseDisplay(d);
             return true;
         }

@@ -206,17 +206,24 @@ public static class Program
 
         using var log = new DesktopLog(dataDir);
         log.Install();
-        GameSettings.Load(DesktopHost.DefaultSettingsFiles(), new DiskStorage(dataDir));
+        // The game itself boots while the window opens, where its boot needs nothing of the window's: its
+        // settings are read there too. The renderer checks draw on the window and the gallery boots itself.
+        var bootsBeside = cmd.Gallery == null && !cmd.Demo && !cmd.DemoEffects && !cmd.LabelsBench;
+        void LoadSettings() => GameSettings.Load(DesktopHost.DefaultSettingsFiles(), new DiskStorage(dataDir));
+        if (!bootsBeside) LoadSettings();
 
-        if (!DisplayProbe.HasDisplay()) return NoDisplay(log);
-        startup.Mark("log and settings");
+        if (!DisplayProbe.HasDisplay(out var screenHeight)) return NoDisplay(log);
+        startup.Mark(bootsBeside ? "log" : "log and settings");
 
         var resources = Resources.LocateDefault();
         // The fonts load and the text code warms up while the window opens.
         var text = Perf.TextWarmup.Start(Path.Combine(resources, "fonts"));
         using var host = new DesktopHost(dataDir, resources);
-        if (!host.OpenWindow())
+        var gameBoot = GameBoot(cmd);
+        var bootBeside = bootsBeside ? host.BootBeside(h => { LoadSettings(); gameBoot(h); }, screenHeight) : null;
+        if (!DesktopHost.CreateWindow(screenHeight) || !host.TakeWindow())
         {
+            WaitQuietly(bootBeside);
             DisposeQuietly(text);
             return NoDisplay(log);
         }
@@ -252,14 +259,13 @@ public static class Program
             Demo = cmd.Demo || cmd.DemoEffects,
             Probe = (Perf.IRunProbe?)levelBench ?? (cmd.LabelsBench ? new Perf.LabelsBench(cmd.Frames) : null),
             TextRenderer = text,
+            Booted = bootBeside,
             Startup = cmd.Demo || cmd.DemoEffects || cmd.LabelsBench ? null : startup,
         };
         Action<IHost> boot = cmd.DemoEffects ? Rendering.EffectsDemo.Build
             : cmd.Demo ? Demo.Build
             : cmd.LabelsBench ? Perf.LabelsBench.Build
-            : cmd.BoardFx is { } fx ? h => { Boot.Game(h); Mahjong.BoardFxCheck.Begin(fx); }
-            : cmd.Level > 0 ? h => { Settings.Set("ads.id.appOpen", "off"); Boot.GameAtLevel(h, cmd.Level); }
-            : Boot.Game;
+            : GameBoot(cmd);
         try
         {
             return host.Run(options, boot);
@@ -274,6 +280,23 @@ public static class Program
         {
             if (scratch) DeleteScratch(dataDir, log);
         }
+    }
+
+    /// <summary>How the game starts for the command line (not the renderer checks, which draw on the window).</summary>
+    private static Action<IHost> GameBoot(CommandLine cmd) =>
+        cmd.BoardFx is { } fx ? h => { Boot.Game(h); Mahjong.BoardFxCheck.Begin(fx); }
+        : cmd.Level > 0 ? h => { Settings.Set("ads.id.appOpen", "off"); Boot.GameAtLevel(h, cmd.Level); }
+        : Boot.Game;
+
+    private static void WaitQuietly(System.Threading.Tasks.Task? boot)
+    {
+        if (boot == null) return;
+        try
+        {
+            boot.GetAwaiter().GetResult();
+            Engine.Engine.Shutdown();
+        }
+        catch (Exception ex) { Log.Exception(ex); }
     }
 
     private static void DisposeQuietly(System.Threading.Tasks.Task<Rendering.ITextRenderer?> text)

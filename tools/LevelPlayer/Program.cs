@@ -58,7 +58,9 @@ player.PlayLadder(ladder, (lv, bytes) =>
 for (var n = 1; n <= daily; n++) player.PlayDaily(n);
 Console.WriteLine($"daily: won {player.Results.Count(r => r.Kind == "daily" && r.Outcome == Outcome.Won)} of {daily}");
 for (var n = 1; n <= journey; n++) player.PlayJourney(n);
-Console.WriteLine($"journey: won {player.Results.Count(r => r.Kind.StartsWith("journey") && r.Outcome == Outcome.Won)} of {journey}");
+// A journey level may also come up from the journey's introduction during the ladder: count levels, not games.
+var journeyWon = player.Results.Where(r => r.Kind.StartsWith("journey") && r.Outcome == Outcome.Won).ToList();
+Console.WriteLine($"journey: won {journeyWon.Select(r => r.Level).Distinct().Count()} of {journey} ({journeyWon.Count} games won)");
 
 if (Environment.GetEnvironmentVariable("PLAYER_VERBOSE") == "1") foreach (var r in player.Results) Console.WriteLine($"  {r}");
 foreach (var r in player.Results.Where(r => r.Outcome != Outcome.Won)) Console.WriteLine($"  {r.Kind} {r.Level}: {r.Outcome} {r.Note}");

@@ -30,6 +30,16 @@ public class DesktopHostTests
     }
 
     [Theory]
+    [InlineData(false, 60, 60, 144, 144)] // nothing asked yet: the monitor's rate
+    [InlineData(true, 60, 60, 144, 144)]  // asked for the monitor's rate before it was known: the real one
+    [InlineData(true, 0, 60, 144, 0)]     // an idle wish made during the boot stands
+    [InlineData(true, 30, 60, 60, 30)]
+    public void FrameRateAskedForWhileTheWindowOpenedIsKept(bool asked, int wish, int assumed, int refresh, int expected)
+    {
+        Assert.Equal(expected, DesktopHost.FrameRateAfterOpening(asked, wish, assumed, refresh));
+    }
+
+    [Theory]
     [InlineData("en-US", "English")]
     [InlineData("zh-CN", "ChineseSimplified")]
     [InlineData("zh_CN.UTF-8", "ChineseSimplified")]
