@@ -113,6 +113,8 @@ internal sealed class TextTextures : IDisposable
 
     /// <summary>Texts rasterised since start (cache misses), for the benchmarks.</summary>
     public static int Rasterised { get; private set; }
+    /// <summary>Glyph pieces rendered since start (each a small texture), for the benchmarks.</summary>
+    public static int GlyphsRendered { get; private set; }
     /// <summary>Stopwatch ticks spent rasterising and uploading texts since start, for the benchmarks.</summary>
     public static long RasteriseTicks { get; private set; }
 
@@ -238,6 +240,7 @@ internal sealed class TextTextures : IDisposable
         if (!_glyphs.TryGetValue(gk, out var piece))
         {
             GlyphPieces++;
+            GlyphsRendered++;
             // On the card the pixels are copied away at once, so they may sit in the renderer's reused buffer.
             var bmp = Upload == UploadToCard
                 ? _renderer.RenderGlyphTransient(g.Face, g.Size, g.Id, color, outline, stroke, fx / 4f, 0, out var left, out var top)
