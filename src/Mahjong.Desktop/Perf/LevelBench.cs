@@ -56,7 +56,7 @@ internal sealed class LevelBench : IRunProbe
     /// <summary>Pairs matched before steady play is counted apart: the first pairs fill the pools and read the effects.</summary>
     public const int WarmPairs = 10;
     private long _steadyUpdateBytes, _steadyDrawBytes;
-    private int _steadyFrames;
+    private int _steadyFrames, _steadyGlyphsFrom = -1;
     private int _pairs, _stuck, _covered, _rasterised;
     private long _rasteriseTicks;
     private int _quads, _fans, _shapes;
@@ -255,6 +255,7 @@ internal sealed class LevelBench : IRunProbe
         var steady = _window != null || _matched >= WarmPairs;
         if (steady)
         {
+            if (_steadyGlyphsFrom < 0) _steadyGlyphsFrom = TextTextures.GlyphsRendered;
             _steadyFrames++;
             _steadyUpdateBytes += updateBytes;
             if (!_baselineNow) _steadyDrawBytes += drawBytes;
@@ -301,7 +302,8 @@ internal sealed class LevelBench : IRunProbe
                $"  walk     {_walk} (the renderer's walk alone, its quads taken instead of drawn)\n" +
                $"  draw/baseline {ratio:F2} (median), {ratio99:F2} (p99)\n" +
                $"  GC since the level started: {_gc.Since()}; allocated by the update {_updateBytes / 1024.0:F1} KB, by the drawing {_drawBytes / 1024.0:F1} KB\n" +
-               $"  steady play ({(_window != null ? "every frame" : $"from pair {WarmPairs} on")}, {_steadyFrames} frames): allocated by the update {_steadyUpdateBytes / 1024.0:F1} KB, by the drawing {_steadyDrawBytes / 1024.0:F1} KB\n" +
+               $"  steady play ({(_window != null ? "every frame" : $"from pair {WarmPairs} on")}, {_steadyFrames} frames): allocated by the update {_steadyUpdateBytes / 1024.0:F1} KB, by the drawing {_steadyDrawBytes / 1024.0:F1} KB" +
+               (_steadyGlyphsFrom >= 0 ? $" ({TextTextures.GlyphsRendered - _steadyGlyphsFrom} glyph pieces drawn for the first time)" : "") + "\n" +
                $"  memory at the end: {MemoryLine()}; textures {_textures}" +
                (_sampler != null ? "\n" + _sampler.Report() : "");
     }

@@ -48,6 +48,11 @@ public interface ITextRenderer : IDisposable
         return null;
     }
 
+    /// <summary>As <see cref="RenderGlyph"/>, for a caller that copies the pixels away at once (see <see cref="RenderTransient"/>).</summary>
+    TextBitmap? RenderGlyphTransient(int face, float size, ushort id, uint colorRgba, bool outline, float stroke, float fracX, float fracY,
+        out int left, out int top) =>
+        RenderGlyph(face, size, id, colorRgba, outline, stroke, fracX, fracY, out left, out top);
+
     /// <summary>The game's language name; picks the regional glyph forms of Chinese, Japanese and Korean.</summary>
     string Language { set { } }
 }

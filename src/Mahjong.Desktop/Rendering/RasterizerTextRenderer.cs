@@ -45,6 +45,10 @@ public sealed class RasterizerTextRenderer : ITextRenderer
         out int left, out int top) =>
         _rasterizer.RenderGlyph(face, size, id, colorRgba, outline, stroke, fracX, fracY, out left, out top);
 
+    public TextBitmap? RenderGlyphTransient(int face, float size, ushort id, uint colorRgba, bool outline, float stroke, float fracX, float fracY,
+        out int left, out int top) =>
+        _rasterizer.RenderGlyph(face, size, id, colorRgba, outline, stroke, fracX, fracY, out left, out top, _rentScratch);
+
     public string MissingCharacters(string markupText) => _rasterizer.FindMissingCharacters(markupText);
 
     private byte[] RentScratch(int bytes)

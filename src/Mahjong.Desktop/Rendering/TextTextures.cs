@@ -74,7 +74,7 @@ internal sealed class TextTextures : IDisposable
     private const string PieceAlphabet = "0123456789 ,.:+-/%x\u00D7";
 
     private readonly record struct GlyphKey(int Face, float Size, ushort Id, uint Color, bool Outline, float Stroke, byte Fx);
-    private readonly Dictionary<GlyphKey, TextPiece> _glyphs = new();
+    private readonly Dictionary<GlyphKey, TextPiece> _glyphs = new(GlyphLimit);
     private readonly List<Mahjong.Desktop.Text.PlacedGlyph> _placed = new();
     private readonly List<TextPiece> _pieces = new();
 
@@ -113,6 +113,8 @@ internal sealed class TextTextures : IDisposable
 
     /// <summary>Texts rasterised since start (cache misses), for the benchmarks.</summary>
     public static int Rasterised { get; private set; }
+    /// <summary>Glyph pieces rendered since start (each a small texture), for the benchmarks.</summary>
+    public static int GlyphsRendered { get; private set; }
     /// <summary>Stopwatch ticks spent rasterising and uploading texts since start, for the benchmarks.</summary>
     public static long RasteriseTicks { get; private set; }
 
@@ -188,16 +190,44 @@ internal sealed class TextTextures : IDisposable
             if (stroke > 0 && (look.StrokeColorRgba & 0xFF) != 0)
                 foreach (var g in _placed) AddPiece(pieces, g, look.StrokeColorRgba, true, stroke);
             foreach (var g in _placed) AddPiece(pieces, g, g.Color, false, 0);
-            return new SharedText
-            {
-                Look = key, Pieces = pieces.ToArray(), BoxWidth = w, BoxHeight = h, TextWidth = tw, TextHeight = th, FontScale = sc,
-            };
+            var shared = TakeSpare(pieces.Count);
+            pieces.CopyTo(shared.Pieces!);
+            shared.Look = key;
+            shared.BoxWidth = w;
+            shared.BoxHeight = h;
+            shared.TextWidth = tw;
+            shared.TextHeight = th;
+            shared.FontScale = sc;
+            return shared;
         }
         catch (Exception ex)
         {
             Mahjong.Engine.Log.Warning($"Text could not be built from glyphs ({ex.Message}): {key.Text}");
             return null;
         }
+    }
+
+    // Looks built from pieces that were pushed out, kept to take the next ones (a rolling score shows a new
+    // number nearly every frame): by their number of pieces.
+    private const int SparesPerLength = 8;
+    private readonly Dictionary<int, Stack<SharedText>> _spares = new();
+
+    private SharedText TakeSpare(int pieceCount)
+    {
+        if (_spares.TryGetValue(pieceCount, out var stack) && stack.Count > 0) return stack.Pop();
+        return new SharedText { Pieces = pieceCount == 0 ? [] : new TextPiece[pieceCount] };
+    }
+
+    /// <summary>Keeps a look built from pieces that no field shows and no cache holds any more.</summary>
+    private void Spare(SharedText s)
+    {
+        if (s.Pieces == null || s.HasTexture) return;
+        if (!_spares.TryGetValue(s.Pieces.Length, out var stack)) _spares[s.Pieces.Length] = stack = new Stack<SharedText>();
+        if (stack.Count >= SparesPerLength) return;
+        s.Look = default;
+        s.Users = 0;
+        s.MissingGlyphs = null;
+        stack.Push(s);
     }
 
     private void AddPiece(List<TextPiece> pieces, in Mahjong.Desktop.Text.PlacedGlyph g, uint color, bool outline, float stroke)
@@ -210,7 +240,11 @@ internal sealed class TextTextures : IDisposable
         if (!_glyphs.TryGetValue(gk, out var piece))
         {
             GlyphPieces++;
-            var bmp = _renderer.RenderGlyph(g.Face, g.Size, g.Id, color, outline, stroke, fx / 4f, 0, out var left, out var top);
+            GlyphsRendered++;
+            // On the card the pixels are copied away at once, so they may sit in the renderer's reused buffer.
+            var bmp = Upload == UploadToCard
+                ? _renderer.RenderGlyphTransient(g.Face, g.Size, g.Id, color, outline, stroke, fx / 4f, 0, out var left, out var top)
+                : _renderer.RenderGlyph(g.Face, g.Size, g.Id, color, outline, stroke, fx / 4f, 0, out left, out top);
             var tex = bmp is { Width: > 0, Height: > 0 } ? Upload(bmp) : default;
             piece = new TextPiece(tex, left, top);
             _glyphs[gk] = piece;
@@ -275,7 +309,7 @@ internal sealed class TextTextures : IDisposable
         var oldest = _idle[0];
         _idle.RemoveAt(0);
         _looks.Remove(oldest.Look);
-        if (!oldest.HasTexture) return null;
+        if (!oldest.HasTexture) { Spare(oldest); return null; }
         oldest.HasTexture = false;
         if (oldest.Texture.Width == width && oldest.Texture.Height == height) return oldest.Texture;
         Raylib.UnloadTexture(oldest.Texture);
@@ -300,6 +334,7 @@ internal sealed class TextTextures : IDisposable
         _looks.Remove(s.Look);
         if (s.HasTexture) Raylib.UnloadTexture(s.Texture);
         s.HasTexture = false;
+        Spare(s);
     }
 
     /// <summary>Lets go of the looks of fields that are gone: disposed, collected, or holding another cache.</summary>
@@ -324,6 +359,7 @@ internal sealed class TextTextures : IDisposable
         foreach (var g in _glyphs.Values)
             if (g.Texture.Id != 0 && onCard) Raylib.UnloadTexture(g.Texture);
         _glyphs.Clear();
+        _spares.Clear();
         _idle.Clear();
         _entries.Clear();
         _renderer.Dispose();

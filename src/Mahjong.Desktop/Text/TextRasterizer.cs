@@ -16,7 +16,7 @@ public readonly record struct PlacedGlyph(int Face, float Size, uint Color, usho
 /// accents), right-to-left paragraphs, word wrap, outline and shrink-to-fit.
 /// Not thread-safe: use it from one thread.
 /// </summary>
-public sealed class TextRasterizer : IDisposable
+public sealed partial class TextRasterizer : IDisposable
 {
     private const int MaxCacheEntries = 512;
     private const int MaxBitmapSide = 4096;
@@ -209,6 +209,10 @@ public sealed class TextRasterizer : IDisposable
 
     public void Dispose()
     {
+        _counterBuffer?.Dispose();
+        _glyphCanvas?.Dispose();
+        foreach (var x in _glyphFonts.Values) x.Dispose();
+        _glyphFonts.Clear();
         _cache.Clear();
         _fonts.Dispose();
     }
@@ -304,6 +308,10 @@ public sealed class TextRasterizer : IDisposable
         textWidth = textHeight = 0;
         scale = 1;
         if (_fonts.IsEmpty) return false;
+        if (IsCounter(markupText) &&
+            TryPlaceCounter(markupText, maxWidth, maxHeight, style, into, out width, out height, out textWidth, out textHeight, out scale))
+            return true;
+        into.Clear();
         float stroke = StrokeOf(style);
         var (shaped, layout) = Fit(markupText, maxWidth, maxHeight, style);
         textWidth = layout.Width + 2 * stroke;
@@ -322,7 +330,7 @@ public sealed class TextRasterizer : IDisposable
     /// pixel stands at (<paramref name="left"/>, <paramref name="top"/>) from that pixel. Null for a glyph with no ink.
     /// </summary>
     public RasterText? RenderGlyph(int face, float size, ushort id, uint colorRgba, bool outline, float stroke,
-        float fracX, float fracY, out int left, out int top)
+        float fracX, float fracY, out int left, out int top, Func<int, byte[]>? buffer = null)
     {
         left = top = 0;
         var f = _fonts.Get(face);
@@ -337,37 +345,86 @@ public sealed class TextRasterizer : IDisposable
         int w = Math.Clamp((int)MathF.Ceiling(fracX + Math.Max(x0, x1) + pad) - left, 1, MaxBitmapSide);
         int h = Math.Clamp((int)MathF.Ceiling(fracY + Math.Max(y0, y1) + pad) - top, 1, MaxBitmapSide);
 
-        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(info);
-        var fonts = new Dictionary<(int, float), SKFont>();
+        // Glyphs are drawn in the top-left corner of one kept bitmap, with kept paint, font and run arrays.
+        var g = _glyphCanvas ??= new GlyphCanvas();
+        g.Ensure(w, h);
+        var canvas = g.Canvas!;
+        canvas.Save();
+        canvas.ClipRect(new SKRect(0, 0, w, h));
+        canvas.Clear(SKColors.Transparent);
+        var font = FontFor(face, size, _glyphFonts);
+        g.Ids[0] = id;
+        g.Points[0] = new SKPoint(fracX - left, fracY - top);
+        g.Builder.AddPositionedRun(g.Ids, font, g.Points);
+        using (var blob = g.Builder.Build())
+        {
+            var paint = g.Paint;
+            paint.Color = ToColor(colorRgba);
+            if (outline)
+            {
+                paint.Style = SKPaintStyle.Stroke;
+                paint.StrokeWidth = stroke * 2;
+            }
+            else paint.Style = SKPaintStyle.Fill;
+            if (blob != null) canvas.DrawText(blob, 0, 0, paint);
+        }
+        canvas.Restore();
+        if (_glyphFonts.Count > 64)
+        {
+            foreach (var x in _glyphFonts.Values) x.Dispose();
+            _glyphFonts.Clear();
+        }
+        var rgba = buffer?.Invoke(w * h * 4) is { } given && given.Length >= w * h * 4 ? given : new byte[w * h * 4];
+        var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
         try
         {
-            using (var canvas = new SKCanvas(bitmap))
-            {
-                canvas.Clear(SKColors.Transparent);
-                var font = FontFor(face, size, fonts);
-                using var builder = new SKTextBlobBuilder();
-                builder.AddPositionedRun([id], font, [new SKPoint(fracX - left, fracY - top)]);
-                using var blob = builder.Build();
-                using var paint = new SKPaint { IsAntialias = true, Color = ToColor(colorRgba) };
-                if (outline)
-                {
-                    paint.Style = SKPaintStyle.Stroke;
-                    paint.StrokeWidth = stroke * 2;
-                    paint.StrokeJoin = SKStrokeJoin.Round;
-                    paint.StrokeCap = SKStrokeCap.Round;
-                }
-                else paint.Style = SKPaintStyle.Fill;
-                if (blob != null) canvas.DrawText(blob, 0, 0, paint);
-            }
+            g.Pixmap!.ReadPixels(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul), handle.AddrOfPinnedObject(), w * 4, 0, 0);
         }
         finally
         {
-            foreach (var x in fonts.Values) x.Dispose();
+            handle.Free();
         }
-        var rgba = new byte[w * h * 4];
-        ReadStraight(bitmap, w, h, rgba);
         return new RasterText { Width = w, Height = h, Rgba = rgba, TextWidth = w, TextHeight = h };
+    }
+
+    private GlyphCanvas? _glyphCanvas;
+    private readonly Dictionary<(int, float), SKFont> _glyphFonts = new();
+
+    /// <summary>What drawing one glyph alone needs, kept between glyphs.</summary>
+    private sealed class GlyphCanvas : IDisposable
+    {
+        public SKBitmap? Bitmap;
+        public SKCanvas? Canvas;
+        public SKPixmap? Pixmap;
+        public readonly SKTextBlobBuilder Builder = new();
+        public readonly SKPaint Paint = new() { IsAntialias = true, StrokeJoin = SKStrokeJoin.Round, StrokeCap = SKStrokeCap.Round };
+        public readonly ushort[] Ids = new ushort[1];
+        public readonly SKPoint[] Points = new SKPoint[1];
+
+        /// <summary>A bitmap of at least w x h pixels.</summary>
+        public void Ensure(int w, int h)
+        {
+            if (Bitmap != null && Bitmap.Width >= w && Bitmap.Height >= h) return;
+            int side = Math.Max(Math.Max(w, h), Bitmap == null ? 128 : Math.Max(Bitmap.Width, Bitmap.Height));
+            DisposeBitmap();
+            Bitmap = new SKBitmap(new SKImageInfo(side, side, SKColorType.Rgba8888, SKAlphaType.Premul));
+            Canvas = new SKCanvas(Bitmap);
+            Pixmap = Bitmap.PeekPixels();
+        }
+
+        private void DisposeBitmap()
+        {
+            Pixmap?.Dispose();
+            Canvas?.Dispose();
+            Bitmap?.Dispose();
+        }
+
+        public void Dispose()
+        {
+            DisposeBitmap();
+            Builder.Dispose();
+            Paint.Dispose();
+        }
     }
 
     /// <summary>Copies the bitmap's pixels into <paramref name="rgba"/> as straight (not premultiplied) RGBA.</summary>

@@ -10,6 +10,7 @@ namespace Mahjong.Tests.Desktop;
 /// </summary>
 public sealed class TextPiecesTests : IDisposable
 {
+    private readonly string _fonts;
     private readonly RasterizerTextRenderer _renderer;
     private readonly TextTextures _texts;
     private readonly Dictionary<uint, TextBitmap> _uploaded = new();
@@ -18,7 +19,8 @@ public sealed class TextPiecesTests : IDisposable
     {
         var d = new DirectoryInfo(AppContext.BaseDirectory);
         while (d != null && !Directory.Exists(Path.Combine(d.FullName, "resources", "fonts"))) d = d.Parent;
-        _renderer = new RasterizerTextRenderer(Path.Combine(d!.FullName, "resources", "fonts"));
+        _fonts = Path.Combine(d!.FullName, "resources", "fonts");
+        _renderer = new RasterizerTextRenderer(_fonts);
         _texts = new TextTextures(_renderer)
         {
             Upload = bmp =>
@@ -110,6 +112,28 @@ public sealed class TextPiecesTests : IDisposable
         Assert.Equal(0, _texts.WholeTexts);
         Assert.True(pieces <= 10 * 2 * 16, $"{pieces} pieces for the digits");
         Assert.True(_texts.GlyphPieces - withComma < withComma, "later values reuse the pieces already rendered");
+    }
+
+    [Fact]
+    public void LooksPushedOutAreReusedForNewValuesAndStillPlaceTheirPieces()
+    {
+        var field = new GTextField();
+        TextEntry? entry = null;
+        var seen = new HashSet<SharedText>(ReferenceEqualityComparer.Instance);
+        for (int v = 0; v < 3 * TextTextures.IdleLimit; v++)
+        {
+            entry = _texts.Update(field, entry, Key((10000 + v * 37).ToString()));
+            seen.Add(entry.Shared!);
+        }
+        Assert.True(seen.Count < 2 * TextTextures.IdleLimit, $"{seen.Count} looks made for {3 * TextTextures.IdleLimit} values");
+
+        // The last value, taken by a recycled look, has the pieces a fresh cache gives it.
+        using var fresh = new TextTextures(new RasterizerTextRenderer(_fonts)) { Upload = bmp => new Texture2D { Id = 1, Width = bmp.Width, Height = bmp.Height } };
+        var expected = fresh.Update(new GTextField(), null, entry!.Key).Shared!;
+        var got = entry.Shared!;
+        Assert.Equal((expected.BoxWidth, expected.BoxHeight, expected.TextWidth, expected.FontScale), (got.BoxWidth, got.BoxHeight, got.TextWidth, got.FontScale));
+        Assert.Equal(expected.Pieces!.Select(p => (p.X, p.Y, p.Texture.Width, p.Texture.Height)),
+            got.Pieces!.Select(p => (p.X, p.Y, p.Texture.Width, p.Texture.Height)));
     }
 
     [Theory]
