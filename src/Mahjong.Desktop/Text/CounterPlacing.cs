@@ -137,20 +137,10 @@ public sealed partial class TextRasterizer
             if (g.Cluster < 0 || g.Cluster >= visibleEnd) continue;
             float px = x + g.OffsetX * size, py = baseline - g.OffsetY * size;
             into.Add(new PlacedGlyph(faceKey, size, style.ColorRgba, g.Id, px, py, into.Count == 0));
-            if (face.Shaper.TryGetGlyphExtents(g.Id, out var ext) && ext.Width != 0)
-            {
-                float unit = size / face.UnitsPerEm;
-                float a = px + ext.XBearing * unit, b = a + ext.Width * unit;
-                inkLeft = Math.Min(inkLeft, Math.Min(a, b));
-                inkRight = Math.Max(inkRight, Math.Max(a, b));
-            }
+            AddInk(face, g.Id, size, px, ref inkLeft, ref inkRight);
             x += g.Advance * size;
         }
-        float shift = 0;
-        if (inkRight > boxRight && inkLeft - (inkRight - boxRight) >= boxLeft) shift = boxRight - inkRight;
-        else if (inkLeft < boxLeft && inkRight + (boxLeft - inkLeft) <= boxRight) shift = boxLeft - inkLeft;
-        if (shift != 0)
-            for (int k = 0; k < into.Count; k++) into[k] = into[k] with { X = into[k].X + shift };
+        PullInkInside(into, 0, inkLeft, inkRight, boxLeft, boxRight);
         CountersPlaced++;
         return true;
     }

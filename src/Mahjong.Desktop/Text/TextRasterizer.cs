@@ -556,19 +556,28 @@ public sealed partial class TextRasterizer : IDisposable
             uint color = span.Color >= 0 ? MixAlpha((uint)span.Color, style.ColorRgba) : style.ColorRgba;
             var point = new SKPoint(x + g.OffsetX * size, baseline - g.OffsetY * size);
             into.Add(new PlacedGlyph(item.FaceKey, size, color, g.Id, point.X, point.Y, k == 0));
-            var face = _fonts.Get(item.FaceKey);
-            if (face.Shaper.TryGetGlyphExtents(g.Id, out var ext) && ext.Width != 0)
-            {
-                float unit = size / face.UnitsPerEm;
-                float a = point.X + ext.XBearing * unit, b = a + ext.Width * unit;
-                inkLeft = Math.Min(inkLeft, Math.Min(a, b));
-                inkRight = Math.Max(inkRight, Math.Max(a, b));
-            }
+            AddInk(_fonts.Get(item.FaceKey), g.Id, size, point.X, ref inkLeft, ref inkRight);
             x += g.Advance * size;
         }
+        PullInkInside(into, first, inkLeft, inkRight, boxLeft, boxRight);
+    }
 
-        // Glyph ink can stick out past the advances (Arabic, italics, accents); pull the line
-        // back inside the box when there is room, so nothing is clipped at the bitmap edge.
+    /// <summary>Widens a line's ink span by the glyph <paramref name="id"/> drawn at <paramref name="x"/>.</summary>
+    private static void AddInk(FontFace face, ushort id, float size, float x, ref float inkLeft, ref float inkRight)
+    {
+        if (!face.Shaper.TryGetGlyphExtents(id, out var ext) || ext.Width == 0) return;
+        float unit = size / face.UnitsPerEm;
+        float a = x + ext.XBearing * unit, b = a + ext.Width * unit;
+        inkLeft = Math.Min(inkLeft, Math.Min(a, b));
+        inkRight = Math.Max(inkRight, Math.Max(a, b));
+    }
+
+    /// <summary>
+    /// Glyph ink can stick out past the advances (Arabic, italics, accents); pulls the line's glyphs from
+    /// <paramref name="first"/> on back inside the box when there is room, so nothing is clipped at the bitmap edge.
+    /// </summary>
+    private static void PullInkInside(List<PlacedGlyph> into, int first, float inkLeft, float inkRight, float boxLeft, float boxRight)
+    {
         float shift = 0;
         if (inkRight > boxRight && inkLeft - (inkRight - boxRight) >= boxLeft) shift = boxRight - inkRight;
         else if (inkLeft < boxLeft && inkRight + (boxLeft - inkLeft) <= boxRight) shift = boxLeft - inkLeft;
