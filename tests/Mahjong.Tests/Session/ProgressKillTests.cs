@@ -4,6 +4,31 @@ using Mahjong.Tests.Menu;
 
 namespace Mahjong.Tests.Session;
 
+/// <summary>Play steps the tests of a level in play share.</summary>
+internal static class InPlay
+{
+    /// <summary>The board takes taps: no chain, strike, bomb or hold running, and no window over it.</summary>
+    internal static bool Calm(MenuGame g) =>
+        !MahjongEvent.CanNotTouch && !GameParam.OnBomb && !GameParam.OnHold && !Hints.Striking() &&
+        g.Mgr<MahjongMgr>()._Game?._PengMgr?.Busy != true && MahjongData.Data.Count > 0 && Mahjong.UIRoot.inst?._Data.LastOrDefault() is MahjongWnd;
+
+    /// <summary>Plays the level to its last pair taken; the frame it was taken at.</summary>
+    internal static void ToTheWin(FlowHands h, MenuGame g)
+    {
+        GameParam.NormalGame(0);
+        h.Until(() => Calm(g), "the level taking taps");
+        for (var i = 0; i < 100 && !GameParam.GameOver; i++)
+        {
+            if (Calm(g) && Mahjong.Tests.Play.PlayHost.NextPair(out var a, out var b))
+            {
+                foreach (var t in new[] { a!, b! }) { var back = t.TurnBack; h.TapAt(t.Pos); if (back) h.Seconds(0.35); }
+                if (!GameParam.GameOver) h.Until(() => Calm(g) || GameParam.GameOver, "the pair's chain ending");
+            }
+            else h.Frame();
+        }
+    }
+}
+
 /// <summary>
 /// The player's progress in play ended at each frame, killed and quit: the next launch finds the level as it
 /// stood at a moment the game had settled (board, props, coins and the day's tasks together), never a prop spent
@@ -56,9 +81,7 @@ public class ProgressKillTests
 
     private static MahjongWnd? Screen(MenuGame g) => g.Mgr<MahjongMgr>()._Game;
 
-    private static bool Calm(MenuGame g) =>
-        !MahjongEvent.CanNotTouch && !GameParam.OnBomb && !GameParam.OnHold && !Hints.Striking() &&
-        Screen(g)?._PengMgr?.Busy != true && MahjongData.Data.Count > 0 && Mahjong.UIRoot.inst?._Data.LastOrDefault() is MahjongWnd;
+    private static bool Calm(MenuGame g) => InPlay.Calm(g);
 
     private static bool Free(UIBlock t) => t.status is not (MAHJONG_STATUS.HIDE or MAHJONG_STATUS.GRAY or MAHJONG_STATUS.BOOM or MAHJONG_STATUS.FLY);
 
@@ -368,23 +391,11 @@ public class LevelWinKillTests
         PlayerPrefs.SetInt(MahjongProps.FlyKey, 1);
     }
 
-    private static bool Calm(MenuGame g) =>
-        !MahjongEvent.CanNotTouch && !GameParam.OnBomb && !GameParam.OnHold && !Hints.Striking() &&
-        g.Mgr<MahjongMgr>()._Game?._PengMgr?.Busy != true && MahjongData.Data.Count > 0 && Mahjong.UIRoot.inst?._Data.LastOrDefault() is MahjongWnd;
+    private static bool Calm(MenuGame g) => InPlay.Calm(g);
 
     private static void Play(FlowHands h, MenuGame g)
     {
-        GameParam.NormalGame(0);
-        h.Until(() => Calm(g), "the level taking taps");
-        for (var i = 0; i < 100 && !GameParam.GameOver; i++)
-        {
-            if (Calm(g) && Mahjong.Tests.Play.PlayHost.NextPair(out var a, out var b))
-            {
-                foreach (var t in new[] { a!, b! }) { var back = t.TurnBack; h.TapAt(t.Pos); if (back) h.Seconds(0.35); }
-                h.Until(() => Calm(g) || GameParam.GameOver, "the pair's chain ending");
-            }
-            else h.Frame();
-        }
+        InPlay.ToTheWin(h, g);
         h.Until(() => GameParam.LV == Level + 1, "the win booked", 10);
         h.Seconds(2);
     }
@@ -491,27 +502,9 @@ public class PauseOverResultTests
 {
     private const int Level = 3;
 
-    private static bool Calm(MenuGame g) =>
-        !MahjongEvent.CanNotTouch && !GameParam.OnBomb && !GameParam.OnHold && !Hints.Striking() &&
-        g.Mgr<MahjongMgr>()._Game?._PengMgr?.Busy != true && MahjongData.Data.Count > 0 && Mahjong.UIRoot.inst?._Data.LastOrDefault() is MahjongWnd;
+    private static bool Calm(MenuGame g) => InPlay.Calm(g);
 
     private static T? Shown<T>() where T : UIBase => Mahjong.UIRoot.inst?._Data.OfType<T>().FirstOrDefault(w => w._Show && !w._CLOSED);
-
-    /// <summary>Plays the level to its last pair taken; the frame it was taken at.</summary>
-    private static void ToTheWin(FlowHands h, MenuGame g)
-    {
-        GameParam.NormalGame(0);
-        h.Until(() => Calm(g), "the level taking taps");
-        for (var i = 0; i < 100 && !GameParam.GameOver; i++)
-        {
-            if (Calm(g) && Mahjong.Tests.Play.PlayHost.NextPair(out var a, out var b))
-            {
-                foreach (var t in new[] { a!, b! }) { var back = t.TurnBack; h.TapAt(t.Pos); if (back) h.Seconds(0.35); }
-                if (!GameParam.GameOver) h.Until(() => Calm(g) || GameParam.GameOver, "the pair's chain ending");
-            }
-            else h.Frame();
-        }
-    }
 
     [Fact]
     public void ThePauseButtonFromTheLastPairToTheResultLeavesTheWayOn()
@@ -524,7 +517,7 @@ public class PauseOverResultTests
             g.Start(prefs: Seed);
             g.Seconds(2);
             var h = new FlowHands(g, -1);
-            ToTheWin(h, g);
+            InPlay.ToTheWin(h, g);
             var from = h.Frames;
             h.Until(() => Shown<GameOverWindow>() != null, "the result window", 10);
             h.Seconds(0.5);
@@ -537,7 +530,7 @@ public class PauseOverResultTests
             g.Start(prefs: Seed);
             g.Seconds(2);
             var h = new FlowHands(g, -1);
-            ToTheWin(h, g);
+            InPlay.ToTheWin(h, g);
             for (var i = 0; i < k; i++) h.Frame();
             if (HeadlessHostFind("_PuseBtn") is { } pause) h.Tap(pause);
             // A pause window that came up is left by its continue button.
