@@ -306,6 +306,18 @@ public static class GTween
         _active.RemoveRange(kept, _active.Count - kept);
     }
 
+    /// <summary>
+    /// Makes spare tweens up to count ahead of a burst (a whole board moving at once), so the burst takes them
+    /// from the pool instead of making them; the lists that run them are sized for as many.
+    /// </summary>
+    public static void Warm(int count)
+    {
+        if (_active.Capacity < count) _active.Capacity = count;
+        if (_added.Capacity < count) _added.Capacity = count;
+        _free.EnsureCapacity(count);
+        while (_free.Count < count) _free.Push(new GTweener());
+    }
+
     internal static void Reset() { _active.Clear(); _added.Clear(); _free.Clear(); }
 }
 

@@ -137,6 +137,7 @@ public class UIBlock : IPool
     {
         var b = PoolsMgr.Get<UIBlock>();
         if (b.View == null && ViewFactory != null) b.View = ViewFactory(b);
+        b._select ??= b.Select; // made with the tile, not on its first tap
         b.SetValue(root, layer, x, y, status);
         Queue.Add(b);
         return b;
@@ -305,13 +306,19 @@ public class UIBlock : IPool
     {
         if (View == null) { arrived?.Invoke(); return; }
         if (!t) { View.OnPosition(this, false, null); arrived?.Invoke(); return; }
-        View.OnPosition(this, true, () =>
+        View.OnPosition(this, true, arrived == null ? Restack : () =>
         {
-            MahjongData.SetLayer();
-            MahjongData.SetTop();
-            arrived?.Invoke();
+            Restack();
+            arrived();
         });
     }
+
+    // The board restacked once a tile is back at rest: one delegate for every tile and move.
+    private static readonly Action Restack = static () =>
+    {
+        MahjongData.SetLayer();
+        MahjongData.SetTop();
+    };
 
     /// <summary>On top of its parent when asked, or when still waiting to be restacked.</summary>
     public virtual void SetTop(bool b)
@@ -457,7 +464,7 @@ public class UIBlock : IPool
         }
     }
 
-    // The selection as a callback, made once per tile (a tap passes it on every time).
+    // The selection as a callback, made once per tile when it is laid (a tap passes it on every time).
     private Action? _select;
 
     public virtual void Select()
