@@ -16,8 +16,11 @@ public class SteadyPlayAllocationTests
     private const int Level = 1060;
     private const int FramesPerPair = 30;
     private const int SecondTapAfter = 12;
-    /// <summary>What the typical pair (the median) may still allocate: the texts of the score rolling through numbers it never showed before.</summary>
-    private const long PairBudget = 1024;
+    /// <summary>
+    /// What the typical pair (the median) may still allocate. The level readies its score texts and effects as
+    /// it opens, so a score text or an effect made in play, or a closure per tap, goes over it.
+    /// </summary>
+    private const long PairBudget = 320;
 
     [Fact]
     public void PairsMatchedAtAPlayersPaceAllocateNextToNothingOnceWarm()

@@ -19,12 +19,12 @@ public static class PlayWarmup
         NumberText.Warm((int)Math.Min(NumberText.WarmCap, GameParam.Score + 10L * pairs * (pairs + 1) / 2));
         NumberText.Warm("x", 3, Math.Max(3, GameParam.Combo + pairs));
 
-        ISkelAnim.Warm<IGood>(2, "good");
+        ISkelAnim.Warm<IGood>(3, "good");
         ISkelAnim.Warm<IBy_sg>(1, "Show_sg");
         ISkelAnim.Warm<IBy_yz>(1, "Show_yz");
         ISkelAnim.Warm<IBy_xx>(1, "Show_xx");
         ISkelAnim.Warm<IBy_hua>(1, "Show_hua");
-        ISkelAnim.Warm<IBy_ax>(1, "Show_xin");
+        ISkelAnim.Warm<IBy_ax>(3, "Show_xin");
         ISkelAnim.Warm<ISelect>(2, "animation_dile");
         ISkelAnim.Warm<IShuaxin>(1, "shuaxin");
         PoolsMgr.Warm<UIKuazan>(4, k => k.Prepare());

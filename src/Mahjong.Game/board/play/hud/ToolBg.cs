@@ -80,9 +80,11 @@ public sealed class ScoreBg : MenuBg
         if (!b) _Animation?.ClearTracks();
     }
 
+    private static readonly string[] TierNames = { "fs_0", "fs_1", "fs_2", "fs_3", "fs_4", "fs_5" };
+
     public void SetTier(int t)
     {
         Show(true);
-        PlayLoop("fs_" + t);
+        PlayLoop((uint)t < (uint)TierNames.Length ? TierNames[t] : "fs_" + t.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 }
