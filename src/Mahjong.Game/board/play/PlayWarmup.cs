@@ -29,6 +29,8 @@ public static class PlayWarmup
         ISkelAnim.Warm<IShuaxin>(1, "shuaxin");
         PoolsMgr.Warm<UIKuazan>(4, k => k.Prepare());
         UIBrokenGreen.Warm(Bursts);
+        // The banner of a task done in play, and the next one the result window chains behind it.
+        PoolsMgr.Warm<UITask>(2, t => t.Prepare());
         // A shuffle moves every tile on the board at once, a few tweens each.
         Mahjong.Engine.UI.GTween.Warm(TweensPerTile * MahjongData.Data.Count);
     }
