@@ -306,12 +306,15 @@ public class UIBlock : IPool
     {
         if (View == null) { arrived?.Invoke(); return; }
         if (!t) { View.OnPosition(this, false, null); arrived?.Invoke(); return; }
-        View.OnPosition(this, true, arrived == null ? Restack : () =>
-        {
-            Restack();
-            arrived();
-        });
+        View.OnPosition(this, true, arrived == null ? Restack : RestackThen(arrived));
     }
+
+    // Apart from SetPosition: a lambda there capturing its parameter would make its closure on every call.
+    private static Action RestackThen(Action arrived) => () =>
+    {
+        Restack();
+        arrived();
+    };
 
     // The board restacked once a tile is back at rest: one delegate for every tile and move.
     private static readonly Action Restack = static () =>
