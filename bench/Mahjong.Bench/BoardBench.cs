@@ -48,6 +48,14 @@ public class BoardBench
         MahjongData.GameStep();
     }
 
+    /// <summary>The deal before its per-tile tables, on the same board in the same run.</summary>
+    [Benchmark(Baseline = true)]
+    public int DealBefore()
+    {
+        Bench.DealBefore.Deal(0);
+        return RandomGame.Attempts;
+    }
+
     /// <summary>A full reverse deal of the tiles on the board.</summary>
     [Benchmark]
     public int Deal()
