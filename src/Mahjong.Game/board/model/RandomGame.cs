@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Mahjong.Engine;
 
@@ -52,8 +54,8 @@ public static class RandomGame
     public static int LastCounter;
 
     // Scratch of the deal, reused so a deal allocates nothing. Tiles are named by their store position.
-    /// <summary>The candidates of the running step, in store order.</summary>
-    private static int[] _cand = new int[160];
+    /// <summary>The candidates of the running step: a bit per store position, so the k-th in store order is a count of bits away.</summary>
+    private static ulong[] _cand = new ulong[3];
     private static readonly bool[] _inCur = new bool[BlockStore.Slots];
     /// <summary>Each tile's state in the running attempt, as the tile's own state reads (taken off reads hidden).</summary>
     private static MAHJONG_STATUS[] _state = new MAHJONG_STATUS[160];
@@ -171,7 +173,7 @@ public static class RandomGame
             _facesAbove = new ulong[size];
             _belowStart = new int[size + 1];
             _state = new MAHJONG_STATUS[size];
-            _cand = new int[size];
+            _cand = new ulong[(size + 63) >> 6];
             _dealtCells = new int[size];
             _inDeal = new bool[size];
         }
@@ -316,6 +318,7 @@ public static class RandomGame
         var blockers = _blockers;
         Array.Copy(_blockers0, blockers, count);
         var cand = _cand;
+        cand.AsSpan().Clear();
         var inDeal = _inDeal;
         var state = _state;
         _facesAbove.AsSpan(0, count).Clear();
@@ -327,15 +330,15 @@ public static class RandomGame
             var blocked = Blocked(blockers[i]);
             state[i] = blocked ? MAHJONG_STATUS.GRAY : MAHJONG_STATUS.NONE;
             if (blocked && !admitBlocked) continue;
-            cand[n++] = i;
+            cand[i >> 6] |= 1UL << i;
+            n++;
         }
         while (true)
         {
             if (n == 0) return true;
             var ia = EngineRandom.Range(0, n);
-            var pa = cand[ia];
+            var pa = Take(cand, ia);
             n--;
-            cand.AsSpan(ia + 1, n - ia).CopyTo(cand.AsSpan(ia));
             if (n == 0)
             {
                 if (!admitBlocked) return false;
@@ -349,9 +352,8 @@ public static class RandomGame
                 return true;
             }
             var ib = EngineRandom.Range(0, n);
-            var pb = cand[ib];
+            var pb = Take(cand, ib);
             n--;
-            cand.AsSpan(ib + 1, n - ib).CopyTo(cand.AsSpan(ib));
             TopFaces = _facesAbove[pa] | _facesAbove[pb];
             var face = GetImageId();
             data[pa].SetUrl(face, false);
@@ -363,6 +365,45 @@ public static class RandomGame
             n = Refresh(pa, n, admitBlocked);
             n = Refresh(pb, n, admitBlocked);
         }
+    }
+
+    /// <summary>Takes the k-th candidate in store order out of the set and answers its position.</summary>
+    private static int Take(ulong[] set, int k)
+    {
+        var w = 0;
+        var word = set[0];
+        for (var c = BitOperations.PopCount(word); k >= c; c = BitOperations.PopCount(word))
+        {
+            k -= c;
+            word = set[++w];
+        }
+        var p = (w << 6) + NthBit(word, k);
+        set[w] = word & ~(1UL << p);
+        return p;
+    }
+
+    /// <summary>The place of the k-th set bit of a word (k below its count), halving the word without a branch.</summary>
+    private static int NthBit(ulong word, int k)
+    {
+        var at = 0;
+        Half(ref word, ref k, ref at, 32, 0xFFFF_FFFFUL);
+        Half(ref word, ref k, ref at, 16, 0xFFFFUL);
+        Half(ref word, ref k, ref at, 8, 0xFFUL);
+        Half(ref word, ref k, ref at, 4, 0xFUL);
+        Half(ref word, ref k, ref at, 2, 0x3UL);
+        Half(ref word, ref k, ref at, 1, 0x1UL);
+        return at;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Half(ref ulong word, ref int k, ref int at, int width, ulong low)
+    {
+        var c = BitOperations.PopCount(word & low);
+        var past = (c - 1 - k) >> 31; // all ones when the bit lies in the upper half
+        k -= c & past;
+        var shift = width & past;
+        word >>= shift;
+        at += shift;
     }
 
     /// <summary>
@@ -382,9 +423,7 @@ public static class RandomGame
             if (Blocked(left) || state[r] != MAHJONG_STATUS.GRAY) continue;
             state[r] = MAHJONG_STATUS.NONE;
             if (admitBlocked) continue;
-            var i = n;
-            while (i > 0 && cand[i - 1] > r) { cand[i] = cand[i - 1]; i--; }
-            cand[i] = r;
+            cand[r >> 6] |= 1UL << r;
             n++;
         }
         return n;
@@ -406,8 +445,9 @@ public static class RandomGame
             for (var i = 0; i < 20 && (uint)pool[idx] < 64 && (top & (1UL << pool[idx])) != 0; i++) idx = EngineRandom.Range(0, pool.Length);
         }
         var face = pool[idx];
-        pool[(idx + 1)..].CopyTo(pool[idx..]);
-        CollectionsMarshal.SetCount(ImageIds, pool.Length - 1);
+        var last = pool.Length - 1;
+        for (var i = idx; i < last; i++) pool[i] = pool[i + 1];
+        CollectionsMarshal.SetCount(ImageIds, last);
         return face;
     }
 
