@@ -6,6 +6,7 @@ namespace Mahjong.Bench;
 
 /// <summary>The board model's hot paths on the largest shipped board (most tiles, then most layers).</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class BoardBench
 {
     private string _level = "";

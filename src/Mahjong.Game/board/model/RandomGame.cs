@@ -56,7 +56,8 @@ public static class RandomGame
     // Scratch of the deal, reused so a deal allocates nothing. Tiles are named by their store position.
     /// <summary>The candidates of the running step: a bit per store position, so the k-th in store order is a count of bits away.</summary>
     private static ulong[] _cand = new ulong[3];
-    private static readonly bool[] _inCur = new bool[BlockStore.Slots];
+    /// <summary>Per tile, whether it is on the board, and whether it takes part in the deal (on the board and no star).</summary>
+    private static bool[] _inCur = new bool[160], _inDeal = new bool[160];
     /// <summary>Each tile's state in the running attempt, as the tile's own state reads (taken off reads hidden).</summary>
     private static MAHJONG_STATUS[] _state = new MAHJONG_STATUS[160];
 
@@ -149,13 +150,13 @@ public static class RandomGame
     /// Counts, for every tile in the deal, the cells that block it (as the tile's free test reads them) and
     /// notes each blocking tile's readers. Cells without a tile that can be dealt stay counted for good.
     /// </summary>
-    private static void BuildFreeTest(BlockStore data)
+    private static void BuildFreeTest(BlockStore data, bool sameTilesInDeal)
     {
         var count = data.Count;
         var g = MahjongData.CurrentData;
         // A shuffle deals the same board again: the counts hold while the grid, the store and the tiles in the deal stay as they were.
         if (ReferenceEquals(data, _builtStore) && ReferenceEquals(g, _builtGrid) && data.Version == _builtStoreVersion &&
-            g.Version == _builtGridVersion && count == _builtCount && SameTilesInDeal(data)) return;
+            g.Version == _builtGridVersion && count == _builtCount && sameTilesInDeal) return;
         _builtStore = data;
         _builtGrid = g;
         _builtStoreVersion = data.Version;
@@ -175,7 +176,6 @@ public static class RandomGame
             _state = new MAHJONG_STATUS[size];
             _cand = new ulong[(size + 63) >> 6];
             _dealtCells = new int[size];
-            _inDeal = new bool[size];
         }
         for (var i = 0; i < count; i++)
         {
@@ -196,7 +196,7 @@ public static class RandomGame
         {
             var t = data[i];
             _blockers0[i] = 0;
-            _inDeal[i] = InDeal(t);
+            _builtInDeal[i] = _inDeal[i];
             if (!_inDeal[i]) continue; // off the board for this deal
             int l = t.Layer, x = t.X, y = t.Y, u = t.Uid;
             for (var dy = -1; dy <= 1; dy++)
@@ -235,19 +235,10 @@ public static class RandomGame
         return at + 1;
     }
 
-    private static bool InDeal(UIBlock t) => _inCur[t._Ord] && t.MeTool != Tool.LONG;
-
-    private static bool SameTilesInDeal(BlockStore data)
-    {
-        for (var i = 0; i < data.Count; i++)
-            if (_inDeal[i] != InDeal(data[i])) return false;
-        return true;
-    }
-
     private static BlockStore? _builtStore;
     private static GameData? _builtGrid;
     private static int _builtStoreVersion, _builtGridVersion, _builtCount = -1;
-    private static bool[] _inDeal = new bool[160];
+    private static bool[] _builtInDeal = new bool[160];
 
     private static void Reads(BlockStore data, int reader, int l, int x, int y, int shift)
     {
@@ -271,17 +262,32 @@ public static class RandomGame
     public static void Deal(int counter)
     {
         var data = MahjongData.Data;
+        var count = data.Count;
+        var same = true;
+        if (_inCur.Length < count)
+        {
+            _inCur = new bool[count * 2];
+            _inDeal = new bool[count * 2];
+            _builtInDeal = new bool[count * 2];
+            same = false;
+        }
         CurBlocks.Clear();
-        for (var i = 0; i < data.Count; i++)
+        var inCur = _inCur;
+        var inDeal = _inDeal;
+        var built = _builtInDeal;
+        for (var i = 0; i < count; i++)
         {
             var b = data[i];
             var cur = b.status != MAHJONG_STATUS.HIDE;
-            _inCur[b._Ord] = cur;
+            inCur[i] = cur;
             if (cur) CurBlocks.Add(b.Key);
+            var dealt = cur && b.MeTool != Tool.LONG;
+            inDeal[i] = dealt;
+            same &= built[i] == dealt;
         }
         Attempts = 0;
         ClearTakenOff();
-        BuildFreeTest(data);
+        BuildFreeTest(data, same);
         while (true)
         {
             Attempts++;
@@ -298,10 +304,10 @@ public static class RandomGame
         ClearTakenOff();
         // The tiles take the state the last attempt left them in, then their state after the deal.
         var state = _state;
-        for (var i = 0; i < data.Count; i++)
+        for (var i = 0; i < count; i++)
         {
             var b = data[i];
-            b.EndDeal(state[i], _inCur[b._Ord] ? MAHJONG_STATUS.NONE : MAHJONG_STATUS.HIDE);
+            b.EndDeal(state[i], inCur[i] ? MAHJONG_STATUS.NONE : MAHJONG_STATUS.HIDE);
         }
     }
 
@@ -382,17 +388,27 @@ public static class RandomGame
         return p;
     }
 
-    /// <summary>The place of the k-th set bit of a word (k below its count), halving the word without a branch.</summary>
+    /// <summary>The place of the k-th set bit of a word (k below its count): halved without a branch down to a byte, then looked up.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int NthBit(ulong word, int k)
     {
         var at = 0;
         Half(ref word, ref k, ref at, 32, 0xFFFF_FFFFUL);
         Half(ref word, ref k, ref at, 16, 0xFFFFUL);
         Half(ref word, ref k, ref at, 8, 0xFFUL);
-        Half(ref word, ref k, ref at, 4, 0xFUL);
-        Half(ref word, ref k, ref at, 2, 0x3UL);
-        Half(ref word, ref k, ref at, 1, 0x1UL);
-        return at;
+        return at + BitInByte[(int)(word & 0xFF) << 3 | k];
+    }
+
+    /// <summary>For each byte and k below 8, the place of its k-th set bit.</summary>
+    private static readonly byte[] BitInByte = MakeBitInByte();
+
+    private static byte[] MakeBitInByte()
+    {
+        var table = new byte[256 * 8];
+        for (var b = 0; b < 256; b++)
+            for (int bit = 0, k = 0; bit < 8; bit++)
+                if ((b >> bit & 1) != 0) table[b << 3 | k++] = (byte)bit;
+        return table;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
