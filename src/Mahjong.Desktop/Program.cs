@@ -212,7 +212,9 @@ public static class Program
         void LoadSettings() => GameSettings.Load(DesktopHost.DefaultSettingsFiles(), new DiskStorage(dataDir));
         if (!bootsBeside) LoadSettings();
 
-        if (!DisplayProbe.HasDisplay(out var screenHeight)) return NoDisplay(log);
+        // The probe's connection stays open until the window is: were it the display's only client, closing
+        // it would reset the X server and the window's own connection would wait out the reset.
+        if (!DisplayProbe.HasDisplay(out var screenHeight, holdUntilWindow: true)) return NoDisplay(log);
         startup.Mark(bootsBeside ? "log" : "log and settings");
 
         var resources = Resources.LocateDefault();
@@ -221,7 +223,9 @@ public static class Program
         using var host = new DesktopHost(dataDir, resources);
         var gameBoot = GameBoot(cmd);
         var bootBeside = bootsBeside ? host.BootBeside(h => { LoadSettings(); gameBoot(h); }, screenHeight) : null;
-        if (!DesktopHost.CreateWindow(screenHeight) || !host.TakeWindow())
+        var windowOpened = DesktopHost.CreateWindow(screenHeight);
+        DisplayProbe.Release();
+        if (!windowOpened || !host.TakeWindow())
         {
             WaitQuietly(bootBeside);
             DisposeQuietly(text);
