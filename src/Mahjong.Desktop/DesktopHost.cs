@@ -205,6 +205,10 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
             // The preference file is written and flushed to disk beside the frame loop, not in it.
             PlayerPrefs.WriteBehind = true;
             boot(this);
+            // What the boot queued for the first frame (the screen hand-over that opens the splash, with its
+            // package read and its window built) is done here too, beside the window, not in that frame.
+            Engine.Engine.RunQueued();
+            Perf.PictureWarmup.PrepareShown(GRoot.inst);
         });
     }
 
@@ -303,6 +307,7 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
         var focused = true;
         var seenFocus = false;
         var screenshotDone = options.ScreenshotFile == null;
+        var firstFrameShown = false;
         var input = new InputCollector();
         var frameStart = Stopwatch.GetTimestamp();
         var nextFrame = frameStart;
@@ -394,6 +399,12 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
             Raylib.EndDrawing(); // swaps and polls input once
             input.Collect();
             startup?.FrameShown();
+            if (!firstFrameShown)
+            {
+                // Pictures read ahead for the first frame that it did not draw are read again when drawn.
+                firstFrameShown = true;
+                Perf.PictureWarmup.Drop();
+            }
 
             if (stats != null)
             {

@@ -288,9 +288,9 @@ public static class Program
 
     /// <summary>How the game starts for the command line (not the renderer checks, which draw on the window).</summary>
     private static Action<IHost> GameBoot(CommandLine cmd) =>
-        cmd.BoardFx is { } fx ? h => { Boot.Game(h); Mahjong.BoardFxCheck.Begin(fx); }
-        : cmd.Level > 0 ? h => { Settings.Set("ads.id.appOpen", "off"); Boot.GameAtLevel(h, cmd.Level); }
-        : Boot.Game;
+        cmd.BoardFx is { } fx ? h => { Boot.AnswerNoNotch(); Boot.Game(h); Mahjong.BoardFxCheck.Begin(fx); }
+        : cmd.Level > 0 ? h => { Settings.Set("ads.id.appOpen", "off"); Boot.AnswerNoNotch(); Boot.GameAtLevel(h, cmd.Level); }
+        : h => { Boot.AnswerNoNotch(); Boot.Game(h); };
 
     private static void WaitQuietly(System.Threading.Tasks.Task? boot)
     {
