@@ -159,6 +159,8 @@ public static class Program
     public static int Main(string[] args)
     {
         var startup = new Perf.StartupClock();
+        // The graphics driver's libraries load beside the runtime's and the window system's start.
+        Perf.DriverPreload.Start();
         var cmd = CommandLine.Parse(args);
         if (cmd.Help)
         {

@@ -63,3 +63,41 @@ public class StartupTests
         Assert.False(PictureWarmup.TryTake(loaderFile, out _)); // let go
     }
 }
+
+public class DriverPreloadTests
+{
+    [Theory]
+    [InlineData(null, false, true)]     // no override, no NVIDIA kernel driver: Mesa
+    [InlineData(null, true, false)]     // the NVIDIA driver serves the display
+    [InlineData("mesa", true, true)]    // asked for by name
+    [InlineData("nvidia", false, false)]
+    public void MesaIsPreloadedOnlyWhereItServesTheDisplay(string? vendor, bool nvidia, bool mesa) =>
+        Assert.Equal(mesa, DriverPreload.MesaServes(vendor, nvidia));
+
+    [Fact]
+    public void TheDriverFileIsFoundAsMesaFindsItAndNotTakenWhereAnotherHardwareDriverWouldServe()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "mj-dri-" + Guid.NewGuid().ToString("N"));
+        var vendor = Path.Combine(root, "lib");
+        var dri = Path.Combine(vendor, "dri");
+        var other = Path.Combine(root, "other");
+        Directory.CreateDirectory(dri);
+        Directory.CreateDirectory(other);
+        try
+        {
+            var swrast = Path.Combine(dri, "swrast_dri.so");
+            File.WriteAllBytes(swrast, new byte[64]);
+            // No render node: the software driver beside the vendor library, or in the folders named by the variable.
+            Assert.Equal(swrast, DriverPreload.DriverFile(null, vendor, renderNode: false));
+            Assert.Equal(swrast, DriverPreload.DriverFile($"relative/dri:{other}:{dri}", null, renderNode: false));
+            Assert.Null(DriverPreload.DriverFile(other, vendor, renderNode: false)); // the variable alone is searched
+
+            // A render node: a hardware driver is picked, taken only where it is the same file under another name.
+            File.WriteAllBytes(Path.Combine(dri, "iris_dri.so"), new byte[32]);
+            Assert.Null(DriverPreload.DriverFile(null, vendor, renderNode: true));
+            File.WriteAllBytes(Path.Combine(dri, "radeonsi_dri.so"), new byte[64]);
+            Assert.Equal(swrast, DriverPreload.DriverFile(null, vendor, renderNode: true));
+        }
+        finally { Directory.Delete(root, true); }
+    }
+}
