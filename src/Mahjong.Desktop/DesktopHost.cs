@@ -273,6 +273,15 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
     public int Run(RunOptions options, Action<IHost> boot)
     {
         var startup = options.Startup;
+        if (startup != null)
+        {
+            // The window shows a cleared frame at once, not whatever its memory held, while the fonts, the
+            // boot and the splash's first frame are still on their way.
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.EndDrawing();
+            startup.ClearedFrameShown();
+        }
         var text = options.TextRenderer?.GetAwaiter().GetResult() ?? TextRenderers.Create(Path.Combine(ResourcePath, "fonts"));
         _renderer = new Renderer(DataPath, text);
         startup?.Mark("fonts");
