@@ -8,17 +8,16 @@ namespace Mahjong.Desktop.Perf;
 
 /// <summary>
 /// Start-up: the pictures of what the first frame shows (the splash, opened by the boot beside the window's
-/// opening) are read from their files and given their smaller levels on the boot's thread, which needs no
-/// graphics context; the first frame then only uploads them. A picture no frame took is let go after the
-/// first frames.
+/// opening) are read from their files and given their smaller levels on worker threads, which needs no
+/// graphics context, while the main thread gets the window and the renderer ready; the first frame then only
+/// uploads them (waiting for one still being read). A picture no frame took is let go after the first frame.
 /// </summary>
 internal static class PictureWarmup
 {
-    // Held boxed: a dictionary of reference types runs precompiled code, where one of the picture struct
-    // would be compiled on the first frame's thread.
-    private static readonly ConcurrentDictionary<string, object> Ready = new(StringComparer.Ordinal);
+    /// <summary>The reading of each file, by file; a task's result is the picture, boxed, or null when unreadable.</summary>
+    private static readonly ConcurrentDictionary<string, System.Threading.Tasks.Task<object?>> Reading = new(StringComparer.Ordinal);
 
-    /// <summary>Reads the package pictures of the visible objects under <paramref name="root"/>; returns how many.</summary>
+    /// <summary>Starts reading the package pictures of the visible objects under <paramref name="root"/>; returns how many.</summary>
     public static int PrepareShown(GComponent root)
     {
         var n = 0;
@@ -38,28 +37,35 @@ internal static class PictureWarmup
     private static bool Prepare(string url)
     {
         var file = Resources.Find(UIPackage.PicturePath(url), PictureCache.PictureExtensions);
-        if (file == null || Ready.ContainsKey(file)) return false;
+        if (file == null || Reading.ContainsKey(file)) return false;
+        return Reading.TryAdd(file, System.Threading.Tasks.Task.Run(() => Read(file)));
+    }
+
+    // Boxed: the tasks and the dictionary then run precompiled code for reference types, where the
+    // picture struct would have them compiled on the first frame's thread.
+    private static object? Read(string file)
+    {
         var image = Raylib.LoadImage(file);
-        if (!Raylib.IsImageValid(image)) return false; // the first draw meets it again and says so
+        if (!Raylib.IsImageValid(image)) return null; // the first draw meets it again and says so
         Raylib.ImageMipmaps(ref image);
-        if (Ready.TryAdd(file, image)) return true; // boxed
-        Raylib.UnloadImage(image);
-        return false;
+        return image;
     }
 
     /// <summary>The picture read ahead from <paramref name="file"/>, with its smaller levels; the caller owns it.</summary>
     public static bool TryTake(string file, out Image image)
     {
         image = default;
-        if (Ready.IsEmpty || !Ready.TryRemove(file, out var boxed)) return false;
-        image = (Image)boxed;
+        if (Reading.IsEmpty || !Reading.TryRemove(file, out var reading)) return false;
+        if (reading.GetAwaiter().GetResult() is not Image read) return false;
+        image = read;
         return true;
     }
 
     /// <summary>Lets go of what no frame took.</summary>
     public static void Drop()
     {
-        foreach (var file in Ready.Keys)
-            if (Ready.TryRemove(file, out var boxed)) Raylib.UnloadImage((Image)boxed);
+        foreach (var file in Reading.Keys)
+            if (Reading.TryRemove(file, out var reading) && reading.GetAwaiter().GetResult() is Image image)
+                Raylib.UnloadImage(image);
     }
 }
