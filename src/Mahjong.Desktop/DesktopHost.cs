@@ -221,6 +221,8 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
         !asked || wish == assumedRefresh ? refresh : wish;
 
     private bool _bootedBeside;
+    /// <summary>The opened window's game area, kept for a game booting beside the opening until its boot has ended.</summary>
+    private GameArea? _openedArea;
     private bool _frameRateSet;
 
     /// <summary>
@@ -259,13 +261,11 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
         _refreshRate = rr > 0 ? rr : 60;
         _targetFrameRate = FrameRateAfterOpening(_frameRateSet, _targetFrameRate, assumed, _refreshRate);
         var area = GameArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (_bootedBeside && area != _area && GRoot.inst != null)
-        {
-            _area = area;
-            GRoot.inst.SetScreenSize(_area.Width, _area.Height);
-        }
-        _area = area;
-        Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, game area {_area.Width}x{_area.Height}, refresh {_refreshRate} Hz, language {SystemLanguage}");
+        // A game booting beside the opening has this thread's area and UI to itself until its boot has
+        // ended: the window's own area reaches it then (see Run), as a resize would.
+        if (_bootedBeside) _openedArea = area;
+        else _area = area;
+        Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, game area {area.Width}x{area.Height}, refresh {_refreshRate} Hz, language {SystemLanguage}");
         return true;
     }
 
@@ -289,6 +289,15 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
         {
             // Booted while the window opened; from here on the game runs on this thread alone.
             booted.GetAwaiter().GetResult();
+            if (_openedArea is { } opened)
+            {
+                _openedArea = null;
+                if (opened != _area)
+                {
+                    _area = opened;
+                    GRoot.inst.SetScreenSize(_area.Width, _area.Height);
+                }
+            }
             startup?.Mark("boot");
         }
         else
