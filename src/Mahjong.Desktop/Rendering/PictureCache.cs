@@ -12,8 +12,14 @@ internal sealed class Picture
     public int LastUsed;
     /// <summary>Loaded from a file by the cache (and so freed by it).</summary>
     public bool Loaded;
-    public int Width => Texture.Width;
-    public int Height => Texture.Height;
+    private int _width, _height;
+
+    /// <summary>
+    /// The picture's own size, which the layouts are made for; its texture may hold fewer pixels (a picture
+    /// is kept at the size the window draws it). Drawing goes by this size and the texture's whole extent.
+    /// </summary>
+    public int Width { get => _width > 0 ? _width : Texture.Width; init => _width = value; }
+    public int Height { get => _height > 0 ? _height : Texture.Height; init => _height = value; }
 }
 
 /// <summary>
@@ -22,6 +28,9 @@ internal sealed class Picture
 /// folder (downloaded pictures); anything else is refused. A missing picture draws nothing and is logged once.
 /// A picture not drawn for <see cref="IdleFrames"/> frames (the menu's background while a level is played,
 /// a closed window's art) is let go and loaded again when it is drawn again.
+/// A picture is kept at the size the window draws the design at (<see cref="DrawScale"/>): a window smaller
+/// than the design holds no pixels it never shows, and a change of that size lets the pictures go, to be
+/// loaded again at the new one.
 /// </summary>
 internal sealed class PictureCache : IDisposable
 {
@@ -35,6 +44,7 @@ internal sealed class PictureCache : IDisposable
     private readonly List<string> _idle = new();
     private readonly string _dataRoot;
     private int _frame;
+    private float _drawScale = 1f;
 
     public PictureCache(string dataFolder)
     {
@@ -43,6 +53,31 @@ internal sealed class PictureCache : IDisposable
     }
 
     public int Count => _pictures.Count;
+
+    /// <summary>
+    /// Window pixels per design unit, at most 1 (a larger window draws the design's pictures magnified, as
+    /// they are). Pictures loaded at another scale are let go when it changes.
+    /// </summary>
+    public float DrawScale
+    {
+        get => _drawScale;
+        set
+        {
+            var scale = float.IsFinite(value) && value > 0 ? MathF.Min(1f, value) : 1f;
+            if (MathF.Abs(scale - _drawScale) < 0.005f) return;
+            _drawScale = scale;
+            foreach (var (url, pic) in _pictures)
+                if (pic is { Loaded: true }) _idle.Add(url);
+            LetGo();
+        }
+    }
+
+    /// <summary>The size a picture of <paramref name="width"/> × <paramref name="height"/> is kept at, at <paramref name="scale"/>.</summary>
+    internal static (int Width, int Height) KeptSize(int width, int height, float scale)
+    {
+        if (scale >= 1f) return (width, height);
+        return (Math.Clamp((int)MathF.Ceiling(width * scale), 1, width), Math.Clamp((int)MathF.Ceiling(height * scale), 1, height));
+    }
 
     /// <summary>Pictures held and their pixels' bytes on the card, the smaller levels included (for the benchmarks).</summary>
     public (int Count, long Bytes) TextureUse()
@@ -53,7 +88,7 @@ internal sealed class PictureCache : IDisposable
         {
             if (p == null) continue;
             n++;
-            long level0 = (long)p.Width * p.Height * 4;
+            long level0 = (long)p.Texture.Width * p.Texture.Height * 4;
             bytes += p.Texture.Mipmaps > 1 ? level0 * 4 / 3 : level0;
         }
         return (n, bytes);
@@ -98,6 +133,12 @@ internal sealed class PictureCache : IDisposable
         if (++_frame % 60 != 0) return;
         foreach (var (url, pic) in _pictures)
             if (pic != null && _frame - pic.LastUsed > IdleFrames) _idle.Add(url);
+        LetGo();
+    }
+
+    /// <summary>Lets the pictures listed in <see cref="_idle"/> go.</summary>
+    private void LetGo()
+    {
         if (_idle.Count > 0) Epoch++;
         foreach (var url in _idle)
         {
@@ -135,6 +176,9 @@ internal sealed class PictureCache : IDisposable
             Log.Warning($"Picture could not be read: {url}");
             return null;
         }
+        int width = image.Width, height = image.Height;
+        var (keptWidth, keptHeight) = KeptSize(width, height, _drawScale);
+        if (keptWidth != width || keptHeight != height) Raylib.ImageResize(ref image, keptWidth, keptHeight);
         // The smaller levels are made here rather than by the graphics driver: a software driver compiles
         // its mipmap shaders on first use, a tenth of a second or more on the start-up's first frame.
         Raylib.ImageMipmaps(ref image);
@@ -147,7 +191,7 @@ internal sealed class PictureCache : IDisposable
         }
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        return new Picture { Texture = tex, Loaded = true };
+        return new Picture { Texture = tex, Loaded = true, Width = width, Height = height };
     }
 
     public void Dispose()

@@ -80,6 +80,7 @@ public sealed class Renderer : IDisposable
         _grey = 0;
         Draw2D.BeginFrame();
         var cs = GRoot.contentScaleFactor;
+        if (Draw2D.Sink == null) _pictures.DrawScale = cs;
         var baseMatrix = Matrix3x2.CreateScale(cs) * Matrix3x2.CreateTranslation(area.X, area.Y);
         DrawObject(root, baseMatrix, 1f, 0);
         if (_clipDepth > 0) { Draw2D.EndScissor(); _clipDepth = 0; }
