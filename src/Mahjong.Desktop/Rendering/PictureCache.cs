@@ -20,6 +20,16 @@ internal sealed class Picture
     /// </summary>
     public int Width { get => _width > 0 ? _width : Texture.Width; init => _width = value; }
     public int Height { get => _height > 0 ? _height : Texture.Height; init => _height = value; }
+
+    /// <summary>The picture's window in its texture (the whole texture, or its place on a shared page).</summary>
+    public float U0, V0, U1 = 1, V1 = 1;
+
+    /// <summary>Its place on a shared page, when it has one (the page is then not the picture's to free).</summary>
+    public AtlasSlot? Slot;
+
+    /// <summary>Texture coordinates of the picture's own (0..1) coordinates.</summary>
+    public float U(float u) => U0 + u * (U1 - U0);
+    public float V(float v) => V0 + v * (V1 - V0);
 }
 
 /// <summary>
@@ -42,6 +52,7 @@ internal sealed class PictureCache : IDisposable
 
     private readonly Dictionary<string, Picture?> _pictures = new(StringComparer.Ordinal);
     private readonly List<string> _idle = new();
+    private readonly PictureAtlas _atlas = new();
     private readonly string _dataRoot;
     private int _frame;
     private float _drawScale = 1f;
@@ -88,10 +99,11 @@ internal sealed class PictureCache : IDisposable
         {
             if (p == null) continue;
             n++;
+            if (p.Slot != null) continue; // counted with its page
             long level0 = (long)p.Texture.Width * p.Texture.Height * 4;
             bytes += p.Texture.Mipmaps > 1 ? level0 * 4 / 3 : level0;
         }
-        return (n, bytes);
+        return (n, bytes + _atlas.TextureUse().Bytes);
     }
 
     /// <summary>
@@ -142,9 +154,16 @@ internal sealed class PictureCache : IDisposable
         if (_idle.Count > 0) Epoch++;
         foreach (var url in _idle)
         {
-            if (_pictures.Remove(url, out var pic) && pic is { Loaded: true }) Raylib.UnloadTexture(pic.Texture);
+            if (_pictures.Remove(url, out var pic) && pic != null) Free(pic);
         }
         _idle.Clear();
+    }
+
+    private void Free(Picture pic)
+    {
+        if (!pic.Loaded) return;
+        if (pic.Slot is { } slot) _atlas.Free(slot);
+        else Raylib.UnloadTexture(pic.Texture);
     }
 
     /// <summary>The file a picture url names, or null when it names none (or a place outside the allowed folders).</summary>
@@ -179,6 +198,11 @@ internal sealed class PictureCache : IDisposable
         int width = image.Width, height = image.Height;
         var (keptWidth, keptHeight) = KeptSize(width, height, _drawScale);
         if (keptWidth != width || keptHeight != height) Raylib.ImageResize(ref image, keptWidth, keptHeight);
+        if (PictureAtlas.Takes(keptWidth, keptHeight) && _atlas.TryAdd(ref image, out var page, out var slot, out var uv))
+        {
+            Raylib.UnloadImage(image);
+            return new Picture { Texture = page, Loaded = true, Width = width, Height = height, Slot = slot, U0 = uv.U0, V0 = uv.V0, U1 = uv.U1, V1 = uv.V1 };
+        }
         // The smaller levels are made here rather than by the graphics driver: a software driver compiles
         // its mipmap shaders on first use, a tenth of a second or more on the start-up's first frame.
         Raylib.ImageMipmaps(ref image);
@@ -197,8 +221,9 @@ internal sealed class PictureCache : IDisposable
     public void Dispose()
     {
         foreach (var p in _pictures.Values)
-            if (p is { Loaded: true }) Raylib.UnloadTexture(p.Texture);
+            if (p is { Loaded: true, Slot: null }) Raylib.UnloadTexture(p.Texture);
         _pictures.Clear();
+        _atlas.Dispose();
         Epoch++;
     }
 }
