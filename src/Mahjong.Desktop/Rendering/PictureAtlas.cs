@@ -125,7 +125,13 @@ internal sealed class AtlasSpace
 /// </summary>
 internal sealed unsafe class PictureAtlas : IDisposable
 {
-    public const int PageWidth = 1024, PageHeight = 1024;
+    /// <summary>
+    /// A page's size for pictures kept at <paramref name="scale"/>: one page holds what a board and its
+    /// effects draw, a window near the design's size needing twice the room of a smaller one.
+    /// </summary>
+    public static (int Width, int Height) PageSize(float scale) => scale > 0.75f ? (2048, 1024) : (1024, 1024);
+
+    public readonly int PageWidth, PageHeight;
     /// <summary>Pictures kept at most this large on both sides go into pages.</summary>
     public const int MaxSide = 192;
     /// <summary>Levels a page keeps (the full size and two smaller): a picture drawn smaller than a quarter uses the smallest.</summary>
@@ -139,10 +145,16 @@ internal sealed unsafe class PictureAtlas : IDisposable
     private static delegate* unmanaged<uint, uint, int, void> _texParameteri;
     private static int _bound; // 0 not tried, 1 bound, -1 unavailable
 
-    private readonly AtlasSpace _space = new(PageWidth, PageHeight, Border);
+    private readonly AtlasSpace _space;
     /// <summary>Set when a page could not be made: the pictures are then loaded one by one.</summary>
     private bool _off;
     private readonly List<Texture2D> _pages = new();
+
+    public PictureAtlas(float scale)
+    {
+        (PageWidth, PageHeight) = PageSize(scale);
+        _space = new AtlasSpace(PageWidth, PageHeight, Border);
+    }
 
     /// <summary>Pages on the card and their pixels' bytes, the smaller levels included.</summary>
     public (int Count, long Bytes) TextureUse()
@@ -154,7 +166,7 @@ internal sealed unsafe class PictureAtlas : IDisposable
 
     /// <summary>Whether a picture kept at this size is put into a page.</summary>
     /// <summary>A page's pixels on the card, its smaller levels included.</summary>
-    public static long PageBytes
+    public long PageBytes
     {
         get
         {

@@ -52,7 +52,7 @@ internal sealed class PictureCache : IDisposable
 
     private readonly Dictionary<string, Picture?> _pictures = new(StringComparer.Ordinal);
     private readonly List<string> _idle = new();
-    private readonly PictureAtlas _atlas = new();
+    private PictureAtlas _atlas = new(1f);
     private readonly string _dataRoot;
     private int _frame;
     private float _drawScale = 1f;
@@ -80,6 +80,8 @@ internal sealed class PictureCache : IDisposable
             foreach (var (url, pic) in _pictures)
                 if (pic is { Loaded: true }) _idle.Add(url);
             LetGo();
+            _atlas.Dispose();
+            _atlas = new PictureAtlas(scale);
         }
     }
 
