@@ -129,7 +129,7 @@ internal sealed unsafe class PictureAtlas : IDisposable
     /// A page's size for pictures kept at <paramref name="scale"/>: one page holds what a board and its
     /// effects draw, a window near the design's size needing twice the room of a smaller one.
     /// </summary>
-    public static (int Width, int Height) PageSize(float scale) => scale > 0.75f ? (2048, 1024) : (1024, 1024);
+    public static (int Width, int Height) PageSize(float scale) => scale > 0.7f ? (2048, 1024) : (1024, 1024);
 
     public readonly int PageWidth, PageHeight;
     /// <summary>Pictures kept at most this large on both sides go into pages.</summary>

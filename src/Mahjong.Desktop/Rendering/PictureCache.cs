@@ -65,17 +65,21 @@ internal sealed class PictureCache : IDisposable
 
     public int Count => _pictures.Count;
 
+    /// <summary>Steps of the scale pictures are kept at: a window dragged to another size reloads them now and then, not every frame.</summary>
+    public const int ScaleSteps = 8;
+
     /// <summary>
-    /// Window pixels per design unit, at most 1 (a larger window draws the design's pictures magnified, as
-    /// they are). Pictures loaded at another scale are let go when it changes.
+    /// The scale pictures are kept at: the window's pixels per design unit rounded up to a step, at most 1 (a
+    /// larger window draws the design's pictures magnified, as they are). Pictures loaded at another scale are
+    /// let go when it changes.
     /// </summary>
     public float DrawScale
     {
         get => _drawScale;
         set
         {
-            var scale = float.IsFinite(value) && value > 0 ? MathF.Min(1f, value) : 1f;
-            if (MathF.Abs(scale - _drawScale) < 0.005f) return;
+            var scale = KeptScale(value);
+            if (scale == _drawScale) return;
             _drawScale = scale;
             foreach (var (url, pic) in _pictures)
                 if (pic is { Loaded: true }) _idle.Add(url);
@@ -83,6 +87,13 @@ internal sealed class PictureCache : IDisposable
             _atlas.Dispose();
             _atlas = new PictureAtlas(scale);
         }
+    }
+
+    /// <summary>The scale pictures are kept at for a window drawing <paramref name="scale"/> pixels per design unit.</summary>
+    internal static float KeptScale(float scale)
+    {
+        if (!float.IsFinite(scale) || scale <= 0 || scale >= 1) return 1f;
+        return MathF.Min(1f, MathF.Max(1, MathF.Ceiling(scale * ScaleSteps - 1e-4f)) / ScaleSteps);
     }
 
     /// <summary>The size a picture of <paramref name="width"/> × <paramref name="height"/> is kept at, at <paramref name="scale"/>.</summary>

@@ -40,6 +40,20 @@ public class PictureCacheTests
         Assert.Equal((keptW, keptH), PictureCache.KeptSize(w, h, scale));
     }
 
+    [Theory]
+    [InlineData(0.619f, 0.625f)]  // the window's scale rounded up to a step
+    [InlineData(0.625f, 0.625f)]
+    [InlineData(0.63f, 0.75f)]
+    [InlineData(0.01f, 0.125f)]
+    [InlineData(0.9f, 1f)]
+    [InlineData(1.4f, 1f)]
+    public void PicturesAreKeptAtTheWindowsScaleRoundedUpToAStep(float scale, float kept)
+    {
+        Assert.Equal(kept, PictureCache.KeptScale(scale));
+        var cache = new PictureCache(Path.GetTempPath()) { DrawScale = scale };
+        Assert.Equal(kept, cache.DrawScale);
+    }
+
     [Fact]
     public void APictureKeptSmallerStillMeasuresAtItsOwnSize()
     {
@@ -62,6 +76,8 @@ public class PictureCacheTests
         var cache = new PictureCache(Path.GetTempPath()) { DrawScale = 0.5f };
         var tile = new Picture { Texture = new Texture2D { Id = 8, Width = 100, Height = 130 } };
         cache.Put("ui://Common/tile", tile);
+        cache.DrawScale = 0.45f; // the same step: nothing changes
+        Assert.Equal(0.5f, cache.DrawScale);
         cache.DrawScale = scale;
         Assert.Equal(1f, cache.DrawScale);
         Assert.Same(tile, cache.Get("ui://Common/tile")); // only pictures the cache loaded are let go for a new scale
