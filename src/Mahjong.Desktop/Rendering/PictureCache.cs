@@ -44,7 +44,7 @@ internal sealed class Picture
 /// </summary>
 internal sealed class PictureCache : IDisposable
 {
-    private static readonly string[] PictureExtensions = { ".png", ".jpg" };
+    internal static readonly string[] PictureExtensions = { ".png", ".jpg" };
     private static readonly string[] PlainExtensions = { "", ".png", ".jpg" };
 
     /// <summary>Frames a picture may go undrawn before it is let go (ten seconds at 60 frames a second).</summary>
@@ -202,23 +202,32 @@ internal sealed class PictureCache : IDisposable
             Log.Warning($"Picture not found: {url}");
             return null;
         }
-        var image = Raylib.LoadImage(file);
-        if (!Raylib.IsImageValid(image))
+        // Read ahead at start-up, smaller levels and all, or read now. A picture read ahead is the first
+        // frame's: it is uploaded as read, at its own size and on its own, so that frame waits for nothing more.
+        var readAhead = Perf.PictureWarmup.TryTake(file, out var image);
+        if (!readAhead)
         {
-            Log.Warning($"Picture could not be read: {url}");
-            return null;
+            image = Raylib.LoadImage(file);
+            if (!Raylib.IsImageValid(image))
+            {
+                Log.Warning($"Picture could not be read: {url}");
+                return null;
+            }
         }
         int width = image.Width, height = image.Height;
-        var (keptWidth, keptHeight) = KeptSize(width, height, _drawScale);
-        if (keptWidth != width || keptHeight != height) Raylib.ImageResize(ref image, keptWidth, keptHeight);
-        if (PictureAtlas.Takes(keptWidth, keptHeight) && _atlas.TryAdd(ref image, out var page, out var slot, out var uv))
+        if (!readAhead)
         {
-            Raylib.UnloadImage(image);
-            return new Picture { Texture = page, Loaded = true, Width = width, Height = height, Slot = slot, U0 = uv.U0, V0 = uv.V0, U1 = uv.U1, V1 = uv.V1 };
+            var (keptWidth, keptHeight) = KeptSize(width, height, _drawScale);
+            if (keptWidth != width || keptHeight != height) Raylib.ImageResize(ref image, keptWidth, keptHeight);
+            if (PictureAtlas.Takes(keptWidth, keptHeight) && _atlas.TryAdd(ref image, out var page, out var slot, out var uv))
+            {
+                Raylib.UnloadImage(image);
+                return new Picture { Texture = page, Loaded = true, Width = width, Height = height, Slot = slot, U0 = uv.U0, V0 = uv.V0, U1 = uv.U1, V1 = uv.V1 };
+            }
+            // The smaller levels are made here rather than by the graphics driver: a software driver compiles
+            // its mipmap shaders on first use, a tenth of a second or more on the start-up's first frame.
+            Raylib.ImageMipmaps(ref image);
         }
-        // The smaller levels are made here rather than by the graphics driver: a software driver compiles
-        // its mipmap shaders on first use, a tenth of a second or more on the start-up's first frame.
-        Raylib.ImageMipmaps(ref image);
         var tex = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         if (!Raylib.IsTextureValid(tex))

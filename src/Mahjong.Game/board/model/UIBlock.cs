@@ -106,6 +106,17 @@ public class UIBlock : IPool
         }
     }
 
+    /// <summary>
+    /// The deal kept the tile's state apart while it ran: the tile takes the state the deal left it in (kept as
+    /// the old state) and then its state after the deal, redrawn when that differs.
+    /// </summary>
+    internal void EndDeal(MAHJONG_STATUS dealt, MAHJONG_STATUS after)
+    {
+        OldStatus = dealt;
+        _status = after;
+        if (dealt != after && !RandomGame.OnRandom) SetSys();
+    }
+
     /// <summary>Rest position in the layer root.</summary>
     public Vector2 RestPosition => new(X * 111f + (Uid == 1 ? BanX : 0f), Y * BanY);
 
