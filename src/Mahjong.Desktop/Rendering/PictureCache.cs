@@ -25,7 +25,7 @@ internal sealed class Picture
 /// </summary>
 internal sealed class PictureCache : IDisposable
 {
-    private static readonly string[] PictureExtensions = { ".png", ".jpg" };
+    internal static readonly string[] PictureExtensions = { ".png", ".jpg" };
     private static readonly string[] PlainExtensions = { "", ".png", ".jpg" };
 
     /// <summary>Frames a picture may go undrawn before it is let go (ten seconds at 60 frames a second).</summary>
@@ -129,15 +129,19 @@ internal sealed class PictureCache : IDisposable
             Log.Warning($"Picture not found: {url}");
             return null;
         }
-        var image = Raylib.LoadImage(file);
-        if (!Raylib.IsImageValid(image))
+        // Read ahead at start-up, smaller levels and all, or read now.
+        if (!Perf.PictureWarmup.TryTake(file, out var image))
         {
-            Log.Warning($"Picture could not be read: {url}");
-            return null;
+            image = Raylib.LoadImage(file);
+            if (!Raylib.IsImageValid(image))
+            {
+                Log.Warning($"Picture could not be read: {url}");
+                return null;
+            }
+            // The smaller levels are made here rather than by the graphics driver: a software driver compiles
+            // its mipmap shaders on first use, a tenth of a second or more on the start-up's first frame.
+            Raylib.ImageMipmaps(ref image);
         }
-        // The smaller levels are made here rather than by the graphics driver: a software driver compiles
-        // its mipmap shaders on first use, a tenth of a second or more on the start-up's first frame.
-        Raylib.ImageMipmaps(ref image);
         var tex = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         if (!Raylib.IsTextureValid(tex))
