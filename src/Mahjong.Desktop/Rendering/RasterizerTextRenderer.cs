@@ -53,7 +53,8 @@ public sealed class RasterizerTextRenderer : ITextRenderer
 
     private byte[] RentScratch(int bytes)
     {
-        if (_scratch.Length < bytes) _scratch = new byte[Math.Max(bytes, _scratch.Length * 2)];
+        // Big enough at once for any glyph of a counter, so that a first glyph during play does not grow it.
+        if (_scratch.Length < bytes) _scratch = new byte[Math.Max(Math.Max(bytes, _scratch.Length * 2), 64 * 1024)];
         return _scratch;
     }
 

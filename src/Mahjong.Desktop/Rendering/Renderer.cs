@@ -490,15 +490,15 @@ public sealed class Renderer : IDisposable
         var key = new TextKey(t.version, text, scale, t.width, t.height, t.align, t.verticalAlign, t.autoSize,
             t.singleLine, t.bold, t.color.ToRgba(), t.fontSize, t.strokeColor.ToRgba(), t.stroke, t.lineSpacing, _languageEpoch);
         if (entry == null || !entry.Key.Equals(key)) entry = _texts.Update(t, entry, key);
-        var pieces = entry.Shared?.Pieces;
-        if (pieces == null && !entry.HasTexture) return;
+        var shared = entry.Shared;
+        var fromPieces = shared is { BuiltFromPieces: true };
+        if (!fromPieces && !entry.HasTexture) return;
         var c = new RColor(255, 255, 255, (int)(Math.Clamp(alpha, 0f, 1f) * 255f + 0.5f));
         if (_grey > 0) c = Draw2D.Greyed(c);
-        if (pieces != null)
+        if (fromPieces)
         {
-            var shared = entry.Shared!;
-            Drew(m, 0, 0, shared.BoxWidth / scale, shared.BoxHeight / scale);
-            foreach (var p in pieces)
+            Drew(m, 0, 0, shared!.BoxWidth / scale, shared.BoxHeight / scale);
+            foreach (var p in shared.Pieces)
             {
                 float x0 = p.X / scale, y0 = p.Y / scale;
                 Draw2D.Quad(p.Texture.Id, m, x0, y0, x0 + p.Texture.Width / scale, y0 + p.Texture.Height / scale, 0, 0, 1, 1, c);

@@ -211,8 +211,6 @@ public sealed partial class TextRasterizer : IDisposable
     {
         _counterBuffer?.Dispose();
         _glyphCanvas?.Dispose();
-        foreach (var x in _glyphFonts.Values) x.Dispose();
-        _glyphFonts.Clear();
         _cache.Clear();
         _fonts.Dispose();
     }
@@ -329,7 +327,7 @@ public sealed partial class TextRasterizer : IDisposable
     /// (<paramref name="fracX"/>, <paramref name="fracY"/>) inside the pixel it starts in: the bitmap's top-left
     /// pixel stands at (<paramref name="left"/>, <paramref name="top"/>) from that pixel. Null for a glyph with no ink.
     /// </summary>
-    public RasterText? RenderGlyph(int face, float size, ushort id, uint colorRgba, bool outline, float stroke,
+    public unsafe RasterText? RenderGlyph(int face, float size, ushort id, uint colorRgba, bool outline, float stroke,
         float fracX, float fracY, out int left, out int top, Func<int, byte[]>? buffer = null)
     {
         left = top = 0;
@@ -345,50 +343,42 @@ public sealed partial class TextRasterizer : IDisposable
         int w = Math.Clamp((int)MathF.Ceiling(fracX + Math.Max(x0, x1) + pad) - left, 1, MaxBitmapSide);
         int h = Math.Clamp((int)MathF.Ceiling(fracY + Math.Max(y0, y1) + pad) - top, 1, MaxBitmapSide);
 
-        // Glyphs are drawn in the top-left corner of one kept bitmap, with kept paint, font and run arrays.
-        var g = _glyphCanvas ??= new GlyphCanvas();
+        // Glyphs are drawn in the top-left corner of one kept bitmap, with a kept paint and one kept font a face
+        // (sized for each glyph), straight through the library so that nothing is left for the collector.
+        var g = _glyphCanvas ??= new GlyphCanvas(_fonts);
         g.Ensure(w, h);
         var canvas = g.Canvas!;
         canvas.Save();
         canvas.ClipRect(new SKRect(0, 0, w, h));
         canvas.Clear(SKColors.Transparent);
-        var font = FontFor(face, size, _glyphFonts);
-        g.Ids[0] = id;
-        g.Points[0] = new SKPoint(fracX - left, fracY - top);
-        g.Builder.AddPositionedRun(g.Ids, font, g.Points);
-        using (var blob = g.Builder.Build())
+        var font = g.Fonts[face];
+        font.Size = size;
+        var paint = g.Paint;
+        paint.Color = ToColor(colorRgba);
+        if (outline)
         {
-            var paint = g.Paint;
-            paint.Color = ToColor(colorRgba);
-            if (outline)
-            {
-                paint.Style = SKPaintStyle.Stroke;
-                paint.StrokeWidth = stroke * 2;
-            }
-            else paint.Style = SKPaintStyle.Fill;
-            if (blob != null) canvas.DrawText(blob, 0, 0, paint);
+            paint.Style = SKPaintStyle.Stroke;
+            paint.StrokeWidth = stroke * 2;
         }
+        else paint.Style = SKPaintStyle.Fill;
+        SkiaNative.DrawGlyph(canvas, id, fracX - left, fracY - top, font, paint);
         canvas.Restore();
-        if (_glyphFonts.Count > 64)
-        {
-            foreach (var x in _glyphFonts.Values) x.Dispose();
-            _glyphFonts.Clear();
-        }
+
+        // A transient glyph's pixels and its description are the kept ones, taken anew by the next glyph.
         var rgba = buffer?.Invoke(w * h * 4) is { } given && given.Length >= w * h * 4 ? given : new byte[w * h * 4];
-        var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
-        try
-        {
-            g.Pixmap!.ReadPixels(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul), handle.AddrOfPinnedObject(), w * 4, 0, 0);
-        }
-        finally
-        {
-            handle.Free();
-        }
-        return new RasterText { Width = w, Height = h, Rgba = rgba, TextWidth = w, TextHeight = h };
+        fixed (byte* p = rgba)
+            g.Pixmap!.ReadPixels(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul), (IntPtr)p, w * 4, 0, 0);
+        var result = buffer != null ? g.Result : new RasterText();
+        result.Rgba = rgba;
+        result.Width = w;
+        result.Height = h;
+        result.TextWidth = w;
+        result.TextHeight = h;
+        result.Scale = 1f;
+        return result;
     }
 
     private GlyphCanvas? _glyphCanvas;
-    private readonly Dictionary<(int, float), SKFont> _glyphFonts = new();
 
     /// <summary>What drawing one glyph alone needs, kept between glyphs.</summary>
     private sealed class GlyphCanvas : IDisposable
@@ -396,10 +386,16 @@ public sealed partial class TextRasterizer : IDisposable
         public SKBitmap? Bitmap;
         public SKCanvas? Canvas;
         public SKPixmap? Pixmap;
-        public readonly SKTextBlobBuilder Builder = new();
         public readonly SKPaint Paint = new() { IsAntialias = true, StrokeJoin = SKStrokeJoin.Round, StrokeCap = SKStrokeCap.Round };
-        public readonly ushort[] Ids = new ushort[1];
-        public readonly SKPoint[] Points = new SKPoint[1];
+        public readonly RasterText Result = new();
+        /// <summary>A font for each face key, drawn as the whole texts draw it; the caller sets its size.</summary>
+        public readonly SKFont[] Fonts = new SKFont[FontSet.SlotCount * 2];
+
+        public GlyphCanvas(FontSet fonts)
+        {
+            for (int key = 0; key < Fonts.Length; key++)
+                Fonts[key] = NewFont(fonts.Get(key), 12);
+        }
 
         /// <summary>A bitmap of at least w x h pixels.</summary>
         public void Ensure(int w, int h)
@@ -422,7 +418,7 @@ public sealed partial class TextRasterizer : IDisposable
         public void Dispose()
         {
             DisposeBitmap();
-            Builder.Dispose();
+            foreach (var f in Fonts) f.Dispose();
             Paint.Dispose();
         }
     }
@@ -588,18 +584,19 @@ public sealed partial class TextRasterizer : IDisposable
     private SKFont FontFor(int faceKey, float size, Dictionary<(int, float), SKFont> cache)
     {
         if (cache.TryGetValue((faceKey, size), out var font)) return font;
-        var face = _fonts.Get(faceKey);
-        font = new SKFont(face.Typeface, size)
-        {
-            Edging = SKFontEdging.Antialias,
-            Subpixel = true,
-            Hinting = SKFontHinting.None,
-            LinearMetrics = true,
-            Embolden = face.SyntheticBold,
-        };
+        font = NewFont(_fonts.Get(faceKey), size);
         cache[(faceKey, size)] = font;
         return font;
     }
+
+    private static SKFont NewFont(FontFace face, float size) => new(face.Typeface, size)
+    {
+        Edging = SKFontEdging.Antialias,
+        Subpixel = true,
+        Hinting = SKFontHinting.None,
+        LinearMetrics = true,
+        Embolden = face.SyntheticBold,
+    };
 
     /// <summary>A markup colour with the field colour's alpha applied on top of its own.</summary>
     private static uint MixAlpha(uint markupRgba, uint fieldRgba)

@@ -27,16 +27,16 @@ public readonly record struct TextStyle(
 /// straight (not premultiplied) alpha.</summary>
 public sealed class RasterText
 {
-    public int Width { get; init; }
-    public int Height { get; init; }
+    public int Width { get; internal set; }
+    public int Height { get; internal set; }
 
     /// <summary>Width * Height * 4 bytes, R G B A per pixel, straight alpha.</summary>
-    public byte[] Rgba { get; init; } = [];
+    public byte[] Rgba { get; internal set; } = [];
 
     /// <summary>Size of the laid-out text (after any shrinking), outline included.</summary>
-    public float TextWidth { get; init; }
-    public float TextHeight { get; init; }
+    public float TextWidth { get; internal set; }
+    public float TextHeight { get; internal set; }
 
     /// <summary>The scale the fitting shrank the text by (1 when it fitted at its own size).</summary>
-    public float Scale { get; init; } = 1f;
+    public float Scale { get; internal set; } = 1f;
 }
