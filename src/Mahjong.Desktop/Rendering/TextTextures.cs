@@ -68,10 +68,17 @@ internal sealed class TextTextures : IDisposable
 
     private readonly ITextRenderer _renderer;
     private readonly List<TextEntry> _entries = new();
-    private readonly Dictionary<TextKey, SharedText> _looks = new();
-    private readonly List<SharedText> _idle = new(); // oldest first
+    // Sized at once for the idle looks and the shown ones of a busy window, so they do not grow during play.
+    private readonly Dictionary<TextKey, SharedText> _looks = new(4 * IdleLimit);
+    private readonly List<SharedText> _idle = new(IdleLimit + 1); // oldest first
 
-    public TextTextures(ITextRenderer renderer) => _renderer = renderer;
+    public TextTextures(ITextRenderer renderer)
+    {
+        _renderer = renderer;
+        // Looks built from pieces are made now rather than in play: as many as the idle ones and the spares
+        // hold, so the first minutes of a rolling score take them without making garbage.
+        for (int i = 0; i < SpareLimit; i++) _spares.Push(new SharedText { PieceStore = new TextPiece[16] });
+    }
 
     /// <summary>Glyph textures kept for texts built from pieces; past it, texts are rasterised whole.</summary>
     public const int GlyphLimit = 2048;
@@ -224,7 +231,7 @@ internal sealed class TextTextures : IDisposable
 
     // Looks built from pieces that were pushed out, kept to take the next ones (a rolling score shows a new
     // number nearly every frame). Their piece stores only grow, so a score that gains a digit takes them too.
-    private const int SpareLimit = 32;
+    private const int SpareLimit = IdleLimit + 32;
     private readonly Stack<SharedText> _spares = new(SpareLimit);
 
     private SharedText TakeSpare(int pieceCount)

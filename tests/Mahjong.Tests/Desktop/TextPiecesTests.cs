@@ -153,8 +153,8 @@ public sealed class TextPiecesTests : IDisposable
         TextEntry? s = null, b = null;
         TextKey ScoreKey(int i, float size) => Key(values[i], 120) with { FontSize = size };
         TextKey BonusKey(int i, float size) => Key(values[i], 60) with { FontSize = size, Bold = false, Color = 0xFFD040FF, Stroke = 0 };
-        // Warm-up: a score and a bonus counting at their own sizes, far enough for the looks pushed out to be kept.
-        for (int i = 0; i < 300; i++)
+        // Warm-up: a score and a bonus counting a little at their own sizes (the cache is far from full yet).
+        for (int i = 0; i < 40; i++)
         {
             s = texts.Update(score, s, ScoreKey(i, 28));
             b = texts.Update(bonus, b, BonusKey(i, 22));
@@ -163,9 +163,9 @@ public sealed class TextPiecesTests : IDisposable
         // Then both grow and change colour in steps as they count on past 10,000 (a digit more): new glyphs at each step.
         int pieces = texts.GlyphPieces;
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 300; i < values.Length; i++)
+        for (int i = 40; i < values.Length; i++)
         {
-            float grow = (i - 300) / 100 * 0.75f;
+            float grow = (i - 40) / 100 * 0.75f;
             s = texts.Update(score, s, ScoreKey(i, 29 + grow) with { Color = 0xFFFFFFFF - (uint)(i / 100) * 0x10100 });
             b = texts.Update(bonus, b, BonusKey(i, 23 + grow));
         }
