@@ -226,6 +226,15 @@ public sealed class Renderer : IDisposable
             if (!PushClip(m, c.width, c.height, out clipped)) return; // nothing of it is on screen
         }
 
+        // A lone child needs no list: effects made during play (a root holding one picture) keep nothing.
+        if (c.numChildren == 1 && c.hostCache is not ShownChildren)
+        {
+            var only = c.Children[0];
+            if (only.shown) DrawShown(only, m, alpha, depth + 1);
+            if (clipped) PopClip();
+            return;
+        }
+
         // Only the children that show, in drawing order, kept on the component until its children change:
         // a board holds many hidden objects (cleared tiles, a tile's unused marks) that need not be read.
         if (c.hostCache is not ShownChildren shown) c.hostCache = shown = new ShownChildren();
