@@ -277,8 +277,9 @@ internal sealed class TextTextures : IDisposable
     private static unsafe Texture2D UploadToCard(TextBitmap bmp)
     {
         Texture2D tex;
-        fixed (byte* p = bmp.Rgba)
+        fixed (byte* managed = bmp.Rgba)
         {
+            var p = bmp.Pixels != IntPtr.Zero ? (byte*)bmp.Pixels : managed;
             var image = new Image { Data = p, Width = bmp.Width, Height = bmp.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(image);
         }
@@ -295,7 +296,7 @@ internal sealed class TextTextures : IDisposable
         TextBitmap bmp;
         Rasterised++;
         WholeTexts++;
-        try { bmp = _renderer.RenderTransient(key.Text, maxW, maxH, look); }
+        try { bmp = Transient ? _renderer.RenderTransient(key.Text, maxW, maxH, look) : _renderer.Render(key.Text, maxW, maxH, look); }
         catch (Exception ex)
         {
             Mahjong.Engine.Log.Warning($"Text could not be drawn ({ex.Message}): {key.Text}");
@@ -305,12 +306,14 @@ internal sealed class TextTextures : IDisposable
         shared.TextHeight = bmp.TextHeight;
         shared.FontScale = bmp.Scale;
         if (NoteMissing) shared.MissingGlyphs = _renderer.MissingCharacters(key.Text);
-        if (bmp.Width <= 0 || bmp.Height <= 0 || bmp.Rgba.Length < bmp.Width * bmp.Height * 4) return shared;
+        if (bmp.Width <= 0 || bmp.Height <= 0 || (bmp.Pixels == IntPtr.Zero && bmp.Rgba.Length < bmp.Width * bmp.Height * 4))
+            return shared;
 
         // A texture of the same size pushed out of the idle looks takes the new pixels; else a new one.
         var reused = TakeIdleTexture(bmp.Width, bmp.Height);
-        fixed (byte* p = bmp.Rgba)
+        fixed (byte* managed = bmp.Rgba)
         {
+            var p = bmp.Pixels != IntPtr.Zero ? (byte*)bmp.Pixels : managed;
             if (reused is { } tex)
             {
                 Raylib.UpdateTexture(tex, p);

@@ -70,11 +70,22 @@ public sealed partial class TextRasterizer : IDisposable
     /// <summary>Renders the text into a bitmap of maxWidth x maxHeight pixels (rounded up),
     /// aligned inside it. A non-positive or infinite size takes the text's own size. With
     /// <paramref name="buffer"/> the pixels go into the array it gives for a byte count (it may be longer).</summary>
-    public RasterText Render(string markupText, float maxWidth, float maxHeight, TextStyle style, Func<int, byte[]>? buffer = null)
+    public RasterText Render(string markupText, float maxWidth, float maxHeight, TextStyle style, Func<int, byte[]>? buffer = null) =>
+        Render(markupText, maxWidth, maxHeight, style, buffer, false);
+
+    /// <summary>
+    /// As <see cref="Render"/>, the pixels left in memory of the rasteriser's own (<see cref="RasterText.Pixels"/>)
+    /// that the next such render takes again: for a caller that copies them away at once, so that a text shown
+    /// for the first time during play makes no array for the collector, however large its box.
+    /// </summary>
+    public RasterText RenderTransient(string markupText, float maxWidth, float maxHeight, TextStyle style) =>
+        Render(markupText, maxWidth, maxHeight, style, null, true);
+
+    private RasterText Render(string markupText, float maxWidth, float maxHeight, TextStyle style, Func<int, byte[]>? buffer, bool native)
     {
         float stroke = StrokeOf(style);
         if (_fonts.IsEmpty)
-            return Blank(BoxSide(maxWidth, 1), BoxSide(maxHeight, 1));
+            return Blank(BoxSide(maxWidth, 1), BoxSide(maxHeight, 1), native);
 
         var (shaped, layout) = Fit(markupText, maxWidth, maxHeight, style);
         float baseSize = BaseSize(style);
@@ -84,7 +95,7 @@ public sealed partial class TextRasterizer : IDisposable
         int width = BoxSide(maxWidth, textW);
         int height = BoxSide(maxHeight, textH);
         if (shaped.Styled.Text.Length == 0)
-            return Blank(width, height);
+            return Blank(width, height, native);
 
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var bitmap = new SKBitmap(info);
@@ -94,11 +105,34 @@ public sealed partial class TextRasterizer : IDisposable
             Draw(canvas, shaped, layout, style, width, height, stroke, baseSize);
         }
 
+        if (native)
+        {
+            var pixels = NativePixels(width * height * 4);
+            ReadStraight(bitmap, width, height, pixels);
+            return new RasterText { Width = width, Height = height, Pixels = pixels, TextWidth = textW, TextHeight = textH, Scale = layout.Scale };
+        }
         var rgba = buffer?.Invoke(width * height * 4) is { } given && given.Length >= width * height * 4
             ? given
             : new byte[width * height * 4];
-        ReadStraight(bitmap, width, height, rgba);
+        var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
+        try { ReadStraight(bitmap, width, height, handle.AddrOfPinnedObject()); }
+        finally { handle.Free(); }
         return new RasterText { Width = width, Height = height, Rgba = rgba, TextWidth = textW, TextHeight = textH, Scale = layout.Scale };
+    }
+
+    // The pixels of transient renders, grown as needed and kept: outside the collector's heap.
+    private IntPtr _nativePixels;
+    private int _nativeBytes;
+
+    private unsafe IntPtr NativePixels(int bytes)
+    {
+        if (_nativeBytes < bytes)
+        {
+            int size = Math.Max(bytes, _nativeBytes * 2);
+            _nativePixels = (IntPtr)NativeMemory.Realloc((void*)_nativePixels, (nuint)size);
+            _nativeBytes = size;
+        }
+        return _nativePixels;
     }
 
     /// <summary>
@@ -207,8 +241,11 @@ public sealed partial class TextRasterizer : IDisposable
         cp is 0x200B or 0x200C or 0x200D or 0x200E or 0x200F or 0x2060 or 0xFEFF or (>= 0xFE00 and <= 0xFE0F)
             or (>= 0x202A and <= 0x202E) or (>= 0x2066 and <= 0x2069);
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
+        NativeMemory.Free((void*)_nativePixels);
+        _nativePixels = IntPtr.Zero;
+        _nativeBytes = 0;
         _counterBuffer?.Dispose();
         _glyphCanvas?.Dispose();
         _cache.Clear();
@@ -423,20 +460,12 @@ public sealed partial class TextRasterizer : IDisposable
         }
     }
 
-    /// <summary>Copies the bitmap's pixels into <paramref name="rgba"/> as straight (not premultiplied) RGBA.</summary>
-    private static void ReadStraight(SKBitmap bitmap, int w, int h, byte[] rgba)
+    /// <summary>Copies the bitmap's pixels to <paramref name="rgba"/> as straight (not premultiplied) RGBA.</summary>
+    private static void ReadStraight(SKBitmap bitmap, int w, int h, IntPtr rgba)
     {
-        var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
-        try
-        {
-            var straight = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-            using var pixmap = bitmap.PeekPixels();
-            pixmap.ReadPixels(straight, handle.AddrOfPinnedObject(), w * 4);
-        }
-        finally
-        {
-            handle.Free();
-        }
+        var straight = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var pixmap = bitmap.PeekPixels();
+        pixmap.ReadPixels(straight, rgba, w * 4);
     }
 
     private void PlaceAll(ShapedText shaped, TextLayout layout, TextStyle style, int width, int height, float stroke,
@@ -626,8 +655,13 @@ public sealed partial class TextRasterizer : IDisposable
         return Math.Clamp((int)MathF.Ceiling(v - 0.001f), 1, MaxBitmapSide);
     }
 
-    private static RasterText Blank(int width, int height) =>
-        new() { Width = width, Height = height, Rgba = new byte[width * height * 4] };
+    private unsafe RasterText Blank(int width, int height, bool native)
+    {
+        if (!native) return new() { Width = width, Height = height, Rgba = new byte[width * height * 4] };
+        var pixels = NativePixels(width * height * 4);
+        NativeMemory.Clear((void*)pixels, (nuint)(width * height * 4));
+        return new() { Width = width, Height = height, Pixels = pixels };
+    }
 
     private static string ToLanguageTag(string name) => name switch
     {

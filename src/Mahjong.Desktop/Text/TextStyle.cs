@@ -30,8 +30,14 @@ public sealed class RasterText
     public int Width { get; internal set; }
     public int Height { get; internal set; }
 
-    /// <summary>Width * Height * 4 bytes, R G B A per pixel, straight alpha.</summary>
+    /// <summary>Width * Height * 4 bytes, R G B A per pixel, straight alpha (empty when <see cref="Pixels"/> holds them).</summary>
     public byte[] Rgba { get; internal set; } = [];
+
+    /// <summary>
+    /// For a transient render: the same pixels in the rasteriser's own memory, good until its next transient
+    /// render; zero when they are in <see cref="Rgba"/>.
+    /// </summary>
+    public IntPtr Pixels { get; internal set; }
 
     /// <summary>Size of the laid-out text (after any shrinking), outline included.</summary>
     public float TextWidth { get; internal set; }

@@ -280,12 +280,21 @@ public sealed class RendererDrawingTests : IDisposable
         board.RemoveChildren();
         for (var i = 0; i < 20; i++) board.AddChild(Effect(i * 20 + 3));
 
-        Draw2D.Sink = _sink;
-        _sink.Quads.Clear();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        try { _renderer.Draw(GRoot.inst, new GameArea(0, 0, 720, 1600), 720, 1600); }
-        finally { Draw2D.Sink = null; }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = 0;
+        // A collection started by another test's thread in the middle may shift this thread's count: drawn again.
+        for (var attempt = 0; attempt < 5; attempt++)
+        {
+            Draw2D.Sink = _sink;
+            _sink.Quads.Clear();
+            var collections = GC.CollectionCount(0);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            try { _renderer.Draw(GRoot.inst, new GameArea(0, 0, 720, 1600), 720, 1600); }
+            finally { Draw2D.Sink = null; }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (GC.CollectionCount(0) == collections) break;
+            board.RemoveChildren();
+            for (var i = 0; i < 20; i++) board.AddChild(Effect(i * 20 + 3));
+        }
 
         Assert.Equal(Enumerable.Range(0, 20).Select(i => new Vector2(i * 20 + 8, 46)), _sink.Quads.Select(q => q.tl));
         Assert.Equal(0, allocated);

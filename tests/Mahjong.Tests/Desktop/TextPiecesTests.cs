@@ -139,6 +139,21 @@ public sealed class TextPiecesTests : IDisposable
     [Fact]
     public void GlyphsDrawnForTheFirstTimeDuringPlayAllocateNothing()
     {
+        // A collection started by another test's thread in the middle may shift this thread's count by a
+        // part of its allocation block: such a measurement is taken again, on a fresh cache.
+        for (var attempt = 0; ; attempt++)
+        {
+            var collections = GC.CollectionCount(0);
+            var allocated = FirstGlyphsOfACountingScore();
+            if (GC.CollectionCount(0) != collections && attempt < 4) continue;
+            Assert.Equal(0, allocated);
+            return;
+        }
+    }
+
+    /// <summary>The bytes allocated while a score and a bonus count through values whose glyphs are new.</summary>
+    private long FirstGlyphsOfACountingScore()
+    {
         // As on the card: the pixels are copied away at once, so the renderer may hand out its reused bitmap.
         uint next = 1;
         using var texts = new TextTextures(new RasterizerTextRenderer(_fonts))
@@ -174,7 +189,30 @@ public sealed class TextPiecesTests : IDisposable
         Assert.Equal(0, texts.WholeTexts);
         Assert.True(texts.GlyphPieces - pieces > 200, $"only {texts.GlyphPieces - pieces} new glyph pieces");
         Assert.True(s!.Shared!.Pieces.Length > 0 && values[^1].Length > values[0].Length);
-        Assert.Equal(0, allocated);
+        return allocated;
+    }
+
+    [Theory]
+    [InlineData("Closes in 3 s", 300, 60)]
+    [InlineData("Simulated advert\nApp-open advert", 700, 1500)] // a box as large as the screen
+    [InlineData("", 200, 100)]
+    public void AWholeTextForTheCardHasTheSamePixelsOutsideTheManagedHeap(string text, float width, float height)
+    {
+        var r = _renderer.Rasterizer;
+        var look = new TextLook(40, 0xFFFFFFFF, false, 1, 1, false, 0, 0x000000FF, 3, true);
+        var kept = r.Render(text, width, height, look);
+        r.RenderTransient("warm", 10, 10, look);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var shown = r.RenderTransient(text, width, height, look);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((kept.Width, kept.Height), (shown.Width, shown.Height));
+        Assert.NotEqual(IntPtr.Zero, shown.Pixels);
+        var pixels = new byte[kept.Width * kept.Height * 4];
+        System.Runtime.InteropServices.Marshal.Copy(shown.Pixels, pixels, 0, pixels.Length);
+        Assert.Equal(kept.Rgba, pixels);
+        Assert.True(allocated < 32 * 1024, $"{allocated} bytes for a box of {kept.Width * kept.Height * 4} bytes");
     }
 
     [Theory]
