@@ -148,6 +148,7 @@ public class UIBlock : IPool
     {
         var b = PoolsMgr.Get<UIBlock>();
         if (b.View == null && ViewFactory != null) b.View = ViewFactory(b);
+        b._select ??= b.Select; // made with the tile, not on its first tap
         b.SetValue(root, layer, x, y, status);
         Queue.Add(b);
         return b;
@@ -316,13 +317,22 @@ public class UIBlock : IPool
     {
         if (View == null) { arrived?.Invoke(); return; }
         if (!t) { View.OnPosition(this, false, null); arrived?.Invoke(); return; }
-        View.OnPosition(this, true, () =>
-        {
-            MahjongData.SetLayer();
-            MahjongData.SetTop();
-            arrived?.Invoke();
-        });
+        View.OnPosition(this, true, arrived == null ? Restack : RestackThen(arrived));
     }
+
+    // Apart from SetPosition: a lambda there capturing its parameter would make its closure on every call.
+    private static Action RestackThen(Action arrived) => () =>
+    {
+        Restack();
+        arrived();
+    };
+
+    // The board restacked once a tile is back at rest: one delegate for every tile and move.
+    private static readonly Action Restack = static () =>
+    {
+        MahjongData.SetLayer();
+        MahjongData.SetTop();
+    };
 
     /// <summary>On top of its parent when asked, or when still waiting to be restacked.</summary>
     public virtual void SetTop(bool b)
@@ -468,7 +478,7 @@ public class UIBlock : IPool
         }
     }
 
-    // The selection as a callback, made once per tile (a tap passes it on every time).
+    // The selection as a callback, made once per tile when it is laid (a tap passes it on every time).
     private Action? _select;
 
     public virtual void Select()
