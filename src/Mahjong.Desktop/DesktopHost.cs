@@ -422,6 +422,8 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
                 // Pictures read ahead for the first frame that it did not draw are read again when drawn.
                 firstFrameShown = true;
                 Perf.PictureWarmup.Drop();
+                // While the splash plays, the stored records' readers are made ready off the main thread.
+                System.Threading.Tasks.Task.Run(() => GameJson.Warm());
             }
 
             if (stats != null)

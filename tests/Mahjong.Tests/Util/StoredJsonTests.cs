@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Mahjong.Engine;
 using System.Text.Json.Serialization.Metadata;
 
 namespace Mahjong.Tests.Util;
@@ -65,5 +66,14 @@ public class StoredJsonTests
     {
         var read = JsonUtil.fromJson<Serialization<int, string>>("{\"keys\":[1,1,2],\"values\":[\"a\",\"b\"]}")!.ToDictionary();
         Assert.Equal(new Dictionary<int, string> { [1] = "a" }, read);
+    }
+
+    [Fact]
+    public void TheStartUpWarmingReadsASampleOfEveryStoredTypeAndTouchesNoPreference()
+    {
+        using var h = new UtilHost();
+        var before = PlayerPrefs.Keys();
+        Assert.True(GameJson.Warm());
+        Assert.Equal(before, PlayerPrefs.Keys());
     }
 }
