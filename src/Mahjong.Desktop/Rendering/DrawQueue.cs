@@ -20,7 +20,9 @@ internal enum EntryKind : byte
 /// alternates textures at every quad (a tile's body, its face, the next tile's body). So an entry joins the
 /// latest group of its texture and blend when nothing queued after that group overlaps it on screen:
 /// pictures that cover no common pixel may be drawn in either order and the frame looks the same, while
-/// any two that overlap keep their order. Nothing is allocated once the arrays have grown to a frame's size.
+/// any two that overlap keep their order. Two additive pictures are the exception: each adds its own light
+/// to the pixel, whatever the order, so they may trade places even where they overlap. Nothing is
+/// allocated once the arrays have grown to a frame's size.
 /// </summary>
 internal sealed class DrawQueue
 {
@@ -151,7 +153,7 @@ internal sealed class DrawQueue
             for (var i = group.Head; i >= 0; i = Entries[i].Next)
             {
                 ref readonly var other = ref Entries[i];
-                if (Overlaps(other.X0, other.Y0, other.X1, other.Y1, in e)) return -1;
+                if (Overlaps(other.X0, other.Y0, other.X1, other.Y1, in e) && !(other.Additive && e.Additive)) return -1;
                 if (++tests >= MaxTests) return -1;
             }
         }

@@ -43,6 +43,17 @@ public sealed class DrawQueueTests
         Assert.Equal(4, _queue.GroupCount);
     }
 
+    [Fact]
+    public void AdditivePicturesPassOverlappingAdditiveOnesButNoOthers()
+    {
+        var a = Add(1, 0, 0, 10, 10, additive: true);
+        var b = Add(2, 0, 0, 10, 10, additive: true);
+        var c = Add(1, 5, 5, 15, 15, additive: true); // over b, but light adds up in any order
+        var d = Add(3, 0, 0, 10, 10);                 // a normal picture over them
+        var e = Add(1, 0, 0, 10, 10, additive: true); // over d: stays after it
+        Assert.Equal(new[] { a, c, b, d, e }, Order());
+    }
+
     [Theory]
     [InlineData(20f, true)]        // touching edges cover no common pixel
     [InlineData(19.999f, false)]   // a hair of overlap keeps the order
@@ -70,16 +81,16 @@ public sealed class DrawQueueTests
         for (var round = 0; round < 30; round++)
         {
             _queue.Clear();
-            var boxes = new List<(float X0, float Y0, float X1, float Y1)>();
+            var boxes = new List<(float X0, float Y0, float X1, float Y1, bool Additive)>();
             var switches = 0;
             (uint, bool) last = default;
             for (var i = 0; i < 300; i++)
             {
                 // Tile-like boxes on a coarse grid, so that exact touching and overlaps are both common.
                 float x = rng.Next(0, 40) * 5, y = rng.Next(0, 40) * 5, w = rng.Next(1, 6) * 5, h = rng.Next(1, 6) * 5;
-                var key = ((uint)rng.Next(1, 6), rng.Next(10) == 0);
+                var key = ((uint)rng.Next(1, 6), rng.Next(4) == 0);
                 Add(key.Item1, x, y, x + w, y + h, key.Item2);
-                boxes.Add((x, y, x + w, y + h));
+                boxes.Add((x, y, x + w, y + h, key.Item2));
                 if (key != last) switches++;
                 last = key;
             }
@@ -91,7 +102,7 @@ public sealed class DrawQueueTests
             for (var j = i + 1; j < 300; j++)
             {
                 var (a, b) = (boxes[i], boxes[j]);
-                if (a.X0 < b.X1 && b.X0 < a.X1 && a.Y0 < b.Y1 && b.Y0 < a.Y1)
+                if (a.X0 < b.X1 && b.X0 < a.X1 && a.Y0 < b.Y1 && b.Y0 < a.Y1 && !(a.Additive && b.Additive))
                     Assert.True(place[i] < place[j], $"round {round}: {i} overlaps {j} and was drawn after it");
             }
             Assert.True(_queue.GroupCount <= switches);
