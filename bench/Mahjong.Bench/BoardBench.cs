@@ -6,6 +6,7 @@ namespace Mahjong.Bench;
 
 /// <summary>The board model's hot paths on the largest shipped board (most tiles, then most layers).</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class BoardBench
 {
     private string _level = "";
@@ -46,6 +47,14 @@ public class BoardBench
         MahjongData.CurrentData.Recycle(a.Layer, a.X, a.Y);
         MahjongData.CurrentData.Recycle(b.Layer, b.X, b.Y);
         MahjongData.GameStep();
+    }
+
+    /// <summary>The deal before its per-tile tables, on the same board in the same run.</summary>
+    [Benchmark(Baseline = true)]
+    public int DealBefore()
+    {
+        Bench.DealBefore.Deal(0);
+        return RandomGame.Attempts;
     }
 
     /// <summary>A full reverse deal of the tiles on the board.</summary>

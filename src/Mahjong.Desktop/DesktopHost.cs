@@ -205,6 +205,10 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
             // The preference file is written and flushed to disk beside the frame loop, not in it.
             PlayerPrefs.WriteBehind = true;
             boot(this);
+            // What the boot queued for the first frame (the screen hand-over that opens the splash, with its
+            // package read and its window built) is done here too, beside the window, not in that frame.
+            Engine.Engine.RunQueued();
+            Perf.PictureWarmup.PrepareShown(GRoot.inst);
         });
     }
 
@@ -217,6 +221,8 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
         !asked || wish == assumedRefresh ? refresh : wish;
 
     private bool _bootedBeside;
+    /// <summary>The opened window's game area, kept for a game booting beside the opening until its boot has ended.</summary>
+    private GameArea? _openedArea;
     private bool _frameRateSet;
 
     /// <summary>
@@ -255,13 +261,11 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
         _refreshRate = rr > 0 ? rr : 60;
         _targetFrameRate = FrameRateAfterOpening(_frameRateSet, _targetFrameRate, assumed, _refreshRate);
         var area = GameArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (_bootedBeside && area != _area && GRoot.inst != null)
-        {
-            _area = area;
-            GRoot.inst.SetScreenSize(_area.Width, _area.Height);
-        }
-        _area = area;
-        Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, game area {_area.Width}x{_area.Height}, refresh {_refreshRate} Hz, language {SystemLanguage}");
+        // A game booting beside the opening has this thread's area and UI to itself until its boot has
+        // ended: the window's own area reaches it then (see Run), as a resize would.
+        if (_bootedBeside) _openedArea = area;
+        else _area = area;
+        Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, game area {area.Width}x{area.Height}, refresh {_refreshRate} Hz, language {SystemLanguage}");
         return true;
     }
 
@@ -269,6 +273,15 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
     public int Run(RunOptions options, Action<IHost> boot)
     {
         var startup = options.Startup;
+        if (startup != null)
+        {
+            // The window shows a cleared frame at once, not whatever its memory held, while the fonts, the
+            // boot and the splash's first frame are still on their way.
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.EndDrawing();
+            startup.ClearedFrameShown();
+        }
         var text = options.TextRenderer?.GetAwaiter().GetResult() ?? TextRenderers.Create(Path.Combine(ResourcePath, "fonts"));
         _renderer = new Renderer(DataPath, text);
         startup?.Mark("fonts");
@@ -276,6 +289,15 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
         {
             // Booted while the window opened; from here on the game runs on this thread alone.
             booted.GetAwaiter().GetResult();
+            if (_openedArea is { } opened)
+            {
+                _openedArea = null;
+                if (opened != _area)
+                {
+                    _area = opened;
+                    GRoot.inst.SetScreenSize(_area.Width, _area.Height);
+                }
+            }
             startup?.Mark("boot");
         }
         else
@@ -303,6 +325,7 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
         var focused = true;
         var seenFocus = false;
         var screenshotDone = options.ScreenshotFile == null;
+        var firstFrameShown = false;
         var input = new InputCollector();
         var frameStart = Stopwatch.GetTimestamp();
         var nextFrame = frameStart;
@@ -394,6 +417,12 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
             Raylib.EndDrawing(); // swaps and polls input once
             input.Collect();
             startup?.FrameShown();
+            if (!firstFrameShown)
+            {
+                // Pictures read ahead for the first frame that it did not draw are read again when drawn.
+                firstFrameShown = true;
+                Perf.PictureWarmup.Drop();
+            }
 
             if (stats != null)
             {

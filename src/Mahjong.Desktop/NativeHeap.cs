@@ -20,6 +20,36 @@ internal static partial class NativeHeap
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
 
+    [StructLayout(LayoutKind.Sequential)]
+    private struct MallInfo2
+    {
+        public nuint Arena, OrdBlks, SmBlks, HBlks, HBlkHd, UsmBlks, FsmBlks, UordBlks, FordBlks, KeepCost;
+    }
+
+    [LibraryImport("libc", EntryPoint = "mallinfo2")]
+    private static partial MallInfo2 MallInfo();
+
+    private static bool _noInfo = !OperatingSystem.IsLinux();
+
+    /// <summary>
+    /// Bytes the C heap hands out now (in blocks of its own arenas and in blocks mapped apart) and bytes it
+    /// holds from the system for them, or null where the C library cannot tell (for the benchmarks).
+    /// </summary>
+    public static (long InUse, long Held)? Usage()
+    {
+        if (_noInfo) return null;
+        try
+        {
+            var m = MallInfo();
+            return ((long)m.UordBlks + (long)m.HBlkHd, (long)m.Arena + (long)m.HBlkHd);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            _noInfo = true;
+            return null;
+        }
+    }
+
     /// <summary>Returns the free pages now; false where the C library has no such call (it is then not tried again).</summary>
     public static bool Release()
     {

@@ -159,6 +159,8 @@ public static class Program
     public static int Main(string[] args)
     {
         var startup = new Perf.StartupClock();
+        // The graphics driver's libraries load beside the runtime's and the window system's start.
+        Perf.DriverPreload.Start();
         var cmd = CommandLine.Parse(args);
         if (cmd.Help)
         {
@@ -212,7 +214,9 @@ public static class Program
         void LoadSettings() => GameSettings.Load(DesktopHost.DefaultSettingsFiles(), new DiskStorage(dataDir));
         if (!bootsBeside) LoadSettings();
 
-        if (!DisplayProbe.HasDisplay(out var screenHeight)) return NoDisplay(log);
+        // The probe's connection stays open until the window is: were it the display's only client, closing
+        // it would reset the X server and the window's own connection would wait out the reset.
+        if (!DisplayProbe.HasDisplay(out var screenHeight, holdUntilWindow: true)) return NoDisplay(log);
         startup.Mark(bootsBeside ? "log" : "log and settings");
 
         var resources = Resources.LocateDefault();
@@ -221,7 +225,9 @@ public static class Program
         using var host = new DesktopHost(dataDir, resources);
         var gameBoot = GameBoot(cmd);
         var bootBeside = bootsBeside ? host.BootBeside(h => { LoadSettings(); gameBoot(h); }, screenHeight) : null;
-        if (!DesktopHost.CreateWindow(screenHeight) || !host.TakeWindow())
+        var windowOpened = DesktopHost.CreateWindow(screenHeight);
+        DisplayProbe.Release();
+        if (!windowOpened || !host.TakeWindow())
         {
             WaitQuietly(bootBeside);
             DisposeQuietly(text);
@@ -284,9 +290,9 @@ public static class Program
 
     /// <summary>How the game starts for the command line (not the renderer checks, which draw on the window).</summary>
     private static Action<IHost> GameBoot(CommandLine cmd) =>
-        cmd.BoardFx is { } fx ? h => { Boot.Game(h); Mahjong.BoardFxCheck.Begin(fx); }
-        : cmd.Level > 0 ? h => { Settings.Set("ads.id.appOpen", "off"); Boot.GameAtLevel(h, cmd.Level); }
-        : Boot.Game;
+        cmd.BoardFx is { } fx ? h => { Boot.AnswerNoNotch(); Boot.Game(h); Mahjong.BoardFxCheck.Begin(fx); }
+        : cmd.Level > 0 ? h => { Settings.Set("ads.id.appOpen", "off"); Boot.AnswerNoNotch(); Boot.GameAtLevel(h, cmd.Level); }
+        : h => { Boot.AnswerNoNotch(); Boot.Game(h); };
 
     private static void WaitQuietly(System.Threading.Tasks.Task? boot)
     {

@@ -319,8 +319,10 @@ internal sealed class LevelBench : IRunProbe
     internal static string MemoryLine()
     {
         using var self = Process.GetCurrentProcess();
+        var native = NativeHeap.Usage();
         return $"resident {self.WorkingSet64 / 1048576.0:F0} MB (peak {self.PeakWorkingSet64 / 1048576.0:F0} MB), " +
-               $"managed heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB";
+               $"managed heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB" +
+               (native is var (inUse, held) ? $", C heap {inUse / 1048576.0:F1} MB in use ({held / 1048576.0:F1} MB held)" : "");
     }
 
     private static int TilesLeft()

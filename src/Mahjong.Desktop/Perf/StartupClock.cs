@@ -4,9 +4,10 @@ using Mahjong.Engine;
 namespace Mahjong.Desktop.Perf;
 
 /// <summary>
-/// Start-up timing: from the process's start to the first frame on the screen (the splash) and to the
-/// first screen after the splash (the menu, or the game screen on a first launch, which goes straight into
-/// the tutorial level), logged as one line, e.g. "Start-up: first frame 412 ms, menu 2380 ms".
+/// Start-up timing: from the process's start to the first frame on the screen (the window's cleared first
+/// frame, put up as soon as the window is open), to the splash on the screen, and to the first screen after
+/// the splash (the menu, or the game screen on a first launch, which goes straight into the tutorial level),
+/// logged as one line, e.g. "Start-up: first frame 230 ms, splash 290 ms, menu 1540 ms (…)".
 /// </summary>
 internal sealed class StartupClock
 {
@@ -16,6 +17,7 @@ internal sealed class StartupClock
     private readonly DateTime _processStart;
     private readonly double _mainMs;
     private double _firstFrameMs = -1;
+    private double _splashMs = -1;
     private readonly System.Text.StringBuilder _marks = new();
     private double _lastMark;
     private double _handOverMs = -1;
@@ -42,32 +44,51 @@ internal sealed class StartupClock
 
     private double SinceStart() => (DateTime.UtcNow - _processStart).TotalMilliseconds;
 
-    /// <summary>Notes a step of the way to the first frame and how long it took since the step before.</summary>
+    /// <summary>Notes a step of the way to the splash on the screen and how long it took since the step before.</summary>
     public void Mark(string step)
     {
-        if (_firstFrameMs >= 0) return;
+        if (_splashMs >= 0) return;
         var now = SinceStart();
         var since = _lastMark > 0 ? _lastMark : _mainMs;
         _marks.Append(_marks.Length == 0 ? "" : ", ").Append(step).Append(' ').Append((now - since).ToString("F0", System.Globalization.CultureInfo.InvariantCulture));
         _lastMark = now;
     }
 
-    /// <summary>After each frame has been put on the screen.</summary>
+    /// <summary>After the window's cleared first frame has been put on the screen, before the game's first frame.</summary>
+    public void ClearedFrameShown()
+    {
+        if (_firstFrameMs >= 0) return;
+        Mark("cleared frame");
+        _firstFrameMs = SinceStart();
+    }
+
+    /// <summary>After each frame of the game has been put on the screen.</summary>
     public void FrameShown()
     {
         if (_done) return;
         var now = SinceStart();
-        if (_firstFrameMs < 0)
+        if (_firstFrameMs < 0) _firstFrameMs = now;
+        if (_splashMs < 0 && (SplashShown() || SplashWnd.HandedOver))
         {
             Mark("on screen");
-            _firstFrameMs = now;
+            _splashMs = now;
         }
         if (!SplashWnd.HandedOver) return;
         if (_handOverMs < 0) _handOverMs = now;
         var screen = FirstScreen();
-        if (screen != null) Finish($"Start-up: first frame {_firstFrameMs:F0} ms, {screen} {now:F0} ms (Main at {_mainMs:F0} ms, then {_marks} ms; splash hand-over at {_handOverMs:F0} ms)");
+        if (screen != null) Finish($"Start-up: first frame {_firstFrameMs:F0} ms, splash {_splashMs:F0} ms, {screen} {now:F0} ms (Main at {_mainMs:F0} ms, then {_marks} ms; splash hand-over at {_handOverMs:F0} ms)");
         else if (now - _handOverMs > FirstScreenTimeoutMs)
-            Finish($"Start-up: first frame {_firstFrameMs:F0} ms, no first screen; splash hand-over {_handOverMs:F0} ms (Main at {_mainMs:F0} ms, then {_marks} ms)");
+            Finish($"Start-up: first frame {_firstFrameMs:F0} ms, splash {_splashMs:F0} ms, no first screen; splash hand-over {_handOverMs:F0} ms (Main at {_mainMs:F0} ms, then {_marks} ms)");
+    }
+
+    private static bool SplashShown()
+    {
+        var root = UIRoot.inst;
+        if (root == null) return false;
+        var windows = root._Data;
+        for (var i = 0; i < windows.Count; i++)
+            if (windows[i]._Show && windows[i]._WndName == "SplashWnd") return true;
+        return false;
     }
 
     private void Finish(string line)

@@ -12,8 +12,24 @@ internal sealed class Picture
     public int LastUsed;
     /// <summary>Loaded from a file by the cache (and so freed by it).</summary>
     public bool Loaded;
-    public int Width => Texture.Width;
-    public int Height => Texture.Height;
+    private int _width, _height;
+
+    /// <summary>
+    /// The picture's own size, which the layouts are made for; its texture may hold fewer pixels (a picture
+    /// is kept at the size the window draws it). Drawing goes by this size and the texture's whole extent.
+    /// </summary>
+    public int Width { get => _width > 0 ? _width : Texture.Width; init => _width = value; }
+    public int Height { get => _height > 0 ? _height : Texture.Height; init => _height = value; }
+
+    /// <summary>The picture's window in its texture (the whole texture, or its place on a shared page).</summary>
+    public float U0, V0, U1 = 1, V1 = 1;
+
+    /// <summary>Its place on a shared page, when it has one (the page is then not the picture's to free).</summary>
+    public AtlasSlot? Slot;
+
+    /// <summary>Texture coordinates of the picture's own (0..1) coordinates.</summary>
+    public float U(float u) => U0 + u * (U1 - U0);
+    public float V(float v) => V0 + v * (V1 - V0);
 }
 
 /// <summary>
@@ -22,10 +38,13 @@ internal sealed class Picture
 /// folder (downloaded pictures); anything else is refused. A missing picture draws nothing and is logged once.
 /// A picture not drawn for <see cref="IdleFrames"/> frames (the menu's background while a level is played,
 /// a closed window's art) is let go and loaded again when it is drawn again.
+/// A picture is kept at the size the window draws the design at (<see cref="DrawScale"/>): a window smaller
+/// than the design holds no pixels it never shows, and a change of that size lets the pictures go, to be
+/// loaded again at the new one.
 /// </summary>
 internal sealed class PictureCache : IDisposable
 {
-    private static readonly string[] PictureExtensions = { ".png", ".jpg" };
+    internal static readonly string[] PictureExtensions = { ".png", ".jpg" };
     private static readonly string[] PlainExtensions = { "", ".png", ".jpg" };
 
     /// <summary>Frames a picture may go undrawn before it is let go (ten seconds at 60 frames a second).</summary>
@@ -33,8 +52,10 @@ internal sealed class PictureCache : IDisposable
 
     private readonly Dictionary<string, Picture?> _pictures = new(StringComparer.Ordinal);
     private readonly List<string> _idle = new();
+    private PictureAtlas _atlas = new(1f);
     private readonly string _dataRoot;
     private int _frame;
+    private float _drawScale = 1f;
 
     public PictureCache(string dataFolder)
     {
@@ -43,6 +64,44 @@ internal sealed class PictureCache : IDisposable
     }
 
     public int Count => _pictures.Count;
+
+    /// <summary>Steps of the scale pictures are kept at: a window dragged to another size reloads them now and then, not every frame.</summary>
+    public const int ScaleSteps = 8;
+
+    /// <summary>
+    /// The scale pictures are kept at: the window's pixels per design unit rounded up to a step, at most 1 (a
+    /// larger window draws the design's pictures magnified, as they are). Pictures loaded at another scale are
+    /// let go when it changes.
+    /// </summary>
+    public float DrawScale
+    {
+        get => _drawScale;
+        set
+        {
+            var scale = KeptScale(value);
+            if (scale == _drawScale) return;
+            _drawScale = scale;
+            foreach (var (url, pic) in _pictures)
+                if (pic is { Loaded: true }) _idle.Add(url);
+            LetGo();
+            _atlas.Dispose();
+            _atlas = new PictureAtlas(scale);
+        }
+    }
+
+    /// <summary>The scale pictures are kept at for a window drawing <paramref name="scale"/> pixels per design unit.</summary>
+    internal static float KeptScale(float scale)
+    {
+        if (!float.IsFinite(scale) || scale <= 0 || scale >= 1) return 1f;
+        return MathF.Min(1f, MathF.Max(1, MathF.Ceiling(scale * ScaleSteps - 1e-4f)) / ScaleSteps);
+    }
+
+    /// <summary>The size a picture of <paramref name="width"/> × <paramref name="height"/> is kept at, at <paramref name="scale"/>.</summary>
+    internal static (int Width, int Height) KeptSize(int width, int height, float scale)
+    {
+        if (scale >= 1f) return (width, height);
+        return (Math.Clamp((int)MathF.Ceiling(width * scale), 1, width), Math.Clamp((int)MathF.Ceiling(height * scale), 1, height));
+    }
 
     /// <summary>Pictures held and their pixels' bytes on the card, the smaller levels included (for the benchmarks).</summary>
     public (int Count, long Bytes) TextureUse()
@@ -53,10 +112,11 @@ internal sealed class PictureCache : IDisposable
         {
             if (p == null) continue;
             n++;
-            long level0 = (long)p.Width * p.Height * 4;
+            if (p.Slot != null) continue; // counted with its page
+            long level0 = (long)p.Texture.Width * p.Texture.Height * 4;
             bytes += p.Texture.Mipmaps > 1 ? level0 * 4 / 3 : level0;
         }
-        return (n, bytes);
+        return (n, bytes + _atlas.TextureUse().Bytes);
     }
 
     /// <summary>
@@ -98,12 +158,25 @@ internal sealed class PictureCache : IDisposable
         if (++_frame % 60 != 0) return;
         foreach (var (url, pic) in _pictures)
             if (pic != null && _frame - pic.LastUsed > IdleFrames) _idle.Add(url);
+        LetGo();
+    }
+
+    /// <summary>Lets the pictures listed in <see cref="_idle"/> go.</summary>
+    private void LetGo()
+    {
         if (_idle.Count > 0) Epoch++;
         foreach (var url in _idle)
         {
-            if (_pictures.Remove(url, out var pic) && pic is { Loaded: true }) Raylib.UnloadTexture(pic.Texture);
+            if (_pictures.Remove(url, out var pic) && pic != null) Free(pic);
         }
         _idle.Clear();
+    }
+
+    private void Free(Picture pic)
+    {
+        if (!pic.Loaded) return;
+        if (pic.Slot is { } slot) _atlas.Free(slot);
+        else Raylib.UnloadTexture(pic.Texture);
     }
 
     /// <summary>The file a picture url names, or null when it names none (or a place outside the allowed folders).</summary>
@@ -129,15 +202,32 @@ internal sealed class PictureCache : IDisposable
             Log.Warning($"Picture not found: {url}");
             return null;
         }
-        var image = Raylib.LoadImage(file);
-        if (!Raylib.IsImageValid(image))
+        // Read ahead at start-up, smaller levels and all, or read now. A picture read ahead is the first
+        // frame's: it is uploaded as read, at its own size and on its own, so that frame waits for nothing more.
+        var readAhead = Perf.PictureWarmup.TryTake(file, out var image);
+        if (!readAhead)
         {
-            Log.Warning($"Picture could not be read: {url}");
-            return null;
+            image = Raylib.LoadImage(file);
+            if (!Raylib.IsImageValid(image))
+            {
+                Log.Warning($"Picture could not be read: {url}");
+                return null;
+            }
         }
-        // The smaller levels are made here rather than by the graphics driver: a software driver compiles
-        // its mipmap shaders on first use, a tenth of a second or more on the start-up's first frame.
-        Raylib.ImageMipmaps(ref image);
+        int width = image.Width, height = image.Height;
+        if (!readAhead)
+        {
+            var (keptWidth, keptHeight) = KeptSize(width, height, _drawScale);
+            if (keptWidth != width || keptHeight != height) Raylib.ImageResize(ref image, keptWidth, keptHeight);
+            if (PictureAtlas.Takes(keptWidth, keptHeight) && _atlas.TryAdd(ref image, out var page, out var slot, out var uv))
+            {
+                Raylib.UnloadImage(image);
+                return new Picture { Texture = page, Loaded = true, Width = width, Height = height, Slot = slot, U0 = uv.U0, V0 = uv.V0, U1 = uv.U1, V1 = uv.V1 };
+            }
+            // The smaller levels are made here rather than by the graphics driver: a software driver compiles
+            // its mipmap shaders on first use, a tenth of a second or more on the start-up's first frame.
+            Raylib.ImageMipmaps(ref image);
+        }
         var tex = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         if (!Raylib.IsTextureValid(tex))
@@ -147,14 +237,15 @@ internal sealed class PictureCache : IDisposable
         }
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        return new Picture { Texture = tex, Loaded = true };
+        return new Picture { Texture = tex, Loaded = true, Width = width, Height = height };
     }
 
     public void Dispose()
     {
         foreach (var p in _pictures.Values)
-            if (p is { Loaded: true }) Raylib.UnloadTexture(p.Texture);
+            if (p is { Loaded: true, Slot: null }) Raylib.UnloadTexture(p.Texture);
         _pictures.Clear();
+        _atlas.Dispose();
         Epoch++;
     }
 }

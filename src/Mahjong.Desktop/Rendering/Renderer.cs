@@ -80,6 +80,7 @@ public sealed class Renderer : IDisposable
         _grey = 0;
         Draw2D.BeginFrame();
         var cs = GRoot.contentScaleFactor;
+        if (Draw2D.Sink == null) _pictures.DrawScale = cs;
         var baseMatrix = Matrix3x2.CreateScale(cs) * Matrix3x2.CreateTranslation(area.X, area.Y);
         DrawObject(root, baseMatrix, 1f, 0);
         if (_clipDepth > 0) { Draw2D.EndScissor(); _clipDepth = 0; }
@@ -384,8 +385,8 @@ public sealed class Renderer : IDisposable
         float l = sl.X * k, t = sl.Y * k, r = sl.Z * k, b = sl.W * k;
         Span<float> xs = stackalloc float[] { 0, l, w - r, w };
         Span<float> ys = stackalloc float[] { 0, t, h - b, h };
-        Span<float> us = stackalloc float[] { 0, sl.X / tw, 1 - sl.Z / tw, 1 };
-        Span<float> vs = stackalloc float[] { 0, sl.Y / th, 1 - sl.W / th, 1 };
+        Span<float> us = stackalloc float[] { pic.U(0), pic.U(sl.X / tw), pic.U(1 - sl.Z / tw), pic.U(1) };
+        Span<float> vs = stackalloc float[] { pic.V(0), pic.V(sl.Y / th), pic.V(1 - sl.W / th), pic.V(1) };
         var tex = pic.Texture.Id;
         for (var row = 0; row < 3; row++)
         for (var col = 0; col < 3; col++)
@@ -445,6 +446,7 @@ public sealed class Renderer : IDisposable
     {
         var tint = Tint(img.color, alpha);
         if (tint.A == 0) return;
+        u0 = pic.U(u0); u1 = pic.U(u1); v0 = pic.V(v0); v1 = pic.V(v1); // into the picture's window in its texture
         if (img.flipX) (u0, u1) = (u1, u0);
         if (img.flipY) (v0, v1) = (v1, v0);
         var tex = pic.Texture.Id;

@@ -21,11 +21,12 @@ internal static class SpritePartDrawer
             var tint = Draw2D.ToColor(part.Color, alpha);
             if (tint.A == 0) continue;
             uint tex;
+            float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
             if (part.Url == null) tex = Draw2D.White;
-            else if (pictures.Get(part.Url) is { } pic) tex = pic.Texture.Id;
+            else if (pictures.Get(part.Url) is { } pic) { tex = pic.Texture.Id; u0 = pic.U0; v0 = pic.V0; u1 = pic.U1; v1 = pic.V1; }
             else continue;
             Draw2D.Additive = part.Blend == SpriteBlend.Additive;
-            Draw2D.Quad(tex, part.Transform * m, 0, 0, 1, 1, 0, 0, 1, 1, tint);
+            Draw2D.Quad(tex, part.Transform * m, 0, 0, 1, 1, u0, v0, u1, v1, tint);
         }
         Draw2D.Additive = false;
     }

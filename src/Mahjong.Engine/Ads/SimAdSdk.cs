@@ -210,6 +210,9 @@ public static class SimAdSdk
     }
 
     /// <summary>One step of the SDK: due events are raised, overlays count down, the preloading service refills.</summary>
+    private static readonly List<Pending> _due = new();
+    private static readonly Comparison<Pending> ByDue = static (a, b) => a.at != b.at ? a.at.CompareTo(b.at) : a.seq.CompareTo(b.seq);
+
     internal static void Pump()
     {
         var now = Time.realtimeSinceStartup;
@@ -217,21 +220,26 @@ public static class SimAdSdk
         _lastPump = now;
 
         // Events scheduled while raising these wait for the next pump. A pump with nothing due allocates nothing.
-        List<Pending>? due = null;
+        var due = _due;
+        due.Clear();
         foreach (var p in _pending)
-            if (p.at <= now) (due ??= new List<Pending>()).Add(p);
-        if (due != null)
+            if (p.at <= now) due.Add(p);
+        if (due.Count > 0)
         {
-            due.Sort(static (a, b) => a.at != b.at ? a.at.CompareTo(b.at) : a.seq.CompareTo(b.seq));
+            due.Sort(ByDue);
             foreach (var p in due) _pending.Remove(p);
-            foreach (var p in due)
+            // Raised from a copy: an event may pump again (a nested show), which refills the scratch list.
+            var raise = due.ToArray();
+            due.Clear();
+            foreach (var p in raise)
             {
                 try { p.action(); } catch (Exception ex) { Log.Exception(ex); }
             }
         }
 
-        if (Overlays.Count > 0)
-            foreach (var o in Overlays.ToArray()) o.Tick((float)dt);
+        // Ticked from the newest down: a tick may close its overlay (it leaves the list) but opens none.
+        for (var i = Overlays.Count - 1; i >= 0; i--)
+            if (i < Overlays.Count) Overlays[i].Tick((float)dt);
         for (var i = 0; i < Banners.Count; i++) Banners[i].Layout();
         SimAdPreloader.Pump();
     }
@@ -386,9 +394,16 @@ internal sealed class SimAdOverlay
         _close.alpha = on ? 1f : 0.35f;
     }
 
+    // The second and state the countdown last showed: its text changes once a second, not every frame.
+    private int _shownSecond = -1;
+    private bool _shownEnded;
+
     private void Refresh()
     {
         var s = (int)Math.Ceiling(_left);
+        if (s == _shownSecond && _ended == _shownEnded) return;
+        _shownSecond = s;
+        _shownEnded = _ended;
         _countdown.text = IsVideo
             ? (_ended ? "Reward earned" : string.Format(CultureInfo.InvariantCulture, "Reward in {0} s", s))
             : string.Format(CultureInfo.InvariantCulture, "Closes in {0} s", s);

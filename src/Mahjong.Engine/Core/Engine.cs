@@ -72,6 +72,20 @@ public static class Engine
         lock (_queueLock) _mainThread.Enqueue(a);
     }
 
+    /// <summary>
+    /// Runs the work queued for the main thread now, outside a frame; for the thread that has the game before
+    /// its first frame (a boot beside the window's opening), so that what the boot asked for is done by then.
+    /// </summary>
+    public static void RunQueued()
+    {
+        while (true)
+        {
+            Action? a;
+            lock (_queueLock) { if (!_mainThread.TryDequeue(out a)) break; }
+            try { a(); } catch (Exception ex) { Log.Exception(ex); }
+        }
+    }
+
     /// <summary>Queues a touch from the host, in screen pixels; it is handled at the start of the next frame.</summary>
     public static void QueueTouch(TouchPhase phase, float x, float y) => _touches.Enqueue(new TouchEvent(phase, x, y));
 
@@ -95,12 +109,7 @@ public static class Engine
         Time.time += deltaSeconds;
         Time.frameCount++;
 
-        while (true)
-        {
-            Action? a;
-            lock (_queueLock) { if (!_mainThread.TryDequeue(out a)) break; }
-            try { a(); } catch (Exception ex) { Log.Exception(ex); }
-        }
+        RunQueued();
 
         Input.backKeyDown = false;
         var back = false;

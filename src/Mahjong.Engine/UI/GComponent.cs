@@ -40,6 +40,9 @@ public class GComponent : GObject
         return child;
     }
 
+    /// <summary>Makes room for this many children, so adding them later does not grow the list in steps.</summary>
+    public void EnsureChildCapacity(int count) => _children.EnsureCapacity(count);
+
     public GObject? RemoveChild(GObject child, bool dispose = false)
     {
         if (child.parent != this) return null;

@@ -77,6 +77,8 @@ public sealed class GTweener
     internal float duration, delay, elapsed;
     internal EaseType ease = EaseType.QuadOut;
     internal Action<GTweener>? onUpdate, onStart;
+    /// <summary>The object a shortcut (TweenMove, TweenScale, ...) moves; its step reads it here, so it needs no closure.</summary>
+    internal GObject? subject;
     internal Action? onComplete;
     internal bool killed, started;
     internal int repeat; // -1 for ever; counts extra runs
@@ -133,6 +135,7 @@ public sealed class GTweener
         ease = EaseType.QuadOut;
         onUpdate = onStart = null;
         onComplete = null;
+        subject = null;
         killed = started = completed = false;
         repeat = 0;
         yoyo = paused = pooled = false;
@@ -306,32 +309,52 @@ public static class GTween
         _active.RemoveRange(kept, _active.Count - kept);
     }
 
+    /// <summary>
+    /// Makes spare tweens up to count ahead of a burst (a whole board moving at once), so the burst takes them
+    /// from the pool instead of making them; the lists that run them are sized for as many.
+    /// </summary>
+    public static void Warm(int count)
+    {
+        if (_active.Capacity < count) _active.Capacity = count;
+        if (_added.Capacity < count) _added.Capacity = count;
+        _free.EnsureCapacity(count);
+        while (_free.Count < count) _free.Push(new GTweener());
+    }
+
     internal static void Reset() { _active.Clear(); _added.Clear(); _free.Clear(); }
 }
 
 /// <summary>Tween shortcuts on UI objects: obj.TweenScale(1.8f, 0.1f).Then(() => obj.TweenScale(1f, 0.1f)).</summary>
 public static class GObjectTweenExtensions
 {
-    public static GTweener TweenMove(this GObject o, Vector2 end, float duration) =>
-        GTween.To(o.xy, end, duration).SetTarget(o).OnUpdate(t => o.SetXY(t.value.X, t.value.Y));
+    // One step each, shared by every tween of its kind: the object moved is the tween's subject.
+    private static readonly Action<GTweener> StepXY = static t => t.subject!.SetXY(t.value.X, t.value.Y);
+    private static readonly Action<GTweener> StepX = static t => t.subject!.x = t.value.X;
+    private static readonly Action<GTweener> StepY = static t => t.subject!.y = t.value.X;
+    private static readonly Action<GTweener> StepScale = static t => t.subject!.SetScale(t.value.X, t.value.Y);
+    private static readonly Action<GTweener> StepAlpha = static t => t.subject!.alpha = t.value.X;
+    private static readonly Action<GTweener> StepRotation = static t => t.subject!.rotation = t.value.X;
+    private static readonly Action<GTweener> StepSize = static t => t.subject!.SetSize(t.value.X, t.value.Y);
 
-    public static GTweener TweenMoveX(this GObject o, float end, float duration) =>
-        GTween.To(o.x, end, duration).SetTarget(o).OnUpdate(t => o.x = t.value.X);
+    private static GTweener On(GTweener t, GObject o, Action<GTweener> step)
+    {
+        t.subject = o;
+        return t.SetTarget(o).OnUpdate(step);
+    }
 
-    public static GTweener TweenMoveY(this GObject o, float end, float duration) =>
-        GTween.To(o.y, end, duration).SetTarget(o).OnUpdate(t => o.y = t.value.X);
+    public static GTweener TweenMove(this GObject o, Vector2 end, float duration) => On(GTween.To(o.xy, end, duration), o, StepXY);
 
-    public static GTweener TweenScale(this GObject o, Vector2 end, float duration) =>
-        GTween.To(o.scale, end, duration).SetTarget(o).OnUpdate(t => o.SetScale(t.value.X, t.value.Y));
+    public static GTweener TweenMoveX(this GObject o, float end, float duration) => On(GTween.To(o.x, end, duration), o, StepX);
+
+    public static GTweener TweenMoveY(this GObject o, float end, float duration) => On(GTween.To(o.y, end, duration), o, StepY);
+
+    public static GTweener TweenScale(this GObject o, Vector2 end, float duration) => On(GTween.To(o.scale, end, duration), o, StepScale);
 
     public static GTweener TweenScale(this GObject o, float end, float duration) => o.TweenScale(new Vector2(end, end), duration);
 
-    public static GTweener TweenFade(this GObject o, float end, float duration) =>
-        GTween.To(o.alpha, end, duration).SetTarget(o).OnUpdate(t => o.alpha = t.value.X);
+    public static GTweener TweenFade(this GObject o, float end, float duration) => On(GTween.To(o.alpha, end, duration), o, StepAlpha);
 
-    public static GTweener TweenRotate(this GObject o, float end, float duration) =>
-        GTween.To(o.rotation, end, duration).SetTarget(o).OnUpdate(t => o.rotation = t.value.X);
+    public static GTweener TweenRotate(this GObject o, float end, float duration) => On(GTween.To(o.rotation, end, duration), o, StepRotation);
 
-    public static GTweener TweenResize(this GObject o, Vector2 end, float duration) =>
-        GTween.To(o.size, end, duration).SetTarget(o).OnUpdate(t => o.SetSize(t.value.X, t.value.Y));
+    public static GTweener TweenResize(this GObject o, Vector2 end, float duration) => On(GTween.To(o.size, end, duration), o, StepSize);
 }

@@ -105,6 +105,19 @@ public class GProgressBar : GComponent
         if (_barFull < 0) _barFull = bar.width > 0 ? bar.width : width;
         bar.width = (float)(_barFull * Fraction);
         if (GetChild("title") is GTextField t && t.data as string != "keep")
-            t.text = $"{(int)Math.Round(_value)}/{(int)Math.Round(_max)}";
+        {
+            // Made only when the whole numbers shown change: a bar running through a tween would make one a frame.
+            var v = (int)Math.Round(_value);
+            var m = (int)Math.Round(_max);
+            if (ReferenceEquals(t, _titleShown) && v == _valueShown && m == _maxShown && ReferenceEquals(t.text, _titleText)) return;
+            _titleShown = t;
+            _valueShown = v;
+            _maxShown = m;
+            t.text = _titleText = $"{v}/{m}";
+        }
     }
+
+    private GTextField? _titleShown;
+    private string? _titleText;
+    private int _valueShown, _maxShown;
 }

@@ -87,6 +87,27 @@ public class DealTests
     }
 
     [Fact]
+    public void ABoardLargerThanAnyLevelIsDealtInFull()
+    {
+        // More tiles than the deal's scratch is first sized for (a saved board can hold any cells of the grid):
+        // every cell of the bottom layer, which always has two free tiles at its ends.
+        BoardFixture.Boot();
+        var cells = new List<(int, int, int, int)>();
+        for (var y = 0; y < 18; y++)
+            for (var x = 0; x < 18; x++) cells.Add((0, x, y, 10));
+        BoardFixture.Load(cells.ToArray());
+        Assert.Equal(324, MahjongData.Data.Count);
+        for (var seed = 0; seed < 3; seed++)
+        {
+            EngineRandom.InitState(seed);
+            RandomGame.NewGame();
+            Assert.Equal(1, RandomGame.Attempts);
+            AssertDealClearsTheBoard();
+            MahjongData.CurrentData.ClearRecycles();
+        }
+    }
+
+    [Fact]
     public void ABoardThatCannotBeDealtFreeEndsWithBlockedTilesAdmitted()
     {
         BoardFixture.Boot();

@@ -69,8 +69,9 @@ public class BoardEffectGameTests
             Assert.True(burst.go.visible && burst.go.isPlaying);
             Assert.Same(FxRoot.Com, burst.go.parent);
         }
-        // Never more instances than bursts playing at once; all go back 3 s after their collision.
-        Assert.InRange(Made() - before, 1, 4);
+        // The level readied its bursts as it opened: play makes none, and all go back 3 s after their collision.
+        Assert.Equal(PlayWarmup.Bursts, before);
+        Assert.Equal(before, Made());
         p.Host.Advance(3000);
         Assert.Equal(0, Playing());
         Assert.All(UIBrokenGreen.Brokens.Values.SelectMany(l => l), g => Assert.False(g.go.visible || g.go.isPlaying));

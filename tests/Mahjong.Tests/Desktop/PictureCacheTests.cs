@@ -28,4 +28,58 @@ public class PictureCacheTests
         Assert.Equal(1, cache.Count);
         Assert.Same(tile, cache.Get("ui://Common/tile"));
     }
+
+    [Theory]
+    [InlineData(720, 1600, 1f, 720, 1600)]      // a window of the design's size or larger keeps every pixel
+    [InlineData(720, 1600, 2.5f, 720, 1600)]
+    [InlineData(720, 1600, 0.619f, 446, 991)]   // rounded up: never a pixel short of the drawn size
+    [InlineData(95, 118, 0.5f, 48, 59)]
+    [InlineData(3, 1, 0.01f, 1, 1)]             // never below one pixel
+    public void APictureIsKeptAtTheSizeTheWindowDrawsIt(int w, int h, float scale, int keptW, int keptH)
+    {
+        Assert.Equal((keptW, keptH), PictureCache.KeptSize(w, h, scale));
+    }
+
+    [Theory]
+    [InlineData(0.619f, 0.625f)]  // the window's scale rounded up to a step
+    [InlineData(0.625f, 0.625f)]
+    [InlineData(0.63f, 0.75f)]
+    [InlineData(0.01f, 0.125f)]
+    [InlineData(0.9f, 1f)]
+    [InlineData(1.4f, 1f)]
+    public void PicturesAreKeptAtTheWindowsScaleRoundedUpToAStep(float scale, float kept)
+    {
+        Assert.Equal(kept, PictureCache.KeptScale(scale));
+        var cache = new PictureCache(Path.GetTempPath()) { DrawScale = scale };
+        Assert.Equal(kept, cache.DrawScale);
+    }
+
+    [Fact]
+    public void APictureKeptSmallerStillMeasuresAtItsOwnSize()
+    {
+        var kept = new Picture { Texture = new Texture2D { Id = 9, Width = 446, Height = 991 }, Width = 720, Height = 1600 };
+        Assert.Equal((720, 1600), (kept.Width, kept.Height));
+        var plain = new Picture { Texture = new Texture2D { Id = 10, Width = 100, Height = 130 } };
+        Assert.Equal((100, 130), (plain.Width, plain.Height));
+        var cache = new PictureCache(Path.GetTempPath());
+        cache.Put("ui://Common/bg", kept);
+        Assert.Equal((1, 446L * 991 * 4), cache.TextureUse()); // the card holds the kept pixels
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(7f)]
+    public void AScaleThatIsNoShrinkKeepsPicturesWhole(float scale)
+    {
+        var cache = new PictureCache(Path.GetTempPath()) { DrawScale = 0.5f };
+        var tile = new Picture { Texture = new Texture2D { Id = 8, Width = 100, Height = 130 } };
+        cache.Put("ui://Common/tile", tile);
+        cache.DrawScale = 0.45f; // the same step: nothing changes
+        Assert.Equal(0.5f, cache.DrawScale);
+        cache.DrawScale = scale;
+        Assert.Equal(1f, cache.DrawScale);
+        Assert.Same(tile, cache.Get("ui://Common/tile")); // only pictures the cache loaded are let go for a new scale
+    }
 }

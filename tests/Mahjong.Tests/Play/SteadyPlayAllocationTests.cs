@@ -4,23 +4,23 @@ using Mahjong.Engine.UI;
 namespace Mahjong.Tests.Play;
 
 /// <summary>
-/// Steady play makes next to no garbage: on the largest board, once the first pairs have warmed every path
-/// up (pools filled, skeletons and effects loaded), pairs tapped at a player's pace (one every half second,
-/// the combo climbing, its effects playing, the board saved and the tasks counted, the preference file
-/// written behind the frame) allocate at most <see cref="PairBudget"/> bytes on the game's thread, the
-/// typical pair far less. A board save or a task record made as a string on every match (tens of KB), a
-/// closure or tween per step, or a text per frame breaks it.
+/// Steady play makes no garbage: on the largest board, once the first pairs have warmed every path up, pairs
+/// tapped at a player's pace (one every half second, the combo climbing, its praise and bursts playing, the
+/// score rolling through new numbers, the board saved and the tasks counted, the preference file written
+/// behind the frame) allocate nothing on the game's thread, the typical pair. What is left comes in rare
+/// moments apart from the pairs (the advert stand-in loading a banner, a pool or cache meeting its first
+/// use), held to a small budget. A score text, an effect or a closure made per pair or per tap breaks it.
 /// </summary>
 public class SteadyPlayAllocationTests
 {
     private const int Level = 1060;
     private const int FramesPerPair = 30;
     private const int SecondTapAfter = 12;
-    /// <summary>What the typical pair (the median) may still allocate: the texts of the score rolling through numbers it never showed before.</summary>
-    private const long PairBudget = 1024;
+    /// <summary>What all the pairs together may allocate in their rare moments (an advert load is a few KB).</summary>
+    private const long RunBudget = 12 * 1024;
 
     [Fact]
-    public void PairsMatchedAtAPlayersPaceAllocateNextToNothingOnceWarm()
+    public void PairsMatchedAtAPlayersPaceAllocateNothingOnceWarm()
     {
         var behind = PlayerPrefs.WriteBehind;
         PlayerPrefs.WriteBehind = true; // as on the desktop: the file is written beside the frame loop
@@ -32,13 +32,12 @@ public class SteadyPlayAllocationTests
             // Warm-up: the first pairs fill the pools and load what the effects draw on.
             for (var i = 0; i < 16; i++) Assert.True(Pair(p, perPair), $"no free pair at warm-up pair {i}");
             perPair.Clear();
-            // The headless host's own record of the sounds played (for tests) is cleared, not let grow.
-            if (Engine.Engine.Audio is SilentAudio silent) silent.Played.Clear();
             for (var i = 0; i < 30 && Pair(p, perPair); i++) { }
             Assert.True(perPair.Count >= 10, $"only {perPair.Count} pairs played, {PlayHost.TilesOn()} tiles on, top {UIRoot.inst?._Data.LastOrDefault()?._WndName}, input {PlayHost.InputOpen}");
-            var sorted = perPair.OrderBy(b => b).ToList();
-            Assert.True(sorted[sorted.Count / 2] <= PairBudget, "bytes allocated by each pair's frames: " + string.Join(", ", perPair));
-            Assert.True(perPair.Sum() <= 4 * PairBudget * perPair.Count, "bytes allocated by each pair's frames: " + string.Join(", ", perPair));
+            var report = "bytes allocated by each pair's frames: " + string.Join(", ", perPair);
+            // The typical pair (the median) makes nothing at all; a per-pair cost shows on every one of them.
+            Assert.True(perPair.Count(b => b == 0) * 2 >= perPair.Count, report);
+            Assert.True(perPair.Sum() <= RunBudget, report);
         }
         finally
         {
@@ -53,6 +52,8 @@ public class SteadyPlayAllocationTests
         // A bonus that takes pairs out of the deal's order may leave no free pair: the run ends there.
         if (!PlayHost.InputOpen || !PlayHost.NextPair(out var a, out var b)) return false;
         if (b!.TurnBack && !a!.TurnBack) (a, b) = (b, a);
+        // The headless host's own record of the sounds played (for tests) is cleared, not let grow.
+        if (Engine.Engine.Audio is SilentAudio silent) silent.Played.Clear();
         long bytes = 0;
         for (var f = 0; f < FramesPerPair; f++)
         {

@@ -56,6 +56,25 @@ public sealed class UIBrokenGreen
     /// <summary>The particle resource of a tile-face theme (id mod 14, plus one).</summary>
     public static string UrlOf(int themeId) => _urls[((themeId % Themes) + Themes) % Themes];
 
+    /// <summary>Makes idle instances of the current theme up to count before play, so a burst in play loads nothing.</summary>
+    public static void Warm(int count)
+    {
+        var path = UrlOf(ThemeData.ThemeId);
+        if (!ReferenceEquals(path, _lastPath))
+        {
+            if (_lastPath != null) ReleaseIdleBut(path);
+            _lastPath = path;
+        }
+        if (!Brokens.TryGetValue(path, out var list)) Brokens[path] = list = new List<UIBrokenGreen>(MaxPerTheme);
+        count = Math.Min(count, MaxPerTheme);
+        while (list.Count < count)
+        {
+            var b = new UIBrokenGreen(path) { _Reseted = true };
+            b.go.visible = false;
+            list.Add(b);
+        }
+    }
+
     /// <summary>Plays the current theme's tile-break particles at a UI point for 3 s.</summary>
     public static UIBrokenGreen Broken(Vector2 point)
     {
@@ -99,7 +118,8 @@ public sealed class UIBrokenGreen
         go.Play();
         _Reseted = false;
         _timer?.Kill();
-        _timer = GTween.DelayedCall(BoardFx.ParticleSeconds).OnComplete(_end);
+        // Pooled: the completion drops the hold on it before it goes back, and a restart kills it first.
+        _timer = GTween.DelayedCall(BoardFx.ParticleSeconds).OnComplete(_end).Pooled();
     }
 
     /// <summary>Lets go of the idle instances of every theme but the one given; a burst still showing ends first.</summary>

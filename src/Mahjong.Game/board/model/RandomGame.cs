@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Mahjong.Engine;
 
 namespace Mahjong;
@@ -30,13 +33,10 @@ public static class RandomGame
     public static readonly List<int> ImageIds = new(64);
     /// <summary>A deal is running: cells taken off by it read as empty.</summary>
     public static bool OnRandom;
-    /// <summary>Keys of the tiles taken off by the running deal, in the order taken (membership is a cell flag).</summary>
-    public static readonly List<int> InGroup = new(160);
+    /// <summary>The cells of the tiles the running deal took off.</summary>
     internal static readonly bool[] _inGroupCell = new bool[GameData.CellCount];
     /// <summary>Keys of the tiles taking part in the deal.</summary>
     public static readonly List<int> CurBlocks = new(160);
-    /// <summary>Candidates of one deal step.</summary>
-    public static readonly List<int> SubKeys = new(160);
     /// <summary>Faces (as bits; every face of the pools is below 64) of dealt tiles stacked above the pair being dealt.</summary>
     private static ulong TopFaces;
     private const ulong SeasonFaces = 0xFUL << 28, FlowerFaces = 0xFUL << 32;
@@ -53,28 +53,39 @@ public static class RandomGame
     /// <summary>The counter the last deal ended with (0 when no retry).</summary>
     public static int LastCounter;
 
-    // Scratch of the deal, reused so a deal allocates nothing.
-    /// <summary>The candidates of the running deal by store position, in store order.</summary>
-    private static int[] _cand = new int[160];
-    private static readonly bool[] _inCur = new bool[BlockStore.Slots];
+    // Scratch of the deal, reused so a deal allocates nothing. Tiles are named by their store position.
+    /// <summary>The candidates of the running step: a bit per store position, so the k-th in store order is a count of bits away.</summary>
+    private static ulong[] _cand = new ulong[3];
+    /// <summary>Per tile, whether it is on the board, and whether it takes part in the deal (on the board and no star).</summary>
+    private static bool[] _inCur = new bool[160], _inDeal = new bool[160];
+    /// <summary>Each tile's state in the running attempt, as the tile's own state reads (taken off reads hidden).</summary>
+    private static MAHJONG_STATUS[] _state = new MAHJONG_STATUS[160];
 
-    // The free test of the deal, kept as counts: for each tile (by store position) how many of the cells its
-    // free test reads still block it from above, on its left and on its right, and for each tile the tiles
-    // whose free test reads its cell (so taking it off only touches those). Built once per deal from the grid.
+    // The free test of the deal, kept as counts: for each tile how many of the cells its free test reads still
+    // block it from above, on its left and on its right (one byte each of one int), and for each tile the tiles
+    // whose free test reads its cell (so taking it off only touches those). Built from the grid, kept while the
+    // board stays as it was (a shuffle deals the same board again), together with each tile's place.
     private const int MaxReaders = 16;
-    private const int ReadAbove = 0, ReadLeft = 1, ReadRight = 2;
+    private const int ReadAbove = 0, ReadLeft = 8, ReadRight = 16;
     private static readonly int[] _posOfOrd = new int[BlockStore.Slots];
-    // Three counts a tile: above, left, right.
-    private static int[] _blockers0 = new int[160 * 3], _blockers = new int[160 * 3];
+    private static int[] _blockers0 = new int[160], _blockers = new int[160];
     private static int[] _readerCount = new int[160];
+    /// <summary>A reader's position shifted by 5, or'ed with the shift of the count it reads the cell for.</summary>
     private static int[] _readers = new int[160 * MaxReaders];
+    private static int[] _keyOf = new int[160], _cellOf = new int[160];
+    // The faces kept apart: per tile, the faces (as bits) of the tiles the attempt took off that lie above it
+    // (in its own column and the two beside it, and on its open side those of the other horizontal kind), and
+    // per tile the tiles it lies above in that sense, all lists in one array.
+    private static ulong[] _facesAbove = new ulong[160];
+    private static int[] _belowStart = new int[161];
+    private static int[] _below = new int[160 * 8];
 
     static RandomGame()
     {
         Sb = EngineRandom.Range(0, 100) % 3;
         Engine.Engine.RegisterReset(() =>
         {
-            ImageIds.Clear(); OnRandom = false; ClearInGroup(); CurBlocks.Clear(); SubKeys.Clear(); TopFaces = 0;
+            ImageIds.Clear(); OnRandom = false; ClearTakenOff(); CurBlocks.Clear(); TopFaces = 0;
             BlockArr.Clear(); BlockPairs.Clear(); DealOrder.Clear(); Attempts = 0; LastCounter = 0;
             _builtStore = null; _builtGrid = null;
         });
@@ -108,58 +119,29 @@ public static class RandomGame
         for (var i = 0; i < data.Count; i++) data[i].SetUrl(data[i].UrlId, true);
     }
 
-    private static void ClearInGroup()
+    /// <summary>The cells taken off read as tiles again.</summary>
+    private static void ClearTakenOff()
     {
-        if (InGroup.Count == 0) return;
-        for (var i = 0; i < _dealtCount; i++) _inGroupCell[_dealtCells[i]] = false;
+        var cells = _dealtCells;
+        for (var i = 0; i < _dealtCount; i++) _inGroupCell[cells[i]] = false;
         _dealtCount = 0;
-        for (var i = 0; i < _usedCount; i++)
-        {
-            var column = _usedColumns[i];
-            _columnUsed[column] = false;
-            _facesFrom.AsSpan(column * ColumnFaces, ColumnFaces).Clear();
-        }
-        _usedCount = 0;
-        InGroup.Clear();
     }
 
-    private static void TakeOff(UIBlock b)
+    /// <summary>The tile at position p with its face is off the board for the rest of the attempt.</summary>
+    private static void TakeOff(int p, int face)
     {
-        b.Status = MAHJONG_STATUS.HIDE;
-        InGroup.Add(b.Key);
-        var cell = GameData.Index(b.Layer, b.X, b.Y);
-        var column = b.X * GameData.OffsetY + b.Y;
+        _state[p] = MAHJONG_STATUS.HIDE;
+        var cell = _cellOf[p];
         _inGroupCell[cell] = true;
-        if (_dealtCount == _dealtCells.Length) Array.Resize(ref _dealtCells, _dealtCount * 2);
         _dealtCells[_dealtCount++] = cell;
-        // Its face counts for every tile below it in its column.
-        var face = b.UrlId;
+        // Its face counts for every tile below it.
         if ((uint)face >= 64) return; // not a face of the pools: nothing to keep apart from
-        if (!_columnUsed[column])
-        {
-            _columnUsed[column] = true;
-            _usedColumns[_usedCount++] = column;
-        }
         var bit = 1UL << face;
-        var all = column * ColumnFaces;
-        var kind = b.Uid == 1 ? all + Levels : b.Uid == 10 ? all + 2 * Levels : -1;
-        var faces = _facesFrom;
-        for (var l = 0; l <= b.Layer; l++)
-        {
-            faces[all + l] |= bit;
-            if (kind >= 0) faces[kind + l] |= bit;
-        }
+        var faces = _facesAbove;
+        var below = _below;
+        for (int k = _belowStart[p], end = _belowStart[p + 1]; k < end; k++) faces[below[k]] |= bit;
     }
 
-    // Per column (x, y) and layer l, the faces (as bits) of the tiles the running deal took off in that
-    // column on layer l or above: all of them, then those of kind 1, then those of kind 10.
-    private const int Levels = GameData.MaxLayer + 1;
-    private const int ColumnFaces = 3 * Levels;
-    private const int Columns = GameData.OffsetX * GameData.OffsetY;
-    private static readonly ulong[] _facesFrom = new ulong[Columns * ColumnFaces];
-    private static readonly bool[] _columnUsed = new bool[Columns];
-    private static readonly int[] _usedColumns = new int[Columns];
-    private static int _usedCount;
     /// <summary>The cells of the tiles taken off, to clear them again.</summary>
     private static int[] _dealtCells = new int[160];
     private static int _dealtCount;
@@ -168,13 +150,13 @@ public static class RandomGame
     /// Counts, for every tile in the deal, the cells that block it (as the tile's free test reads them) and
     /// notes each blocking tile's readers. Cells without a tile that can be dealt stay counted for good.
     /// </summary>
-    private static void BuildFreeTest(BlockStore data)
+    private static void BuildFreeTest(BlockStore data, bool sameTilesInDeal)
     {
         var count = data.Count;
         var g = MahjongData.CurrentData;
         // A shuffle deals the same board again: the counts hold while the grid, the store and the tiles in the deal stay as they were.
         if (ReferenceEquals(data, _builtStore) && ReferenceEquals(g, _builtGrid) && data.Version == _builtStoreVersion &&
-            g.Version == _builtGridVersion && count == _builtCount && SameTilesInDeal(data)) return;
+            g.Version == _builtGridVersion && count == _builtCount && sameTilesInDeal) return;
         _builtStore = data;
         _builtGrid = g;
         _builtStoreVersion = data.Version;
@@ -183,22 +165,38 @@ public static class RandomGame
         if (_readerCount.Length < count)
         {
             var size = count * 2;
-            _blockers0 = new int[size * 3];
-            _blockers = new int[size * 3];
+            _blockers0 = new int[size];
+            _blockers = new int[size];
             _readerCount = new int[size];
             _readers = new int[size * MaxReaders];
-        }
-        if (_inDeal.Length < count) _inDeal = new bool[count * 2];
-        for (var i = 0; i < count; i++)
-        {
-            _posOfOrd[data[i]._Ord] = i;
-            _readerCount[i] = 0;
+            _keyOf = new int[size];
+            _cellOf = new int[size];
+            _facesAbove = new ulong[size];
+            _belowStart = new int[size + 1];
+            _state = new MAHJONG_STATUS[size];
+            _cand = new ulong[(size + 63) >> 6];
+            _dealtCells = new int[size];
         }
         for (var i = 0; i < count; i++)
         {
             var t = data[i];
-            _blockers0[3 * i] = _blockers0[3 * i + 1] = _blockers0[3 * i + 2] = 0;
-            _inDeal[i] = InDeal(t);
+            _posOfOrd[t._Ord] = i;
+            _readerCount[i] = 0;
+            _keyOf[i] = t.Key;
+            _cellOf[i] = GameData.Index(t.Layer, t.X, t.Y);
+        }
+        var n = 0;
+        for (var i = 0; i < count; i++)
+        {
+            _belowStart[i] = n;
+            n = BelowOf(data, data[i], n);
+        }
+        _belowStart[count] = n;
+        for (var i = 0; i < count; i++)
+        {
+            var t = data[i];
+            _blockers0[i] = 0;
+            _builtInDeal[i] = _inDeal[i];
             if (!_inDeal[i]) continue; // off the board for this deal
             int l = t.Layer, x = t.X, y = t.Y, u = t.Uid;
             for (var dy = -1; dy <= 1; dy++)
@@ -212,32 +210,49 @@ public static class RandomGame
         }
     }
 
-    private static bool InDeal(UIBlock t) => _inCur[t._Ord] && t.MeTool != Tool.LONG;
-
-    private static bool SameTilesInDeal(BlockStore data)
+    /// <summary>
+    /// Lists, from <paramref name="at"/> on, the tiles whose faces to keep apart include the tile's: those on
+    /// lower layers in its column and the two beside it, and in the columns beside it those of the other
+    /// horizontal kind for which it lies on their open side. Answers the end of the list.
+    /// </summary>
+    private static int BelowOf(BlockStore data, UIBlock q, int at)
     {
-        for (var i = 0; i < data.Count; i++)
-            if (_inDeal[i] != InDeal(data[i])) return false;
-        return true;
+        // The other kind's tile reads the column on its open side: a kind-1 tile the column to its right, a kind-10 tile the one to its left.
+        var side = q.Uid == 10 ? q.X - 1 : q.X + 1;
+        for (var l = 0; l < q.Layer; l++)
+            for (var dy = -1; dy <= 1; dy++)
+            {
+                if (data.TryGetValue(l, q.X, q.Y + dy, out var p)) at = Below(at, p);
+                if (data.TryGetValue(l, side, q.Y + dy, out p) && (p.Uid == 1) == (q.Uid == 10)) at = Below(at, p);
+            }
+        return at;
+    }
+
+    private static int Below(int at, UIBlock p)
+    {
+        if (at == _below.Length) Array.Resize(ref _below, at * 2);
+        _below[at] = _posOfOrd[p._Ord];
+        return at + 1;
     }
 
     private static BlockStore? _builtStore;
     private static GameData? _builtGrid;
     private static int _builtStoreVersion, _builtGridVersion, _builtCount = -1;
-    private static bool[] _inDeal = new bool[160];
+    private static bool[] _builtInDeal = new bool[160];
 
-    private static void Reads(BlockStore data, int reader, int l, int x, int y, int kind)
+    private static void Reads(BlockStore data, int reader, int l, int x, int y, int shift)
     {
-        _blockers0[reader * 3 + kind]++;
+        _blockers0[reader] += 1 << shift;
         if (!data.TryGetValue(l, x, y, out var b)) return;
         var p = _posOfOrd[b._Ord];
         var n = _readerCount[p];
         if (n == MaxReaders) return; // cannot happen: at most 15 cells read any one cell
-        _readers[p * MaxReaders + n] = reader * 3 + kind;
+        _readers[p * MaxReaders + n] = reader << 5 | shift;
         _readerCount[p] = n + 1;
     }
 
-    private static bool Blocked(int i) => _blockers[3 * i] > 0 || (_blockers[3 * i + 1] > 0 && _blockers[3 * i + 2] > 0);
+    /// <summary>Blocked: something above, or something on both sides.</summary>
+    private static bool Blocked(int counts) => (counts & 0xFF) != 0 || ((counts & 0xFF00) != 0 && (counts & 0xFF0000) != 0);
 
     /// <summary>
     /// The deal, entered with a counter. Each failed attempt starts again with the counter raised by 2; from
@@ -247,23 +262,37 @@ public static class RandomGame
     public static void Deal(int counter)
     {
         var data = MahjongData.Data;
+        var count = data.Count;
+        var same = true;
+        if (_inCur.Length < count)
+        {
+            _inCur = new bool[count * 2];
+            _inDeal = new bool[count * 2];
+            _builtInDeal = new bool[count * 2];
+            same = false;
+        }
         CurBlocks.Clear();
-        if (_cand.Length < data.Count) _cand = new int[data.Count * 2];
-        for (var i = 0; i < data.Count; i++)
+        var inCur = _inCur;
+        var inDeal = _inDeal;
+        var built = _builtInDeal;
+        for (var i = 0; i < count; i++)
         {
             var b = data[i];
             var cur = b.status != MAHJONG_STATUS.HIDE;
-            _inCur[b._Ord] = cur;
+            inCur[i] = cur;
             if (cur) CurBlocks.Add(b.Key);
+            var dealt = cur && b.MeTool != Tool.LONG;
+            inDeal[i] = dealt;
+            same &= built[i] == dealt;
         }
         Attempts = 0;
-        ClearInGroup();
-        BuildFreeTest(data);
+        ClearTakenOff();
+        BuildFreeTest(data, same);
         while (true)
         {
             Attempts++;
             OnRandom = true;
-            ClearInGroup();
+            ClearTakenOff();
             DealOrder.Clear();
             ResetImages();
             var done = Loop(counter);
@@ -272,11 +301,13 @@ public static class RandomGame
         }
         LastCounter = counter;
         OnRandom = false;
-        ClearInGroup();
-        for (var i = 0; i < data.Count; i++)
+        ClearTakenOff();
+        // The tiles take the state the last attempt left them in, then their state after the deal.
+        var state = _state;
+        for (var i = 0; i < count; i++)
         {
             var b = data[i];
-            b.Status = _inCur[b._Ord] ? MAHJONG_STATUS.NONE : MAHJONG_STATUS.HIDE;
+            b.EndDeal(state[i], inCur[i] ? MAHJONG_STATUS.NONE : MAHJONG_STATUS.HIDE);
         }
     }
 
@@ -289,125 +320,129 @@ public static class RandomGame
     {
         var data = MahjongData.Data;
         var admitBlocked = counter >= 10;
-        _admitBlocked = admitBlocked;
-        var n = 0;
         var count = data.Count;
-        Array.Copy(_blockers0, _blockers, count * 3);
+        var blockers = _blockers;
+        Array.Copy(_blockers0, blockers, count);
         var cand = _cand;
+        cand.AsSpan().Clear();
         var inDeal = _inDeal;
+        var state = _state;
+        _facesAbove.AsSpan(0, count).Clear();
+        var n = 0;
         for (var i = 0; i < count; i++)
         {
             // Every tile starts the attempt as the board has it: off (removed, or a long tile), blocked or free.
-            var b = data[i];
-            if (!inDeal[i]) { b.Status = MAHJONG_STATUS.HIDE; continue; }
-            var blocked = Blocked(i);
-            b.Status = blocked ? MAHJONG_STATUS.GRAY : MAHJONG_STATUS.NONE;
+            if (!inDeal[i]) { state[i] = MAHJONG_STATUS.HIDE; continue; }
+            var blocked = Blocked(blockers[i]);
+            state[i] = blocked ? MAHJONG_STATUS.GRAY : MAHJONG_STATUS.NONE;
             if (blocked && !admitBlocked) continue;
-            cand[n++] = i;
+            cand[i >> 6] |= 1UL << i;
+            n++;
         }
-        _nCand = n;
         while (true)
         {
-            n = _nCand;
             if (n == 0) return true;
             var ia = EngineRandom.Range(0, n);
-            var pa = cand[ia];
-            var a = data[pa];
-            Array.Copy(cand, ia + 1, cand, ia, n - ia - 1);
+            var pa = Take(cand, ia);
             n--;
             if (n == 0)
             {
-                _nCand = 0;
                 if (!admitBlocked) return false;
                 // An odd board: the last tile takes a face alone and the deal ends.
                 Log.Warning("发牌剩余单张麻将");
                 TopFaces = 0;
-                a.SetUrl(GetImageId(), false);
-                TakeOff(a);
-                DealOrder.Add(a.Key);
+                var lone = GetImageId();
+                data[pa].SetUrl(lone, false);
+                TakeOff(pa, lone);
+                DealOrder.Add(_keyOf[pa]);
                 return true;
             }
             var ib = EngineRandom.Range(0, n);
-            var pb = cand[ib];
-            var bb = data[pb];
-            Array.Copy(cand, ib + 1, cand, ib, n - ib - 1);
+            var pb = Take(cand, ib);
             n--;
-            _nCand = n;
-            TopFaces = 0;
-            OnRelation(a);
-            OnRelation(bb);
+            TopFaces = _facesAbove[pa] | _facesAbove[pb];
             var face = GetImageId();
-            a.SetUrl(face, false);
-            bb.SetUrl(face, false);
-            TakeOff(a);
-            TakeOff(bb);
-            DealOrder.Add(a.Key);
-            DealOrder.Add(bb.Key);
-            Refresh(data, pa);
-            Refresh(data, pb);
+            data[pa].SetUrl(face, false);
+            data[pb].SetUrl(face, false);
+            TakeOff(pa, face);
+            TakeOff(pb, face);
+            DealOrder.Add(_keyOf[pa]);
+            DealOrder.Add(_keyOf[pb]);
+            n = Refresh(pa, n, admitBlocked);
+            n = Refresh(pb, n, admitBlocked);
         }
     }
 
-    private static bool _admitBlocked;
-    private static int _nCand;
-
-
-    /// <summary>The tiles whose free test reads the cell of a tile just taken off lose a blocker; a tile it frees becomes a candidate.</summary>
-    private static void Refresh(BlockStore data, int p)
+    /// <summary>Takes the k-th candidate in store order out of the set and answers its position.</summary>
+    private static int Take(ulong[] set, int k)
     {
-        var n = _readerCount[p];
-        var readers = _readers;
-        var counts = _blockers;
-        var at = p * MaxReaders;
-        for (var k = 0; k < n; k++)
+        var w = 0;
+        var word = set[0];
+        for (var c = BitOperations.PopCount(word); k >= c; c = BitOperations.PopCount(word))
         {
-            var e = readers[at + k];
-            counts[e]--;
-            var r = e / 3;
-            if (counts[3 * r] > 0 || (counts[3 * r + 1] > 0 && counts[3 * r + 2] > 0)) continue;
-            var b = data[r];
-            if (b.status != MAHJONG_STATUS.GRAY) continue;
-            b.Status = MAHJONG_STATUS.NONE;
-            if (_admitBlocked) continue;
-            // Freed: into the candidates at its place in store order.
-            var cand = _cand;
-            var i = _nCand;
-            while (i > 0 && cand[i - 1] > r) { cand[i] = cand[i - 1]; i--; }
-            cand[i] = r;
-            _nCand++;
+            k -= c;
+            word = set[++w];
         }
+        var p = (w << 6) + NthBit(word, k);
+        set[w] = word & ~(1UL << p);
+        return p;
+    }
+
+    /// <summary>The place of the k-th set bit of a word (k below its count): halved without a branch down to a byte, then looked up.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int NthBit(ulong word, int k)
+    {
+        var at = 0;
+        Half(ref word, ref k, ref at, 32, 0xFFFF_FFFFUL);
+        Half(ref word, ref k, ref at, 16, 0xFFFFUL);
+        Half(ref word, ref k, ref at, 8, 0xFFUL);
+        return at + BitInByte[(int)(word & 0xFF) << 3 | k];
+    }
+
+    /// <summary>For each byte and k below 8, the place of its k-th set bit.</summary>
+    private static readonly byte[] BitInByte = MakeBitInByte();
+
+    private static byte[] MakeBitInByte()
+    {
+        var table = new byte[256 * 8];
+        for (var b = 0; b < 256; b++)
+            for (int bit = 0, k = 0; bit < 8; bit++)
+                if ((b >> bit & 1) != 0) table[b << 3 | k++] = (byte)bit;
+        return table;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Half(ref ulong word, ref int k, ref int at, int width, ulong low)
+    {
+        var c = BitOperations.PopCount(word & low);
+        var past = (c - 1 - k) >> 31; // all ones when the bit lies in the upper half
+        k -= c & past;
+        var shift = width & past;
+        word >>= shift;
+        at += shift;
     }
 
     /// <summary>
-    /// Collects the faces of tiles this deal already took off that lie above the tile: in its own column
-    /// and the two beside it, and in the columns on its open side those of the other horizontal kind.
-    /// (Every tile lies below the deal's top layer, so all layers above count.)
+    /// The tiles whose free test reads the cell of a tile just taken off lose a blocker; a tile it frees becomes
+    /// a candidate at its place in store order. Answers the new number of candidates.
     /// </summary>
-    private static void OnRelation(UIBlock t)
+    private static int Refresh(int p, int n, bool admitBlocked)
     {
-        var from = t.Layer + 1;
-        if (from >= GameData.MaxLayer) return;
-        var side = t.Uid == 1 ? 1 : -1;
-        var others = (t.Uid == 1 ? 2 * Levels : Levels) + from; // the other kind's faces in a column
-        var faces = TopFaces;
-        var all = _facesFrom;
-        for (var dy = -1; dy <= 1; dy++)
+        var readers = _readers.AsSpan(p * MaxReaders, _readerCount[p]);
+        var counts = _blockers;
+        var state = _state;
+        var cand = _cand;
+        foreach (var e in readers)
         {
-            var y = t.Y + dy;
-            if ((uint)y >= GameData.OffsetY) continue;
-            if ((uint)t.X < GameData.OffsetX) faces |= all[(t.X * GameData.OffsetY + y) * ColumnFaces + from];
-            var x = t.X + side;
-            if ((uint)x < GameData.OffsetX) faces |= all[(x * GameData.OffsetY + y) * ColumnFaces + others];
+            var r = e >> 5;
+            var left = counts[r] -= 1 << (e & 31);
+            if (Blocked(left) || state[r] != MAHJONG_STATUS.GRAY) continue;
+            state[r] = MAHJONG_STATUS.NONE;
+            if (admitBlocked) continue;
+            cand[r >> 6] |= 1UL << r;
+            n++;
         }
-        TopFaces = faces;
-    }
-
-    private static bool InTop(int face)
-    {
-        if ((uint)face < 64 && (TopFaces & (1UL << face)) != 0) return true;
-        if (face is >= 28 and <= 31 && (TopFaces & SeasonFaces) != 0) return true;
-        if (face is >= 32 and <= 35 && (TopFaces & FlowerFaces) != 0) return true;
-        return false;
+        return n;
     }
 
     /// <summary>Draws a face from the pool, avoiding the faces stacked above for up to 20 more draws.</summary>
@@ -415,10 +450,20 @@ public static class RandomGame
     {
         if (ImageIds.Count == 0) ResetImages();
         if (ImageIds.Count == 0) ImageIds.AddRange(Eazy);
-        var idx = EngineRandom.Range(0, ImageIds.Count);
-        for (var i = 0; i < 20 && TopFaces != 0 && InTop(ImageIds[idx]); i++) idx = EngineRandom.Range(0, ImageIds.Count);
-        var face = ImageIds[idx];
-        ImageIds.RemoveAt(idx);
+        var pool = CollectionsMarshal.AsSpan(ImageIds);
+        var idx = EngineRandom.Range(0, pool.Length);
+        if (TopFaces != 0)
+        {
+            // A season above keeps every season apart, a flower every flower.
+            var top = TopFaces;
+            if ((top & SeasonFaces) != 0) top |= SeasonFaces;
+            if ((top & FlowerFaces) != 0) top |= FlowerFaces;
+            for (var i = 0; i < 20 && (uint)pool[idx] < 64 && (top & (1UL << pool[idx])) != 0; i++) idx = EngineRandom.Range(0, pool.Length);
+        }
+        var face = pool[idx];
+        var last = pool.Length - 1;
+        for (var i = idx; i < last; i++) pool[i] = pool[i + 1];
+        CollectionsMarshal.SetCount(ImageIds, last);
         return face;
     }
 

@@ -106,6 +106,17 @@ public class UIBlock : IPool
         }
     }
 
+    /// <summary>
+    /// The deal kept the tile's state apart while it ran: the tile takes the state the deal left it in (kept as
+    /// the old state) and then its state after the deal, redrawn when that differs.
+    /// </summary>
+    internal void EndDeal(MAHJONG_STATUS dealt, MAHJONG_STATUS after)
+    {
+        OldStatus = dealt;
+        _status = after;
+        if (dealt != after && !RandomGame.OnRandom) SetSys();
+    }
+
     /// <summary>Rest position in the layer root.</summary>
     public Vector2 RestPosition => new(X * 111f + (Uid == 1 ? BanX : 0f), Y * BanY);
 
@@ -137,6 +148,7 @@ public class UIBlock : IPool
     {
         var b = PoolsMgr.Get<UIBlock>();
         if (b.View == null && ViewFactory != null) b.View = ViewFactory(b);
+        b._select ??= b.Select; // made with the tile, not on its first tap
         b.SetValue(root, layer, x, y, status);
         Queue.Add(b);
         return b;
@@ -305,13 +317,22 @@ public class UIBlock : IPool
     {
         if (View == null) { arrived?.Invoke(); return; }
         if (!t) { View.OnPosition(this, false, null); arrived?.Invoke(); return; }
-        View.OnPosition(this, true, () =>
-        {
-            MahjongData.SetLayer();
-            MahjongData.SetTop();
-            arrived?.Invoke();
-        });
+        View.OnPosition(this, true, arrived == null ? Restack : RestackThen(arrived));
     }
+
+    // Apart from SetPosition: a lambda there capturing its parameter would make its closure on every call.
+    private static Action RestackThen(Action arrived) => () =>
+    {
+        Restack();
+        arrived();
+    };
+
+    // The board restacked once a tile is back at rest: one delegate for every tile and move.
+    private static readonly Action Restack = static () =>
+    {
+        MahjongData.SetLayer();
+        MahjongData.SetTop();
+    };
 
     /// <summary>On top of its parent when asked, or when still waiting to be restacked.</summary>
     public virtual void SetTop(bool b)
@@ -457,7 +478,7 @@ public class UIBlock : IPool
         }
     }
 
-    // The selection as a callback, made once per tile (a tap passes it on every time).
+    // The selection as a callback, made once per tile when it is laid (a tap passes it on every time).
     private Action? _select;
 
     public virtual void Select()

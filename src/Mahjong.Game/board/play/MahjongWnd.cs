@@ -176,6 +176,7 @@ public sealed class MahjongWnd : UIBase
         _ComboMgr?.BreakCombo();
         MahjongData.SetSelectNull();
         SaveData.OnSave();
+        PlayWarmup.Run();
     }
 
     public void ClearPanel()

@@ -62,6 +62,8 @@ public sealed class BlockView : IBlockView
         _Hulu = _Font.GetChild("hulu") as GComponent;
         _Long = _Font.GetChild("long");
         _Root = _Font.GetChild("_Root") as GComponent;
+        // Room for the selection glow its first tap adds.
+        _Root?.EnsureChildCapacity(_Root.numChildren + 1);
         _Tran = _Com.HasTransition("t0") ? _Com.GetTransition("t0") : null;
         _Shake = _Com.HasTransition("tran") ? _Com.GetTransition("tran") : null;
         _TurnCom = new TurnCom(_Com);

@@ -180,7 +180,8 @@ public class GameOverWindow : UIBase
             {
                 var v = t.value.X;
                 if (pb != null) pb.value = v;
-                if (num != null) num.text = ((int)Math.Round(v)).ToString(CultureInfo.InvariantCulture);
+                // The level readied the texts of its scores: the run makes none.
+                if (num != null) num.text = NumberText.Of((int)Math.Round(v));
             });
         }
         var reward = _Wnd?.GetChild("_Reward") as GComponent;
@@ -249,10 +250,15 @@ public class GameOverWindow : UIBase
         if (num != null) num.text = "0/" + max.ToString(CultureInfo.InvariantCulture);
         var done = Live(() => OpenBox(box, cb));
         if (box == null) { done(); return; }
+        var shown = 0;
         GTween.To(0, cur, 1f).SetTarget(box).OnUpdate(t =>
         {
             if (pb != null) pb.value = t.value.X;
-            if (num != null) num.text = ((int)Math.Round(t.value.X)).ToString(CultureInfo.InvariantCulture) + "/" + max.ToString(CultureInfo.InvariantCulture);
+            // The count's text is made when its whole number moves on, not every frame of the run.
+            var n = (int)Math.Round(t.value.X);
+            if (num == null || n == shown) return;
+            shown = n;
+            num.text = n.ToString(CultureInfo.InvariantCulture) + "/" + max.ToString(CultureInfo.InvariantCulture);
         }).OnComplete(done);
     }
 

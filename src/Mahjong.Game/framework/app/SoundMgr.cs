@@ -44,8 +44,10 @@ public sealed class SoundMgr : MessagerBase, IMgr, ITime
     public new readonly List<SoundData> _Data = new();
     /// <summary>Milliseconds until the next music check.</summary>
     public int _Tick;
-    private readonly List<int> _oneShots = new();
-    private readonly Dictionary<string, string?> _clips = new(StringComparer.Ordinal);
+    // Sized up front (the sound table has some hundred clips, a one-shot list is pruned at 64), so that
+    // neither grows in steps while a level plays.
+    private readonly List<int> _oneShots = new(80);
+    private readonly Dictionary<string, string?> _clips = new(256, StringComparer.Ordinal);
 
     public int sound_value
     {

@@ -55,6 +55,21 @@ public abstract class ISkelAnim : IPool
     /// <summary>The one-shot animation ended: back to the pool.</summary>
     public virtual void PlayEnd(TrackEntry entry) => PoolsMgr.Reset(this);
 
+    /// <summary>
+    /// Loads the skeleton and plays the animation once unseen, so the first play in earnest finds its skeleton
+    /// and track entry made; the effect is left idle for its pool to take back.
+    /// </summary>
+    public void Prepare(string name)
+    {
+        Play(name, true);
+        if (_Animation is not { isDisposed: false } a) return;
+        a.ClearTracks();
+        a.Update(0); // the ended entry goes back to the skeleton's spares
+    }
+
+    /// <summary>Readies count idle effects of the type, each with the animation played once unseen.</summary>
+    public static void Warm<T>(int count, string name) where T : ISkelAnim => PoolsMgr.Warm<T>(count, a => a.Prepare(name));
+
     /// <summary>Shows the effect and plays the animation on track 0; a one-shot one returns the effect when it completes.</summary>
     public void Play(string name, bool loop)
     {

@@ -63,5 +63,10 @@ public class MenuBg
         e.Complete += _onComplete;
     }
 
-    public void PlayLoop(string name) => SkelAnimUtils.PlayAnimation(_Animation, name, true);
+    /// <summary>Loops the animation; nothing keeps its entry, so the skeleton reuses it for a later play.</summary>
+    public void PlayLoop(string name)
+    {
+        var e = SkelAnimUtils.PlayAnimation(_Animation, name, true);
+        if (e != null) e.Recyclable = true;
+    }
 }

@@ -88,6 +88,23 @@ public sealed class PoolsMgr
 
     public static T Get<T>() where T : class, IPool => (T)PoolOf(typeof(T)).Get();
 
+    /// <summary>
+    /// Readies at least count idle objects of the type ahead of play: the idle ones and as many new ones as it
+    /// takes are each prepared (their resources loaded, say), then all go back to the pool.
+    /// </summary>
+    public static void Warm<T>(int count, Action<T>? prepare = null) where T : class, IPool
+    {
+        var pool = PoolOf(typeof(T));
+        if (count <= 0) return;
+        var held = new T[Math.Max(count, pool.queue.Count)];
+        for (var i = 0; i < held.Length; i++)
+        {
+            held[i] = (T)pool.Get();
+            try { prepare?.Invoke(held[i]); } catch (Exception ex) { Log.Exception(ex); }
+        }
+        foreach (var o in held) pool.Reset(o);
+    }
+
     public static void Reset(IPool? obj)
     {
         if (obj == null) return;

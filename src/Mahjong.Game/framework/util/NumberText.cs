@@ -18,11 +18,47 @@ public static class NumberText
 
     static NumberText()
     {
-        Mahjong.Engine.Engine.RegisterReset(() => { _plain.Clear(); _prefixed.Clear(); });
+        Mahjong.Engine.Engine.RegisterReset(() => { _plain.Clear(); _prefixed.Clear(); _small = Array.Empty<string?>(); });
     }
 
+    /// <summary>The most numbers <see cref="Warm"/> readies: 0 up to this (about 2 MB of texts at the top).</summary>
+    public const int WarmCap = 1 << 16;
+
+    // The texts of 0.. readied ahead of play, by value.
+    private static string?[] _small = Array.Empty<string?>();
+
     /// <summary>The number in invariant digits ("-12", "3400").</summary>
-    public static string Of(int value) => Get(_plain, "", value);
+    public static string Of(int value)
+    {
+        var small = _small;
+        if ((uint)value < (uint)small.Length) return small[value] ??= value.ToString(CultureInfo.InvariantCulture);
+        return Get(_plain, "", value);
+    }
+
+    /// <summary>
+    /// Makes the texts of 0 to max (at most <see cref="WarmCap"/>) now, before a level is played, so a label
+    /// rolling through them in play makes none.
+    /// </summary>
+    public static void Warm(int max)
+    {
+        max = Math.Min(max, WarmCap);
+        if (max < 0) return;
+        if (_small.Length <= max)
+        {
+            var grown = new string?[max + 1];
+            Array.Copy(_small, grown, _small.Length);
+            _small = grown;
+        }
+        var small = _small;
+        for (var i = 0; i <= max; i++)
+            small[i] ??= _plain.TryGetValue(i, out var made) ? made : i.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Makes the texts of the prefix followed by first to last now (a combo counter's "x3" to "x72").</summary>
+    public static void Warm(string prefix, int first, int last)
+    {
+        for (var i = first; i <= last; i++) Of(prefix, i);
+    }
 
     /// <summary>The number after a fixed text ("x" and 5 give "x5").</summary>
     public static string Of(string prefix, int value)

@@ -7,10 +7,21 @@ public static partial class StaticTool
 {
     private static readonly StringBuilder _sb = new();
 
+    // The last countdown texts made, by seconds and form: clocks on screen ask for the same second every
+    // frame (and several clocks for the same one), so a new text is made once a second, not once a frame.
+    private const int Remembered = 4;
+    private static readonly int[] _lastSeconds = { -1, -1, -1, -1 };
+    private static readonly string?[] _lastText = new string?[Remembered];
+    private static int _nextSlot;
+
     /// <summary>Countdown text "mm:ss", or "hh:mm:ss" when withHours or from one hour on.</summary>
     public static string STime(int seconds, bool withHours = false)
     {
         if (seconds <= 0) return withHours ? "00:00:00" : "00:00";
+        // The form is part of the key: a negative key stands for "with hours".
+        var key = withHours ? -seconds : seconds;
+        for (var i = 0; i < Remembered; i++)
+            if (_lastSeconds[i] == key && _lastText[i] is { } known) return known;
         var h = seconds / 3600;
         var m = seconds % 3600 / 60;
         var s = seconds % 60;
@@ -18,13 +29,18 @@ public static partial class StaticTool
         if (seconds >= 3600)
         {
             if (h < 10) sb.Append('0');
-            sb.Append(h.ToString(CultureInfo.InvariantCulture)).Append(':');
+            sb.Append(h).Append(':');
         }
         else if (withHours) sb.Append("00:");
         if (m < 10) sb.Append('0');
-        sb.Append(m.ToString(CultureInfo.InvariantCulture));
-        sb.Append(s < 10 ? ":0" : ":").Append(s.ToString(CultureInfo.InvariantCulture));
-        return sb.ToString();
+        sb.Append(m);
+        sb.Append(s < 10 ? ":0" : ":").Append(s);
+        var text = sb.ToString();
+        var slot = _nextSlot;
+        _nextSlot = (slot + 1) % Remembered;
+        _lastSeconds[slot] = key;
+        _lastText[slot] = text;
+        return text;
     }
 
     /// <summary>Seconds between two 64-bit times as a duration to show: never negative, at most int's range.</summary>

@@ -180,8 +180,22 @@ public sealed class TaskProgress
     }
 
     /// <summary>The chest's key for today.</summary>
-    public static string KeyOf(int index) =>
-        string.Format(CultureInfo.InvariantCulture, KeyFormat, TimeUtils.DayKey, index);
+    public static string KeyOf(int index)
+    {
+        var day = TimeUtils.DayKey;
+        if ((uint)index >= (uint)KeysKept) return string.Format(CultureInfo.InvariantCulture, KeyFormat, day, index);
+        // Today's chest keys, made once a day: every match asks whether a chest can be claimed.
+        if (day != _keysDay)
+        {
+            for (var i = 0; i < KeysKept; i++) _keys[i] = string.Format(CultureInfo.InvariantCulture, KeyFormat, day, i);
+            _keysDay = day;
+        }
+        return _keys[index];
+    }
+
+    private const int KeysKept = 8;
+    private static readonly string[] _keys = new string[KeysKept];
+    private static int _keysDay = int.MinValue;
 
     public static bool IsClaimed(int index) => PrefsMgr.GetInt(KeyOf(index), 0) != 0;
 

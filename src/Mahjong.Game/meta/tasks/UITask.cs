@@ -96,19 +96,25 @@ public sealed class UITask : IPool
 
     private static Vector2 TopLeft(GObject o, Vector2 centre) => new(centre.X - o.width / 2, centre.Y - o.height / 2);
 
+    /// <summary>Makes the banner's view ahead of its first show (a level readies it as it opens).</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_UI))]
+    public void Prepare()
+    {
+        if (_UI != null && !_UI.isDisposed) return;
+        _UI = FxRoot.Create(Pkg, Component);
+        _Ok = _UI.GetChild("_Ok");
+        _Bar = _UI.GetChild("bar") as GProgressBar;
+        _Tran = _UI.GetTransition("t0");
+        // A passing notice: a tap on it reaches what lies beneath (the pause button sits under its rest point).
+        _UI.touchable = false;
+        _UI.visible = false;
+    }
+
     /// <summary>Fills the banner for a task and puts it above the hidden point.</summary>
     public void Init(TaskData task)
     {
         _gen++;
-        if (_UI == null || _UI.isDisposed)
-        {
-            _UI = FxRoot.Create(Pkg, Component);
-            _Ok = _UI.GetChild("_Ok");
-            _Bar = _UI.GetChild("bar") as GProgressBar;
-            _Tran = _UI.GetTransition("t0");
-            // A passing notice: a tap on it reaches what lies beneath (the pause button sits under its rest point).
-            _UI.touchable = false;
-        }
+        Prepare();
         FxRoot.Com.AddChild(_UI);
         var max = task._MaxProgress;
         var shown = Math.Min(max, task._Progress);

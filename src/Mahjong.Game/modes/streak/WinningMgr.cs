@@ -41,9 +41,26 @@ public sealed class WinningMgr : GameCoreBase
 
     // ---- the day's store ----
 
-    public static string KeySub(int dayKey) => "LianShen" + dayKey.ToString(CultureInfo.InvariantCulture);
+    public static string KeySub(int dayKey) => Keys(dayKey).sub;
 
-    private static string StepKey(int dayKey, int step) => KeySub(dayKey) + step.ToString(CultureInfo.InvariantCulture);
+    private static string StepKey(int dayKey, int step) =>
+        (uint)step < (uint)StepKeysKept ? Keys(dayKey).steps[step] : KeySub(dayKey) + step.ToString(CultureInfo.InvariantCulture);
+
+    // The keys of the last two days asked for, made once: the result window asks for them every second.
+    private const int StepKeysKept = 16;
+    private static (int day, string sub, string[] steps) _keysA = (int.MinValue, "", Array.Empty<string>()), _keysB = _keysA;
+
+    private static (int day, string sub, string[] steps) Keys(int dayKey)
+    {
+        if (_keysA.day == dayKey) return _keysA;
+        if (_keysB.day == dayKey) return _keysB;
+        var sub = "LianShen" + dayKey.ToString(CultureInfo.InvariantCulture);
+        var steps = new string[StepKeysKept];
+        for (var i = 0; i < steps.Length; i++) steps[i] = sub + i.ToString(CultureInfo.InvariantCulture);
+        _keysB = _keysA;
+        _keysA = (dayKey, sub, steps);
+        return _keysA;
+    }
 
     /// <summary>The levels won on that day (a damaged negative count reads as none).</summary>
     public static int Wins(int dayKey) => Math.Max(0, PrefsMgr.GetInt(KeySub(dayKey), 0));

@@ -39,7 +39,22 @@ public static class ZhaozeParam
         get => PrefsMgr.GetInt(CompleteKey, 0);
         set => PrefsMgr.SetInt(CompleteKey, value, true);
     }
-    public static string CompleteKey => "ZhaozeComplete" + TimeUtils.DayKey.ToString(CultureInfo.InvariantCulture);
+    public static string CompleteKey
+    {
+        get
+        {
+            // Made once a day: the race's clock reads it every second.
+            var day = TimeUtils.DayKey;
+            if (day != _completeDay || _completeKey == null)
+            {
+                _completeKey = "ZhaozeComplete" + day.ToString(CultureInfo.InvariantCulture);
+                _completeDay = day;
+            }
+            return _completeKey;
+        }
+    }
+    private static string? _completeKey;
+    private static int _completeDay;
     public static int PlayerCount { get => PrefsMgr.GetInt("ZhaozePlayer", 0); set => PrefsMgr.SetInt("ZhaozePlayer", value, true); }
 
     /// <summary>The current run state; an unknown stored number reads as <see cref="Act.None"/>.</summary>

@@ -230,22 +230,31 @@ public sealed class UIKuazan : IPool
         return k;
     }
 
-    private void Show(Vector2 pos)
+    /// <summary>Makes the bubble's view ahead of its first show.</summary>
+    public void Prepare()
     {
         if (_UI == null || _UI.isDisposed)
         {
             _UI = UIPackage.CreateObject("Game", "_UI夸赞") as GComponent ?? new GComponent { name = "_UI夸赞" };
             _UI.touchable = false;
+            _UI.visible = false;
             _Tran = (_UI.GetChild("_Kz") as GComponent)?.GetTransition("t0");
         }
+        _ended ??= Ended;
+    }
+
+    private void Show(Vector2 pos)
+    {
+        Prepare();
+        var ui = _UI!;
         var root = GRoot.inst;
-        if (_UI.parent == null) root.AddChild(_UI);
-        root.SetChildIndex(_UI, root.numChildren - 1);
-        _UI.SetXY(pos.X - _UI.width * 0.5f, pos.Y - _UI.height * 0.5f);
-        _UI.visible = true;
+        if (ui.parent == null) root.AddChild(ui);
+        root.SetChildIndex(ui, root.numChildren - 1);
+        ui.SetXY(pos.X - ui.width * 0.5f, pos.Y - ui.height * 0.5f);
+        ui.visible = true;
         _shown = ++_play;
         if (_Tran == null) { PoolsMgr.Reset(this); return; }
-        _Tran.Play(_ended ??= Ended);
+        _Tran.Play(_ended!);
     }
 
     // The play the completion belongs to (a replay drops the earlier completion; a reset moves _play on).

@@ -27,9 +27,22 @@ public sealed class ToolBg : MenuBg
     /// <summary>Animation names for a prop and a level kind (0 ordinary, 1 monster, 2 hard).</summary>
     public static (string idle, string play) Names(PROPS p, int kind)
     {
-        var stem = Stems[p switch { PROPS.BOMB => 1, PROPS.SHUFFLE => 2, _ => 0 }];
-        var mid = kind switch { 1 => "3", 2 => "2", _ => "" };
-        return ($"{stem}{mid}_1", $"{stem}{mid}_2");
+        var stem = p switch { PROPS.BOMB => 1, PROPS.SHUFFLE => 2, _ => 0 };
+        var mid = kind switch { 1 => 1, 2 => 2, _ => 0 };
+        return AllNames[stem, mid];
+    }
+
+    // Every prop's names by level kind, made once: the ring is set again every second while the board is idle.
+    private static readonly (string idle, string play)[,] AllNames = MakeNames();
+
+    private static (string, string)[,] MakeNames()
+    {
+        var mids = new[] { "", "3", "2" };
+        var all = new (string, string)[Stems.Length, mids.Length];
+        for (var i = 0; i < Stems.Length; i++)
+            for (var j = 0; j < mids.Length; j++)
+                all[i, j] = ($"{Stems[i]}{mids[j]}_1", $"{Stems[i]}{mids[j]}_2");
+        return all;
     }
 
     /// <summary>What the ring plays now, and whether it loops.</summary>
@@ -80,9 +93,11 @@ public sealed class ScoreBg : MenuBg
         if (!b) _Animation?.ClearTracks();
     }
 
+    private static readonly string[] TierNames = { "fs_0", "fs_1", "fs_2", "fs_3", "fs_4", "fs_5" };
+
     public void SetTier(int t)
     {
         Show(true);
-        PlayLoop("fs_" + t);
+        PlayLoop((uint)t < (uint)TierNames.Length ? TierNames[t] : "fs_" + t.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 }

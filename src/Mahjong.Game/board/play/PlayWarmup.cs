@@ -1,0 +1,46 @@
+namespace Mahjong;
+
+/// <summary>
+/// Readies, as a level opens, what its play would otherwise make on the way: the texts of every score the
+/// level can reach, the combo counter's texts, and the pooled effects of matches and combos with their
+/// skeletons loaded. Play then makes no garbage from the first pair on.
+/// </summary>
+public static class PlayWarmup
+{
+    /// <summary>Idle tile-break bursts kept ready: a pair every half second for their 3 s, and one spare.</summary>
+    public const int Bursts = 7;
+    /// <summary>Spare tweens readied for each tile of the board.</summary>
+    public const int TweensPerTile = 3;
+
+    public static void Run()
+    {
+        var pairs = Math.Max(0, TilesOn() / 2);
+        // Each match scores ten times its combo; the most a board can add is an unbroken run to its end.
+        NumberText.Warm((int)Math.Min(NumberText.WarmCap, GameParam.Score + 10L * pairs * (pairs + 1) / 2));
+        NumberText.Warm("x", 3, Math.Max(3, GameParam.Combo + pairs));
+
+        ISkelAnim.Warm<IGood>(3, "good");
+        ISkelAnim.Warm<IBy_sg>(1, "Show_sg");
+        ISkelAnim.Warm<IBy_yz>(1, "Show_yz");
+        ISkelAnim.Warm<IBy_xx>(1, "Show_xx");
+        ISkelAnim.Warm<IBy_hua>(1, "Show_hua");
+        ISkelAnim.Warm<IBy_ax>(3, "Show_xin");
+        ISkelAnim.Warm<ISelect>(2, "animation_dile");
+        ISkelAnim.Warm<IShuaxin>(1, "shuaxin");
+        PoolsMgr.Warm<UIKuazan>(4, k => k.Prepare());
+        UIBrokenGreen.Warm(Bursts);
+        // The banner of a task done in play, and the next one the result window chains behind it.
+        PoolsMgr.Warm<UITask>(2, t => t.Prepare());
+        // A shuffle moves every tile on the board at once, a few tweens each.
+        Mahjong.Engine.UI.GTween.Warm(TweensPerTile * MahjongData.Data.Count);
+    }
+
+    private static int TilesOn()
+    {
+        var n = 0;
+        var data = MahjongData.Data;
+        for (var i = 0; i < data.Count; i++)
+            if (data[i].status != MAHJONG_STATUS.HIDE) n++;
+        return n;
+    }
+}
