@@ -14,7 +14,8 @@ public interface ITextRenderer : IDisposable
 
     /// <summary>
     /// As <see cref="Render"/>, for a caller that copies the pixels away at once (to the graphics card): the
-    /// pixels may sit in a buffer that the next call reuses, and may be longer than Width × Height × 4.
+    /// pixels may sit in a buffer that the next call reuses (in <see cref="TextBitmap.Pixels"/> when they are
+    /// outside the managed heap), and may be longer than Width × Height × 4.
     /// </summary>
     TextBitmap RenderTransient(string markupText, float maxWidth, float maxHeight, in TextLook look) =>
         Render(markupText, maxWidth, maxHeight, look);

@@ -50,7 +50,8 @@ internal sealed class PictureCache : IDisposable
     /// <summary>Frames a picture may go undrawn before it is let go (ten seconds at 60 frames a second).</summary>
     public const int IdleFrames = 600;
 
-    private readonly Dictionary<string, Picture?> _pictures = new(StringComparer.Ordinal);
+    // Room at once for every picture a screen and its effects show, so that one loaded during play does not grow it.
+    private readonly Dictionary<string, Picture?> _pictures = new(512, StringComparer.Ordinal);
     private readonly List<string> _idle = new();
     private PictureAtlas _atlas = new(1f);
     private readonly string _dataRoot;

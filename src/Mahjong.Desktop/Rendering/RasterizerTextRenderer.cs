@@ -17,25 +17,22 @@ public sealed class RasterizerTextRenderer : ITextRenderer
 
     public string Language { set => _rasterizer.Language = value; }
 
-    // The pixels of transient renders: one buffer, grown as needed, so a text that changes during play
-    // (a score, a clock) makes no garbage when it is drawn again.
+    // The pixels of transient glyph renders: one buffer, grown as needed, so a glyph drawn for the first time
+    // during play makes no garbage (whole texts keep theirs in the rasteriser's own memory).
     private byte[] _scratch = [];
     private readonly Func<int, byte[]> _rentScratch;
 
     public TextBitmap Render(string markupText, float maxWidth, float maxHeight, in TextLook look) =>
-        Render(markupText, maxWidth, maxHeight, look, null);
+        _rasterizer.Render(markupText, maxWidth, maxHeight, look);
 
     public TextBitmap RenderTransient(string markupText, float maxWidth, float maxHeight, in TextLook look) =>
-        Render(markupText, maxWidth, maxHeight, look, _rentScratch);
+        _rasterizer.RenderTransient(markupText, maxWidth, maxHeight, look);
 
     public (float X, float Y, float Height) Caret(string plainText, int index, float maxWidth, float maxHeight, in TextLook look) =>
         _rasterizer.CaretBox(plainText, index, maxWidth, maxHeight, look);
 
     /// <summary>The rasteriser itself, for checks that measure texts as they are drawn.</summary>
     public TextRasterizer Rasterizer => _rasterizer;
-
-    private TextBitmap Render(string markupText, float maxWidth, float maxHeight, in TextLook look, Func<int, byte[]>? buffer) =>
-        _rasterizer.Render(markupText, maxWidth, maxHeight, look, buffer);
 
     public bool Place(string markupText, float maxWidth, float maxHeight, in TextLook look, List<PlacedGlyph> into,
         out int width, out int height, out float textWidth, out float textHeight, out float scale) =>
@@ -53,7 +50,8 @@ public sealed class RasterizerTextRenderer : ITextRenderer
 
     private byte[] RentScratch(int bytes)
     {
-        if (_scratch.Length < bytes) _scratch = new byte[Math.Max(bytes, _scratch.Length * 2)];
+        // Big enough at once for any glyph of a counter, so that a first glyph during play does not grow it.
+        if (_scratch.Length < bytes) _scratch = new byte[Math.Max(Math.Max(bytes, _scratch.Length * 2), 64 * 1024)];
         return _scratch;
     }
 

@@ -227,6 +227,15 @@ public sealed class Renderer : IDisposable
             if (!PushClip(m, c.width, c.height, out clipped)) return; // nothing of it is on screen
         }
 
+        // A lone child needs no list: effects made during play (a root holding one picture) keep nothing.
+        if (c.numChildren == 1 && c.hostCache is not ShownChildren)
+        {
+            var only = c.Children[0];
+            if (only.shown) DrawShown(only, m, alpha, depth + 1);
+            if (clipped) PopClip();
+            return;
+        }
+
         // Only the children that show, in drawing order, kept on the component until its children change:
         // a board holds many hidden objects (cleared tiles, a tile's unused marks) that need not be read.
         if (c.hostCache is not ShownChildren shown) c.hostCache = shown = new ShownChildren();
@@ -492,15 +501,15 @@ public sealed class Renderer : IDisposable
         var key = new TextKey(t.version, text, scale, t.width, t.height, t.align, t.verticalAlign, t.autoSize,
             t.singleLine, t.bold, t.color.ToRgba(), t.fontSize, t.strokeColor.ToRgba(), t.stroke, t.lineSpacing, _languageEpoch);
         if (entry == null || !entry.Key.Equals(key)) entry = _texts.Update(t, entry, key);
-        var pieces = entry.Shared?.Pieces;
-        if (pieces == null && !entry.HasTexture) return;
+        var shared = entry.Shared;
+        var fromPieces = shared is { BuiltFromPieces: true };
+        if (!fromPieces && !entry.HasTexture) return;
         var c = new RColor(255, 255, 255, (int)(Math.Clamp(alpha, 0f, 1f) * 255f + 0.5f));
         if (_grey > 0) c = Draw2D.Greyed(c);
-        if (pieces != null)
+        if (fromPieces)
         {
-            var shared = entry.Shared!;
-            Drew(m, 0, 0, shared.BoxWidth / scale, shared.BoxHeight / scale);
-            foreach (var p in pieces)
+            Drew(m, 0, 0, shared!.BoxWidth / scale, shared.BoxHeight / scale);
+            foreach (var p in shared.Pieces)
             {
                 float x0 = p.X / scale, y0 = p.Y / scale;
                 Draw2D.Quad(p.Texture.Id, m, x0, y0, x0 + p.Texture.Width / scale, y0 + p.Texture.Height / scale, 0, 0, 1, 1, c);

@@ -27,7 +27,13 @@ internal sealed class SharedText
     /// For a text made of a few glyphs that come back (a rolling score, a clock): its glyphs' outlines, then
     /// their fills, each a small texture at its place in the box; null for a text drawn as one texture.
     /// </summary>
-    public TextPiece[]? Pieces;
+    public TextPiece[]? PieceStore;
+    /// <summary>How many of <see cref="PieceStore"/>'s places hold this look's pieces (the store may be longer).</summary>
+    public int PieceCount;
+    /// <summary>Whether the look is drawn as glyph pieces rather than one texture.</summary>
+    public bool BuiltFromPieces => PieceStore != null;
+    /// <summary>The look's pieces, outlines first (empty for a text drawn as one texture).</summary>
+    public ReadOnlySpan<TextPiece> Pieces => PieceStore.AsSpan(0, PieceCount);
     /// <summary>The box the pieces stand in, in window pixels (what the one texture's size would be).</summary>
     public int BoxWidth, BoxHeight;
     /// <summary>Characters no font has (only looked for while <see cref="TextTextures.NoteMissing"/>).</summary>
@@ -62,10 +68,17 @@ internal sealed class TextTextures : IDisposable
 
     private readonly ITextRenderer _renderer;
     private readonly List<TextEntry> _entries = new();
-    private readonly Dictionary<TextKey, SharedText> _looks = new();
-    private readonly List<SharedText> _idle = new(); // oldest first
+    // Sized at once for the idle looks and the shown ones of a busy window, so they do not grow during play.
+    private readonly Dictionary<TextKey, SharedText> _looks = new(4 * IdleLimit);
+    private readonly List<SharedText> _idle = new(IdleLimit + 1); // oldest first
 
-    public TextTextures(ITextRenderer renderer) => _renderer = renderer;
+    public TextTextures(ITextRenderer renderer)
+    {
+        _renderer = renderer;
+        // Looks built from pieces are made now rather than in play: as many as the idle ones and the spares
+        // hold, so the first minutes of a rolling score take them without making garbage.
+        for (int i = 0; i < SpareLimit; i++) _spares.Push(new SharedText { PieceStore = new TextPiece[16] });
+    }
 
     /// <summary>Glyph textures kept for texts built from pieces; past it, texts are rasterised whole.</summary>
     public const int GlyphLimit = 2048;
@@ -86,6 +99,14 @@ internal sealed class TextTextures : IDisposable
 
     /// <summary>Puts a bitmap on the graphics card (a list of textures in the tests).</summary>
     internal Func<TextBitmap, Texture2D> Upload = UploadToCard;
+
+    /// <summary>
+    /// Whether a replaced <see cref="Upload"/> copies the pixels away at once, as the graphics card does, so
+    /// that a glyph's bitmap may be the renderer's reused one (an upload that keeps the bitmaps leaves it off).
+    /// </summary>
+    internal bool UploadCopies;
+
+    private bool Transient => UploadCopies || Upload == UploadToCard;
 
     /// <summary>Whole texts rasterised by this cache, and glyph pieces rendered by it.</summary>
     public int WholeTexts { get; private set; }
@@ -191,7 +212,8 @@ internal sealed class TextTextures : IDisposable
                 foreach (var g in _placed) AddPiece(pieces, g, look.StrokeColorRgba, true, stroke);
             foreach (var g in _placed) AddPiece(pieces, g, g.Color, false, 0);
             var shared = TakeSpare(pieces.Count);
-            pieces.CopyTo(shared.Pieces!);
+            pieces.CopyTo(shared.PieceStore!);
+            shared.PieceCount = pieces.Count;
             shared.Look = key;
             shared.BoxWidth = w;
             shared.BoxHeight = h;
@@ -208,26 +230,26 @@ internal sealed class TextTextures : IDisposable
     }
 
     // Looks built from pieces that were pushed out, kept to take the next ones (a rolling score shows a new
-    // number nearly every frame): by their number of pieces.
-    private const int SparesPerLength = 8;
-    private readonly Dictionary<int, Stack<SharedText>> _spares = new();
+    // number nearly every frame). Their piece stores only grow, so a score that gains a digit takes them too.
+    private const int SpareLimit = IdleLimit + 32;
+    private readonly Stack<SharedText> _spares = new(SpareLimit);
 
     private SharedText TakeSpare(int pieceCount)
     {
-        if (_spares.TryGetValue(pieceCount, out var stack) && stack.Count > 0) return stack.Pop();
-        return new SharedText { Pieces = pieceCount == 0 ? [] : new TextPiece[pieceCount] };
+        var s = _spares.Count > 0 ? _spares.Pop() : new SharedText();
+        if (s.PieceStore == null || s.PieceStore.Length < pieceCount) s.PieceStore = pieceCount == 0 ? [] : new TextPiece[(pieceCount + 7) & ~7];
+        return s;
     }
 
     /// <summary>Keeps a look built from pieces that no field shows and no cache holds any more.</summary>
     private void Spare(SharedText s)
     {
-        if (s.Pieces == null || s.HasTexture) return;
-        if (!_spares.TryGetValue(s.Pieces.Length, out var stack)) _spares[s.Pieces.Length] = stack = new Stack<SharedText>();
-        if (stack.Count >= SparesPerLength) return;
+        if (s.PieceStore == null || s.HasTexture || _spares.Count >= SpareLimit) return;
         s.Look = default;
         s.Users = 0;
+        s.PieceCount = 0;
         s.MissingGlyphs = null;
-        stack.Push(s);
+        _spares.Push(s);
     }
 
     private void AddPiece(List<TextPiece> pieces, in Mahjong.Desktop.Text.PlacedGlyph g, uint color, bool outline, float stroke)
@@ -242,7 +264,7 @@ internal sealed class TextTextures : IDisposable
             GlyphPieces++;
             GlyphsRendered++;
             // On the card the pixels are copied away at once, so they may sit in the renderer's reused buffer.
-            var bmp = Upload == UploadToCard
+            var bmp = Transient
                 ? _renderer.RenderGlyphTransient(g.Face, g.Size, g.Id, color, outline, stroke, fx / 4f, 0, out var left, out var top)
                 : _renderer.RenderGlyph(g.Face, g.Size, g.Id, color, outline, stroke, fx / 4f, 0, out left, out top);
             var tex = bmp is { Width: > 0, Height: > 0 } ? Upload(bmp) : default;
@@ -255,8 +277,9 @@ internal sealed class TextTextures : IDisposable
     private static unsafe Texture2D UploadToCard(TextBitmap bmp)
     {
         Texture2D tex;
-        fixed (byte* p = bmp.Rgba)
+        fixed (byte* managed = bmp.Rgba)
         {
+            var p = bmp.Pixels != IntPtr.Zero ? (byte*)bmp.Pixels : managed;
             var image = new Image { Data = p, Width = bmp.Width, Height = bmp.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(image);
         }
@@ -273,7 +296,7 @@ internal sealed class TextTextures : IDisposable
         TextBitmap bmp;
         Rasterised++;
         WholeTexts++;
-        try { bmp = _renderer.RenderTransient(key.Text, maxW, maxH, look); }
+        try { bmp = Transient ? _renderer.RenderTransient(key.Text, maxW, maxH, look) : _renderer.Render(key.Text, maxW, maxH, look); }
         catch (Exception ex)
         {
             Mahjong.Engine.Log.Warning($"Text could not be drawn ({ex.Message}): {key.Text}");
@@ -283,12 +306,14 @@ internal sealed class TextTextures : IDisposable
         shared.TextHeight = bmp.TextHeight;
         shared.FontScale = bmp.Scale;
         if (NoteMissing) shared.MissingGlyphs = _renderer.MissingCharacters(key.Text);
-        if (bmp.Width <= 0 || bmp.Height <= 0 || bmp.Rgba.Length < bmp.Width * bmp.Height * 4) return shared;
+        if (bmp.Width <= 0 || bmp.Height <= 0 || (bmp.Pixels == IntPtr.Zero && bmp.Rgba.Length < bmp.Width * bmp.Height * 4))
+            return shared;
 
         // A texture of the same size pushed out of the idle looks takes the new pixels; else a new one.
         var reused = TakeIdleTexture(bmp.Width, bmp.Height);
-        fixed (byte* p = bmp.Rgba)
+        fixed (byte* managed = bmp.Rgba)
         {
+            var p = bmp.Pixels != IntPtr.Zero ? (byte*)bmp.Pixels : managed;
             if (reused is { } tex)
             {
                 Raylib.UpdateTexture(tex, p);

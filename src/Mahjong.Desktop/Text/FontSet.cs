@@ -85,7 +85,7 @@ internal sealed class FontSet : IDisposable
 
     // index slot * 2 + (bold ? 1 : 0)
     private readonly FontFace?[] _faces = new FontFace?[SlotCount * 2];
-    private readonly Dictionary<int, sbyte> _firstSlot = new();
+    private readonly Dictionary<int, sbyte> _firstSlot = new(512);
 
     public FontSet(string fontsFolder)
     {

@@ -70,11 +70,22 @@ public sealed partial class TextRasterizer : IDisposable
     /// <summary>Renders the text into a bitmap of maxWidth x maxHeight pixels (rounded up),
     /// aligned inside it. A non-positive or infinite size takes the text's own size. With
     /// <paramref name="buffer"/> the pixels go into the array it gives for a byte count (it may be longer).</summary>
-    public RasterText Render(string markupText, float maxWidth, float maxHeight, TextStyle style, Func<int, byte[]>? buffer = null)
+    public RasterText Render(string markupText, float maxWidth, float maxHeight, TextStyle style, Func<int, byte[]>? buffer = null) =>
+        Render(markupText, maxWidth, maxHeight, style, buffer, false);
+
+    /// <summary>
+    /// As <see cref="Render"/>, the pixels left in memory of the rasteriser's own (<see cref="RasterText.Pixels"/>)
+    /// that the next such render takes again: for a caller that copies them away at once, so that a text shown
+    /// for the first time during play makes no array for the collector, however large its box.
+    /// </summary>
+    public RasterText RenderTransient(string markupText, float maxWidth, float maxHeight, TextStyle style) =>
+        Render(markupText, maxWidth, maxHeight, style, null, true);
+
+    private RasterText Render(string markupText, float maxWidth, float maxHeight, TextStyle style, Func<int, byte[]>? buffer, bool native)
     {
         float stroke = StrokeOf(style);
         if (_fonts.IsEmpty)
-            return Blank(BoxSide(maxWidth, 1), BoxSide(maxHeight, 1));
+            return Blank(BoxSide(maxWidth, 1), BoxSide(maxHeight, 1), native);
 
         var (shaped, layout) = Fit(markupText, maxWidth, maxHeight, style);
         float baseSize = BaseSize(style);
@@ -84,7 +95,7 @@ public sealed partial class TextRasterizer : IDisposable
         int width = BoxSide(maxWidth, textW);
         int height = BoxSide(maxHeight, textH);
         if (shaped.Styled.Text.Length == 0)
-            return Blank(width, height);
+            return Blank(width, height, native);
 
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var bitmap = new SKBitmap(info);
@@ -94,11 +105,34 @@ public sealed partial class TextRasterizer : IDisposable
             Draw(canvas, shaped, layout, style, width, height, stroke, baseSize);
         }
 
+        if (native)
+        {
+            var pixels = NativePixels(width * height * 4);
+            ReadStraight(bitmap, width, height, pixels);
+            return new RasterText { Width = width, Height = height, Pixels = pixels, TextWidth = textW, TextHeight = textH, Scale = layout.Scale };
+        }
         var rgba = buffer?.Invoke(width * height * 4) is { } given && given.Length >= width * height * 4
             ? given
             : new byte[width * height * 4];
-        ReadStraight(bitmap, width, height, rgba);
+        var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
+        try { ReadStraight(bitmap, width, height, handle.AddrOfPinnedObject()); }
+        finally { handle.Free(); }
         return new RasterText { Width = width, Height = height, Rgba = rgba, TextWidth = textW, TextHeight = textH, Scale = layout.Scale };
+    }
+
+    // The pixels of transient renders, grown as needed and kept: outside the collector's heap.
+    private IntPtr _nativePixels;
+    private int _nativeBytes;
+
+    private unsafe IntPtr NativePixels(int bytes)
+    {
+        if (_nativeBytes < bytes)
+        {
+            int size = Math.Max(bytes, _nativeBytes * 2);
+            _nativePixels = (IntPtr)NativeMemory.Realloc((void*)_nativePixels, (nuint)size);
+            _nativeBytes = size;
+        }
+        return _nativePixels;
     }
 
     /// <summary>
@@ -207,12 +241,13 @@ public sealed partial class TextRasterizer : IDisposable
         cp is 0x200B or 0x200C or 0x200D or 0x200E or 0x200F or 0x2060 or 0xFEFF or (>= 0xFE00 and <= 0xFE0F)
             or (>= 0x202A and <= 0x202E) or (>= 0x2066 and <= 0x2069);
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
+        NativeMemory.Free((void*)_nativePixels);
+        _nativePixels = IntPtr.Zero;
+        _nativeBytes = 0;
         _counterBuffer?.Dispose();
         _glyphCanvas?.Dispose();
-        foreach (var x in _glyphFonts.Values) x.Dispose();
-        _glyphFonts.Clear();
         _cache.Clear();
         _fonts.Dispose();
     }
@@ -329,7 +364,7 @@ public sealed partial class TextRasterizer : IDisposable
     /// (<paramref name="fracX"/>, <paramref name="fracY"/>) inside the pixel it starts in: the bitmap's top-left
     /// pixel stands at (<paramref name="left"/>, <paramref name="top"/>) from that pixel. Null for a glyph with no ink.
     /// </summary>
-    public RasterText? RenderGlyph(int face, float size, ushort id, uint colorRgba, bool outline, float stroke,
+    public unsafe RasterText? RenderGlyph(int face, float size, ushort id, uint colorRgba, bool outline, float stroke,
         float fracX, float fracY, out int left, out int top, Func<int, byte[]>? buffer = null)
     {
         left = top = 0;
@@ -345,50 +380,42 @@ public sealed partial class TextRasterizer : IDisposable
         int w = Math.Clamp((int)MathF.Ceiling(fracX + Math.Max(x0, x1) + pad) - left, 1, MaxBitmapSide);
         int h = Math.Clamp((int)MathF.Ceiling(fracY + Math.Max(y0, y1) + pad) - top, 1, MaxBitmapSide);
 
-        // Glyphs are drawn in the top-left corner of one kept bitmap, with kept paint, font and run arrays.
-        var g = _glyphCanvas ??= new GlyphCanvas();
+        // Glyphs are drawn in the top-left corner of one kept bitmap, with a kept paint and one kept font a face
+        // (sized for each glyph), straight through the library so that nothing is left for the collector.
+        var g = _glyphCanvas ??= new GlyphCanvas(_fonts);
         g.Ensure(w, h);
         var canvas = g.Canvas!;
         canvas.Save();
         canvas.ClipRect(new SKRect(0, 0, w, h));
         canvas.Clear(SKColors.Transparent);
-        var font = FontFor(face, size, _glyphFonts);
-        g.Ids[0] = id;
-        g.Points[0] = new SKPoint(fracX - left, fracY - top);
-        g.Builder.AddPositionedRun(g.Ids, font, g.Points);
-        using (var blob = g.Builder.Build())
+        var font = g.Fonts[face];
+        font.Size = size;
+        var paint = g.Paint;
+        paint.Color = ToColor(colorRgba);
+        if (outline)
         {
-            var paint = g.Paint;
-            paint.Color = ToColor(colorRgba);
-            if (outline)
-            {
-                paint.Style = SKPaintStyle.Stroke;
-                paint.StrokeWidth = stroke * 2;
-            }
-            else paint.Style = SKPaintStyle.Fill;
-            if (blob != null) canvas.DrawText(blob, 0, 0, paint);
+            paint.Style = SKPaintStyle.Stroke;
+            paint.StrokeWidth = stroke * 2;
         }
+        else paint.Style = SKPaintStyle.Fill;
+        SkiaNative.DrawGlyph(canvas, id, fracX - left, fracY - top, font, paint);
         canvas.Restore();
-        if (_glyphFonts.Count > 64)
-        {
-            foreach (var x in _glyphFonts.Values) x.Dispose();
-            _glyphFonts.Clear();
-        }
+
+        // A transient glyph's pixels and its description are the kept ones, taken anew by the next glyph.
         var rgba = buffer?.Invoke(w * h * 4) is { } given && given.Length >= w * h * 4 ? given : new byte[w * h * 4];
-        var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
-        try
-        {
-            g.Pixmap!.ReadPixels(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul), handle.AddrOfPinnedObject(), w * 4, 0, 0);
-        }
-        finally
-        {
-            handle.Free();
-        }
-        return new RasterText { Width = w, Height = h, Rgba = rgba, TextWidth = w, TextHeight = h };
+        fixed (byte* p = rgba)
+            g.Pixmap!.ReadPixels(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul), (IntPtr)p, w * 4, 0, 0);
+        var result = buffer != null ? g.Result : new RasterText();
+        result.Rgba = rgba;
+        result.Width = w;
+        result.Height = h;
+        result.TextWidth = w;
+        result.TextHeight = h;
+        result.Scale = 1f;
+        return result;
     }
 
     private GlyphCanvas? _glyphCanvas;
-    private readonly Dictionary<(int, float), SKFont> _glyphFonts = new();
 
     /// <summary>What drawing one glyph alone needs, kept between glyphs.</summary>
     private sealed class GlyphCanvas : IDisposable
@@ -396,10 +423,16 @@ public sealed partial class TextRasterizer : IDisposable
         public SKBitmap? Bitmap;
         public SKCanvas? Canvas;
         public SKPixmap? Pixmap;
-        public readonly SKTextBlobBuilder Builder = new();
         public readonly SKPaint Paint = new() { IsAntialias = true, StrokeJoin = SKStrokeJoin.Round, StrokeCap = SKStrokeCap.Round };
-        public readonly ushort[] Ids = new ushort[1];
-        public readonly SKPoint[] Points = new SKPoint[1];
+        public readonly RasterText Result = new();
+        /// <summary>A font for each face key, drawn as the whole texts draw it; the caller sets its size.</summary>
+        public readonly SKFont[] Fonts = new SKFont[FontSet.SlotCount * 2];
+
+        public GlyphCanvas(FontSet fonts)
+        {
+            for (int key = 0; key < Fonts.Length; key++)
+                Fonts[key] = NewFont(fonts.Get(key), 12);
+        }
 
         /// <summary>A bitmap of at least w x h pixels.</summary>
         public void Ensure(int w, int h)
@@ -422,25 +455,17 @@ public sealed partial class TextRasterizer : IDisposable
         public void Dispose()
         {
             DisposeBitmap();
-            Builder.Dispose();
+            foreach (var f in Fonts) f.Dispose();
             Paint.Dispose();
         }
     }
 
-    /// <summary>Copies the bitmap's pixels into <paramref name="rgba"/> as straight (not premultiplied) RGBA.</summary>
-    private static void ReadStraight(SKBitmap bitmap, int w, int h, byte[] rgba)
+    /// <summary>Copies the bitmap's pixels to <paramref name="rgba"/> as straight (not premultiplied) RGBA.</summary>
+    private static void ReadStraight(SKBitmap bitmap, int w, int h, IntPtr rgba)
     {
-        var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
-        try
-        {
-            var straight = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-            using var pixmap = bitmap.PeekPixels();
-            pixmap.ReadPixels(straight, handle.AddrOfPinnedObject(), w * 4);
-        }
-        finally
-        {
-            handle.Free();
-        }
+        var straight = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var pixmap = bitmap.PeekPixels();
+        pixmap.ReadPixels(straight, rgba, w * 4);
     }
 
     private void PlaceAll(ShapedText shaped, TextLayout layout, TextStyle style, int width, int height, float stroke,
@@ -588,18 +613,19 @@ public sealed partial class TextRasterizer : IDisposable
     private SKFont FontFor(int faceKey, float size, Dictionary<(int, float), SKFont> cache)
     {
         if (cache.TryGetValue((faceKey, size), out var font)) return font;
-        var face = _fonts.Get(faceKey);
-        font = new SKFont(face.Typeface, size)
-        {
-            Edging = SKFontEdging.Antialias,
-            Subpixel = true,
-            Hinting = SKFontHinting.None,
-            LinearMetrics = true,
-            Embolden = face.SyntheticBold,
-        };
+        font = NewFont(_fonts.Get(faceKey), size);
         cache[(faceKey, size)] = font;
         return font;
     }
+
+    private static SKFont NewFont(FontFace face, float size) => new(face.Typeface, size)
+    {
+        Edging = SKFontEdging.Antialias,
+        Subpixel = true,
+        Hinting = SKFontHinting.None,
+        LinearMetrics = true,
+        Embolden = face.SyntheticBold,
+    };
 
     /// <summary>A markup colour with the field colour's alpha applied on top of its own.</summary>
     private static uint MixAlpha(uint markupRgba, uint fieldRgba)
@@ -629,8 +655,13 @@ public sealed partial class TextRasterizer : IDisposable
         return Math.Clamp((int)MathF.Ceiling(v - 0.001f), 1, MaxBitmapSide);
     }
 
-    private static RasterText Blank(int width, int height) =>
-        new() { Width = width, Height = height, Rgba = new byte[width * height * 4] };
+    private unsafe RasterText Blank(int width, int height, bool native)
+    {
+        if (!native) return new() { Width = width, Height = height, Rgba = new byte[width * height * 4] };
+        var pixels = NativePixels(width * height * 4);
+        NativeMemory.Clear((void*)pixels, (nuint)(width * height * 4));
+        return new() { Width = width, Height = height, Pixels = pixels };
+    }
 
     private static string ToLanguageTag(string name) => name switch
     {

@@ -27,16 +27,22 @@ public readonly record struct TextStyle(
 /// straight (not premultiplied) alpha.</summary>
 public sealed class RasterText
 {
-    public int Width { get; init; }
-    public int Height { get; init; }
+    public int Width { get; internal set; }
+    public int Height { get; internal set; }
 
-    /// <summary>Width * Height * 4 bytes, R G B A per pixel, straight alpha.</summary>
-    public byte[] Rgba { get; init; } = [];
+    /// <summary>Width * Height * 4 bytes, R G B A per pixel, straight alpha (empty when <see cref="Pixels"/> holds them).</summary>
+    public byte[] Rgba { get; internal set; } = [];
+
+    /// <summary>
+    /// For a transient render: the same pixels in the rasteriser's own memory, good until its next transient
+    /// render; zero when they are in <see cref="Rgba"/>.
+    /// </summary>
+    public IntPtr Pixels { get; internal set; }
 
     /// <summary>Size of the laid-out text (after any shrinking), outline included.</summary>
-    public float TextWidth { get; init; }
-    public float TextHeight { get; init; }
+    public float TextWidth { get; internal set; }
+    public float TextHeight { get; internal set; }
 
     /// <summary>The scale the fitting shrank the text by (1 when it fitted at its own size).</summary>
-    public float Scale { get; init; } = 1f;
+    public float Scale { get; internal set; } = 1f;
 }

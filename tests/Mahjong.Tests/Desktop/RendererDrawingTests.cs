@@ -260,4 +260,43 @@ public sealed class RendererDrawingTests : IDisposable
         var quads = Draw(top);
         Assert.Equal(new Rectangle(0, 0, 490, 500), quads.Single(q => q.tl == new Vector2(5, 300)).clip);
     }
+
+    [Fact]
+    public void EffectsMadeDuringPlayAreDrawnWithoutGarbage()
+    {
+        // Each match makes effect roots holding one shape; a frame that draws new ones keeps nothing for them.
+        var board = new GComponent();
+        GComponent Effect(float x)
+        {
+            var root = new GComponent();
+            root.SetXY(x, 40);
+            var shape = new GGraph(10, 10, Mahjong.Engine.UI.Color.White);
+            shape.SetXY(5, 6);
+            root.AddChild(shape);
+            return root;
+        }
+        for (var i = 0; i < 20; i++) board.AddChild(Effect(i * 20));
+        Draw(board);
+        board.RemoveChildren();
+        for (var i = 0; i < 20; i++) board.AddChild(Effect(i * 20 + 3));
+
+        long allocated = 0;
+        // A collection started by another test's thread in the middle may shift this thread's count: drawn again.
+        for (var attempt = 0; attempt < 5; attempt++)
+        {
+            Draw2D.Sink = _sink;
+            _sink.Quads.Clear();
+            var collections = GC.CollectionCount(0);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            try { _renderer.Draw(GRoot.inst, new GameArea(0, 0, 720, 1600), 720, 1600); }
+            finally { Draw2D.Sink = null; }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (GC.CollectionCount(0) == collections) break;
+            board.RemoveChildren();
+            for (var i = 0; i < 20; i++) board.AddChild(Effect(i * 20 + 3));
+        }
+
+        Assert.Equal(Enumerable.Range(0, 20).Select(i => new Vector2(i * 20 + 8, 46)), _sink.Quads.Select(q => q.tl));
+        Assert.Equal(0, allocated);
+    }
 }

@@ -43,7 +43,7 @@ public sealed class TextPiecesTests : IDisposable
     private byte[] Compose(SharedText s)
     {
         var dst = new float[s.BoxWidth * s.BoxHeight * 4];
-        foreach (var p in s.Pieces!)
+        foreach (var p in s.Pieces)
         {
             var src = _uploaded[p.Texture.Id];
             for (int y = 0; y < src.Height; y++)
@@ -74,7 +74,7 @@ public sealed class TextPiecesTests : IDisposable
         var key = Key(text, width);
         var entry = _texts.Update(new GTextField(), null, key);
         var s = entry.Shared!;
-        Assert.NotNull(s.Pieces);
+        Assert.True(s.BuiltFromPieces);
         var (maxW, maxH, look) = TextTextures.LookOf(key);
         var whole = _renderer.Render(text, maxW, maxH, look);
         Assert.Equal((whole.Width, whole.Height), (s.BoxWidth, s.BoxHeight));
@@ -132,8 +132,87 @@ public sealed class TextPiecesTests : IDisposable
         var expected = fresh.Update(new GTextField(), null, entry!.Key).Shared!;
         var got = entry.Shared!;
         Assert.Equal((expected.BoxWidth, expected.BoxHeight, expected.TextWidth, expected.FontScale), (got.BoxWidth, got.BoxHeight, got.TextWidth, got.FontScale));
-        Assert.Equal(expected.Pieces!.Select(p => (p.X, p.Y, p.Texture.Width, p.Texture.Height)),
-            got.Pieces!.Select(p => (p.X, p.Y, p.Texture.Width, p.Texture.Height)));
+        Assert.Equal(expected.Pieces.ToArray().Select(p => (p.X, p.Y, p.Texture.Width, p.Texture.Height)),
+            got.Pieces.ToArray().Select(p => (p.X, p.Y, p.Texture.Width, p.Texture.Height)));
+    }
+
+    [Fact]
+    public void GlyphsDrawnForTheFirstTimeDuringPlayAllocateNothing()
+    {
+        // A collection started by another test's thread in the middle may shift this thread's count by a
+        // part of its allocation block: such a measurement is taken again, on a fresh cache.
+        for (var attempt = 0; ; attempt++)
+        {
+            var collections = GC.CollectionCount(0);
+            var allocated = FirstGlyphsOfACountingScore();
+            if (GC.CollectionCount(0) != collections && attempt < 4) continue;
+            Assert.Equal(0, allocated);
+            return;
+        }
+    }
+
+    /// <summary>The bytes allocated while a score and a bonus count through values whose glyphs are new.</summary>
+    private long FirstGlyphsOfACountingScore()
+    {
+        // As on the card: the pixels are copied away at once, so the renderer may hand out its reused bitmap.
+        uint next = 1;
+        using var texts = new TextTextures(new RasterizerTextRenderer(_fonts))
+        {
+            Upload = bmp => new Texture2D { Id = next++, Width = bmp.Width, Height = bmp.Height },
+            UploadCopies = true,
+        };
+        var values = new string[1200];
+        for (int i = 0; i < values.Length; i++) values[i] = (9000 + i * 7).ToString("N0");
+        var score = new GTextField();
+        var bonus = new GTextField();
+        TextEntry? s = null, b = null;
+        TextKey ScoreKey(int i, float size) => Key(values[i], 120) with { FontSize = size };
+        TextKey BonusKey(int i, float size) => Key(values[i], 60) with { FontSize = size, Bold = false, Color = 0xFFD040FF, Stroke = 0 };
+        // Warm-up: a score and a bonus counting a little at their own sizes (the cache is far from full yet).
+        for (int i = 0; i < 40; i++)
+        {
+            s = texts.Update(score, s, ScoreKey(i, 28));
+            b = texts.Update(bonus, b, BonusKey(i, 22));
+        }
+
+        // Then both grow and change colour in steps as they count on past 10,000 (a digit more): new glyphs at each step.
+        int pieces = texts.GlyphPieces;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 40; i < values.Length; i++)
+        {
+            float grow = (i - 40) / 100 * 0.75f;
+            s = texts.Update(score, s, ScoreKey(i, 29 + grow) with { Color = 0xFFFFFFFF - (uint)(i / 100) * 0x10100 });
+            b = texts.Update(bonus, b, BonusKey(i, 23 + grow));
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, texts.WholeTexts);
+        Assert.True(texts.GlyphPieces - pieces > 200, $"only {texts.GlyphPieces - pieces} new glyph pieces");
+        Assert.True(s!.Shared!.Pieces.Length > 0 && values[^1].Length > values[0].Length);
+        return allocated;
+    }
+
+    [Theory]
+    [InlineData("Closes in 3 s", 300, 60)]
+    [InlineData("Simulated advert\nApp-open advert", 700, 1500)] // a box as large as the screen
+    [InlineData("", 200, 100)]
+    public void AWholeTextForTheCardHasTheSamePixelsOutsideTheManagedHeap(string text, float width, float height)
+    {
+        var r = _renderer.Rasterizer;
+        var look = new TextLook(40, 0xFFFFFFFF, false, 1, 1, false, 0, 0x000000FF, 3, true);
+        var kept = r.Render(text, width, height, look);
+        r.RenderTransient("warm", 10, 10, look);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var shown = r.RenderTransient(text, width, height, look);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((kept.Width, kept.Height), (shown.Width, shown.Height));
+        Assert.NotEqual(IntPtr.Zero, shown.Pixels);
+        var pixels = new byte[kept.Width * kept.Height * 4];
+        System.Runtime.InteropServices.Marshal.Copy(shown.Pixels, pixels, 0, pixels.Length);
+        Assert.Equal(kept.Rgba, pixels);
+        Assert.True(allocated < 32 * 1024, $"{allocated} bytes for a box of {kept.Width * kept.Height * 4} bytes");
     }
 
     [Theory]
@@ -143,7 +222,7 @@ public sealed class TextPiecesTests : IDisposable
     public void OnlyTextsOfTheSmallAlphabetAreBuiltFromPieces(string text, bool whole)
     {
         var entry = _texts.Update(new GTextField(), null, Key(text));
-        Assert.Equal(whole, entry.Shared!.Pieces == null);
+        Assert.Equal(whole, !entry.Shared!.BuiltFromPieces);
     }
 
     [Fact]
@@ -151,7 +230,7 @@ public sealed class TextPiecesTests : IDisposable
     {
         _texts.BuildFromPieces = false;
         var entry = _texts.Update(new GTextField(), null, Key("1234"));
-        Assert.Null(entry.Shared!.Pieces);
+        Assert.False(entry.Shared!.BuiltFromPieces);
         Assert.Equal(1, _texts.WholeTexts);
     }
 }

@@ -56,6 +56,11 @@ public static class RandomGame
     // Scratch of the deal, reused so a deal allocates nothing. Tiles are named by their store position.
     /// <summary>The candidates of the running step: a bit per store position, so the k-th in store order is a count of bits away.</summary>
     private static ulong[] _cand = new ulong[3];
+    /// <summary>The candidates every attempt starts with: the free tiles, then (blocked tiles admitted) all tiles in the deal; and their counts.</summary>
+    private static ulong[] _freeAtStart = new ulong[3], _allAtStart = new ulong[3];
+    private static int _freeCount, _allCount;
+    /// <summary>Each tile's state when an attempt starts.</summary>
+    private static MAHJONG_STATUS[] _stateAtStart = new MAHJONG_STATUS[160];
     /// <summary>Per tile, whether it is on the board, and whether it takes part in the deal (on the board and no star).</summary>
     private static bool[] _inCur = new bool[160], _inDeal = new bool[160];
     /// <summary>Each tile's state in the running attempt, as the tile's own state reads (taken off reads hidden).</summary>
@@ -175,6 +180,9 @@ public static class RandomGame
             _belowStart = new int[size + 1];
             _state = new MAHJONG_STATUS[size];
             _cand = new ulong[(size + 63) >> 6];
+            _freeAtStart = new ulong[_cand.Length];
+            _allAtStart = new ulong[_cand.Length];
+            _stateAtStart = new MAHJONG_STATUS[size];
             _dealtCells = new int[size];
         }
         for (var i = 0; i < count; i++)
@@ -207,6 +215,21 @@ public static class RandomGame
                 if (g.GetUid(l, x - 1, y + dy) == u) Reads(data, i, l, x - 1, y + dy, ReadLeft);
                 if (g.GetUid(l, x + 1, y + dy) == u) Reads(data, i, l, x + 1, y + dy, ReadRight);
             }
+        }
+        // Every tile starts an attempt as the board has it: off (removed, or a long tile), blocked or free.
+        _freeAtStart.AsSpan().Clear();
+        _allAtStart.AsSpan().Clear();
+        _freeCount = _allCount = 0;
+        for (var i = 0; i < count; i++)
+        {
+            if (!_inDeal[i]) { _stateAtStart[i] = MAHJONG_STATUS.HIDE; continue; }
+            var blocked = Blocked(_blockers0[i]);
+            _stateAtStart[i] = blocked ? MAHJONG_STATUS.GRAY : MAHJONG_STATUS.NONE;
+            _allAtStart[i >> 6] |= 1UL << i;
+            _allCount++;
+            if (blocked) continue;
+            _freeAtStart[i >> 6] |= 1UL << i;
+            _freeCount++;
         }
     }
 
@@ -324,21 +347,10 @@ public static class RandomGame
         var blockers = _blockers;
         Array.Copy(_blockers0, blockers, count);
         var cand = _cand;
-        cand.AsSpan().Clear();
-        var inDeal = _inDeal;
-        var state = _state;
+        (admitBlocked ? _allAtStart : _freeAtStart).CopyTo(cand, 0);
+        var n = admitBlocked ? _allCount : _freeCount;
+        Array.Copy(_stateAtStart, _state, count);
         _facesAbove.AsSpan(0, count).Clear();
-        var n = 0;
-        for (var i = 0; i < count; i++)
-        {
-            // Every tile starts the attempt as the board has it: off (removed, or a long tile), blocked or free.
-            if (!inDeal[i]) { state[i] = MAHJONG_STATUS.HIDE; continue; }
-            var blocked = Blocked(blockers[i]);
-            state[i] = blocked ? MAHJONG_STATUS.GRAY : MAHJONG_STATUS.NONE;
-            if (blocked && !admitBlocked) continue;
-            cand[i >> 6] |= 1UL << i;
-            n++;
-        }
         while (true)
         {
             if (n == 0) return true;
