@@ -20,6 +20,8 @@ public static class PlayWarmup
         NumberText.Warm("x", 3, Math.Max(3, GameParam.Combo + pairs));
 
         ISkelAnim.Warm<IGood>(3, "good");
+        // The praise words' sounds are looked up now: a word first reached in the level would look its clip up then.
+        for (var level = 0; IGood.Word(level).anim != null; level++) SoundMgr.WarmClip(IGood.Word(level).sound);
         ISkelAnim.Warm<IBy_sg>(1, "Show_sg");
         ISkelAnim.Warm<IBy_yz>(1, "Show_yz");
         ISkelAnim.Warm<IBy_xx>(1, "Show_xx");

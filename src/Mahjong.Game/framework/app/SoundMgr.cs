@@ -66,6 +66,7 @@ public sealed class SoundMgr : MessagerBase, IMgr, ITime
         // Read only: writing the same values back would cost a store write at every start for nothing.
         _soundValue = PrefsMgr.GetInt("_SoundValue", 1);
         _bgSoundValue = PrefsMgr.GetInt("_BgSoundValue", 1);
+        Active = this;
         Bind(MsgID.PlayClipSound, PlayClipSound);
         Bind(MsgID.StopClipSound, StopClipSound);
         Bind(MsgID.SwitchSoundStatus, SwitchSoundStatus);
@@ -104,6 +105,15 @@ public sealed class SoundMgr : MessagerBase, IMgr, ITime
         _Data[EngineRandom.Range(0, _Data.Count)].Play();
         SetMusicVolume(bgsound_value);
         PruneOneShots();
+    }
+
+    /// <summary>The sound manager of the running game, for readying clips ahead of their first play.</summary>
+    internal static SoundMgr? Active { get; private set; }
+
+    /// <summary>Looks the clips up now, so that their first play in a level makes no lookup of its own.</summary>
+    public static void WarmClip(string? name)
+    {
+        if (name != null) Active?.ClipOf(name);
     }
 
     /// <summary>The clip of a sound name: the "sound" table's first row with that name; null without a row or a shipped clip.</summary>
