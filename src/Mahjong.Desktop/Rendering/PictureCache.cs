@@ -12,6 +12,10 @@ internal sealed class Picture
     public int LastUsed;
     /// <summary>Loaded from a file by the cache (and so freed by it).</summary>
     public bool Loaded;
+    /// <summary>The url the cache holds it under, once it does.</summary>
+    public string? Url;
+    /// <summary>No longer held by the cache (let go, replaced or freed): whoever kept it must ask again.</summary>
+    public bool Gone;
     private int _width, _height;
 
     /// <summary>
@@ -129,6 +133,9 @@ internal sealed class PictureCache : IDisposable
     /// <summary>Puts a picture under a url (for tests, which have no graphics card to load one on).</summary>
     internal void Put(string url, Picture picture)
     {
+        if (_pictures.TryGetValue(url, out var old) && old != null && !ReferenceEquals(old, picture)) old.Gone = true;
+        picture.Url = url;
+        picture.Gone = false;
         _pictures[url] = picture;
         Epoch++;
     }
@@ -148,7 +155,7 @@ internal sealed class PictureCache : IDisposable
             return pic;
         }
         pic = Load(url);
-        if (pic != null) pic.LastUsed = _frame;
+        if (pic != null) { pic.LastUsed = _frame; pic.Url = url; }
         _pictures[url] = pic;
         return pic;
     }
@@ -168,7 +175,7 @@ internal sealed class PictureCache : IDisposable
         if (_idle.Count > 0) Epoch++;
         foreach (var url in _idle)
         {
-            if (_pictures.Remove(url, out var pic) && pic != null) Free(pic);
+            if (_pictures.Remove(url, out var pic) && pic != null) { pic.Gone = true; Free(pic); }
         }
         _idle.Clear();
     }
@@ -244,7 +251,11 @@ internal sealed class PictureCache : IDisposable
     public void Dispose()
     {
         foreach (var p in _pictures.Values)
+        {
+            if (p == null) continue;
+            p.Gone = true;
             if (p is { Loaded: true, Slot: null }) Raylib.UnloadTexture(p.Texture);
+        }
         _pictures.Clear();
         _atlas.Dispose();
         Epoch++;
