@@ -416,12 +416,14 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
             }
             Raylib.EndDrawing(); // swaps and polls input once
             input.Collect();
-            startup?.FrameShown();
+            startup?.FrameShown(t1 - t0, t2 - t1);
             if (!firstFrameShown)
             {
                 // Pictures read ahead for the first frame that it did not draw are read again when drawn.
                 firstFrameShown = true;
                 Perf.PictureWarmup.Drop();
+                // While the splash plays, the stored records' readers are made ready off the main thread.
+                System.Threading.Tasks.Task.Run(() => GameJson.Warm());
             }
 
             if (stats != null)

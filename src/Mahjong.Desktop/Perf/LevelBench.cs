@@ -66,6 +66,7 @@ internal sealed class LevelBench : IRunProbe
     private int _pairs, _stuck, _covered, _rasterised;
     private long _rasteriseTicks;
     private int _quads, _fans, _shapes;
+    private long _queued, _runs, _groups;
     private bool _baselineNext, _baselineNow;
     private string? _failure;
     private string _textures = "";
@@ -282,6 +283,9 @@ internal sealed class LevelBench : IRunProbe
         {
             _draw.AddTicks(drawTicks);
             _drawBytes += drawBytes;
+            _queued += Draw2D.Queue.Queued;
+            _runs += Draw2D.Queue.Runs;
+            _groups += Draw2D.Queue.Groups;
             // This frame's pictures, for the next frame to draw without the renderer.
             var w0 = Stopwatch.GetTimestamp();
             _recorder.Record(renderer, area, windowWidth, windowHeight);
@@ -315,12 +319,15 @@ internal sealed class LevelBench : IRunProbe
                $"  baseline {_baseline} (the other frames: the frame before's pictures by DrawTexturePro and its fans and bands by DrawTriangleFan and DrawTriangleStrip, up to {_quads} of them, {_fans} fans and bands; {_shapes} other shapes left out)\n" +
                $"  walk     {_walk} (the renderer's walk alone, its quads taken instead of drawn)\n" +
                $"  draw/baseline {ratio:F2} (median), {ratio99:F2} (p99)\n" +
+               $"  the renderer's frames drew on average {Per(_queued):F0} quads and shapes, in {Per(_runs):F0} runs of one texture and blend in the tree's order, grouped into {Per(_groups):F0} draws\n" +
                $"  GC since the level started: {_gc.Since()}; allocated by the update {_updateBytes / 1024.0:F1} KB, by the drawing {_drawBytes / 1024.0:F1} KB\n" +
                $"  steady play ({(_window != null ? "every frame" : $"from pair {WarmPairs} on")}, {_steadyFrames} frames): allocated by the update {_steadyUpdateBytes / 1024.0:F1} KB, by the drawing {_steadyDrawBytes / 1024.0:F1} KB" +
                (_steadyGlyphsFrom >= 0 ? $" ({TextTextures.GlyphsRendered - _steadyGlyphsFrom} glyph pieces drawn for the first time)" : "") + "\n" +
                $"  memory at the end: {MemoryLine()}; textures {_textures}" +
                (_sampler != null ? "\n" + _sampler.Report() : "");
     }
+
+    private double Per(long total) => _draw.Count > 0 ? total / (double)_draw.Count : 0;
 
     /// <summary>Resident memory of the process (and its peak) and the managed heap, in MB.</summary>
     internal static string MemoryLine()

@@ -21,6 +21,10 @@ internal sealed class StartupClock
     private readonly System.Text.StringBuilder _marks = new();
     private double _lastMark;
     private double _handOverMs = -1;
+    private double _lastFrameMs;
+    private long _lastJit;
+    private TimeSpan _lastJitTime;
+    private string _handOverFrame = "";
     private bool _done;
 
     /// <summary>Call first thing in Main.</summary>
@@ -63,20 +67,37 @@ internal sealed class StartupClock
     }
 
     /// <summary>After each frame of the game has been put on the screen.</summary>
-    public void FrameShown()
+    public void FrameShown() => FrameShown(0, 0);
+
+    /// <summary>After each frame of the game has been put on the screen, with what its update and drawing took (timestamps).</summary>
+    public void FrameShown(long updateTicks, long drawTicks)
     {
         if (_done) return;
         var now = SinceStart();
+        var jit = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var jitTime = System.Runtime.JitInfo.GetCompilationTime();
         if (_firstFrameMs < 0) _firstFrameMs = now;
         if (_splashMs < 0 && (SplashShown() || SplashWnd.HandedOver))
         {
             Mark("on screen");
             _splashMs = now;
         }
-        if (!SplashWnd.HandedOver) return;
-        if (_handOverMs < 0) _handOverMs = now;
+        if (!SplashWnd.HandedOver)
+        {
+            _lastFrameMs = now;
+            _lastJit = jit;
+            _lastJitTime = jitTime;
+            return;
+        }
+        if (_handOverMs < 0)
+        {
+            _handOverMs = now;
+            // The frame of the hand-over itself: from the splash's last frame to the first screen's.
+            _handOverFrame = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"its frame {now - _lastFrameMs:F0} ms: update {Stopwatch.GetElapsedTime(0, updateTicks).TotalMilliseconds:F0}, drawing {Stopwatch.GetElapsedTime(0, drawTicks).TotalMilliseconds:F0}, {jit - _lastJit} methods compiled in {(jitTime - _lastJitTime).TotalMilliseconds:F0} ms");
+        }
         var screen = FirstScreen();
-        if (screen != null) Finish($"Start-up: first frame {_firstFrameMs:F0} ms, splash {_splashMs:F0} ms, {screen} {now:F0} ms (Main at {_mainMs:F0} ms, then {_marks} ms; splash hand-over at {_handOverMs:F0} ms)");
+        if (screen != null) Finish($"Start-up: first frame {_firstFrameMs:F0} ms, splash {_splashMs:F0} ms, {screen} {now:F0} ms (Main at {_mainMs:F0} ms, then {_marks} ms; splash hand-over at {_handOverMs:F0} ms, {_handOverFrame})");
         else if (now - _handOverMs > FirstScreenTimeoutMs)
             Finish($"Start-up: first frame {_firstFrameMs:F0} ms, splash {_splashMs:F0} ms, no first screen; splash hand-over {_handOverMs:F0} ms (Main at {_mainMs:F0} ms, then {_marks} ms)");
     }

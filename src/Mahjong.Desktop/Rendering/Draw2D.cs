@@ -33,6 +33,7 @@ internal static class Draw2D
     public static void SetGrey(bool on)
     {
         if (Sink != null) { Sink.Grey(on); return; }
+        Flush();
         if (!_greyTried)
         {
             _greyTried = true;
@@ -64,12 +65,14 @@ internal static class Draw2D
     public static void Scissor(int x, int y, int w, int h)
     {
         if (Sink != null) { Sink.Clip(new Rectangle(x, y, w, h)); return; }
+        Flush();
         Raylib.BeginScissorMode(x, y, w, h);
     }
 
     public static void EndScissor()
     {
         if (Sink != null) { Sink.Clip(null); return; }
+        Flush();
         Raylib.EndScissorMode();
     }
 
@@ -77,6 +80,8 @@ internal static class Draw2D
     public static void WindowRect(int x, int y, int w, int h, RColor c)
     {
         if (Sink != null) { FillRect(Matrix3x2.Identity, x, y, x + w, y + h, c); return; }
+        Flush();
+        if (_additive) SetBlend(false);
         _quads = false;
         Raylib.DrawRectangle(x, y, w, h, c);
     }
@@ -85,14 +90,92 @@ internal static class Draw2D
     public static void BeginFrame()
     {
         _quads = false;
-        if (Sink == null) Rlgl.DisableBackfaceCulling(); // flipped objects (negative scale) turn their triangles round
+        Additive = false;
+        Queue.Clear();
+        if (Sink != null) return;
+        Queue.ResetCounts();
+        Rlgl.DisableBackfaceCulling(); // flipped objects (negative scale) turn their triangles round
     }
 
     public static void EndFrame()
     {
+        Additive = false;
         if (Sink != null) return;
-        Rlgl.DrawRenderBatchActive();
+        Flush();
+        if (_additive) SetBlend(false); // flushes the batch
+        else Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// The blend the next quads are drawn with: additive (light added to what is below) or, as everything
+    /// but an effect's glowing parts, normal. The graphics card's blend follows only as the queue is drawn,
+    /// so additive parts of different effects grouped together share one switch.
+    /// </summary>
+    public static bool Additive;
+
+    /// <summary>The blend the batch is drawing with now.</summary>
+    private static bool _additive;
+
+    /// <summary>Sets the graphics card's blend; raylib sends the batch drawn so far first.</summary>
+    private static void SetBlend(bool additive)
+    {
+        _additive = additive;
+        if (additive) Raylib.BeginBlendMode(BlendMode.Additive); else Raylib.EndBlendMode();
+    }
+
+    /// <summary>Quads waiting to be drawn, grouped by texture and blend where that leaves the frame's look alone.</summary>
+    internal static readonly DrawQueue Queue = new();
+
+    /// <summary>Draws what is queued, group by group, into rlgl's batch (before a change of state, and at the frame's end).</summary>
+    public static void Flush()
+    {
+        var q = Queue;
+        if (q.Count == 0) return;
+        var entries = q.Entries;
+        var corners = q.Corners;
+        for (var g = 0; g < q.GroupCount; g++)
+            for (var i = q.Head(g); i >= 0; i = entries[i].Next)
+                Emit(in entries[i], corners);
+        q.Clear();
+    }
+
+    private static void Emit(in DrawQueue.Entry e, Vector2[] corners)
+    {
+        if (e.Additive != _additive) SetBlend(e.Additive);
+        var c = e.Color;
+        var k = e.First;
+        if (e.Kind == EntryKind.Shape)
+        {
+            _quads = true;
+            Rlgl.CheckRenderBatchLimit(e.Quads * 4);
+            Bind(White, DrawMode.Quads);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            for (var n = e.Quads * 4; n > 0; n--, k++) Rlgl.Vertex2f(corners[k].X, corners[k].Y);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            return;
+        }
+        float u0 = e.Window.X, v0 = e.Window.Y, u1 = e.Window.Z, v1 = e.Window.W;
+        Vector2 tl = corners[k], bl = corners[k + 1], br = corners[k + 2], tr = corners[k + 3];
+        if (e.Kind == EntryKind.Upright && _quads)
+        {
+            // A 1×1 texture of the same id makes the source rectangle the texture window itself.
+            var tex = new Texture2D { Id = e.Texture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.DrawTexturePro(tex, new Rectangle(u0, v0, u1 - u0, v1 - v0), new Rectangle(tl.X, tl.Y, br.X - tl.X, br.Y - tl.Y), Vector2.Zero, 0f, c);
+            return;
+        }
+        _quads = true;
+        Rlgl.CheckRenderBatchLimit(4);
+        Bind(e.Texture, DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Normal3f(0, 0, 1);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>A colour as the greyed look shows it: its brightness, a little lighter, alpha kept.</summary>
@@ -123,8 +206,6 @@ internal static class Draw2D
     public static void Quad(uint texture, in Matrix3x2 m, float x0, float y0, float x1, float y1,
         float u0, float v0, float u1, float v1, RColor c)
     {
-        if (Sink == null && _quads && m.M12 == 0 && m.M21 == 0 && TryUpright(texture, m, x0, y0, x1, y1, u0, v0, u1, v1, c))
-            return;
         var tl = Vector2.Transform(new Vector2(x0, y0), m);
         var bl = Vector2.Transform(new Vector2(x0, y1), m);
         var br = Vector2.Transform(new Vector2(x1, y1), m);
@@ -134,17 +215,10 @@ internal static class Draw2D
             Sink.Quad(texture, tl, bl, br, tr, u0, v0, u1, v1, c);
             return;
         }
-        _quads = true;
-        Rlgl.CheckRenderBatchLimit(4);
-        Bind(texture, DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Normal3f(0, 0, 1);
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        var at = Queue.Reserve(1);
+        at[0] = tl; at[1] = bl; at[2] = br; at[3] = tr;
+        Queue.Push(texture, Additive, IsUpright(m, tl, br, u0, v0, u1, v1) ? EntryKind.Upright : EntryKind.Quad, c,
+            new Vector4(u0, v0, u1, v1), 1);
     }
 
     /// <summary>
@@ -155,23 +229,15 @@ internal static class Draw2D
     private static bool _quads;
 
     /// <summary>
-    /// An upright, unmirrored quad in one native call. Taken only where DrawTexturePro gives exactly the
-    /// corners and texture window the general path would (its far corner is the near one plus the size);
-    /// false leaves the quad to the general path.
+    /// Whether DrawTexturePro, in one native call, gives exactly the corners and texture window the general
+    /// path would: no rotation or skew, not mirrored, and the far corner is the near one plus the size.
     /// </summary>
-    private static bool TryUpright(uint texture, in Matrix3x2 m, float x0, float y0, float x1, float y1,
-        float u0, float v0, float u1, float v1, RColor c)
+    private static bool IsUpright(in Matrix3x2 m, Vector2 tl, Vector2 br, float u0, float v0, float u1, float v1)
     {
-        // The corners as the general path finds them; with no rotation or skew the other two share their sides.
-        var tl = Vector2.Transform(new Vector2(x0, y0), m);
-        var br = Vector2.Transform(new Vector2(x1, y1), m);
+        if (m.M12 != 0 || m.M21 != 0) return false;
         float w = br.X - tl.X, h = br.Y - tl.Y, du = u1 - u0, dv = v1 - v0;
         if (!(w >= 0 && h >= 0 && du >= 0 && dv >= 0)) return false;
-        if (tl.X + w != br.X || tl.Y + h != br.Y || u0 + du != u1 || v0 + dv != v1) return false;
-        // A 1×1 texture of the same id makes the source rectangle the texture window itself.
-        var tex = new Texture2D { Id = texture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib.DrawTexturePro(tex, new Rectangle(u0, v0, du, dv), new Rectangle(tl.X, tl.Y, w, h), Vector2.Zero, 0f, c);
-        return true;
+        return tl.X + w == br.X && tl.Y + h == br.Y && u0 + du == u1 && v0 + dv == v1;
     }
 
     public static void FillRect(in Matrix3x2 m, float x0, float y0, float x1, float y1, RColor c) =>
@@ -190,22 +256,21 @@ internal static class Draw2D
             Sink.Fan(pts, c);
             return;
         }
+        // Each triangle goes as a quad with its last corner twice (the second triangle is empty), so a fan
+        // stays in the batch's run of quads instead of opening a draw of its own.
         var ctr = Vector2.Transform(centre, m);
-        _quads = false;
-        Rlgl.CheckRenderBatchLimit(path.Length * 3);
-        Bind(White, DrawMode.Triangles);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        var at = Queue.Reserve(path.Length);
         var prev = Vector2.Transform(path[^1], m);
         for (var i = 0; i < path.Length; i++)
         {
             var p = Vector2.Transform(path[i], m);
-            Rlgl.Vertex2f(ctr.X, ctr.Y);
-            Rlgl.Vertex2f(prev.X, prev.Y);
-            Rlgl.Vertex2f(p.X, p.Y);
+            at[4 * i] = ctr;
+            at[4 * i + 1] = prev;
+            at[4 * i + 2] = p;
+            at[4 * i + 3] = p;
             prev = p;
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        Queue.Push(White, false, EntryKind.Shape, c, default, path.Length);
     }
 
     /// <summary>The band between two closed paths with the same number of points (an outline).</summary>
@@ -226,22 +291,22 @@ internal static class Draw2D
             Sink.Strip(pts, c);
             return;
         }
-        _quads = false;
-        Rlgl.CheckRenderBatchLimit(n * 6);
-        Bind(White, DrawMode.Triangles);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        // Each step of the band is one quad (o, po, pi, q): its triangles (o, po, pi) and (o, pi, q) are the
+        // step's two triangles, so the band stays in the batch's run of quads.
+        var at = Queue.Reserve(n);
         var po = Vector2.Transform(outer[n - 1], m);
         var pi = Vector2.Transform(inner[n - 1], m);
         for (var i = 0; i < n; i++)
         {
             var o = Vector2.Transform(outer[i], m);
             var q = Vector2.Transform(inner[i], m);
-            Rlgl.Vertex2f(po.X, po.Y); Rlgl.Vertex2f(pi.X, pi.Y); Rlgl.Vertex2f(o.X, o.Y);
-            Rlgl.Vertex2f(o.X, o.Y); Rlgl.Vertex2f(pi.X, pi.Y); Rlgl.Vertex2f(q.X, q.Y);
+            at[4 * i] = o;
+            at[4 * i + 1] = po;
+            at[4 * i + 2] = pi;
+            at[4 * i + 3] = q;
             po = o; pi = q;
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        Queue.Push(White, false, EntryKind.Shape, c, default, n);
     }
 
     /// <summary>
@@ -254,12 +319,14 @@ internal static class Draw2D
         amount = Math.Clamp(amount, 0f, 1f);
         if (amount <= 0) return;
         if (Sink != null) { Sink.Shape(); return; }
+        Flush();
         var steps = Math.Max(2, (int)MathF.Ceiling(amount * 64));
         var mm = m;
         var cx = (x0 + x1) * 0.5f; var cy = (y0 + y1) * 0.5f;
         var hw = (x1 - x0) * 0.5f; var hh = (y1 - y0) * 0.5f;
         var ctr = Vector2.Transform(new Vector2(cx, cy), mm);
         var cu = (u0 + u1) * 0.5f; var cv = (v0 + v1) * 0.5f;
+        if (_additive) SetBlend(false);
         _quads = false;
         Rlgl.CheckRenderBatchLimit(steps * 3);
         Bind(texture, DrawMode.Triangles);

@@ -7,7 +7,7 @@ namespace Mahjong.Desktop.Rendering;
 /// <summary>
 /// Draws the sprite parts of an animated object (skeletons, particles, bolts, trails): each part a textured
 /// unit quad through its own transform and the object's, tinted by its colour and the object's alpha.
-/// Additive parts switch the blend mode only where it changes, so a run of particles stays one batch.
+/// Additive parts ask for the additive blend; the graphics card switches only where the drawn blend changes.
 /// </summary>
 internal static class SpritePartDrawer
 {
@@ -15,7 +15,6 @@ internal static class SpritePartDrawer
     {
         var n = source.SpritePartCount;
         if (n <= 0) return;
-        var additive = false;
         for (var i = 0; i < n; i++)
         {
             source.GetSpritePart(i, out var part);
@@ -26,19 +25,9 @@ internal static class SpritePartDrawer
             if (part.Url == null) tex = Draw2D.White;
             else if (pictures.Get(part.Url) is { } pic) { tex = pic.Texture.Id; u0 = pic.U0; v0 = pic.V0; u1 = pic.U1; v1 = pic.V1; }
             else continue;
-            var add = part.Blend == SpriteBlend.Additive;
-            if (add != additive && Draw2D.Sink == null)
-            {
-                Rlgl.DrawRenderBatchActive();
-                if (add) Raylib.BeginBlendMode(BlendMode.Additive); else Raylib.EndBlendMode();
-                additive = add;
-            }
+            Draw2D.Additive = part.Blend == SpriteBlend.Additive;
             Draw2D.Quad(tex, part.Transform * m, 0, 0, 1, 1, u0, v0, u1, v1, tint);
         }
-        if (additive && Draw2D.Sink == null)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Raylib.EndBlendMode();
-        }
+        Draw2D.Additive = false;
     }
 }

@@ -79,6 +79,9 @@ public sealed class Transition : ITweenOwner
                 var item = _items[i];
                 var obj = item.target.Length == 0 ? owner : owner?.GetChildByPath(item.target);
                 if (obj == null) continue;
+                // Each property shows where its first step starts from the frame the play begins, so a step
+                // that waits (its own time or the play's delay) does not sit at its end and then jump back.
+                if (r == 0 && item.hasFrom && item.prop != TransitionProp.Visible && IsFirstStep(i)) Apply(item, obj, item.from);
                 StartItem(item, obj, delay + r * once, gen);
             }
         }
@@ -94,9 +97,20 @@ public sealed class Transition : ITweenOwner
             GTween.DelayedCall(delay + item.time).SetOwner(this, item, obj, gen).Pooled();
             return;
         }
-        if (item.hasFrom && item.time <= 0 && delay <= 0) Apply(item, obj, item.from);
         GTween.To(item.from, item.to, item.duration).SetDelay(delay + item.time).SetEase(item.ease)
             .SetOwner(this, item, obj, gen).Pooled();
+    }
+
+    /// <summary>Whether no step of the same target and property begins before step i.</summary>
+    private bool IsFirstStep(int i)
+    {
+        var item = _items[i];
+        for (var j = 0; j < _items.Count; j++)
+        {
+            var other = _items[j];
+            if (j != i && other.prop == item.prop && other.time < item.time && other.target == item.target) return false;
+        }
+        return true;
     }
 
     private static Vector2 Current(TransitionItem item, GObject obj) => item.prop switch

@@ -7,7 +7,7 @@ namespace Mahjong;
 /// <summary>The game's JSON: plain records with their public fields, as the engine writes them.</summary>
 public static class JsonUtil
 {
-    public static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
+    public static readonly JsonSerializerOptions Options = new() { IncludeFields = true, TypeInfoResolver = GameJson.Resolver(GameFieldsJson.Default) };
 
     public static string toJson<T>(T value) => JsonSerializer.Serialize(value, Options);
 

@@ -86,7 +86,7 @@ public static class WbParam
     public static int CurStep => GameData.Index;
     public static int SubId => GameData.SubId;
 
-    private static readonly JsonSerializerOptions Json = new() { IncludeFields = false };
+    private static readonly JsonSerializerOptions Json = GameJson.Properties;
 
     public static void Init()
     {

@@ -73,7 +73,7 @@ public sealed class AdsValues
     {
         try
         {
-            var d = JsonSerializer.Deserialize<LTVS>(text);
+            var d = JsonSerializer.Deserialize<LTVS>(text, GameJson.Properties);
             if (d == null) Log.Warning($"广告分组表为空: {source}");
             return d;
         }
