@@ -367,4 +367,20 @@ public sealed class RendererDrawingTests : IDisposable
         Assert.Equal(Enumerable.Range(0, 30).Select(i => new Vector2(i * 10 + 9, 40)), _sink.Quads.Select(q => q.tl));
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void AnImageDrawsThePictureItsUrlStandsForNow()
+    {
+        // The picture kept beside an image is dropped once the cache no longer holds it under that url.
+        var img = new GImage { icon = "ui://T/swap" };
+        img.SetSize(10, 10);
+        var holder = new GComponent();
+        holder.AddChild(img);
+        _renderer.PutPicture("ui://T/swap", 10, 10, 5);
+        Assert.Equal(5u, Draw(holder).Single().tex);
+        _renderer.PutPicture("ui://T/swap", 10, 10, 6);
+        Assert.Equal(6u, Draw(holder).Single().tex);
+        img.icon = "ui://T/fill";
+        Assert.Equal(Tex, Draw(holder).Single().tex);
+    }
 }
