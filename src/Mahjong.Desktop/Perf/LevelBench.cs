@@ -35,6 +35,12 @@ internal sealed class LevelBench : IRunProbe
     public static readonly string[] Windows = { "result", "lucky-bag" };
     /// <summary>Game time a window has to open before its frames are timed (its entrance and effects still play).</summary>
     public const float WindowOpening = 0.3f;
+    /// <summary>
+    /// Game time the menu's window waits, from its opening, for the app-open advert that comes over it soon after
+    /// start-up: the advert is closed as a player would, before the frames are timed, so they time the window.
+    /// </summary>
+    public const float AdvertWait = 3.5f;
+    private bool _advertClosed;
 
     private readonly int _frames;
     private readonly int _level;
@@ -134,7 +140,15 @@ internal sealed class LevelBench : IRunProbe
                 StartTiming();
                 return;
             case Phase.Opening:
+                if (SimAdSdk.ShownOverlay != null)
+                {
+                    SimAdSdk.CloseShown();
+                    _advertClosed = true;
+                    _clock = 0; // the window shows again: let it settle as on opening
+                    return;
+                }
                 if (_clock < WindowOpening) return;
+                if (_window == "lucky-bag" && !_advertClosed && _clock < AdvertWait) return;
                 StartTiming();
                 return;
             case Phase.Playing:

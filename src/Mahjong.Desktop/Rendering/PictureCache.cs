@@ -12,14 +12,18 @@ internal sealed class Picture
     public int LastUsed;
     /// <summary>Loaded from a file by the cache (and so freed by it).</summary>
     public bool Loaded;
+    /// <summary>The url the cache holds it under, once it does.</summary>
+    public string? Url;
+    /// <summary>No longer held by the cache (let go, replaced or freed): whoever kept it must ask again.</summary>
+    public bool Gone;
     private int _width, _height;
 
     /// <summary>
     /// The picture's own size, which the layouts are made for; its texture may hold fewer pixels (a picture
     /// is kept at the size the window draws it). Drawing goes by this size and the texture's whole extent.
     /// </summary>
-    public int Width { get => _width > 0 ? _width : Texture.Width; init => _width = value; }
-    public int Height { get => _height > 0 ? _height : Texture.Height; init => _height = value; }
+    public int Width { get => _width > 0 ? _width : Texture.Width; set => _width = value; }
+    public int Height { get => _height > 0 ? _height : Texture.Height; set => _height = value; }
 
     /// <summary>The picture's window in its texture (the whole texture, or its place on a shared page).</summary>
     public float U0, V0, U1 = 1, V1 = 1;
@@ -53,6 +57,10 @@ internal sealed class PictureCache : IDisposable
     // Room at once for every picture a screen and its effects show, so that one loaded during play does not grow it.
     private readonly Dictionary<string, Picture?> _pictures = new(512, StringComparer.Ordinal);
     private readonly List<string> _idle = new();
+    // Files found for urls, and the objects of pictures let go by url: a picture loaded again (an effect's, after
+    // a while unseen) makes no new path or object.
+    private readonly Dictionary<string, string> _files = new(512, StringComparer.Ordinal);
+    private readonly Dictionary<string, Picture> _spent = new(512, StringComparer.Ordinal);
     private PictureAtlas _atlas = new(1f);
     private readonly string _dataRoot;
     private int _frame;
@@ -129,6 +137,9 @@ internal sealed class PictureCache : IDisposable
     /// <summary>Puts a picture under a url (for tests, which have no graphics card to load one on).</summary>
     internal void Put(string url, Picture picture)
     {
+        if (_pictures.TryGetValue(url, out var old) && old != null && !ReferenceEquals(old, picture)) old.Gone = true;
+        picture.Url = url;
+        picture.Gone = false;
         _pictures[url] = picture;
         Epoch++;
     }
@@ -148,7 +159,7 @@ internal sealed class PictureCache : IDisposable
             return pic;
         }
         pic = Load(url);
-        if (pic != null) pic.LastUsed = _frame;
+        if (pic != null) { pic.LastUsed = _frame; pic.Url = url; }
         _pictures[url] = pic;
         return pic;
     }
@@ -168,7 +179,12 @@ internal sealed class PictureCache : IDisposable
         if (_idle.Count > 0) Epoch++;
         foreach (var url in _idle)
         {
-            if (_pictures.Remove(url, out var pic) && pic != null) Free(pic);
+            if (_pictures.Remove(url, out var pic) && pic != null)
+            {
+                pic.Gone = true;
+                Free(pic);
+                if (pic.Loaded) _spent[url] = pic;
+            }
         }
         _idle.Clear();
     }
@@ -197,7 +213,11 @@ internal sealed class PictureCache : IDisposable
 
     private Picture? Load(string url)
     {
-        var file = Resolve(url);
+        if (!_files.TryGetValue(url, out var file))
+        {
+            file = Resolve(url);
+            if (file != null) _files[url] = file;
+        }
         if (file == null)
         {
             Log.Warning($"Picture not found: {url}");
@@ -223,7 +243,7 @@ internal sealed class PictureCache : IDisposable
             if (PictureAtlas.Takes(keptWidth, keptHeight) && _atlas.TryAdd(ref image, out var page, out var slot, out var uv))
             {
                 Raylib.UnloadImage(image);
-                return new Picture { Texture = page, Loaded = true, Width = width, Height = height, Slot = slot, U0 = uv.U0, V0 = uv.V0, U1 = uv.U1, V1 = uv.V1 };
+                return Made(url, page, width, height, slot, uv.U0, uv.V0, uv.U1, uv.V1);
             }
             // The smaller levels are made here rather than by the graphics driver: a software driver compiles
             // its mipmap shaders on first use, a tenth of a second or more on the start-up's first frame.
@@ -238,14 +258,33 @@ internal sealed class PictureCache : IDisposable
         }
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        return new Picture { Texture = tex, Loaded = true, Width = width, Height = height };
+        return Made(url, tex, width, height, null, 0, 0, 1, 1);
+    }
+
+    /// <summary>A picture loaded from a file: the object it had before it was let go, or a new one.</summary>
+    private Picture Made(string url, Texture2D texture, int width, int height, AtlasSlot? slot, float u0, float v0, float u1, float v1)
+    {
+        if (!_spent.Remove(url, out var pic)) pic = new Picture();
+        pic.Texture = texture;
+        pic.Loaded = true;
+        pic.Gone = false;
+        pic.Width = width;
+        pic.Height = height;
+        pic.Slot = slot;
+        pic.U0 = u0; pic.V0 = v0; pic.U1 = u1; pic.V1 = v1;
+        return pic;
     }
 
     public void Dispose()
     {
         foreach (var p in _pictures.Values)
+        {
+            if (p == null) continue;
+            p.Gone = true;
             if (p is { Loaded: true, Slot: null }) Raylib.UnloadTexture(p.Texture);
+        }
         _pictures.Clear();
+        _spent.Clear();
         _atlas.Dispose();
         Epoch++;
     }

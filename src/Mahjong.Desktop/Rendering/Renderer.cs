@@ -343,18 +343,12 @@ public sealed class Renderer : IDisposable
     {
         var url = img.icon;
         if (string.IsNullOrEmpty(url)) return null;
-        // The picture found last time is kept beside the image: no lookup by url while neither moves.
-        var slot = img.hostCache as PictureSlot;
-        if (slot != null && ReferenceEquals(slot.Url, url) && slot.Epoch == _pictures.Epoch) return _pictures.Reuse(slot.Picture);
+        // The picture found last time is kept beside the image (the cache's own object, nothing made per image):
+        // no lookup by url while the image shows the same url and the cache still holds that picture.
+        if (img.hostCache is Picture kept && !kept.Gone && (ReferenceEquals(kept.Url, url) || string.Equals(kept.Url, url, StringComparison.Ordinal)))
+            return _pictures.Reuse(kept);
         var pic = _pictures.Get(url);
-        if (slot == null)
-        {
-            if (img.hostCache != null) return pic;
-            img.hostCache = slot = new PictureSlot();
-        }
-        slot.Url = url;
-        slot.Picture = pic;
-        slot.Epoch = _pictures.Epoch;
+        if (pic != null && (img.hostCache == null || img.hostCache is Picture)) img.hostCache = pic;
         return pic;
     }
 
@@ -561,14 +555,6 @@ public sealed class Renderer : IDisposable
         _texts.Dispose();
         _pictures.Dispose();
     }
-}
-
-/// <summary>The picture an image's url stood for when last drawn, as of the picture cache's epoch.</summary>
-internal sealed class PictureSlot
-{
-    public string? Url;
-    public Picture? Picture;
-    public int Epoch;
 }
 
 /// <summary>

@@ -68,6 +68,8 @@ internal sealed class TextTextures : IDisposable
 
     private readonly ITextRenderer _renderer;
     private readonly List<TextEntry> _entries = new();
+    // Entries of fields that are gone, kept for the fields made next (texts made during play cost nothing once warm).
+    private readonly Stack<TextEntry> _freeEntries = new();
     // Sized at once for the idle looks and the shown ones of a busy window, so they do not grow during play.
     private readonly Dictionary<TextKey, SharedText> _looks = new(4 * IdleLimit);
     private readonly List<SharedText> _idle = new(IdleLimit + 1); // oldest first
@@ -144,7 +146,12 @@ internal sealed class TextTextures : IDisposable
     {
         if (entry == null)
         {
-            entry = new TextEntry { Owner = new WeakReference<GObject>(field) };
+            if (_freeEntries.TryPop(out var spare))
+            {
+                spare.Owner.SetTarget(field);
+                entry = spare;
+            }
+            else entry = new TextEntry { Owner = new WeakReference<GObject>(field) };
             _entries.Add(entry);
             field.hostCache = entry;
         }
@@ -372,6 +379,9 @@ internal sealed class TextTextures : IDisposable
             Release(e);
             _entries[i] = _entries[^1];
             _entries.RemoveAt(_entries.Count - 1);
+            e.Key = default;
+            e.Owner.SetTarget(null!);
+            _freeEntries.Push(e);
         }
     }
 
@@ -387,6 +397,7 @@ internal sealed class TextTextures : IDisposable
         _spares.Clear();
         _idle.Clear();
         _entries.Clear();
+        _freeEntries.Clear();
         _renderer.Dispose();
     }
 }

@@ -299,4 +299,88 @@ public sealed class RendererDrawingTests : IDisposable
         Assert.Equal(Enumerable.Range(0, 20).Select(i => new Vector2(i * 20 + 8, 46)), _sink.Quads.Select(q => q.tl));
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void ImagesAndTextsMadeAndDisposedDuringPlayAreDrawnWithoutGarbage()
+    {
+        // Each match makes effect pictures and floating texts that are disposed when they end: once the first
+        // ones were drawn and let go, the renderer keeps nothing new for those that follow.
+        var board = new GComponent();
+        GRoot.inst.AddChild(board);
+        var url = string.Concat("ui://T/", "fill"); // another string than the cache's key, as a url built at run time is
+        void Make(int round)
+        {
+            for (var i = 0; i < 30; i++)
+            {
+                var img = new GImage { icon = url };
+                img.SetXY(i * 10 + round, 40);
+                img.SetSize(8, 8);
+                board.AddChild(img);
+                var t = new GTextField { text = "+" + (i % 3) };
+                t.SetXY(i * 10, 80);
+                board.AddChild(t);
+            }
+        }
+        void DisposeAll()
+        {
+            while (board.numChildren > 0) board.Children[^1].Dispose();
+        }
+        long DrawFrames(int n)
+        {
+            long bytes = 0;
+            Draw2D.Sink = _sink;
+            try
+            {
+                for (var f = 0; f < n; f++)
+                {
+                    _sink.Quads.Clear();
+                    var before = GC.GetAllocatedBytesForCurrentThread();
+                    _renderer.Draw(GRoot.inst, new GameArea(0, 0, 720, 1600), 720, 1600);
+                    bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                }
+            }
+            finally { Draw2D.Sink = null; }
+            return bytes;
+        }
+
+        // Two rounds made, drawn, disposed and swept first: the second takes its texts' looks back from the idle ones.
+        for (var round = 0; round < 2; round++)
+        {
+            Make(0);
+            DrawFrames(61);
+            DisposeAll();
+            DrawFrames(61);
+        }
+        long allocated = 0;
+        // A collection started by another test's thread in the middle may shift this thread's count: drawn again.
+        for (var attempt = 0; attempt < 5; attempt++)
+        {
+            var collections = GC.CollectionCount(0);
+            Make(attempt + 1);
+            allocated = DrawFrames(1);
+            DisposeAll();
+            allocated += DrawFrames(61);
+            if (GC.CollectionCount(0) == collections) break;
+        }
+        Make(9);
+        DrawFrames(1);
+        Assert.Equal(Enumerable.Range(0, 30).Select(i => new Vector2(i * 10 + 9, 40)), _sink.Quads.Select(q => q.tl));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void AnImageDrawsThePictureItsUrlStandsForNow()
+    {
+        // The picture kept beside an image is dropped once the cache no longer holds it under that url.
+        var img = new GImage { icon = "ui://T/swap" };
+        img.SetSize(10, 10);
+        var holder = new GComponent();
+        holder.AddChild(img);
+        _renderer.PutPicture("ui://T/swap", 10, 10, 5);
+        Assert.Equal(5u, Draw(holder).Single().tex);
+        _renderer.PutPicture("ui://T/swap", 10, 10, 6);
+        Assert.Equal(6u, Draw(holder).Single().tex);
+        img.icon = "ui://T/fill";
+        Assert.Equal(Tex, Draw(holder).Single().tex);
+    }
 }
