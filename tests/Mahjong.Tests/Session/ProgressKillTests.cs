@@ -7,6 +7,16 @@ namespace Mahjong.Tests.Session;
 /// <summary>Play steps the tests of a level in play share.</summary>
 internal static class InPlay
 {
+    /// <summary>A player past the guide, on the given ladder level, with the day's rotation done and the free props landed.</summary>
+    internal static void SeedLevel(int level)
+    {
+        PlayerPrefs.SetInt("AutoFirst", 2);
+        PlayerPrefs.SetInt("mahjonglv", level);
+        PlayerPrefs.SetInt("mahjong_guide", 1);
+        PlayerPrefs.SetInt(RotateMgr.RotateTimeKey, TimeUtils.DayKeyOf(MenuGame.Noon.DateTime));
+        PlayerPrefs.SetInt(MahjongProps.FlyKey, 1);
+    }
+
     /// <summary>The board takes taps: no chain, strike, bomb or hold running, and no window over it.</summary>
     internal static bool Calm(MenuGame g) =>
         !MahjongEvent.CanNotTouch && !GameParam.OnBomb && !GameParam.OnHold && !Hints.Striking() &&
@@ -69,12 +79,8 @@ public class ProgressKillTests
 
     private static void Seed()
     {
-        PlayerPrefs.SetInt("AutoFirst", 2);
-        PlayerPrefs.SetInt("mahjonglv", Level);
-        PlayerPrefs.SetInt("mahjong_guide", 1);
-        PlayerPrefs.SetInt(RotateMgr.RotateTimeKey, TimeUtils.DayKeyOf(MenuGame.Noon.DateTime));
+        InPlay.SeedLevel(Level);
         PlayerPrefs.SetInt("LumoCoin", 1000);
-        PlayerPrefs.SetInt(MahjongProps.FlyKey, 1);
         foreach (var k in new[] { "hint_count", "bomb_count", "swap_count" }) PlayerPrefs.SetInt(k, 1);
         foreach (var k in new[] { "Free_hint", "Free_bomb", "Free_swap" }) PlayerPrefs.SetInt(k, 0);
     }
@@ -257,12 +263,8 @@ public class BackKeyInPlayTests
 {
     private static void Seed()
     {
-        PlayerPrefs.SetInt("AutoFirst", 2);
-        PlayerPrefs.SetInt("mahjonglv", 16);
-        PlayerPrefs.SetInt("mahjong_guide", 1);
-        PlayerPrefs.SetInt(RotateMgr.RotateTimeKey, TimeUtils.DayKeyOf(MenuGame.Noon.DateTime));
+        InPlay.SeedLevel(16);
         PlayerPrefs.SetInt("LumoCoin", 1000);
-        PlayerPrefs.SetInt(MahjongProps.FlyKey, 1);
         foreach (var k in new[] { "hint_count", "bomb_count", "swap_count", "Free_hint", "Free_bomb", "Free_swap" }) PlayerPrefs.SetInt(k, 0);
     }
 
@@ -384,11 +386,7 @@ public class LevelWinKillTests
 
     private static void Seed()
     {
-        PlayerPrefs.SetInt("AutoFirst", 2);
-        PlayerPrefs.SetInt("mahjonglv", Level);
-        PlayerPrefs.SetInt("mahjong_guide", 1);
-        PlayerPrefs.SetInt(RotateMgr.RotateTimeKey, TimeUtils.DayKeyOf(MenuGame.Noon.DateTime));
-        PlayerPrefs.SetInt(MahjongProps.FlyKey, 1);
+        InPlay.SeedLevel(Level);
     }
 
     private static bool Calm(MenuGame g) => InPlay.Calm(g);
@@ -556,10 +554,6 @@ public class PauseOverResultTests
 
     private static void Seed()
     {
-        PlayerPrefs.SetInt("AutoFirst", 2);
-        PlayerPrefs.SetInt("mahjonglv", Level);
-        PlayerPrefs.SetInt("mahjong_guide", 1);
-        PlayerPrefs.SetInt(RotateMgr.RotateTimeKey, TimeUtils.DayKeyOf(MenuGame.Noon.DateTime));
-        PlayerPrefs.SetInt(MahjongProps.FlyKey, 1);
+        InPlay.SeedLevel(Level);
     }
 }
