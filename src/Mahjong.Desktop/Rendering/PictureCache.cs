@@ -57,6 +57,8 @@ internal sealed class PictureCache : IDisposable
     // Room at once for every picture a screen and its effects show, so that one loaded during play does not grow it.
     private readonly Dictionary<string, Picture?> _pictures = new(512, StringComparer.Ordinal);
     private readonly List<string> _idle = new();
+    // Pictures the game said it will show (an effect's parts): never let go for going undrawn a while.
+    private readonly HashSet<string> _kept = new(StringComparer.Ordinal);
     // Files found for urls, and the objects of pictures let go by url: a picture loaded again (an effect's, after
     // a while unseen) makes no new path or object.
     private readonly Dictionary<string, string> _files = new(512, StringComparer.Ordinal);
@@ -164,12 +166,22 @@ internal sealed class PictureCache : IDisposable
         return pic;
     }
 
+    /// <summary>
+    /// Loads a picture the game will show later on (an effect's part) and holds it even while no frame draws
+    /// it: an effect's first frame would otherwise read its file, a millisecond or more in the middle of play.
+    /// </summary>
+    public void Keep(string url)
+    {
+        _kept.Add(url);
+        Get(url);
+    }
+
     /// <summary>A frame has been drawn; now and then the pictures no frame drew for a while are let go.</summary>
     public void EndFrame()
     {
         if (++_frame % 60 != 0) return;
         foreach (var (url, pic) in _pictures)
-            if (pic != null && _frame - pic.LastUsed > IdleFrames) _idle.Add(url);
+            if (pic != null && _frame - pic.LastUsed > IdleFrames && !_kept.Contains(url)) _idle.Add(url);
         LetGo();
     }
 

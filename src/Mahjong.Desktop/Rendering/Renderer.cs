@@ -80,7 +80,11 @@ public sealed class Renderer : IDisposable
         _grey = 0;
         Draw2D.BeginFrame();
         var cs = GRoot.contentScaleFactor;
-        if (Draw2D.Sink == null) _pictures.DrawScale = cs;
+        if (Draw2D.Sink == null)
+        {
+            _pictures.DrawScale = cs;
+            LoadExpected();
+        }
         var baseMatrix = Matrix3x2.CreateScale(cs) * Matrix3x2.CreateTranslation(area.X, area.Y);
         DrawObject(root, baseMatrix, 1f, 0);
         if (_clipDepth > 0) { Draw2D.EndScissor(); _clipDepth = 0; }
@@ -94,6 +98,18 @@ public sealed class Renderer : IDisposable
 
         if (++_frame % 60 == 0) _texts.Sweep();
         if (Draw2D.Sink == null) _pictures.EndFrame(); // a walk for a check or a bench is not a frame on screen
+    }
+
+    /// <summary>Time a frame may spend loading pictures the game will show later on.</summary>
+    public const double ExpectedBudgetMs = 2.0;
+
+    /// <summary>Loads pictures the game said it will show (an effect's parts), a few a frame, ahead of the frame that shows them.</summary>
+    private void LoadExpected()
+    {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < ExpectedBudgetMs
+               && UIPackage.TryTakeExpected(out var url))
+            _pictures.Keep(url);
     }
 
     private static void DrawBars(GameArea a, int ww, int wh)

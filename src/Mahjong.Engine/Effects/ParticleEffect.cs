@@ -102,6 +102,7 @@ public sealed class ParticleEffect : GComponent, IFxUpdatable
                     emitting = false,
                 };
                 t.SetXY(c.F("x", 0), c.F("y", 0));
+                UIPackage.Expect(t.url);
                 trail ??= t;
                 return t;
             }

@@ -77,6 +77,7 @@ public sealed class EmitterSettings
         s.shape = e.S("shape") switch { "circle" => EmitShape.Circle, "ring" => EmitShape.Ring, "rect" => EmitShape.Rect, "line" => EmitShape.Line, _ => EmitShape.Point };
         var pics = e.A("pictures").Items().Where(p => p.ValueKind == JsonValueKind.String).Select(p => p.GetString()!).ToArray();
         if (pics.Length > 0) s.pictures = pics;
+        foreach (var pic in s.pictures) Mahjong.Engine.UI.UIPackage.Expect(pic);
         if (s.life.Min <= 0) s.life = new FloatRange(0.01f, Math.Max(0.01f, s.life.Max));
         var bursts = new List<(float, int)>();
         foreach (var b in e.A("bursts").Items())

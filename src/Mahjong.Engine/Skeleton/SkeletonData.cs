@@ -133,6 +133,7 @@ public sealed class SkeletonData
             });
         }
         d.parts = parts.ToArray();
+        foreach (var part in d.parts) Mahjong.Engine.UI.UIPackage.Expect(part.url);
         foreach (var a in root.A("animations").Items())
         {
             var name = a.S("name");

@@ -10,6 +10,8 @@ public static class UIPackage
     private static readonly Dictionary<(string pkg, string name), Func<GObject>> _builders = new();
     private static readonly HashSet<string> _added = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, bool> _pictureExists = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> _expectedSeen = new(StringComparer.Ordinal);
+    private static readonly Queue<string> _expected = new();
 
     /// <summary>Makes a component from a package's layout data, or null when the layout has no such component.
     /// By default the layout files "UI/&lt;package&gt;.json" are read (<see cref="UILayout"/>).</summary>
@@ -23,8 +25,23 @@ public static class UIPackage
     {
         _added.Clear();
         _pictureExists.Clear();
+        _expectedSeen.Clear();
+        _expected.Clear();
         UILayout.ClearCache();
     }
+
+    /// <summary>
+    /// Says that a picture will be shown later on: an effect's parts as its skeleton or particles are read,
+    /// so that the host can load them ahead, not on the frame that first shows them. Each url is passed on once.
+    /// </summary>
+    public static void Expect(string? url)
+    {
+        if (string.IsNullOrEmpty(url) || !_expectedSeen.Add(url)) return;
+        _expected.Enqueue(url);
+    }
+
+    /// <summary>The next picture said to be shown later on (the host takes them as it draws).</summary>
+    public static bool TryTakeExpected(out string url) => _expected.TryDequeue(out url!);
 
     public static void AddPackage(string path)
     {

@@ -13,20 +13,25 @@ public class PictureCacheTests
         var tile = new Picture { Texture = new Texture2D { Id = 8, Width = 100, Height = 130 } };
         cache.Put("ui://Common/bg_menu", menu);
         cache.Put("ui://Common/tile", tile);
+        // An effect's part the game said it will show stays however long no frame draws it.
+        var word = new Picture { Texture = new Texture2D { Id = 9, Width = 300, Height = 120 } };
+        cache.Put("ui://Fx/word_good", word);
+        cache.Keep("ui://Fx/word_good");
         Assert.Same(menu, cache.Get("ui://Common/bg_menu"));
         for (var f = 0; f < PictureCache.IdleFrames; f++)
         {
             Assert.Same(tile, cache.Get("ui://Common/tile"));
             cache.EndFrame();
         }
-        Assert.Equal(2, cache.Count); // not yet: exactly the idle time has passed
+        Assert.Equal(3, cache.Count); // not yet: exactly the idle time has passed
         for (var f = 0; f < 60; f++)
         {
             cache.Get("ui://Common/tile");
             cache.EndFrame();
         }
-        Assert.Equal(1, cache.Count);
+        Assert.Equal(2, cache.Count);
         Assert.Same(tile, cache.Get("ui://Common/tile"));
+        Assert.Same(word, cache.Get("ui://Fx/word_good"));
     }
 
     [Theory]

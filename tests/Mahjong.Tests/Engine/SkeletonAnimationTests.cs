@@ -13,6 +13,21 @@ public class SkeletonAnimationTests
     }
 
     [Fact]
+    public void ReadingASkeletonSaysOnceWhichPicturesItWillShow()
+    {
+        using var fx = new FxFixture();
+        while (UIPackage.TryTakeExpected(out _)) { }
+        using (var doc = System.Text.Json.JsonDocument.Parse(FxFixture.Box))
+            SkeletonData.Read("Px/box", doc.RootElement);
+        using (var again = System.Text.Json.JsonDocument.Parse(FxFixture.Box))
+            SkeletonData.Read("Px/box2", again.RootElement);
+        var expected = new List<string>();
+        while (UIPackage.TryTakeExpected(out var url)) expected.Add(url);
+        // The empty slot names no picture; the second skeleton's parts were already said.
+        Assert.Equal(new[] { "ui://Fx/chest_body", "ui://Fx/chest_lid" }, expected);
+    }
+
+    [Fact]
     public void OneShotShowsItsFirstFrameAtOnceAndCompletesExactlyAtItsDuration()
     {
         using var fx = new FxFixture(("Px/box", FxFixture.Box));
