@@ -127,9 +127,13 @@ internal static class Draw2D
     /// <summary>Quads waiting to be drawn, grouped by texture and blend where that leaves the frame's look alone.</summary>
     internal static readonly DrawQueue Queue = new();
 
+    /// <summary>Times the queue was drawn and emptied since start (what was queued before one is no longer there).</summary>
+    public static int Flushes;
+
     /// <summary>Draws what is queued, group by group, into rlgl's batch (before a change of state, and at the frame's end).</summary>
     public static void Flush()
     {
+        Flushes++;
         var q = Queue;
         if (q.Count == 0) return;
         var entries = q.Entries;
