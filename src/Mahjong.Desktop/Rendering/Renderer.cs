@@ -195,10 +195,11 @@ public sealed class Renderer : IDisposable
                 DrawText(t, m, alpha);
                 break;
             case GGraph g: DrawGraph(g, m, alpha); break;
-            // Animated objects (skeletons, particles, bolts, trails) are objects of their own kind; they move
+            // Animated objects (skeletons, particles, bolts, trails) are objects of their own kind. Particles and
+            // trails say when they change (an idle one draws nothing and may be kept); skeletons and bolts move
             // every frame without saying so.
             case ISpriteSource sprites:
-                _unkept++;
+                if (sprites is not (Mahjong.Engine.Effects.ParticleEmitter or Mahjong.Engine.Effects.Trail)) _unkept++;
                 SpritePartDrawer.Draw(sprites, _pictures, m, alpha);
                 break;
         }

@@ -154,17 +154,23 @@ public sealed class ParticleEmitter : GObject, ISpriteSource, IFxUpdatable
         _playing = true;
         CaptureWorld();
         Emit(0);
+        Changed();
     }
 
     /// <summary>Stops emitting; live particles finish their lives unless clear is set.</summary>
     public void Stop(bool clear = false)
     {
         _emitting = false;
-        if (clear) _alive = 0;
+        if (clear && _alive > 0) { _alive = 0; Changed(); }
         if (_alive == 0) Finish();
     }
 
-    public void Clear() => _alive = 0;
+    public void Clear()
+    {
+        if (_alive == 0) return;
+        _alive = 0;
+        Changed();
+    }
 
     private void Finish()
     {
@@ -182,6 +188,8 @@ public sealed class ParticleEmitter : GObject, ISpriteSource, IFxUpdatable
         if (isDisposed || !_playing) return;
         dt *= simulationSpeed;
         if (dt <= 0) return;
+        // Playing, its particles move (a host keeping what it drew draws them anew); idle, it draws nothing.
+        Changed();
         CaptureWorld();
         // Age and move the particles; the dead are swapped out.
         var damp = settings.damping > 0 ? MathF.Max(0, 1 - settings.damping * dt) : 1f;

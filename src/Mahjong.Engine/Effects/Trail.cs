@@ -39,6 +39,7 @@ public sealed class Trail : GObject, ISpriteSource, IFxUpdatable
     {
         _count = 0;
         _head = 0;
+        Changed();
     }
 
     bool IFxUpdatable.FxDead => isDisposed;
@@ -46,6 +47,8 @@ public sealed class Trail : GObject, ISpriteSource, IFxUpdatable
     void IFxUpdatable.FxUpdate(float dt)
     {
         _clock += dt;
+        // With points, it follows its object and its points age (a host keeping what it drew draws it anew).
+        if (_count > 0 || emitting) Changed();
         var world = WorldMatrix;
         if (!Matrix3x2.Invert(world, out _inv)) _inv = Matrix3x2.Identity;
         _now = Vector2.Transform(Vector2.Zero, world);
