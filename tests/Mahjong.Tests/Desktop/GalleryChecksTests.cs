@@ -24,11 +24,6 @@ public sealed class GalleryChecksTests : IDisposable
         public void Shape() { }
     }
 
-    private sealed class NoText : ITextRenderer
-    {
-        public TextBitmap Render(string markupText, float maxWidth, float maxHeight, in TextLook look) => new();
-        public void Dispose() { }
-    }
 
     public GalleryChecksTests()
     {

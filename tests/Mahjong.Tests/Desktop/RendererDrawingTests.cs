@@ -33,11 +33,6 @@ public sealed class RendererDrawingTests : IDisposable
         public void Grey(bool on) => CurrentGrey = on;
     }
 
-    private sealed class NoText : ITextRenderer
-    {
-        public TextBitmap Render(string markupText, float maxWidth, float maxHeight, in TextLook look) => new();
-        public void Dispose() { }
-    }
 
     public RendererDrawingTests()
     {

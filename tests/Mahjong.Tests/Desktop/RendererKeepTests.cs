@@ -16,11 +16,6 @@ public sealed class RendererKeepTests : IDisposable
     private readonly Renderer _renderer;
     private readonly List<string> _queued = new();
 
-    private sealed class NoText : ITextRenderer
-    {
-        public TextBitmap Render(string markupText, float maxWidth, float maxHeight, in TextLook look) => new();
-        public void Dispose() { }
-    }
 
     public RendererKeepTests()
     {
