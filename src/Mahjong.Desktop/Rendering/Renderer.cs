@@ -66,6 +66,7 @@ public sealed class Renderer : IDisposable
     /// <summary>Draws the tree into the game area of the window, then the dimming veil and the black bars.</summary>
     public void Draw(GRoot root, GameArea area, int windowWidth, int windowHeight)
     {
+        _texts.TakeRenderedAhead(); // glyph pieces the worker rendered since the last frame, onto the card
         _window = new ClipRect { X = 0, Y = 0, W = windowWidth, H = windowHeight };
         _clipDepth = 0;
         var language = Mahjong.LgeMgr.Inst.language;

@@ -1,3 +1,4 @@
+using Mahjong.Desktop.Text;
 using Mahjong.Engine.UI;
 using Raylib_cs;
 
@@ -213,11 +214,14 @@ internal sealed class TextTextures : IDisposable
                 return null;
             // The same outline the whole text gets: under every glyph's fill.
             float stroke = float.IsFinite(look.StrokeWidth) && look.StrokeWidth > 0 ? Math.Min(look.StrokeWidth, 50) : 0;
+            bool outlined = stroke > 0 && (look.StrokeColorRgba & 0xFF) != 0;
             var pieces = _pieces;
             pieces.Clear();
-            if (stroke > 0 && (look.StrokeColorRgba & 0xFF) != 0)
+            if (outlined)
                 foreach (var g in _placed) AddPiece(pieces, g, look.StrokeColorRgba, true, stroke);
             foreach (var g in _placed) AddPiece(pieces, g, g.Color, false, 0);
+            // The other pieces of the glyph styles met here for the first time are rendered ahead.
+            WarmStyles(look, sc < 0.999f, outlined ? look.StrokeColorRgba : 0, outlined ? stroke : 0);
             var shared = TakeSpare(pieces.Count);
             pieces.CopyTo(shared.PieceStore!);
             shared.PieceCount = pieces.Count;
@@ -279,6 +283,136 @@ internal sealed class TextTextures : IDisposable
             _glyphs[gk] = piece;
         }
         if (piece.Texture.Id != 0) pieces.Add(piece with { X = ix + piece.X, Y = iy + piece.Y });
+    }
+
+    // Rendering ahead: a glyph style (face, size, colour, outline) met for the first time has the pieces of all
+    // its digits and of the text's other characters, at every quarter pixel, rendered on a worker thread; they are
+    // taken onto the card at the start of the next frames, each in the cache before a counter meets it.
+    private readonly record struct GlyphStyle(int Face, float Size, uint Color, uint StrokeColor, float Stroke);
+    private const int StyleLimit = 256;
+    private readonly HashSet<GlyphStyle> _styles = new(StyleLimit);
+    private readonly HashSet<GlyphStyle> _shrunkOnce = new(StyleLimit);
+    private readonly List<PlacedGlyph> _digits = new(16);
+    private readonly ushort[] _styleIds = new ushort[2 * TextRasterizer.CounterMaxLength + 16];
+    private GlyphWorker? _worker;
+    private bool _noWorker;
+    private readonly TextBitmap _taken = new();
+
+    /// <summary>Whether glyph styles met for the first time have their other pieces rendered ahead on a worker thread.</summary>
+    public bool RenderAhead = true;
+
+    /// <summary>Pieces rendered ahead may fill the glyph cache up to here: the rest is kept for pieces texts meet.</summary>
+    public const int AheadLimit = GlyphLimit / 2;
+
+    /// <summary>Time the start of a frame may spend taking pieces rendered ahead onto the card.</summary>
+    public static readonly long TakeBudgetTicks = System.Diagnostics.Stopwatch.Frequency / 5000; // 0.2 ms
+
+    /// <summary>Pieces this cache took from the worker, and those it dropped (rendered meanwhile, or past the limit).</summary>
+    public int PiecesAhead { get; private set; }
+    public int PiecesAheadDropped { get; private set; }
+    /// <summary>Pieces asked of the worker and not yet taken.</summary>
+    internal int AheadPending => _worker?.Pending ?? 0;
+    /// <summary>Glyph pieces in the cache, rendered here or ahead.</summary>
+    internal int GlyphCount => _glyphs.Count;
+
+    /// <summary>Glyph pieces taken from the worker since start, for the benchmarks.</summary>
+    public static int GlyphsRenderedAhead { get; private set; }
+
+    private void WarmStyles(in TextLook look, bool shrunk, uint strokeColor, float stroke)
+    {
+        if (!RenderAhead || _noWorker || _styles.Count >= StyleLimit) return;
+        foreach (var g in _placed)
+        {
+            var style = new GlyphStyle(g.Face, g.Size, g.Color, strokeColor, stroke);
+            if (_styles.Contains(style)) continue;
+            // A text shrunk to fit may take a size of its own at each value: its style is rendered ahead only
+            // once it comes back (a box whose height sets the size gives every value the same one).
+            if (shrunk && !_shrunkOnce.Contains(style))
+            {
+                if (_shrunkOnce.Count < StyleLimit) _shrunkOnce.Add(style);
+                continue;
+            }
+            _styles.Add(style);
+            if (_worker == null)
+            {
+                var drawer = _renderer.CreateGlyphDrawer();
+                if (drawer == null) { _noWorker = true; return; }
+                _worker = new GlyphWorker(drawer);
+            }
+            // The digits' glyphs as the face shapes them, placed once with the look unshrunk; then the text's own.
+            int n = 0;
+            if (_renderer.Place("0123456789", 0, 0, look with { AutoShrink = false }, _digits, out _, out _, out _, out _, out _))
+                foreach (var d in _digits)
+                    if (d.Face == g.Face) AddId(d.Id, ref n);
+            foreach (var p in _placed)
+                if (p.Face == g.Face && p.Size == g.Size && p.Color == g.Color) AddId(p.Id, ref n);
+            int perGlyph = 4 * (stroke > 0 ? 2 : 1);
+            if (_glyphs.Count + _worker.Pending + n * perGlyph > AheadLimit) continue;
+            for (int i = 0; i < n; i++)
+            {
+                if (!_renderer.GlyphInk(g.Face, _styleIds[i], out var ink)) continue;
+                for (byte fx = 0; fx < 4; fx++)
+                {
+                    if (stroke > 0) Ask(new GlyphJob(g.Face, g.Size, _styleIds[i], strokeColor, true, stroke, fx, ink));
+                    Ask(new GlyphJob(g.Face, g.Size, _styleIds[i], g.Color, false, 0, fx, ink));
+                }
+            }
+        }
+    }
+
+    private void AddId(ushort id, ref int n)
+    {
+        for (int i = 0; i < n; i++)
+            if (_styleIds[i] == id) return;
+        if (n < _styleIds.Length) _styleIds[n++] = id;
+    }
+
+    private void Ask(in GlyphJob job)
+    {
+        if (!_glyphs.ContainsKey(new GlyphKey(job.Face, job.Size, job.Id, job.Color, job.Outline, job.Stroke, job.Fx)))
+            _worker!.Enqueue(job);
+    }
+
+    /// <summary>
+    /// Takes pieces the worker finished into the glyph cache, onto the card, for up to <paramref name="budgetTicks"/>
+    /// (at least one piece when there is one): once a frame, before the drawing. A piece a text needed meanwhile was
+    /// rendered then, and the worker's copy is dropped.
+    /// </summary>
+    public void TakeRenderedAhead(long budgetTicks)
+    {
+        if (_worker == null) return;
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (_worker.TryPeek(out var slot))
+        {
+            try { Keep(slot); }
+            catch (Exception ex) { Mahjong.Engine.Log.Warning($"A glyph piece rendered ahead could not be kept ({ex.Message})"); }
+            finally { _worker.Release(); }
+            if (System.Diagnostics.Stopwatch.GetTimestamp() - start >= budgetTicks) break;
+        }
+    }
+
+    /// <summary>Takes finished pieces within the frame's usual budget.</summary>
+    public void TakeRenderedAhead() => TakeRenderedAhead(TakeBudgetTicks);
+
+    private void Keep(GlyphWorker.Slot slot)
+    {
+        var j = slot.Job;
+        var gk = new GlyphKey(j.Face, j.Size, j.Id, j.Color, j.Outline, j.Stroke, j.Fx);
+        if (!slot.HasPixels || _glyphs.Count >= AheadLimit || _glyphs.ContainsKey(gk)) { PiecesAheadDropped++; return; }
+        int bytes = slot.Width * slot.Height * 4;
+        // The slot's buffer goes back to the worker: an upload that keeps the bitmap gets a copy.
+        var bmp = Transient ? _taken : new TextBitmap();
+        bmp.Width = slot.Width;
+        bmp.Height = slot.Height;
+        bmp.TextWidth = slot.Width;
+        bmp.TextHeight = slot.Height;
+        bmp.Scale = 1f;
+        bmp.Rgba = Transient ? slot.Pixels : slot.Pixels.AsSpan(0, bytes).ToArray();
+        var tex = Upload(bmp);
+        if (Transient) _taken.Rgba = [];
+        _glyphs[gk] = new TextPiece(tex, slot.Left, slot.Top);
+        PiecesAhead++;
+        GlyphsRenderedAhead++;
     }
 
     private static unsafe Texture2D UploadToCard(TextBitmap bmp)
@@ -387,6 +521,9 @@ internal sealed class TextTextures : IDisposable
 
     public void Dispose()
     {
+        // The worker first: it draws with the renderer's typefaces.
+        _worker?.Dispose();
+        _worker = null;
         var onCard = Upload == UploadToCard;
         foreach (var s in _looks.Values)
             if (s.HasTexture && onCard) Raylib.UnloadTexture(s.Texture);
