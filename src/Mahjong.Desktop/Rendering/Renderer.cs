@@ -523,7 +523,7 @@ public sealed class Renderer : IDisposable
             foreach (var p in shared.Pieces)
             {
                 float x0 = p.X / scale, y0 = p.Y / scale;
-                Draw2D.Quad(p.Texture.Id, m, x0, y0, x0 + p.Texture.Width / scale, y0 + p.Texture.Height / scale, 0, 0, 1, 1, c);
+                Draw2D.Quad(p.Texture.Id, m, x0, y0, x0 + p.Width / scale, y0 + p.Height / scale, p.U0, p.V0, p.U1, p.V1, c);
             }
             return;
         }

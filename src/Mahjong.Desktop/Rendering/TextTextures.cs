@@ -42,7 +42,16 @@ internal sealed class SharedText
 }
 
 /// <summary>A glyph's outline or fill, its top-left in window pixels inside its text's box.</summary>
-internal readonly record struct TextPiece(Texture2D Texture, int X, int Y);
+/// <remarks>
+/// Its pixels are the window (<paramref name="U0"/>, <paramref name="V0"/>) - (<paramref name="U1"/>, <paramref name="V1"/>)
+/// of the texture, <paramref name="Width"/> x <paramref name="Height"/> of them: the whole of a texture of its own, or
+/// its place on a page shared by many pieces.
+/// </remarks>
+internal readonly record struct TextPiece(Texture2D Texture, int X, int Y, int Width, int Height, float U0, float V0, float U1, float V1)
+{
+    /// <summary>A piece that is the whole of its texture.</summary>
+    public static TextPiece Whole(Texture2D texture, int x, int y) => new(texture, x, y, texture.Width, texture.Height, 0, 0, 1, 1);
+}
 
 /// <summary>A text field's place in the cache, kept in the field's host cache slot.</summary>
 internal sealed class TextEntry
@@ -131,7 +140,9 @@ internal sealed class TextTextures : IDisposable
         foreach (var s in _looks.Values)
             if (s.HasTexture) { n++; bytes += (long)s.Texture.Width * s.Texture.Height * 4; }
         foreach (var g in _glyphs.Values)
-            if (g.Texture.Id != 0) { n++; bytes += (long)g.Texture.Width * g.Texture.Height * 4; }
+            if (g.Texture.Id != 0 && !OnPage(g)) { n++; bytes += (long)g.Texture.Width * g.Texture.Height * 4; }
+        n += GlyphPageCount;
+        bytes += (long)GlyphPageCount * GlyphPages.PageSide * GlyphPages.PageSide * 4;
         return (n, bytes);
     }
 
@@ -278,8 +289,7 @@ internal sealed class TextTextures : IDisposable
             var bmp = Transient
                 ? _renderer.RenderGlyphTransient(g.Face, g.Size, g.Id, color, outline, stroke, fx / 4f, 0, out var left, out var top)
                 : _renderer.RenderGlyph(g.Face, g.Size, g.Id, color, outline, stroke, fx / 4f, 0, out left, out top);
-            var tex = bmp is { Width: > 0, Height: > 0 } ? Upload(bmp) : default;
-            piece = new TextPiece(tex, left, top);
+            piece = bmp is { Width: > 0, Height: > 0 } ? Put(bmp, left, top) : default;
             _glyphs[gk] = piece;
         }
         if (piece.Texture.Id != 0) pieces.Add(piece with { X = ix + piece.X, Y = iy + piece.Y });
@@ -408,12 +418,40 @@ internal sealed class TextTextures : IDisposable
         bmp.TextHeight = slot.Height;
         bmp.Scale = 1f;
         bmp.Rgba = Transient ? slot.Pixels : slot.Pixels.AsSpan(0, bytes).ToArray();
-        var tex = Upload(bmp);
+        _glyphs[gk] = Put(bmp, slot.Left, slot.Top);
         if (Transient) _taken.Rgba = [];
-        _glyphs[gk] = new TextPiece(tex, slot.Left, slot.Top);
         PiecesAhead++;
         GlyphsRenderedAhead++;
     }
+
+    /// <summary>Where glyph pages are made (the card's by default, when pieces go to the card); null keeps a texture a piece.</summary>
+    internal IGlyphPageCard? PageCard;
+    private GlyphPages? _pages;
+    private bool _pagesChecked;
+
+    /// <summary>Glyph pages made so far.</summary>
+    internal int GlyphPageCount => _pages?.Pages ?? 0;
+
+    /// <summary>A glyph piece's bitmap onto a shared page, else onto a texture of its own.</summary>
+    private TextPiece Put(TextBitmap bmp, int left, int top)
+    {
+        if (!_pagesChecked)
+        {
+            _pagesChecked = true;
+            var card = PageCard ?? (Upload == UploadToCard ? CardGlyphPages.Instance : null);
+            if (card != null) _pages = new GlyphPages(card);
+        }
+        if (_pages != null && _pages.TryPut(bmp, out var page, out var x, out var y))
+        {
+            const float side = GlyphPages.PageSide;
+            return new TextPiece(page, left, top, bmp.Width, bmp.Height,
+                x / side, y / side, (x + bmp.Width) / side, (y + bmp.Height) / side);
+        }
+        var tex = Upload(bmp);
+        return tex.Id == 0 ? default : TextPiece.Whole(tex, left, top);
+    }
+
+    private static bool OnPage(in TextPiece p) => p.U0 != 0 || p.V0 != 0 || p.U1 != 1 || p.V1 != 1;
 
     private static unsafe Texture2D UploadToCard(TextBitmap bmp)
     {
@@ -529,8 +567,10 @@ internal sealed class TextTextures : IDisposable
             if (s.HasTexture && onCard) Raylib.UnloadTexture(s.Texture);
         _looks.Clear();
         foreach (var g in _glyphs.Values)
-            if (g.Texture.Id != 0 && onCard) Raylib.UnloadTexture(g.Texture);
+            if (g.Texture.Id != 0 && onCard && !OnPage(g)) Raylib.UnloadTexture(g.Texture);
         _glyphs.Clear();
+        _pages?.Dispose();
+        _pages = null;
         _spares.Clear();
         _idle.Clear();
         _entries.Clear();

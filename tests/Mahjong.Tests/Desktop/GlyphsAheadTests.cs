@@ -176,6 +176,94 @@ public sealed class GlyphsAheadTests
         return allocated;
     }
 
+    /// <summary>Pages as byte arrays; it may refuse to make them, as a card out of memory does.</summary>
+    private sealed class ListPages(bool refuse = false) : IGlyphPageCard
+    {
+        public readonly Dictionary<uint, byte[]> Pages = new();
+        public int Closed;
+
+        public Texture2D Open(int width, int height)
+        {
+            if (refuse) return default;
+            var id = 1000u + (uint)Pages.Count;
+            Pages[id] = new byte[width * height * 4];
+            return new Texture2D { Id = id, Width = width, Height = height };
+        }
+
+        public void Write(Texture2D page, int x, int y, TextBitmap bmp)
+        {
+            var dst = Pages[page.Id];
+            for (int r = 0; r < bmp.Height; r++)
+                Array.Copy(bmp.Rgba, r * bmp.Width * 4, dst, ((y + r) * page.Width + x) * 4, bmp.Width * 4);
+        }
+
+        public void Close(Texture2D page) => Closed++;
+    }
+
+    [Fact]
+    public void PiecesOnSharedPagesKeepTheirPixelsApartAndALookDrawsFromOnePage()
+    {
+        var pages = new ListPages();
+        var (paged, _) = Cache(true);
+        paged.PageCard = pages;
+        var (own, ownCard) = Cache(false);
+        using (own)
+        {
+            using (paged)
+            {
+                var fa = new GTextField();
+                var fb = new GTextField();
+                TextEntry? a = null, b = null;
+                var seen = new Dictionary<(uint, float, float), (float, float)>();
+                for (int v = 0; v < 3000; v += 7)
+                {
+                    if (v == 7) TakeAll(paged);
+                    a = paged.Update(fa, a, Key(v.ToString("N0")));
+                    b = own.Update(fb, b, Key(v.ToString("N0")));
+                    var pa = a.Shared!.Pieces.ToArray();
+                    var pb = b.Shared!.Pieces.ToArray();
+                    Assert.Equal(pb.Length, pa.Length);
+                    Assert.Single(pa.Select(p => p.Texture.Id).Distinct());
+                    for (int i = 0; i < pa.Length; i++)
+                    {
+                        var want = ownCard[pb[i].Texture.Id];
+                        Assert.Equal((pb[i].X, pb[i].Y, want.Width, want.Height), (pa[i].X, pa[i].Y, pa[i].Width, pa[i].Height));
+                        var page = pages.Pages[pa[i].Texture.Id];
+                        int side = pa[i].Texture.Width, x0 = (int)MathF.Round(pa[i].U0 * side), y0 = (int)MathF.Round(pa[i].V0 * side);
+                        Assert.Equal(x0 + pa[i].Width, (int)MathF.Round(pa[i].U1 * side));
+                        for (int r = 0; r < want.Height; r++)
+                            Assert.True(page.AsSpan(((y0 + r) * side + x0) * 4, want.Width * 4).SequenceEqual(want.Rgba.AsSpan(r * want.Width * 4, want.Width * 4)),
+                                $"row {r} of piece {i} of {v} differs on its page");
+                        seen[(pa[i].Texture.Id, pa[i].U0, pa[i].V0)] = (pa[i].U1, pa[i].V1);
+                    }
+                }
+                // No two places overlap, gaps included (a filtered edge reads no neighbour).
+                var rects = seen.Select(kv => (kv.Key.Item1, X0: kv.Key.Item2 * 512, Y0: kv.Key.Item3 * 512, X1: kv.Value.Item1 * 512 + 1, Y1: kv.Value.Item2 * 512 + 1)).ToArray();
+                for (int i = 0; i < rects.Length; i++)
+                for (int j = i + 1; j < rects.Length; j++)
+                    Assert.False(rects[i].Item1 == rects[j].Item1 && rects[i].X0 < rects[j].X1 - 0.01f && rects[j].X0 < rects[i].X1 - 0.01f
+                        && rects[i].Y0 < rects[j].Y1 - 0.01f && rects[j].Y0 < rects[i].Y1 - 0.01f, $"places {i} and {j} overlap");
+                Assert.True(paged.PiecesAhead > 0);
+            }
+            Assert.Equal(pages.Pages.Count, pages.Closed);
+        }
+    }
+
+    [Fact]
+    public void PiecesTakeTexturesOfTheirOwnWhenNoPageCanBeMade()
+    {
+        var (texts, card) = Cache(false);
+        using (texts)
+        {
+            texts.PageCard = new ListPages(refuse: true);
+            var e = texts.Update(new GTextField(), null, Key("12,345"));
+            Assert.True(e.Shared!.Pieces.Length >= 5);
+            foreach (var p in e.Shared.Pieces)
+                Assert.Equal((card[p.Texture.Id].Width, 0f, 1f), (p.Width, p.U0, p.U1));
+            Assert.Equal(0, texts.GlyphPageCount);
+        }
+    }
+
     /// <summary>A drawer that takes its time and notes being used after it was let go.</summary>
     private sealed class SlowDrawer : IGlyphDrawer
     {
