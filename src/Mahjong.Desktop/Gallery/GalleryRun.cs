@@ -72,6 +72,8 @@ internal sealed class GalleryRun
         var clock = Stopwatch.StartNew();
         Log.MessageReceived += OnLog;
         host.SceneRenderer!.NoteMissingGlyphs = true;
+        // Every subtree the renderer would draw again from what it kept is walked anew and compared.
+        host.SceneRenderer.CheckKept = host.SceneRenderer.KeepDrawn;
         try
         {
             var ctx = new GalleryContext(this);
@@ -103,6 +105,9 @@ internal sealed class GalleryRun
             Log.MessageReceived -= OnLog;
         }
         foreach (var line in _logProblems.Distinct()) _findings.Add(line);
+        var renderer = host.SceneRenderer;
+        if (renderer.KeptMismatches > 0)
+            _findings.Add($"{renderer.KeptMismatches} of {renderer.KeptReplays} subtrees kept as drawn drew otherwise when walked anew (see the log)");
         var classes = typeof(UIBase).Assembly.GetTypes()
             .Where(t => typeof(UIBase).IsAssignableFrom(t) && t != typeof(UIBase)).ToList();
         foreach (var t in classes.Where(t => !Partial && !t.IsAbstract && !_windowClasses.Contains(t.Name)).OrderBy(t => t.Name, StringComparer.Ordinal))
@@ -117,7 +122,8 @@ internal sealed class GalleryRun
         File.WriteAllText(Path.Combine(_outDir, "report.txt"), report.ToString());
         File.WriteAllText(Path.Combine(_outDir, "windows.txt"), string.Join('\n', _windowClasses.OrderBy(s => s, StringComparer.Ordinal)) + "\n");
         Console.WriteLine(summary);
-        Console.WriteLine($"Gallery: {_windowClasses.Count} window classes, {clock.Elapsed.TotalSeconds:F0} s, report {Path.Combine(_outDir, "report.txt")}");
+        Console.WriteLine($"Gallery: {_windowClasses.Count} window classes, {clock.Elapsed.TotalSeconds:F0} s, report {Path.Combine(_outDir, "report.txt")}; " +
+                          $"{renderer.KeptReplays} subtrees kept as drawn checked against a new walk, {renderer.KeptMismatches} drew otherwise");
         return _findings.Count == 0 ? 0 : 1;
     }
 

@@ -68,6 +68,8 @@ internal sealed class LevelBench : IRunProbe
     private long _rasteriseTicks;
     private int _quads, _fans, _shapes;
     private long _queued, _runs, _groups;
+    private long _keptReplays, _keptEntries;
+    private Renderer? _renderer;
     private bool _baselineNext, _baselineNow;
     private string? _failure;
     private string _textures = "";
@@ -288,6 +290,7 @@ internal sealed class LevelBench : IRunProbe
             _queued += Draw2D.Queue.Queued;
             _runs += Draw2D.Queue.Runs;
             _groups += Draw2D.Queue.Groups;
+            if (_renderer == null) { _renderer = renderer; _keptReplays = renderer.KeptReplays; _keptEntries = renderer.KeptEntries; }
             // This frame's pictures, for the next frame to draw without the renderer.
             var w0 = Stopwatch.GetTimestamp();
             _recorder.Record(renderer, area, windowWidth, windowHeight);
@@ -322,6 +325,8 @@ internal sealed class LevelBench : IRunProbe
                $"  walk     {_walk} (the renderer's walk alone, its quads taken instead of drawn)\n" +
                $"  draw/baseline {ratio:F2} (median), {ratio99:F2} (p99)\n" +
                $"  the renderer's frames drew on average {Per(_queued):F0} quads and shapes, in {Per(_runs):F0} runs of one texture and blend in the tree's order, grouped into {Per(_groups):F0} draws\n" +
+               (_renderer != null ? $"  kept subtrees queued again as they were: {(_renderer.KeptReplays - _keptReplays) / Math.Max(1.0, _draw.Count - 1):F1} a frame, {(_renderer.KeptEntries - _keptEntries) / Math.Max(1.0, _draw.Count - 1):F0} entries" +
+                   (_renderer.CheckKept ? $"; checked, {_renderer.KeptMismatches} drew otherwise" : "") + "\n" : "") +
                $"  GC since the level started: {_gc.Since()}; allocated by the update {_updateBytes / 1024.0:F1} KB, by the drawing {_drawBytes / 1024.0:F1} KB\n" +
                $"  steady play ({(_window != null ? "every frame" : $"from pair {WarmPairs} on")}, {_steadyFrames} frames): allocated by the update {_steadyUpdateBytes / 1024.0:F1} KB, by the drawing {_steadyDrawBytes / 1024.0:F1} KB" +
                (_steadyGlyphsFrom >= 0 ? $" ({TextTextures.GlyphsRendered - _steadyGlyphsFrom} glyph pieces drawn for the first time)" : "") + "\n" +

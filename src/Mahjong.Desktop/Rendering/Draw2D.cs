@@ -20,6 +20,9 @@ internal static class Draw2D
     /// </summary>
     internal static IQuadSink? Sink;
 
+    /// <summary>When set (the renderer's tests, which have no graphics card), the queue is handed here each time it would be drawn, and nothing else reaches the card.</summary>
+    internal static Action<DrawQueue>? Capture;
+
     /// <summary>The 1×1 white texture that untextured shapes draw with.</summary>
     public static uint White => _white != 0 ? _white : _white = Rlgl.GetTextureIdDefault();
 
@@ -34,6 +37,7 @@ internal static class Draw2D
     {
         if (Sink != null) { Sink.Grey(on); return; }
         Flush();
+        if (Capture != null) return;
         if (!_greyTried)
         {
             _greyTried = true;
@@ -66,6 +70,7 @@ internal static class Draw2D
     {
         if (Sink != null) { Sink.Clip(new Rectangle(x, y, w, h)); return; }
         Flush();
+        if (Capture != null) return;
         Raylib.BeginScissorMode(x, y, w, h);
     }
 
@@ -73,6 +78,7 @@ internal static class Draw2D
     {
         if (Sink != null) { Sink.Clip(null); return; }
         Flush();
+        if (Capture != null) return;
         Raylib.EndScissorMode();
     }
 
@@ -81,6 +87,7 @@ internal static class Draw2D
     {
         if (Sink != null) { FillRect(Matrix3x2.Identity, x, y, x + w, y + h, c); return; }
         Flush();
+        if (Capture != null) return;
         if (_additive) SetBlend(false);
         _quads = false;
         Raylib.DrawRectangle(x, y, w, h, c);
@@ -94,6 +101,7 @@ internal static class Draw2D
         Queue.Clear();
         if (Sink != null) return;
         Queue.ResetCounts();
+        if (Capture != null) return;
         Rlgl.DisableBackfaceCulling(); // flipped objects (negative scale) turn their triangles round
     }
 
@@ -102,6 +110,7 @@ internal static class Draw2D
         Additive = false;
         if (Sink != null) return;
         Flush();
+        if (Capture != null) return;
         if (_additive) SetBlend(false); // flushes the batch
         else Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -127,11 +136,21 @@ internal static class Draw2D
     /// <summary>Quads waiting to be drawn, grouped by texture and blend where that leaves the frame's look alone.</summary>
     internal static readonly DrawQueue Queue = new();
 
+    /// <summary>Times the queue was drawn and emptied since start (what was queued before one is no longer there).</summary>
+    public static int Flushes;
+
     /// <summary>Draws what is queued, group by group, into rlgl's batch (before a change of state, and at the frame's end).</summary>
     public static void Flush()
     {
+        Flushes++;
         var q = Queue;
         if (q.Count == 0) return;
+        if (Capture != null)
+        {
+            Capture(q);
+            q.Clear();
+            return;
+        }
         var entries = q.Entries;
         var corners = q.Corners;
         for (var g = 0; g < q.GroupCount; g++)
@@ -320,6 +339,7 @@ internal static class Draw2D
         if (amount <= 0) return;
         if (Sink != null) { Sink.Shape(); return; }
         Flush();
+        if (Capture != null) return;
         var steps = Math.Max(2, (int)MathF.Ceiling(amount * 64));
         var mm = m;
         var cx = (x0 + x1) * 0.5f; var cy = (y0 + y1) * 0.5f;

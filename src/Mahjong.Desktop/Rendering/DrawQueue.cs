@@ -120,15 +120,49 @@ internal sealed class DrawQueue
         // A corner that is not a number bounds nothing: such an entry overlaps everything.
         if (!(x0 <= x1 && y0 <= y1)) { x0 = y0 = float.MinValue; x1 = y1 = float.MaxValue; }
         e.X0 = x0 - Margin; e.Y0 = y0 - Margin; e.X1 = x1 + Margin; e.Y1 = y1 + Margin;
+        Place(index);
+    }
 
+    /// <summary>
+    /// Queues again entries taken from this queue earlier (<see cref="Entry.First"/> counting in
+    /// <paramref name="corners"/>), in their order, with the bounds they had.
+    /// </summary>
+    public void Replay(ReadOnlySpan<Entry> entries, ReadOnlySpan<Vector2> corners)
+    {
+        var need = CornerCount + corners.Length;
+        if (need > Corners.Length) Array.Resize(ref Corners, Math.Max(need, Corners.Length * 2));
+        var baseCorner = CornerCount;
+        corners.CopyTo(Corners.AsSpan(CornerCount));
+        CornerCount += corners.Length;
+        foreach (ref readonly var src in entries)
+        {
+            if (Count == Entries.Length) Array.Resize(ref Entries, Entries.Length * 2);
+            var index = Count++;
+            Queued++;
+            if (!_anyLast || src.Texture != _lastTexture || src.Additive != _lastAdditive) Runs++;
+            _anyLast = true;
+            _lastTexture = src.Texture;
+            _lastAdditive = src.Additive;
+            ref var e = ref Entries[index];
+            e = src;
+            e.First = baseCorner + src.First;
+            e.Next = -1;
+            Place(index);
+        }
+    }
+
+    /// <summary>Puts the entry just queued into the latest group it may join, or a group of its own.</summary>
+    private void Place(int index)
+    {
+        ref var e = ref Entries[index];
         var target = FindGroup(in e);
         if (target < 0)
         {
             if (_groupCount == _groups.Length) Array.Resize(ref _groups, _groups.Length * 2);
             target = _groupCount++;
             ref var ng = ref _groups[target];
-            ng.Texture = texture;
-            ng.Additive = additive;
+            ng.Texture = e.Texture;
+            ng.Additive = e.Additive;
             ng.Head = ng.Tail = index;
             ng.X0 = e.X0; ng.Y0 = e.Y0; ng.X1 = e.X1; ng.Y1 = e.Y1;
             return;

@@ -36,6 +36,25 @@ public sealed class Renderer : IDisposable
     /// </summary>
     internal List<DrawRecord>? Records;
 
+    // ---- what was drawn of unchanged subtrees, kept to be queued again ----
+    /// <summary>Whether subtrees the game has not changed since they were drawn are queued again from what they queued then.</summary>
+    internal bool KeepDrawn = Environment.GetEnvironmentVariable("MAHJONG_DRAW_KEEP") != "0";
+    /// <summary>
+    /// Each kept subtree is walked anyway and what it queues now compared with what was kept; a difference is
+    /// logged and counted in <see cref="KeptMismatches"/> (a check, for the gallery and the benches).
+    /// </summary>
+    internal bool CheckKept = Environment.GetEnvironmentVariable("MAHJONG_DRAW_KEEP") == "check";
+    internal int KeptMismatches;
+    /// <summary>Subtrees queued again from what they queued before, and entries so queued, since start (for the benches).</summary>
+    internal long KeptReplays, KeptEntries;
+    // Whether this frame may keep and replay (not a walk for a check's records or a bench's list).
+    private bool _keeping;
+    // Components whose walk is being kept, and bumps of anything drawn that cannot be kept as queued.
+    private int _recording, _unkept;
+    // Pictures drawn while a walk is being kept, in order (kept subtrees keep theirs, to mark them still drawn).
+    private readonly List<Picture> _drawnPictures = new(512);
+    private int _keptEpoch;
+
     private struct ClipRect
     {
         public int X, Y, W, H;
@@ -79,6 +98,9 @@ public sealed class Renderer : IDisposable
             _texts.BuildFromPieces = language is not ("Arabic" or "ar");
         }
         _grey = 0;
+        _keeping = KeepDrawn && Records == null && Draw2D.Sink == null;
+        _recording = 0;
+        _drawnPictures.Clear();
         Draw2D.BeginFrame();
         var cs = GRoot.contentScaleFactor;
         if (Draw2D.Sink == null)
@@ -87,6 +109,9 @@ public sealed class Renderer : IDisposable
             LoadExpected();
         }
         var baseMatrix = Matrix3x2.CreateScale(cs) * Matrix3x2.CreateTranslation(area.X, area.Y);
+        // Whatever may draw differently with nothing in the tree changed: pictures let go or put in, the language.
+        // (A controller's page change marks the objects it shows and hides as changed.)
+        _keptEpoch = HashCode.Combine(_pictures.Epoch, _languageEpoch);
         DrawObject(root, baseMatrix, 1f, 0);
         if (_clipDepth > 0) { Draw2D.EndScissor(); _clipDepth = 0; }
         if (_grey > 0) { Draw2D.SetGrey(false); _grey = 0; }
@@ -131,7 +156,11 @@ public sealed class Renderer : IDisposable
     private void DrawShown(GObject o, in Matrix3x2 parent, float parentAlpha, int depth)
     {
         var alpha = parentAlpha * o.alpha;
-        if (alpha < MinAlpha) return;
+        if (alpha < MinAlpha)
+        {
+            if (_keeping) o.hostDrawn = true; // drawn as nothing, as it is
+            return;
+        }
         var m = Compose(o, parent);
         var greys = false;
         if (o is GButton b)
@@ -153,18 +182,30 @@ public sealed class Renderer : IDisposable
         switch (o)
         {
             case GComponent com: c = com; break; // draws nothing itself
-            case GLoader l: DrawLoader(l, m, alpha, depth); break;
+            case GLoader l:
+                // A loader's component is no child of it: what changes on it is not seen from here.
+                if (l.component != null) _unkept++;
+                DrawLoader(l, m, alpha, depth);
+                break;
             case GImage i: DrawImage(i, m, alpha); break;
-            case GTextField t: DrawText(t, m, alpha); break;
+            case GTextField t:
+                if (t is GTextInput) _unkept++; // its caret blinks
+                DrawText(t, m, alpha);
+                break;
             case GGraph g: DrawGraph(g, m, alpha); break;
-            // Animated objects (skeletons, particles, bolts, trails) are objects of their own kind.
-            case ISpriteSource sprites: SpritePartDrawer.Draw(sprites, _pictures, m, alpha); break;
+            // Animated objects (skeletons, particles, bolts, trails) are objects of their own kind; they move
+            // every frame without saying so.
+            case ISpriteSource sprites:
+                _unkept++;
+                SpritePartDrawer.Draw(sprites, _pictures, m, alpha);
+                break;
         }
         if (record >= 0) EndRecord(record);
 
         if (c != null && c.numChildren > 0) DrawChildren(c, m, alpha, depth);
 
         if (greys && --_grey == 0) Draw2D.SetGrey(false);
+        if (_keeping) o.hostDrawn = true;
     }
 
     // ---- records (for checks) ----
@@ -256,11 +297,114 @@ public sealed class Renderer : IDisposable
         // Only the children that show, in drawing order, kept on the component until its children change:
         // a board holds many hidden objects (cleared tiles, a tile's unused marks) that need not be read.
         if (c.hostCache is not ShownChildren shown) c.hostCache = shown = new ShownChildren();
+        if (!_keeping)
+        {
+            DrawShownChildren(c, shown, m, alpha, depth);
+            if (clipped) PopClip();
+            return;
+        }
+
+        // Nothing on the component changed since it was last drawn: what its children queued then is queued again,
+        // when they are drawn under the same transform, alpha, cut and look.
+        var cut = _clipDepth > 0 ? _clips[_clipDepth - 1] : default;
+        var clip = (cut.X, cut.Y, cut.W, cut.H);
+        var unchanged = c.hostDrawn;
+        if (unchanged && shown.Kept && shown.Matches(m, alpha, _grey > 0, _clipDepth > 0, clip, _keptEpoch))
+        {
+            if (CheckKept) { KeptReplays++; KeptEntries += shown.KeptEntryCount; CheckReplay(c, shown, m, alpha, depth); }
+            else Replay(shown);
+            if (clipped) PopClip();
+            return;
+        }
+        shown.Kept = false;
+        if (!unchanged)
+        {
+            // Changed since: drawn, and kept only once a frame finds it unchanged again.
+            DrawShownChildren(c, shown, m, alpha, depth);
+            if (clipped) PopClip();
+            return;
+        }
+
+        var q = Draw2D.Queue;
+        int firstEntry = q.Count, firstCorner = q.CornerCount, firstPicture = _drawnPictures.Count;
+        int flushes = Draw2D.Flushes, unkept = _unkept;
+        _recording++;
+        DrawShownChildren(c, shown, m, alpha, depth);
+        _recording--;
+        if (Draw2D.Flushes == flushes && _unkept == unkept)
+        {
+            shown.Keep(q.Entries.AsSpan(firstEntry, q.Count - firstEntry), firstCorner,
+                q.Corners.AsSpan(firstCorner, q.CornerCount - firstCorner),
+                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_drawnPictures)[firstPicture..]);
+            shown.SetKey(m, alpha, _grey > 0, _clipDepth > 0, clip, _keptEpoch);
+        }
+        if (_recording == 0) _drawnPictures.Clear();
+        if (clipped) PopClip();
+    }
+
+    private void DrawShownChildren(GComponent c, ShownChildren shown, in Matrix3x2 m, float alpha, int depth)
+    {
         if (shown.Version != c.childrenVersion || shown.Pages != Controller.Changes) shown.Rebuild(c);
         var items = shown.Items;
         for (var i = 0; i < shown.Count; i++) DrawShown(items[i], m, alpha, depth + 1);
+    }
 
-        if (clipped) PopClip();
+    /// <summary>A kept subtree's entries queued again; its pictures are marked drawn now and then, so none is let go.</summary>
+    private void Replay(ShownChildren shown)
+    {
+        Draw2D.Queue.Replay(shown.KeptEntries.AsSpan(0, shown.KeptEntryCount), shown.KeptCorners.AsSpan(0, shown.KeptCornerCount));
+        KeptReplays++;
+        KeptEntries += shown.KeptEntryCount;
+        var pictures = shown.KeptPictures.AsSpan(0, shown.KeptPictureCount);
+        if (_recording > 0) _drawnPictures.AddRange(pictures);
+        if (_frame - shown.PicturesMarked >= PictureMarkFrames)
+        {
+            shown.PicturesMarked = _frame;
+            foreach (var p in pictures) _pictures.Reuse(p);
+        }
+    }
+
+    /// <summary>Frames between two markings of a kept subtree's pictures as drawn (well inside the time a picture may go undrawn).</summary>
+    private const int PictureMarkFrames = 30;
+
+    /// <summary>The check of a kept subtree: it is walked as usual and what it queues compared with what was kept.</summary>
+    private void CheckReplay(GComponent c, ShownChildren shown, in Matrix3x2 m, float alpha, int depth)
+    {
+        var q = Draw2D.Queue;
+        int firstEntry = q.Count, firstCorner = q.CornerCount, flushes = Draw2D.Flushes;
+        _recording++;
+        DrawShownChildren(c, shown, m, alpha, depth);
+        _recording--;
+        if (_recording == 0) _drawnPictures.Clear();
+        string? why = null;
+        if (Draw2D.Flushes != flushes) why = "it now changes the graphics card's state";
+        else if (q.Count - firstEntry != shown.KeptEntryCount) why = $"it now queues {q.Count - firstEntry} entries, not {shown.KeptEntryCount}";
+        else
+        {
+            for (var i = 0; i < shown.KeptEntryCount && why == null; i++)
+            {
+                ref readonly var now = ref q.Entries[firstEntry + i];
+                ref readonly var kept = ref shown.KeptEntries[i];
+                if (now.Texture != kept.Texture || now.Additive != kept.Additive || now.Kind != kept.Kind || !now.Color.Equals(kept.Color) ||
+                    now.Window != kept.Window || now.Quads != kept.Quads || now.First - firstCorner != kept.First)
+                    why = $"entry {i} differs";
+                else
+                    for (var k = 0; k < kept.Quads * 4; k++)
+                        if (q.Corners[now.First + k] != shown.KeptCorners[kept.First + k]) { why = $"entry {i}'s corner {k} differs"; break; }
+            }
+        }
+        if (why == null) return;
+        KeptMismatches++;
+        Mahjong.Engine.Log.Warning($"A subtree kept as drawn draws otherwise now ({why}): {PathOf(c)}");
+        shown.Kept = false;
+    }
+
+    private static string PathOf(GObject o)
+    {
+        var parts = new List<string>();
+        for (GObject? p = o; p != null; p = p.parent) parts.Add(p.name.Length > 0 ? p.name : p.GetType().Name);
+        parts.Reverse();
+        return string.Join("/", parts);
     }
 
     // ---- clipping ----
@@ -363,9 +507,13 @@ public sealed class Renderer : IDisposable
         // The picture found last time is kept beside the image (the cache's own object, nothing made per image):
         // no lookup by url while the image shows the same url and the cache still holds that picture.
         if (img.hostCache is Picture kept && !kept.Gone && (ReferenceEquals(kept.Url, url) || string.Equals(kept.Url, url, StringComparison.Ordinal)))
+        {
+            if (_recording > 0) _drawnPictures.Add(kept);
             return _pictures.Reuse(kept);
+        }
         var pic = _pictures.Get(url);
         if (pic != null && (img.hostCache == null || img.hostCache is Picture)) img.hostCache = pic;
+        if (pic != null && _recording > 0) _drawnPictures.Add(pic);
         return pic;
     }
 
@@ -583,6 +731,48 @@ internal sealed class ShownChildren
     public int Version = -1, Pages = -1;
     public GObject[] Items = Array.Empty<GObject>();
     public int Count;
+
+    // What the children queued when last drawn unchanged, and what they were drawn under.
+    public bool Kept;
+    public DrawQueue.Entry[] KeptEntries = Array.Empty<DrawQueue.Entry>();
+    public Vector2[] KeptCorners = Array.Empty<Vector2>();
+    public Picture[] KeptPictures = Array.Empty<Picture>();
+    public int KeptEntryCount, KeptCornerCount, KeptPictureCount, PicturesMarked;
+    private Matrix3x2 _m;
+    private float _alpha;
+    private bool _grey, _clipped;
+    private int _clipX, _clipY, _clipW, _clipH, _epoch;
+
+    /// <summary>Keeps what the children queued (entries counting their corners from <paramref name="firstCorner"/>) and the pictures they drew.</summary>
+    public void Keep(ReadOnlySpan<DrawQueue.Entry> entries, int firstCorner, ReadOnlySpan<Vector2> corners, ReadOnlySpan<Picture> pictures)
+    {
+        if (KeptEntries.Length < entries.Length) KeptEntries = new DrawQueue.Entry[Math.Max(entries.Length, KeptEntries.Length * 2)];
+        if (KeptCorners.Length < corners.Length) KeptCorners = new Vector2[Math.Max(corners.Length, KeptCorners.Length * 2)];
+        if (KeptPictures.Length < pictures.Length) KeptPictures = new Picture[Math.Max(pictures.Length, KeptPictures.Length * 2)];
+        entries.CopyTo(KeptEntries);
+        for (var i = 0; i < entries.Length; i++)
+        {
+            KeptEntries[i].First -= firstCorner;
+            KeptEntries[i].Next = -1;
+        }
+        corners.CopyTo(KeptCorners);
+        if (KeptPictureCount > pictures.Length) Array.Clear(KeptPictures, pictures.Length, KeptPictureCount - pictures.Length);
+        pictures.CopyTo(KeptPictures);
+        KeptEntryCount = entries.Length;
+        KeptCornerCount = corners.Length;
+        KeptPictureCount = pictures.Length;
+        Kept = true;
+    }
+
+    public void SetKey(in Matrix3x2 m, float alpha, bool grey, bool clipped, in (int X, int Y, int W, int H) clip, int epoch)
+    {
+        _m = m; _alpha = alpha; _grey = grey; _clipped = clipped; _epoch = epoch;
+        (_clipX, _clipY, _clipW, _clipH) = clip;
+    }
+
+    public bool Matches(in Matrix3x2 m, float alpha, bool grey, bool clipped, in (int X, int Y, int W, int H) clip, int epoch) =>
+        m == _m && alpha == _alpha && grey == _grey && clipped == _clipped && epoch == _epoch &&
+        (!clipped || (clip.X == _clipX && clip.Y == _clipY && clip.W == _clipW && clip.H == _clipH));
 
     public void Rebuild(GComponent c)
     {

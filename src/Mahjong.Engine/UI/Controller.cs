@@ -32,7 +32,7 @@ public sealed class Controller
         {
             if (_pages.Count == 0)
             {
-                if (_selectedIndex != value) Changes++;
+                if (_selectedIndex != value) PageChanged();
                 _selectedIndex = value;
                 return;
             }
@@ -44,8 +44,24 @@ public sealed class Controller
             if (_selectedIndex == value) return;
             previousIndex = _selectedIndex;
             _selectedIndex = value;
-            Changes++;
+            PageChanged();
             onChanged?.Invoke(this);
+        }
+    }
+
+    // Objects shown on some pages of this controller: a page change shows or hides them.
+    private readonly List<GObject> _gearUsers = new();
+
+    internal void AddGearUser(GObject o) => _gearUsers.Add(o);
+    internal void RemoveGearUser(GObject o) => _gearUsers.Remove(o);
+
+    private void PageChanged()
+    {
+        Changes++;
+        foreach (var o in _gearUsers)
+        {
+            o.Changed();
+            o.parent?.ChildrenChanged();
         }
     }
 

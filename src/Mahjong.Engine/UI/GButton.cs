@@ -12,11 +12,15 @@ public class GButton : GComponent
     /// <summary>Check buttons toggle <see cref="selected"/> on every click.</summary>
     public bool isCheck;
     /// <summary>Scale on press (the usual "button shrinks under the finger" feedback).</summary>
-    public float downEffectScale = 0.95f;
+    public float downEffectScale { get => _downEffectScale; set { if (_downEffectScale != value) { _downEffectScale = value; Changed(); } } }
+    private float _downEffectScale = 0.95f;
     /// <summary>True while a finger holds the button; hosts draw it pressed.</summary>
-    public bool isDown { get; internal set; }
-    public bool grayed;
-    public bool enabled = true;
+    public bool isDown { get => _isDown; internal set { if (_isDown != value) { _isDown = value; Changed(); } } }
+    private bool _isDown;
+    public bool grayed { get => _grayed; set { if (_grayed != value) { _grayed = value; Changed(); } } }
+    private bool _grayed;
+    public bool enabled { get => _enabled; set { if (_enabled != value) { _enabled = value; Changed(); } } }
+    private bool _enabled = true;
 
     public GButton() { opaque = true; }
 

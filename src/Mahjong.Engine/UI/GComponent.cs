@@ -10,7 +10,8 @@ public class GComponent : GObject
     private readonly List<Transition> _transitions = new();
 
     /// <summary>Children drawn outside the component's rectangle are cut off when set.</summary>
-    public bool clipChildren;
+    public bool clipChildren { get => _clipChildren; set { if (_clipChildren != value) { _clipChildren = value; Changed(); } } }
+    private bool _clipChildren;
     /// <summary>When false, touches pass through the component's own empty area to what lies below.</summary>
     public bool opaque;
 
@@ -23,7 +24,11 @@ public class GComponent : GObject
     /// </summary>
     public int childrenVersion { get; private set; }
 
-    internal void ChildrenChanged() => childrenVersion++;
+    internal void ChildrenChanged()
+    {
+        childrenVersion++;
+        Changed();
+    }
     public int numChildren => _children.Count;
     public IReadOnlyList<Controller> Controllers => _controllers;
     public IReadOnlyList<Transition> Transitions => _transitions;
@@ -36,7 +41,7 @@ public class GComponent : GObject
         index = Math.Clamp(index, 0, _children.Count);
         _children.Insert(index, child);
         child.parent = this;
-        childrenVersion++;
+        ChildrenChanged();
         return child;
     }
 
@@ -48,7 +53,7 @@ public class GComponent : GObject
         if (child.parent != this) return null;
         _children.Remove(child);
         child.parent = null;
-        childrenVersion++;
+        ChildrenChanged();
         if (dispose) child.Dispose();
         return child;
     }
@@ -65,7 +70,7 @@ public class GComponent : GObject
         if (child.parent != this) return;
         _children.Remove(child);
         _children.Insert(Math.Clamp(index, 0, _children.Count), child);
-        childrenVersion++;
+        ChildrenChanged();
     }
 
     /// <summary>The first direct child with the name, or null.</summary>

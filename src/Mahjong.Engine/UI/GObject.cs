@@ -26,10 +26,13 @@ public class GObject
         {
             if (_sortingOrder == value) return;
             _sortingOrder = value;
+            Changed();
             parent?.ChildrenChanged();
         }
     }
-    public float pivotX, pivotY;
+    private float _pivotX, _pivotY;
+    public float pivotX { get => _pivotX; set { if (_pivotX != value) { _pivotX = value; Changed(); } } }
+    public float pivotY { get => _pivotY; set { if (_pivotY != value) { _pivotY = value; Changed(); } } }
     /// <summary>Whether touches can hit this object (and, for a component, its children).</summary>
     public bool touchable = true;
     /// <summary>Controller pages on which this object shows (null: always).</summary>
@@ -38,7 +41,10 @@ public class GObject
         get => _displayGear;
         set
         {
+            _displayGear?.controller.RemoveGearUser(this);
             _displayGear = value;
+            value?.controller.AddGearUser(this);
+            Changed();
             parent?.ChildrenChanged();
         }
     }
@@ -48,21 +54,49 @@ public class GObject
     /// <summary>A host-side cache slot (a texture, a shaped text); the game never reads it.</summary>
     public object? hostCache;
     /// <summary>Bumped whenever something the host caches (text, style, picture) changes.</summary>
-    public int version { get; protected set; }
+    public int version { get => _version; protected set { _version = value; Changed(); } }
+    private int _version;
 
-    public float x { get => _x; set => _x = value; }
-    public float y { get => _y; set => _y = value; }
-    public Vector2 xy { get => new(_x, _y); set { _x = value.X; _y = value.Y; } }
+    /// <summary>
+    /// Set by the host once it has drawn the object as it now is; cleared, on the object and up its parents,
+    /// by every change to what it or anything on it draws (see <see cref="Changed"/>). A host may keep what it
+    /// drew of a subtree still marked and draw that again.
+    /// </summary>
+    public bool hostDrawn;
+
+    /// <summary>
+    /// Something the object draws changed: it and its parents, up to the first one already changed, are
+    /// no longer as the host drew them.
+    /// </summary>
+    public void Changed()
+    {
+        hostDrawn = false;
+        for (var p = parent; p != null && p.hostDrawn; p = p.parent) p.hostDrawn = false;
+    }
+
+    public float x { get => _x; set { if (_x != value) { _x = value; Changed(); } } }
+    public float y { get => _y; set { if (_y != value) { _y = value; Changed(); } } }
+    public Vector2 xy { get => new(_x, _y); set => SetXY(value.X, value.Y); }
     public Vector2 position { get => xy; set => xy = value; }
     public float width { get => _width; set => SetSize(value, _height); }
     public float height { get => _height; set => SetSize(_width, value); }
     public Vector2 size { get => new(_width, _height); set => SetSize(value.X, value.Y); }
-    public float scaleX { get => _scaleX; set => _scaleX = value; }
-    public float scaleY { get => _scaleY; set => _scaleY = value; }
-    public Vector2 scale { get => new(_scaleX, _scaleY); set { _scaleX = value.X; _scaleY = value.Y; } }
+    public float scaleX { get => _scaleX; set { if (_scaleX != value) { _scaleX = value; Changed(); } } }
+    public float scaleY { get => _scaleY; set { if (_scaleY != value) { _scaleY = value; Changed(); } } }
+    public Vector2 scale { get => new(_scaleX, _scaleY); set => SetScale(value.X, value.Y); }
     /// <summary>Rotation in degrees, clockwise.</summary>
-    public float rotation { get => _rotation; set => _rotation = value; }
-    public float alpha { get => _alpha; set => _alpha = Math.Clamp(value, 0f, 1f); }
+    public float rotation { get => _rotation; set { if (_rotation != value) { _rotation = value; Changed(); } } }
+    public float alpha
+    {
+        get => _alpha;
+        set
+        {
+            var a = Math.Clamp(value, 0f, 1f);
+            if (_alpha == a) return;
+            _alpha = a;
+            Changed();
+        }
+    }
     public bool visible
     {
         get => _visible;
@@ -70,6 +104,7 @@ public class GObject
         {
             if (_visible == value) return;
             _visible = value;
+            Changed();
             parent?.ChildrenChanged();
         }
     }
@@ -108,18 +143,29 @@ public class GObject
     internal EventListener? touchMoveListener => _onTouchMove;
     internal EventListener? touchEndListener => _onTouchEnd;
 
-    public void SetXY(float x, float y) { _x = x; _y = y; }
-    public void SetPosition(float x, float y, float z = 0) { _x = x; _y = y; }
-    public void SetScale(float sx, float sy) { _scaleX = sx; _scaleY = sy; }
+    public void SetXY(float x, float y)
+    {
+        if (_x == x && _y == y) return;
+        _x = x; _y = y;
+        Changed();
+    }
+    public void SetPosition(float x, float y, float z = 0) => SetXY(x, y);
+    public void SetScale(float sx, float sy)
+    {
+        if (_scaleX == sx && _scaleY == sy) return;
+        _scaleX = sx; _scaleY = sy;
+        Changed();
+    }
     public void SetPivot(float px, float py, bool asAnchor = false)
     {
         if (asAnchor)
         {
             // Keep the object where it is on screen: the pivot becomes its anchor point.
-            _x += (px - pivotX) * _width;
-            _y += (py - pivotY) * _height;
+            _x += (px - _pivotX) * _width;
+            _y += (py - _pivotY) * _height;
         }
-        pivotX = px; pivotY = py;
+        _pivotX = px; _pivotY = py;
+        Changed();
     }
 
     public virtual void SetSize(float w, float h)
@@ -148,8 +194,8 @@ public class GObject
     {
         get
         {
-            var px = pivotX * _width;
-            var py = pivotY * _height;
+            var px = _pivotX * _width;
+            var py = _pivotY * _height;
             var m = Matrix3x2.CreateTranslation(-px, -py);
             if (_scaleX != 1 || _scaleY != 1) m *= Matrix3x2.CreateScale(_scaleX, _scaleY);
             if (_rotation != 0) m *= Matrix3x2.CreateRotation(_rotation * MathF.PI / 180f);

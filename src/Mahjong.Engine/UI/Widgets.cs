@@ -5,11 +5,16 @@ public enum GraphType { Rect, RoundRect, Ellipse }
 /// <summary>A filled shape: rectangle, rounded rectangle or ellipse, with an optional outline.</summary>
 public class GGraph : GObject
 {
-    public GraphType type = GraphType.Rect;
-    public Color color = Color.White;
-    public Color lineColor = Color.Clear;
-    public float lineSize;
-    public float cornerRadius;
+    public GraphType type { get => _type; set { if (_type != value) { _type = value; Changed(); } } }
+    private GraphType _type = GraphType.Rect;
+    public Color color { get => _color; set { if (_color != value) { _color = value; Changed(); } } }
+    private Color _color = Color.White;
+    public Color lineColor { get => _lineColor; set { if (_lineColor != value) { _lineColor = value; Changed(); } } }
+    private Color _lineColor = Color.Clear;
+    public float lineSize { get => _lineSize; set { if (_lineSize != value) { _lineSize = value; Changed(); } } }
+    private float _lineSize;
+    public float cornerRadius { get => _cornerRadius; set { if (_cornerRadius != value) { _cornerRadius = value; Changed(); } } }
+    private float _cornerRadius;
 
     public GGraph() { }
     public GGraph(float w, float h, Color c) { SetSize(w, h); color = c; }
@@ -27,14 +32,22 @@ public enum FillMode { Stretch, ScaleFit, ScaleFill, None }
 public class GImage : GObject
 {
     private string? _url;
-    public Color color = Color.White;
-    public bool flipX, flipY;
+    public Color color { get => _color; set { if (_color != value) { _color = value; Changed(); } } }
+    private Color _color = Color.White;
+    public bool flipX { get => _flipX; set { if (_flipX != value) { _flipX = value; Changed(); } } }
+    private bool _flipX;
+    public bool flipY { get => _flipY; set { if (_flipY != value) { _flipY = value; Changed(); } } }
+    private bool _flipY;
     /// <summary>Fill amount for radial or horizontal fills (1 = whole picture).</summary>
-    public float fillAmount = 1f;
-    public int fillMethod; // 0 none, 1 horizontal, 2 vertical, 3 radial 360
+    public float fillAmount { get => _fillAmount; set { if (_fillAmount != value) { _fillAmount = value; Changed(); } } }
+    private float _fillAmount = 1f;
+    /// <summary>0 none, 1 horizontal, 2 vertical, 3 radial 360.</summary>
+    public int fillMethod { get => _fillMethod; set { if (_fillMethod != value) { _fillMethod = value; Changed(); } } }
+    private int _fillMethod;
     /// <summary>Nine-slice borders in picture pixels (left, top, right, bottom): the corners keep their size and
     /// the edges and middle stretch. All zero: the whole picture stretches.</summary>
-    public System.Numerics.Vector4 slice;
+    public System.Numerics.Vector4 slice { get => _slice; set { if (_slice != value) { _slice = value; Changed(); } } }
+    private System.Numerics.Vector4 _slice;
 
     public override string? icon { get => _url; set { if (_url != value) { _url = value; version++; } } }
     public string? url { get => _url; set => icon = value; }
@@ -43,10 +56,15 @@ public class GImage : GObject
 /// <summary>A picture slot whose picture is set by url at run time.</summary>
 public class GLoader : GImage
 {
-    public FillMode fill = FillMode.ScaleFit;
-    public int align = 1, verticalAlign = 1;
+    public FillMode fill { get => _fill; set { if (_fill != value) { _fill = value; Changed(); } } }
+    private FillMode _fill = FillMode.ScaleFit;
+    public int align { get => _align; set { if (_align != value) { _align = value; Changed(); } } }
+    private int _align = 1;
+    public int verticalAlign { get => _verticalAlign; set { if (_verticalAlign != value) { _verticalAlign = value; Changed(); } } }
+    private int _verticalAlign = 1;
     /// <summary>When set, the loader shows this component instead of a picture.</summary>
-    public GComponent? component;
+    public GComponent? component { get => _component; set { if (_component != value) { _component = value; Changed(); } } }
+    private GComponent? _component;
 }
 
 public enum AlignType { Left, Center, Right }
@@ -59,15 +77,24 @@ public class GTextField : GObject
     private string _text = "";
     private Color _color = Color.Black;
     private float _fontSize = 28;
-    public AlignType align = AlignType.Left;
-    public VertAlignType verticalAlign = VertAlignType.Top;
-    public AutoSizeType autoSize = AutoSizeType.None;
-    public bool singleLine;
-    public bool bold;
-    public bool ubbEnabled = true;
-    public Color strokeColor = Color.Clear;
-    public float stroke;
-    public float lineSpacing = 1.15f;
+    public AlignType align { get => _align; set { if (_align != value) { _align = value; Changed(); } } }
+    private AlignType _align = AlignType.Left;
+    public VertAlignType verticalAlign { get => _verticalAlign; set { if (_verticalAlign != value) { _verticalAlign = value; Changed(); } } }
+    private VertAlignType _verticalAlign = VertAlignType.Top;
+    public AutoSizeType autoSize { get => _autoSize; set { if (_autoSize != value) { _autoSize = value; Changed(); } } }
+    private AutoSizeType _autoSize = AutoSizeType.None;
+    public bool singleLine { get => _singleLine; set { if (_singleLine != value) { _singleLine = value; Changed(); } } }
+    private bool _singleLine;
+    public bool bold { get => _bold; set { if (_bold != value) { _bold = value; Changed(); } } }
+    private bool _bold;
+    public bool ubbEnabled { get => _ubbEnabled; set { if (_ubbEnabled != value) { _ubbEnabled = value; Changed(); } } }
+    private bool _ubbEnabled = true;
+    public Color strokeColor { get => _strokeColor; set { if (_strokeColor != value) { _strokeColor = value; Changed(); } } }
+    private Color _strokeColor = Color.Clear;
+    public float stroke { get => _stroke; set { if (_stroke != value) { _stroke = value; Changed(); } } }
+    private float _stroke;
+    public float lineSpacing { get => _lineSpacing; set { if (_lineSpacing != value) { _lineSpacing = value; Changed(); } } }
+    private float _lineSpacing = 1.15f;
 
     public override string text { get => _text; set { value ??= ""; if (_text != value) { _text = value; version++; } } }
     public Color color { get => _color; set { if (_color != value) { _color = value; version++; } } }
