@@ -17,6 +17,21 @@ internal static partial class NativeHeap
     private static bool _unavailable = !OperatingSystem.IsLinux();
     private static long _last;
 
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int MallOpt(int param, int value);
+
+    private const int ArenaMax = -8; // M_ARENA_MAX
+    /// <summary>C heap arenas at most: the driver's rasteriser threads each took an arena of their own, held half empty.</summary>
+    public const int Arenas = 2;
+
+    /// <summary>Caps the C heap's arenas (before the threads that would make more start); false where the C library has no such call.</summary>
+    public static bool LimitArenas()
+    {
+        if (_unavailable) return false;
+        try { return MallOpt(ArenaMax, Arenas) == 1; }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { return false; }
+    }
+
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
 

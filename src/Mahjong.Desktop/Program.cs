@@ -159,6 +159,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var startup = new Perf.StartupClock();
+        NativeHeap.LimitArenas();
         // The graphics driver's libraries load beside the runtime's and the window system's start.
         Perf.DriverPreload.Start();
         var cmd = CommandLine.Parse(args);

@@ -64,6 +64,9 @@ public sealed class Renderer : IDisposable
     {
         _pictures = new PictureCache(dataFolder);
         _texts = new TextTextures(text);
+        KeptArrays<DrawQueue.Entry>.Warm(1);
+        KeptArrays<Vector2>.Warm(4);
+        KeptArrays<Picture>.Warm(1);
         _textRenderer = text;
     }
 
@@ -746,9 +749,14 @@ internal sealed class ShownChildren
     /// <summary>Keeps what the children queued (entries counting their corners from <paramref name="firstCorner"/>) and the pictures they drew.</summary>
     public void Keep(ReadOnlySpan<DrawQueue.Entry> entries, int firstCorner, ReadOnlySpan<Vector2> corners, ReadOnlySpan<Picture> pictures)
     {
-        if (KeptEntries.Length < entries.Length) KeptEntries = new DrawQueue.Entry[Math.Max(entries.Length, KeptEntries.Length * 2)];
-        if (KeptCorners.Length < corners.Length) KeptCorners = new Vector2[Math.Max(corners.Length, KeptCorners.Length * 2)];
-        if (KeptPictures.Length < pictures.Length) KeptPictures = new Picture[Math.Max(pictures.Length, KeptPictures.Length * 2)];
+        if (KeptEntries.Length < entries.Length) KeptEntries = KeptArrays<DrawQueue.Entry>.Swap(KeptEntries, entries.Length);
+        if (KeptCorners.Length < corners.Length) KeptCorners = KeptArrays<Vector2>.Swap(KeptCorners, corners.Length);
+        if (KeptPictures.Length < pictures.Length)
+        {
+            Array.Clear(KeptPictures);
+            KeptPictures = KeptArrays<Picture>.Swap(KeptPictures, pictures.Length);
+            KeptPictureCount = 0;
+        }
         entries.CopyTo(KeptEntries);
         for (var i = 0; i < entries.Length; i++)
         {
@@ -793,6 +801,41 @@ internal sealed class ShownChildren
         }
         // Let go of what no longer shows (the array keeps its size).
         Array.Clear(Items, Count, Items.Length - Count);
+    }
+}
+
+/// <summary>
+/// The arrays kept subtrees keep their entries in, by powers of two: a subtree whose output outgrows its
+/// arrays gives them back for smaller ones to take. Made ahead for a board's worth of subtrees, so that
+/// keeping what new objects drew during play makes no garbage.
+/// </summary>
+internal static class KeptArrays<T>
+{
+    private const int Classes = 16;
+    private static readonly Stack<T[]>[] Free = Enumerable.Range(0, Classes).Select(_ => new Stack<T[]>()).ToArray();
+
+    /// <summary>Arrays made ahead per size class of 4, 8, 16, ... items, by the items each holds per entry.</summary>
+    public static void Warm(int perItem)
+    {
+        // A board: a few hundred tiles of a few entries, a few dozen layers and windows of a few dozen.
+        ReadOnlySpan<int> counts = [256, 128, 48, 24, 12, 8, 4, 2, 2, 1];
+        for (var c = 0; c < counts.Length; c++)
+        {
+            var size = (4 << c) * perItem;
+            var cls = ClassOf(size);
+            while (Free[cls].Count < counts[c]) Free[cls].Push(new T[1 << (cls + 2)]);
+        }
+    }
+
+    private static int ClassOf(int size) => Math.Clamp(System.Numerics.BitOperations.Log2((uint)Math.Max(4, size) - 1) - 1, 0, Classes - 1);
+
+    /// <summary>An array of at least <paramref name="size"/> items in place of <paramref name="old"/>, which is given back.</summary>
+    public static T[] Swap(T[] old, int size)
+    {
+        if (old.Length >= 4 && (old.Length & (old.Length - 1)) == 0) Free[ClassOf(old.Length)].Push(old);
+        var cls = ClassOf(size);
+        if ((1 << (cls + 2)) < size) return new T[size]; // past the largest class
+        return Free[cls].TryPop(out var a) ? a : new T[1 << (cls + 2)];
     }
 }
 
