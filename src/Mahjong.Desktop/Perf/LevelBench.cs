@@ -63,6 +63,7 @@ internal sealed class LevelBench : IRunProbe
     public const int WarmPairs = 10;
     private long _steadyUpdateBytes, _steadyDrawBytes;
     private int _steadyFrames, _steadyGlyphsFrom = -1;
+    private int _steadyAheadFrom = -1;
     private int _pairs, _stuck, _covered, _rasterised;
     private long _rasteriseTicks;
     private int _quads, _fans, _shapes;
@@ -273,6 +274,7 @@ internal sealed class LevelBench : IRunProbe
         if (steady)
         {
             if (_steadyGlyphsFrom < 0) _steadyGlyphsFrom = TextTextures.GlyphsRendered;
+            if (_steadyAheadFrom < 0) _steadyAheadFrom = TextTextures.GlyphsRenderedAhead;
             _steadyFrames++;
             _steadyUpdateBytes += updateBytes;
             if (!_baselineNow) _steadyDrawBytes += drawBytes;
@@ -328,6 +330,8 @@ internal sealed class LevelBench : IRunProbe
                $"  GC since the level started: {_gc.Since()}; allocated by the update {_updateBytes / 1024.0:F1} KB, by the drawing {_drawBytes / 1024.0:F1} KB\n" +
                $"  steady play ({(_window != null ? "every frame" : $"from pair {WarmPairs} on")}, {_steadyFrames} frames): allocated by the update {_steadyUpdateBytes / 1024.0:F1} KB, by the drawing {_steadyDrawBytes / 1024.0:F1} KB" +
                (_steadyGlyphsFrom >= 0 ? $" ({TextTextures.GlyphsRendered - _steadyGlyphsFrom} glyph pieces drawn for the first time)" : "") + "\n" +
+               $"  glyph pieces: {TextTextures.GlyphsRendered} rendered on the main thread, {TextTextures.GlyphsRenderedAhead} ahead by the worker" +
+               (_steadyAheadFrom >= 0 ? $" ({TextTextures.GlyphsRenderedAhead - _steadyAheadFrom} of these in steady play)" : "") + "\n" +
                $"  memory at the end: {MemoryLine()}; textures {_textures}" +
                (_sampler != null ? "\n" + _sampler.Report() : "");
     }

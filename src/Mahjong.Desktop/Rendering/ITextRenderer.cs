@@ -54,6 +54,22 @@ public interface ITextRenderer : IDisposable
         out int left, out int top) =>
         RenderGlyph(face, size, id, colorRgba, outline, stroke, fracX, fracY, out left, out top);
 
+    /// <summary>
+    /// The ink box of a glyph as <see cref="RenderGlyph"/> takes it, read on the renderer's own thread for a
+    /// <see cref="CreateGlyphDrawer"/> drawer elsewhere; false for a glyph with no ink or a renderer without drawers.
+    /// </summary>
+    bool GlyphInk(int face, ushort id, out Mahjong.Desktop.Text.GlyphInk ink)
+    {
+        ink = default;
+        return false;
+    }
+
+    /// <summary>
+    /// A drawer of single glyphs for another thread, giving the very bitmaps <see cref="RenderGlyph"/> gives;
+    /// null when this renderer has none. Disposed before the renderer.
+    /// </summary>
+    Mahjong.Desktop.Text.IGlyphDrawer? CreateGlyphDrawer() => null;
+
     /// <summary>The game's language name; picks the regional glyph forms of Chinese, Japanese and Korean.</summary>
     string Language { set { } }
 }

@@ -46,6 +46,10 @@ public sealed class RasterizerTextRenderer : ITextRenderer
         out int left, out int top) =>
         _rasterizer.RenderGlyph(face, size, id, colorRgba, outline, stroke, fracX, fracY, out left, out top, _rentScratch);
 
+    public bool GlyphInk(int face, ushort id, out GlyphInk ink) => _rasterizer.GlyphInk(face, id, out ink);
+
+    public IGlyphDrawer? CreateGlyphDrawer() => _rasterizer.HasFonts ? _rasterizer.CreateGlyphDrawer() : null;
+
     public string MissingCharacters(string markupText) => _rasterizer.FindMissingCharacters(markupText);
 
     private byte[] RentScratch(int bytes)

@@ -88,6 +88,7 @@ public sealed class Renderer : IDisposable
     /// <summary>Draws the tree into the game area of the window, then the dimming veil and the black bars.</summary>
     public void Draw(GRoot root, GameArea area, int windowWidth, int windowHeight)
     {
+        _texts.TakeRenderedAhead(); // glyph pieces the worker rendered since the last frame, onto the card
         _window = new ClipRect { X = 0, Y = 0, W = windowWidth, H = windowHeight };
         _clipDepth = 0;
         var language = Mahjong.LgeMgr.Inst.language;
@@ -674,7 +675,7 @@ public sealed class Renderer : IDisposable
             foreach (var p in shared.Pieces)
             {
                 float x0 = p.X / scale, y0 = p.Y / scale;
-                Draw2D.Quad(p.Texture.Id, m, x0, y0, x0 + p.Texture.Width / scale, y0 + p.Texture.Height / scale, 0, 0, 1, 1, c);
+                Draw2D.Quad(p.Texture.Id, m, x0, y0, x0 + p.Width / scale, y0 + p.Height / scale, p.U0, p.V0, p.U1, p.V1, c);
             }
             return;
         }

@@ -1,3 +1,4 @@
+using Mahjong.Desktop.Text;
 using Mahjong.Engine.UI;
 using Raylib_cs;
 
@@ -41,7 +42,16 @@ internal sealed class SharedText
 }
 
 /// <summary>A glyph's outline or fill, its top-left in window pixels inside its text's box.</summary>
-internal readonly record struct TextPiece(Texture2D Texture, int X, int Y);
+/// <remarks>
+/// Its pixels are the window (<paramref name="U0"/>, <paramref name="V0"/>) - (<paramref name="U1"/>, <paramref name="V1"/>)
+/// of the texture, <paramref name="Width"/> x <paramref name="Height"/> of them: the whole of a texture of its own, or
+/// its place on a page shared by many pieces.
+/// </remarks>
+internal readonly record struct TextPiece(Texture2D Texture, int X, int Y, int Width, int Height, float U0, float V0, float U1, float V1)
+{
+    /// <summary>A piece that is the whole of its texture.</summary>
+    public static TextPiece Whole(Texture2D texture, int x, int y) => new(texture, x, y, texture.Width, texture.Height, 0, 0, 1, 1);
+}
 
 /// <summary>A text field's place in the cache, kept in the field's host cache slot.</summary>
 internal sealed class TextEntry
@@ -130,7 +140,9 @@ internal sealed class TextTextures : IDisposable
         foreach (var s in _looks.Values)
             if (s.HasTexture) { n++; bytes += (long)s.Texture.Width * s.Texture.Height * 4; }
         foreach (var g in _glyphs.Values)
-            if (g.Texture.Id != 0) { n++; bytes += (long)g.Texture.Width * g.Texture.Height * 4; }
+            if (g.Texture.Id != 0 && !OnPage(g)) { n++; bytes += (long)g.Texture.Width * g.Texture.Height * 4; }
+        n += GlyphPageCount;
+        bytes += (long)GlyphPageCount * GlyphPages.PageSide * GlyphPages.PageSide * 4;
         return (n, bytes);
     }
 
@@ -213,11 +225,14 @@ internal sealed class TextTextures : IDisposable
                 return null;
             // The same outline the whole text gets: under every glyph's fill.
             float stroke = float.IsFinite(look.StrokeWidth) && look.StrokeWidth > 0 ? Math.Min(look.StrokeWidth, 50) : 0;
+            bool outlined = stroke > 0 && (look.StrokeColorRgba & 0xFF) != 0;
             var pieces = _pieces;
             pieces.Clear();
-            if (stroke > 0 && (look.StrokeColorRgba & 0xFF) != 0)
+            if (outlined)
                 foreach (var g in _placed) AddPiece(pieces, g, look.StrokeColorRgba, true, stroke);
             foreach (var g in _placed) AddPiece(pieces, g, g.Color, false, 0);
+            // The other pieces of the glyph styles met here for the first time are rendered ahead.
+            WarmStyles(look, sc < 0.999f, outlined ? look.StrokeColorRgba : 0, outlined ? stroke : 0);
             var shared = TakeSpare(pieces.Count);
             pieces.CopyTo(shared.PieceStore!);
             shared.PieceCount = pieces.Count;
@@ -274,12 +289,169 @@ internal sealed class TextTextures : IDisposable
             var bmp = Transient
                 ? _renderer.RenderGlyphTransient(g.Face, g.Size, g.Id, color, outline, stroke, fx / 4f, 0, out var left, out var top)
                 : _renderer.RenderGlyph(g.Face, g.Size, g.Id, color, outline, stroke, fx / 4f, 0, out left, out top);
-            var tex = bmp is { Width: > 0, Height: > 0 } ? Upload(bmp) : default;
-            piece = new TextPiece(tex, left, top);
+            piece = bmp is { Width: > 0, Height: > 0 } ? Put(bmp, left, top) : default;
             _glyphs[gk] = piece;
         }
         if (piece.Texture.Id != 0) pieces.Add(piece with { X = ix + piece.X, Y = iy + piece.Y });
     }
+
+    // Rendering ahead: a glyph style (face, size, colour, outline) met for the first time has the pieces of all
+    // its digits and of the text's other characters, at every quarter pixel, rendered on a worker thread; they are
+    // taken onto the card at the start of the next frames, each in the cache before a counter meets it.
+    private readonly record struct GlyphStyle(int Face, float Size, uint Color, uint StrokeColor, float Stroke);
+    private const int StyleLimit = 256;
+    private readonly HashSet<GlyphStyle> _styles = new(StyleLimit);
+    private readonly HashSet<GlyphStyle> _shrunkOnce = new(StyleLimit);
+    private readonly List<PlacedGlyph> _digits = new(16);
+    private readonly ushort[] _styleIds = new ushort[2 * TextRasterizer.CounterMaxLength + 16];
+    private GlyphWorker? _worker;
+    private bool _noWorker;
+    private readonly TextBitmap _taken = new();
+
+    /// <summary>Whether glyph styles met for the first time have their other pieces rendered ahead on a worker thread.</summary>
+    public bool RenderAhead = true;
+
+    /// <summary>Pieces rendered ahead may fill the glyph cache up to here: the rest is kept for pieces texts meet.</summary>
+    public const int AheadLimit = GlyphLimit / 2;
+
+    /// <summary>Time the start of a frame may spend taking pieces rendered ahead onto the card.</summary>
+    public static readonly long TakeBudgetTicks = System.Diagnostics.Stopwatch.Frequency / 5000; // 0.2 ms
+
+    /// <summary>Pieces this cache took from the worker, and those it dropped (rendered meanwhile, or past the limit).</summary>
+    public int PiecesAhead { get; private set; }
+    public int PiecesAheadDropped { get; private set; }
+    /// <summary>Pieces asked of the worker and not yet taken.</summary>
+    internal int AheadPending => _worker?.Pending ?? 0;
+    /// <summary>Glyph pieces in the cache, rendered here or ahead.</summary>
+    internal int GlyphCount => _glyphs.Count;
+
+    /// <summary>Glyph pieces taken from the worker since start, for the benchmarks.</summary>
+    public static int GlyphsRenderedAhead { get; private set; }
+
+    private void WarmStyles(in TextLook look, bool shrunk, uint strokeColor, float stroke)
+    {
+        if (!RenderAhead || _noWorker || _styles.Count >= StyleLimit) return;
+        foreach (var g in _placed)
+        {
+            var style = new GlyphStyle(g.Face, g.Size, g.Color, strokeColor, stroke);
+            if (_styles.Contains(style)) continue;
+            // A text shrunk to fit may take a size of its own at each value: its style is rendered ahead only
+            // once it comes back (a box whose height sets the size gives every value the same one).
+            if (shrunk && !_shrunkOnce.Contains(style))
+            {
+                if (_shrunkOnce.Count < StyleLimit) _shrunkOnce.Add(style);
+                continue;
+            }
+            _styles.Add(style);
+            if (_worker == null)
+            {
+                var drawer = _renderer.CreateGlyphDrawer();
+                if (drawer == null) { _noWorker = true; return; }
+                _worker = new GlyphWorker(drawer);
+            }
+            // The digits' glyphs as the face shapes them, placed once with the look unshrunk; then the text's own.
+            int n = 0;
+            if (_renderer.Place("0123456789", 0, 0, look with { AutoShrink = false }, _digits, out _, out _, out _, out _, out _))
+                foreach (var d in _digits)
+                    if (d.Face == g.Face) AddId(d.Id, ref n);
+            foreach (var p in _placed)
+                if (p.Face == g.Face && p.Size == g.Size && p.Color == g.Color) AddId(p.Id, ref n);
+            int perGlyph = 4 * (stroke > 0 ? 2 : 1);
+            if (_glyphs.Count + _worker.Pending + n * perGlyph > AheadLimit) continue;
+            for (int i = 0; i < n; i++)
+            {
+                if (!_renderer.GlyphInk(g.Face, _styleIds[i], out var ink)) continue;
+                for (byte fx = 0; fx < 4; fx++)
+                {
+                    if (stroke > 0) Ask(new GlyphJob(g.Face, g.Size, _styleIds[i], strokeColor, true, stroke, fx, ink));
+                    Ask(new GlyphJob(g.Face, g.Size, _styleIds[i], g.Color, false, 0, fx, ink));
+                }
+            }
+        }
+    }
+
+    private void AddId(ushort id, ref int n)
+    {
+        for (int i = 0; i < n; i++)
+            if (_styleIds[i] == id) return;
+        if (n < _styleIds.Length) _styleIds[n++] = id;
+    }
+
+    private void Ask(in GlyphJob job)
+    {
+        if (!_glyphs.ContainsKey(new GlyphKey(job.Face, job.Size, job.Id, job.Color, job.Outline, job.Stroke, job.Fx)))
+            _worker!.Enqueue(job);
+    }
+
+    /// <summary>
+    /// Takes pieces the worker finished into the glyph cache, onto the card, for up to <paramref name="budgetTicks"/>
+    /// (at least one piece when there is one): once a frame, before the drawing. A piece a text needed meanwhile was
+    /// rendered then, and the worker's copy is dropped.
+    /// </summary>
+    public void TakeRenderedAhead(long budgetTicks)
+    {
+        if (_worker == null) return;
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (_worker.TryPeek(out var slot))
+        {
+            try { Keep(slot); }
+            catch (Exception ex) { Mahjong.Engine.Log.Warning($"A glyph piece rendered ahead could not be kept ({ex.Message})"); }
+            finally { _worker.Release(); }
+            if (System.Diagnostics.Stopwatch.GetTimestamp() - start >= budgetTicks) break;
+        }
+    }
+
+    /// <summary>Takes finished pieces within the frame's usual budget.</summary>
+    public void TakeRenderedAhead() => TakeRenderedAhead(TakeBudgetTicks);
+
+    private void Keep(GlyphWorker.Slot slot)
+    {
+        var j = slot.Job;
+        var gk = new GlyphKey(j.Face, j.Size, j.Id, j.Color, j.Outline, j.Stroke, j.Fx);
+        if (!slot.HasPixels || _glyphs.Count >= AheadLimit || _glyphs.ContainsKey(gk)) { PiecesAheadDropped++; return; }
+        int bytes = slot.Width * slot.Height * 4;
+        // The slot's buffer goes back to the worker: an upload that keeps the bitmap gets a copy.
+        var bmp = Transient ? _taken : new TextBitmap();
+        bmp.Width = slot.Width;
+        bmp.Height = slot.Height;
+        bmp.TextWidth = slot.Width;
+        bmp.TextHeight = slot.Height;
+        bmp.Scale = 1f;
+        bmp.Rgba = Transient ? slot.Pixels : slot.Pixels.AsSpan(0, bytes).ToArray();
+        _glyphs[gk] = Put(bmp, slot.Left, slot.Top);
+        if (Transient) _taken.Rgba = [];
+        PiecesAhead++;
+        GlyphsRenderedAhead++;
+    }
+
+    /// <summary>Where glyph pages are made (the card's by default, when pieces go to the card); null keeps a texture a piece.</summary>
+    internal IGlyphPageCard? PageCard;
+    private GlyphPages? _pages;
+    private bool _pagesChecked;
+
+    /// <summary>Glyph pages made so far.</summary>
+    internal int GlyphPageCount => _pages?.Pages ?? 0;
+
+    /// <summary>A glyph piece's bitmap onto a shared page, else onto a texture of its own.</summary>
+    private TextPiece Put(TextBitmap bmp, int left, int top)
+    {
+        if (!_pagesChecked)
+        {
+            _pagesChecked = true;
+            var card = PageCard ?? (Upload == UploadToCard ? CardGlyphPages.Instance : null);
+            if (card != null) _pages = new GlyphPages(card);
+        }
+        if (_pages != null && _pages.TryPut(bmp, out var page, out var x, out var y))
+        {
+            const float side = GlyphPages.PageSide;
+            return new TextPiece(page, left, top, bmp.Width, bmp.Height,
+                x / side, y / side, (x + bmp.Width) / side, (y + bmp.Height) / side);
+        }
+        var tex = Upload(bmp);
+        return tex.Id == 0 ? default : TextPiece.Whole(tex, left, top);
+    }
+
+    private static bool OnPage(in TextPiece p) => p.U0 != 0 || p.V0 != 0 || p.U1 != 1 || p.V1 != 1;
 
     private static unsafe Texture2D UploadToCard(TextBitmap bmp)
     {
@@ -387,13 +559,18 @@ internal sealed class TextTextures : IDisposable
 
     public void Dispose()
     {
+        // The worker first: it draws with the renderer's typefaces.
+        _worker?.Dispose();
+        _worker = null;
         var onCard = Upload == UploadToCard;
         foreach (var s in _looks.Values)
             if (s.HasTexture && onCard) Raylib.UnloadTexture(s.Texture);
         _looks.Clear();
         foreach (var g in _glyphs.Values)
-            if (g.Texture.Id != 0 && onCard) Raylib.UnloadTexture(g.Texture);
+            if (g.Texture.Id != 0 && onCard && !OnPage(g)) Raylib.UnloadTexture(g.Texture);
         _glyphs.Clear();
+        _pages?.Dispose();
+        _pages = null;
         _spares.Clear();
         _idle.Clear();
         _entries.Clear();

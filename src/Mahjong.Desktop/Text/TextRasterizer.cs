@@ -364,17 +364,54 @@ public sealed partial class TextRasterizer : IDisposable
     /// (<paramref name="fracX"/>, <paramref name="fracY"/>) inside the pixel it starts in: the bitmap's top-left
     /// pixel stands at (<paramref name="left"/>, <paramref name="top"/>) from that pixel. Null for a glyph with no ink.
     /// </summary>
-    public unsafe RasterText? RenderGlyph(int face, float size, ushort id, uint colorRgba, bool outline, float stroke,
+    public RasterText? RenderGlyph(int face, float size, ushort id, uint colorRgba, bool outline, float stroke,
         float fracX, float fracY, out int left, out int top, Func<int, byte[]>? buffer = null)
     {
         left = top = 0;
+        if (!GlyphInk(face, id, out var ink)) return null;
+        return DrawGlyph(_glyphCanvas ??= new GlyphCanvas(_fonts), ink, face, size, id, colorRgba, outline, stroke, fracX, fracY,
+            out left, out top, buffer);
+    }
+
+    /// <summary>
+    /// The ink box of glyph <paramref name="id"/> of a face, and what else drawing it alone needs of the face;
+    /// false for a glyph with no ink. Read through the shaper's fonts, on the thread that uses this rasteriser.
+    /// </summary>
+    public bool GlyphInk(int face, ushort id, out GlyphInk ink)
+    {
+        ink = default;
+        if (_fonts.IsEmpty) return false;
         var f = _fonts.Get(face);
-        if (!f.Shaper.TryGetGlyphExtents(id, out var ext) || ext.Width == 0 || ext.Height == 0) return null;
+        if (!f.Shaper.TryGetGlyphExtents(id, out var ext) || ext.Width == 0 || ext.Height == 0) return false;
+        ink = new GlyphInk(ext.XBearing, ext.YBearing, ext.Width, ext.Height, f.UnitsPerEm, f.SyntheticBold);
+        return true;
+    }
+
+    /// <summary>
+    /// Draws single glyphs as <see cref="RenderGlyph"/> does, with a canvas, paint and fonts of its own: one
+    /// for another thread, which then reads nothing of this rasteriser but its typefaces (read only). Glyph
+    /// ink boxes come from <see cref="GlyphInk"/>, on this rasteriser's thread. Dispose it before the rasteriser.
+    /// </summary>
+    public IGlyphDrawer CreateGlyphDrawer() => new GlyphDrawer(new GlyphCanvas(_fonts));
+
+    private sealed class GlyphDrawer(GlyphCanvas canvas) : IGlyphDrawer
+    {
+        public RasterText? Render(in GlyphInk ink, int face, float size, ushort id, uint colorRgba, bool outline, float stroke,
+            float fracX, float fracY, Func<int, byte[]> buffer, out int left, out int top) =>
+            DrawGlyph(canvas, ink, face, size, id, colorRgba, outline, stroke, fracX, fracY, out left, out top, buffer);
+
+        public void Dispose() => canvas.Dispose();
+    }
+
+    private static unsafe RasterText? DrawGlyph(GlyphCanvas g, in GlyphInk ink, int face, float size, ushort id, uint colorRgba,
+        bool outline, float stroke, float fracX, float fracY, out int left, out int top, Func<int, byte[]>? buffer)
+    {
+        left = top = 0;
         if (outline && stroke <= 0) return null;
-        float unit = size / f.UnitsPerEm;
-        float pad = (outline ? stroke : 0) + 2 + (f.SyntheticBold ? size / 16 : 0);
-        float x0 = ext.XBearing * unit, x1 = x0 + ext.Width * unit;
-        float y0 = -ext.YBearing * unit, y1 = y0 - ext.Height * unit;
+        float unit = size / ink.UnitsPerEm;
+        float pad = (outline ? stroke : 0) + 2 + (ink.SyntheticBold ? size / 16 : 0);
+        float x0 = ink.XBearing * unit, x1 = x0 + ink.Width * unit;
+        float y0 = -ink.YBearing * unit, y1 = y0 - ink.Height * unit;
         left = (int)MathF.Floor(fracX + Math.Min(x0, x1) - pad);
         top = (int)MathF.Floor(fracY + Math.Min(y0, y1) - pad);
         int w = Math.Clamp((int)MathF.Ceiling(fracX + Math.Max(x0, x1) + pad) - left, 1, MaxBitmapSide);
@@ -382,7 +419,6 @@ public sealed partial class TextRasterizer : IDisposable
 
         // Glyphs are drawn in the top-left corner of one kept bitmap, with a kept paint and one kept font a face
         // (sized for each glyph), straight through the library so that nothing is left for the collector.
-        var g = _glyphCanvas ??= new GlyphCanvas(_fonts);
         g.Ensure(w, h);
         var canvas = g.Canvas!;
         canvas.Save();
