@@ -407,6 +407,7 @@ internal sealed class TextTextures : IDisposable
     private void Keep(GlyphWorker.Slot slot)
     {
         var j = slot.Job;
+        if (slot.Error != null) Mahjong.Engine.Log.Warning($"A glyph piece could not be rendered ahead ({slot.Error}); it is rendered when needed");
         var gk = new GlyphKey(j.Face, j.Size, j.Id, j.Color, j.Outline, j.Stroke, j.Fx);
         if (!slot.HasPixels || _glyphs.Count >= AheadLimit || _glyphs.ContainsKey(gk)) { PiecesAheadDropped++; return; }
         int bytes = slot.Width * slot.Height * 4;

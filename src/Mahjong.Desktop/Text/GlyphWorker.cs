@@ -37,6 +37,8 @@ internal sealed class GlyphWorker : IDisposable
         public GlyphJob Job;
         /// <summary>False when the glyph had no ink or could not be drawn (the caller then draws it itself).</summary>
         public bool HasPixels;
+        /// <summary>Why the piece could not be rendered, for the caller's thread to log; null when it was.</summary>
+        public string? Error;
         public int Left, Top, Width, Height;
         public byte[] Pixels = [];
     }
@@ -128,6 +130,7 @@ internal sealed class GlyphWorker : IDisposable
             }
             slot.Job = job;
             slot.HasPixels = false;
+            slot.Error = null;
             try
             {
                 _current = slot;
@@ -144,7 +147,7 @@ internal sealed class GlyphWorker : IDisposable
             }
             catch (Exception ex)
             {
-                Mahjong.Engine.Log.Warning($"A glyph piece could not be rendered ahead ({ex.Message}); it is rendered when needed");
+                slot.Error = ex.Message;
             }
             lock (_gate) _doneCount++;
         }
