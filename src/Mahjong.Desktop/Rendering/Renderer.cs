@@ -819,7 +819,7 @@ internal static class KeptArrays<T>
     public static void Warm(int perItem)
     {
         // A board: a few hundred tiles of a few entries, a few dozen layers and windows of a few dozen.
-        ReadOnlySpan<int> counts = [256, 128, 48, 24, 12, 8, 4, 2, 2, 1];
+        ReadOnlySpan<int> counts = [256, 128, 64, 32, 16, 12, 8, 4, 2, 1];
         for (var c = 0; c < counts.Length; c++)
         {
             var size = (4 << c) * perItem;
