@@ -482,6 +482,15 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
     }
 
     /// <summary>Draws the tree off screen at the design size, with the renderer's records into <paramref name="records"/>, and saves it as a PNG.</summary>
+    /// <summary>Draws a frame of the tree off screen, as a frame in play is drawn (for checks).</summary>
+    internal void DrawOffScreen()
+    {
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        _renderer!.Draw(GRoot.inst, _area, _area.Width, _area.Height);
+        Raylib.EndTextureMode();
+    }
+
     internal bool Picture(string file, List<DrawRecord> records)
     {
         var r = _renderer!;

@@ -163,7 +163,12 @@ internal sealed class GalleryRun
         var file = Path.Combine(_outDir, id + ".png");
         // A frame first so texts and pictures of the screen are made; the picture is of the next one.
         _host.Picture(file, _records);
+        // Two frames as in play: the second keeps what the screen's unchanged subtrees drew, and the frame after
+        // the step checks each subtree the step left unchanged against a walk of it.
+        _host.DrawOffScreen();
+        _host.DrawOffScreen();
         _host.Step(1 / 60f);
+        _host.DrawOffScreen();
         if (!_host.Picture(file, _records)) { _findings.Add($"{id}: picture not saved"); return; }
         _pictures++;
         _screens.Add(name);
