@@ -88,7 +88,10 @@ public sealed class Renderer : IDisposable
     /// <summary>Draws the tree into the game area of the window, then the dimming veil and the black bars.</summary>
     public void Draw(GRoot root, GameArea area, int windowWidth, int windowHeight)
     {
-        _texts.TakeRenderedAhead(); // glyph pieces the worker rendered since the last frame, onto the card
+        // Glyph pieces the worker rendered since the last frame, onto the card: before anything of this frame is
+        // drawn, since a page written while drawings that use it wait makes the driver finish them first. (A walk
+        // for a check or a bench comes after the frame's drawing, and leaves them for the next frame.)
+        if (Draw2D.Sink == null) _texts.TakeRenderedAhead();
         _window = new ClipRect { X = 0, Y = 0, W = windowWidth, H = windowHeight };
         _clipDepth = 0;
         var language = Mahjong.LgeMgr.Inst.language;
