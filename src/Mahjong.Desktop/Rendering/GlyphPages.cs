@@ -47,25 +47,21 @@ internal sealed unsafe class CardGlyphPages : IGlyphPageCard
 /// instead of one per piece, and a piece put on a page costs a part-upload instead of a texture of its own.
 /// Pieces stand in shelves, one transparent pixel apart so that smooth filtering never reaches a neighbour
 /// (a piece's own edge is transparent too). Pieces are never let go one by one: the glyph cache keeps them.
-/// Fixed arrays throughout, so placing a piece during play allocates nothing.
+/// The shelves' lists have room for a page's shelves from the start, so placing a piece during play allocates nothing.
 /// </summary>
 internal sealed class GlyphPages : IDisposable
 {
     public const int PageSide = 512;
     public const int MaxPages = 8;
-    private const int MaxShelves = 96;
     private const int Gap = 1;
+    // Shelves on a grid of four pixels, so that a style's taller glyphs share the shelf of its first.
+    private const int Align = 4;
 
     private readonly IGlyphPageCard _card;
     private readonly Texture2D[] _pages = new Texture2D[MaxPages];
     private int _pageCount;
     private bool _off;
-    // Per page: its shelves' tops, heights and used widths, and how far down they reach.
-    private readonly int[] _shelfY = new int[MaxPages * MaxShelves];
-    private readonly int[] _shelfH = new int[MaxPages * MaxShelves];
-    private readonly int[] _shelfUsed = new int[MaxPages * MaxShelves];
-    private readonly int[] _shelves = new int[MaxPages];
-    private readonly int[] _bottom = new int[MaxPages];
+    private readonly AtlasSpace _space = new(PageSide, PageSide, Align, shelfRoom: PageSide / Align, pagesAhead: MaxPages);
 
     public GlyphPages(IGlyphPageCard card) => _card = card;
 
@@ -76,61 +72,33 @@ internal sealed class GlyphPages : IDisposable
     {
         page = default;
         x = y = 0;
-        if (_off) return false;
-        int w = bmp.Width + Gap, h = bmp.Height + Gap;
-        if (w > PageSide || h > PageSide || !TryPlace(w, h, out var p, out x, out y)) return false;
-        page = _pages[p];
-        _card.Write(page, x, y, bmp);
-        return true;
-    }
-
-    private bool TryPlace(int w, int h, out int page, out int x, out int y)
-    {
-        x = y = 0;
-        // A shelf as tall as the piece or up to a third taller, with room left at its end.
-        for (page = 0; page < _pageCount; page++)
-            for (int s = page * MaxShelves, end = s + _shelves[page]; s < end; s++)
-                if (_shelfH[s] >= h && _shelfH[s] * 3 <= h * 4 + 3 && _shelfUsed[s] + w <= PageSide)
-                {
-                    x = _shelfUsed[s];
-                    y = _shelfY[s];
-                    _shelfUsed[s] += w;
-                    return true;
-                }
-        // Else a new shelf on a page with room below its last, else a new page.
-        for (page = 0; page <= _pageCount && page < MaxPages; page++)
+        if (_off || !_space.TryPlace(bmp.Width + Gap, bmp.Height + Gap, out var slot, out _)) return false;
+        if (slot.Page >= _pageCount)
         {
-            if (page == _pageCount)
+            // A page not made yet: the next one, or one past the last there may be.
+            var tex = slot.Page < MaxPages ? _card.Open(PageSide, PageSide) : default;
+            if (tex.Id == 0)
             {
-                var tex = _card.Open(PageSide, PageSide);
-                if (tex.Id == 0)
+                _space.Abandon(slot.Page);
+                if (slot.Page < MaxPages)
                 {
                     Mahjong.Engine.Log.Warning("A glyph page could not be made: glyph pieces take textures of their own");
                     _off = true;
-                    return false;
                 }
-                _pages[_pageCount++] = tex;
+                return false;
             }
-            if (_shelves[page] == MaxShelves || _bottom[page] + h > PageSide) continue;
-            // Shelves a little taller than their first piece, so that the style's taller glyphs share them.
-            h = Math.Min((h + 3) & ~3, PageSide - _bottom[page]);
-            int s = page * MaxShelves + _shelves[page]++;
-            _shelfY[s] = _bottom[page];
-            _shelfH[s] = h;
-            _shelfUsed[s] = w;
-            x = 0;
-            y = _bottom[page];
-            _bottom[page] += h;
-            return true;
+            _pages[_pageCount++] = tex;
         }
-        return false;
+        page = _pages[slot.Page];
+        x = slot.X;
+        y = slot.Y;
+        _card.Write(page, x, y, bmp);
+        return true;
     }
 
     public void Dispose()
     {
         for (int i = 0; i < _pageCount; i++) _card.Close(_pages[i]);
         _pageCount = 0;
-        Array.Clear(_shelves);
-        Array.Clear(_bottom);
     }
 }

@@ -18,12 +18,20 @@ internal sealed class AtlasSpace
     private readonly List<List<(int Y, int Height, int Used)>> _shelves = new();
     private readonly List<List<AtlasSlot>> _free = new();
     private readonly List<int> _live = new();
+    private readonly int _shelfRoom;
+    // Lists for pages not opened yet, made ahead.
+    private readonly Stack<(List<(int, int, int)> Shelves, List<AtlasSlot> Free)> _ahead = new();
 
-    public AtlasSpace(int pageWidth, int pageHeight, int align)
+    /// <param name="shelfRoom">Shelves a page's list has room for at once, so that placing on it allocates nothing.</param>
+    /// <param name="pagesAhead">Pages whose lists are made now, so that opening them allocates nothing either.</param>
+    public AtlasSpace(int pageWidth, int pageHeight, int align, int shelfRoom = 0, int pagesAhead = 0)
     {
         PageWidth = pageWidth;
         PageHeight = pageHeight;
         Align = align;
+        _shelfRoom = shelfRoom;
+        _shelves.Capacity = _free.Capacity = _live.Capacity = Math.Max(4, pagesAhead + 1);
+        for (var i = 0; i < pagesAhead; i++) _ahead.Push((new List<(int, int, int)>(shelfRoom), new List<AtlasSlot>()));
     }
 
     public int Pages => _shelves.Count;
@@ -85,8 +93,10 @@ internal sealed class AtlasSpace
                 return true;
             }
         }
-        _shelves.Add(new List<(int, int, int)> { (0, height, width) });
-        _free.Add(new List<AtlasSlot>());
+        var (pageShelves, pageFree) = _ahead.TryPop(out var ready) ? ready : (new List<(int, int, int)>(_shelfRoom), new List<AtlasSlot>());
+        pageShelves.Add((0, height, width));
+        _shelves.Add(pageShelves);
+        _free.Add(pageFree);
         _live.Add(1);
         slot = new AtlasSlot(_shelves.Count - 1, 0, 0, width, height);
         newPage = true;
