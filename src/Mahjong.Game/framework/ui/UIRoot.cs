@@ -92,8 +92,11 @@ public sealed class UIRoot : MessagerBase, IMgr, ITime
         // Read the count again each step: a window's tick may open or close windows.
         for (var i = 0; i < _Data.Count; i++)
         {
-            try { _Data[i].OnUpdate(tick); }
+            var w = _Data[i];
+            var probe = AllocProbe.Begin();
+            try { w.OnUpdate(tick); }
             catch (Exception ex) { Log.Exception(ex); }
+            AllocProbe.End("window", w, probe);
         }
         _Time += tick;
         if (_Time > BannerInterval)
