@@ -318,7 +318,7 @@ public sealed class Renderer : IDisposable
 
         // Only the children that show, in drawing order, kept on the component until its children change:
         // a board holds many hidden objects (cleared tiles, a tile's unused marks) that need not be read.
-        if (c.hostCache is not ShownChildren shown) c.hostCache = shown = new ShownChildren();
+        if (c.hostCache is not ShownChildren shown) c.hostCache = shown = ShownChildren.Take();
         if (!_keeping)
         {
             DrawShownChildren(c, shown, m, alpha, depth);
@@ -759,6 +759,21 @@ public sealed class Renderer : IDisposable
 /// </summary>
 internal sealed class ShownChildren
 {
+    /// <summary>Lists made ahead, with room for a tile face's children each: a component first drawn in play (a tile's face
+    /// turned up, an effect's parts) takes one instead of making it.</summary>
+    public const int MadeAhead = 512, RoomAhead = 24;
+    private static readonly Stack<ShownChildren> Ahead = MakeAhead();
+
+    private static Stack<ShownChildren> MakeAhead()
+    {
+        var s = new Stack<ShownChildren>(MadeAhead);
+        for (var i = 0; i < MadeAhead; i++) s.Push(new ShownChildren { Items = new GObject[RoomAhead] });
+        return s;
+    }
+
+    /// <summary>A list for a component drawn for the first time (main thread only).</summary>
+    public static ShownChildren Take() => Ahead.TryPop(out var s) ? s : new ShownChildren();
+
     public int Version = -1, Pages = -1;
     public GObject[] Items = Array.Empty<GObject>();
     public int Count;

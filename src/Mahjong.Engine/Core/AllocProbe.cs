@@ -69,12 +69,28 @@ public static class AllocProbe
         End(name, begun);
     }
 
+    /// <summary>The end of a part done for something named (an object's name, say).</summary>
+    public static void End(string kind, string detail, long begun)
+    {
+        if (!On) return;
+        if (Now() - begun <= 0) return;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var name = NameOf(kind, detail);
+        _own += GC.GetAllocatedBytesForCurrentThread() - before;
+        End(name, begun);
+    }
+
     private static string NameOf(string kind, object key)
     {
         lock (Lock)
         {
             if (Names.TryGetValue((kind, key), out var name)) return name;
-            name = key is System.Reflection.MethodInfo m ? kind + ": " + m.DeclaringType?.Name + "." + m.Name : kind + ": " + ((Type)key).Name;
+            name = key switch
+            {
+                System.Reflection.MethodInfo m => kind + ": " + m.DeclaringType?.Name + "." + m.Name,
+                Type t => kind + ": " + t.Name,
+                _ => kind + ": " + key,
+            };
             Names[(kind, key)] = name;
             return name;
         }

@@ -56,15 +56,11 @@ public abstract class ISkelAnim : IPool
     public virtual void PlayEnd(TrackEntry entry) => PoolsMgr.Reset(this);
 
     /// <summary>
-    /// Loads the skeleton and plays the animation unseen, so the plays in earnest find their skeleton and track
-    /// entries made; the effect is left idle for its pool to take back.
+    /// Loads the skeleton and plays the animation once unseen, so the first play in earnest finds its skeleton
+    /// and track entry made; the effect is left idle for its pool to take back.
     /// </summary>
     public void Prepare(string name)
     {
-        // Played twice: the second play's entry is made while the first one's end still waits for the skeleton's
-        // update, so the skeleton keeps two spare entries. A play in earnest replaces the one before it the same
-        // way (its entry is taken while the old one waits), and would otherwise make an entry on its second use.
-        Play(name, true);
         Play(name, true);
         if (_Animation is not { isDisposed: false } a) return;
         a.ClearTracks();

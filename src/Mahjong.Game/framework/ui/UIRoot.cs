@@ -59,7 +59,8 @@ public sealed class UIRoot : MessagerBase, IMgr, ITime
         var handlers = 0;
         for (var o = from; o != null; o = o.parent)
         {
-            if (o is GButton || !o.onClick.isEmpty) handlers++;
+            // Read without making the object a listener it has not got (a tile's first tap would make one).
+            if (o is GButton || o.HasClickHandlers) handlers++;
             if (o == _UIRoot) break;
         }
         return handlers;
