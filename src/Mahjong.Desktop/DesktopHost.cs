@@ -326,6 +326,8 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
         var seenFocus = false;
         var screenshotDone = options.ScreenshotFile == null;
         var firstFrameShown = false;
+        // The pictures the first screen after the splash loaded last time are read ahead while it plays.
+        var handOver = startup != null && options.Probe == null ? new Perf.HandOverPictures(DataPath) : null;
         var input = new InputCollector();
         var frameStart = Stopwatch.GetTimestamp();
         var nextFrame = frameStart;
@@ -398,6 +400,7 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
             var t1 = Stopwatch.GetTimestamp();
             var a1 = GC.GetAllocatedBytesForCurrentThread();
             startup?.Mark("first update");
+            handOver?.AfterUpdate(SplashWnd.HandedOver);
             gameMs += dt * 1000.0;
 
             Raylib.BeginDrawing();
@@ -417,6 +420,7 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
             Raylib.EndDrawing(); // swaps and polls input once
             input.Collect();
             startup?.FrameShown(t1 - t0, t2 - t1);
+            handOver?.FrameShown();
             if (!firstFrameShown)
             {
                 // Pictures read ahead for the first frame that it did not draw are read again when drawn.
@@ -424,6 +428,12 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
                 Perf.PictureWarmup.Drop();
                 // While the splash plays, the stored records' readers are made ready off the main thread.
                 System.Threading.Tasks.Task.Run(() => GameJson.Warm());
+                if (handOver != null)
+                {
+                    handOver.ReadAhead(_renderer.PictureScale);
+                    // The splash draws its pictures on their own: the page the first screen's small ones go to is made now.
+                    _renderer.OpenPicturePageAhead();
+                }
             }
 
             if (stats != null)

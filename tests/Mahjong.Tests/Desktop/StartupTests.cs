@@ -1,5 +1,6 @@
 using Mahjong.Desktop;
 using Mahjong.Desktop.Perf;
+using Mahjong.Desktop.Rendering;
 using Mahjong.Engine;
 using Mahjong.Engine.UI;
 using Raylib_cs;
@@ -49,18 +50,72 @@ public class StartupTests
             Assert.Equal(0, PictureWarmup.PrepareShown(root)); // read once
 
             var file = Resources.Find(UIPackage.PicturePath("ui://Common/bar_bg"), ".png", ".jpg")!;
-            Assert.True(PictureWarmup.TryTake(file, out var image));
+            // Read for the first frame: at its own size whatever the window's scale, to be uploaded as read.
+            Assert.True(PictureWarmup.TryTake(file, 0.5f, out var image, out var w, out var h, out var asRead));
+            Assert.True(asRead);
             Assert.True(Raylib.IsImageValid(image));
+            Assert.Equal((w, h), (image.Width, image.Height));
             Assert.True(image.Mipmaps > 1); // with its smaller levels, as the cache uploads it
             Raylib.UnloadImage(image);
-            Assert.False(PictureWarmup.TryTake(file, out _)); // taken once
+            Assert.False(PictureWarmup.TryTake(file, 0.5f, out _, out _, out _, out _)); // taken once
 
             var hiddenFile = Resources.Find(UIPackage.PicturePath("ui://Common/bar_fill"), ".png", ".jpg")!;
-            Assert.False(PictureWarmup.TryTake(hiddenFile, out _));
+            Assert.False(PictureWarmup.TryTake(hiddenFile, 1f, out _, out _, out _, out _));
         }
         finally { PictureWarmup.Drop(); }
         var loaderFile = Resources.Find(UIPackage.PicturePath("ui://Common/btn_grey"), ".png", ".jpg")!;
-        Assert.False(PictureWarmup.TryTake(loaderFile, out _)); // let go
+        Assert.False(PictureWarmup.TryTake(loaderFile, 1f, out _, out _, out _, out _)); // let go
+    }
+
+    [Fact]
+    public void APictureReadAheadForALaterFrameComesAtTheKeptSizeAndOneReadForAnotherScaleIsReadAnew()
+    {
+        Resources.SetRoot(Resources.LocateDefault());
+        const string big = "ui://Common/bg_game", small = "ui://Common/btn_grey", other = "ui://Common/bar_bg";
+        string File(string url) => Resources.Find(UIPackage.PicturePath(url), ".png", ".jpg")!;
+        try
+        {
+            Assert.True(PictureWarmup.PrepareKept(big, 0.6f));
+            Assert.True(PictureWarmup.PrepareKept(small, 0.6f));
+            Assert.True(PictureWarmup.PrepareKept(other, 0.6f));
+            Assert.False(PictureWarmup.PrepareKept(big, 0.6f)); // being read
+            Assert.False(PictureWarmup.PrepareKept("ui://Common/no_such_picture", 0.6f));
+            Assert.False(PictureWarmup.PrepareKept("/etc/passwd", 0.6f)); // package pictures only
+
+            // A picture too large for the atlas: the kept size, its levels made; the size it was drawn at is the original.
+            Assert.True(PictureWarmup.TryTake(File(big), 0.6f, out var image, out var w, out var h, out var asRead));
+            Assert.False(asRead);
+            Assert.Equal((720, 1600), (w, h));
+            Assert.Equal(PictureCache.KeptSize(720, 1600, PictureCache.KeptScale(0.6f)), (image.Width, image.Height));
+            Assert.True(image.Mipmaps > 1);
+            Raylib.UnloadImage(image);
+
+            // One the atlas takes comes without levels (the atlas makes its own); another scale is refused.
+            Assert.True(PictureWarmup.TryTake(File(small), 0.6f, out image, out w, out h, out asRead));
+            Assert.Equal(1, image.Mipmaps);
+            Assert.Equal(PictureCache.KeptSize(w, h, PictureCache.KeptScale(0.6f)), (image.Width, image.Height));
+            Raylib.UnloadImage(image);
+            Assert.False(PictureWarmup.TryTake(File(other), 1f, out _, out _, out _, out _));
+            Assert.True(PictureWarmup.PrepareKept(other, 1f)); // no longer held: read anew
+        }
+        finally { PictureWarmup.Drop(); }
+    }
+
+    [Fact]
+    public void TheHandOversPictureRecordKeepsWhatTheLastLaunchesLoadedAndNothingElse()
+    {
+        // This launch's pictures first; older ones a launch older, gone after the last launch that may keep them.
+        var previous = new List<(string, int)> { ("ui://Menu/bg", 0), ("ui://Game/bg", HandOverPictures.KeptLaunches - 1), ("ui://Fx/glow", 1) };
+        var merged = HandOverPictures.Merge(previous, new[] { "ui://Fx/glow", "ui://Spin/wheel", "ui://Spin/wheel", "C:/x.png" });
+        Assert.Equal(new List<(string, int)> { ("ui://Fx/glow", 0), ("ui://Spin/wheel", 0), ("ui://Menu/bg", 1) }, merged);
+        Assert.Equal(merged, HandOverPictures.Parse(HandOverPictures.Format(merged)));
+
+        // A record not of our making: only package pictures of a young enough age are read back, and not too many.
+        var text = "0 ui://Common/bg\r\n1 ../../etc/passwd\n0 /etc/passwd\nx ui://A/b\n-1 ui://A/c\n9 ui://A/d\n0 ui://A/e f\n\n0\n2 ui://A/g\n0 ui://Common/bg\n";
+        Assert.Equal(new List<(string, int)> { ("ui://Common/bg", 0), ("ui://A/g", 2) }, HandOverPictures.Parse(text));
+        var many = string.Concat(Enumerable.Range(0, 500).Select(i => $"0 ui://A/p{i}\n"));
+        Assert.Equal(HandOverPictures.MaxPictures, HandOverPictures.Parse(many).Count);
+        Assert.Equal(HandOverPictures.MaxPictures, HandOverPictures.Merge(HandOverPictures.Parse(many), new[] { "ui://B/q" }).Count);
     }
 }
 
