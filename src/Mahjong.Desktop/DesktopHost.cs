@@ -326,8 +326,8 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
         var seenFocus = false;
         var screenshotDone = options.ScreenshotFile == null;
         var firstFrameShown = false;
-        // The pictures the first screen after the splash loaded last time are read ahead while it plays.
-        var handOver = startup != null && options.Probe == null ? new Perf.HandOverPictures(DataPath) : null;
+        // What the first screen after the splash needed last time is made ready while the splash plays.
+        var handOver = startup != null && options.Probe == null ? new Perf.HandOverWarmup(DataPath) : null;
         var input = new InputCollector();
         var frameStart = Stopwatch.GetTimestamp();
         var nextFrame = frameStart;
@@ -401,6 +401,7 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
             var a1 = GC.GetAllocatedBytesForCurrentThread();
             startup?.Mark("first update");
             handOver?.AfterUpdate(SplashWnd.HandedOver);
+            handOver?.MakeTexts(_renderer, SplashWnd.HandedOver);
             gameMs += dt * 1000.0;
 
             Raylib.BeginDrawing();
@@ -430,7 +431,7 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
                 System.Threading.Tasks.Task.Run(() => GameJson.Warm());
                 if (handOver != null)
                 {
-                    handOver.ReadAhead(_renderer.PictureScale);
+                    handOver.Begin(_renderer.PictureScale);
                     // The splash draws its pictures on their own: the page the first screen's small ones go to is made now.
                     _renderer.OpenPicturePageAhead();
                 }

@@ -13,7 +13,7 @@ namespace Mahjong.Desktop.Perf;
 /// Start-up: the pictures of what the first frame shows (the splash, opened by the boot beside the window's
 /// opening) are read with their smaller levels at their own size while the main thread gets the window and the
 /// renderer ready; one no frame took is let go after the first frame. While the splash plays, the pictures the
-/// first screen after it is expected to draw (<see cref="HandOverPictures"/>) are read too, at the size the
+/// first screen after it is expected to draw (<see cref="HandOverWarmup"/>) are read too, at the size the
 /// window keeps them at; those the hand-over did not take are let go once it is over.
 /// </para>
 /// </summary>

@@ -160,7 +160,7 @@ internal sealed class PictureCache : IDisposable
             if (pic != null) pic.LastUsed = _frame;
             return pic;
         }
-        Perf.HandOverPictures.Loaded(url);
+        Perf.HandOverWarmup.PictureLoaded(url);
         pic = Load(url);
         if (pic != null) { pic.LastUsed = _frame; pic.Url = url; }
         _pictures[url] = pic;

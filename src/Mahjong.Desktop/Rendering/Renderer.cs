@@ -75,6 +75,13 @@ public sealed class Renderer : IDisposable
     /// <summary>The scale pictures are kept at for the window as last drawn.</summary>
     internal float PictureScale => _pictures.DrawScale;
 
+    /// <summary>Makes a text's look ahead of the frame that draws it (start-up: while the splash plays), in the language drawn now only.</summary>
+    internal void MakeTextAhead(string language, in TextKey look)
+    {
+        if (_language.Length == 0 || language != _language) return;
+        _texts.MakeAhead(look with { Version = 0, LanguageEpoch = _languageEpoch });
+    }
+
     /// <summary>Puts the first page of small pictures on the card now (start-up: while the splash plays).</summary>
     internal void OpenPicturePageAhead() => _pictures.OpenAtlasAhead();
     public int TextCount => _texts.Count;
@@ -688,7 +695,11 @@ public sealed class Renderer : IDisposable
         }
         var key = new TextKey(t.version, text, scale, t.width, t.height, t.align, t.verticalAlign, t.autoSize,
             t.singleLine, t.bold, t.color.ToRgba(), t.fontSize, t.strokeColor.ToRgba(), t.stroke, t.lineSpacing, _languageEpoch);
-        if (entry == null || !entry.Key.Equals(key)) entry = _texts.Update(t, entry, key);
+        if (entry == null || !entry.Key.Equals(key))
+        {
+            entry = _texts.Update(t, entry, key);
+            if (Perf.HandOverWarmup.NotingTexts && _language.Length > 0) Perf.HandOverWarmup.TextDrawn(_language, key);
+        }
         var shared = entry.Shared;
         var fromPieces = shared is { BuiltFromPieces: true };
         if (!fromPieces && !entry.HasTexture) return;

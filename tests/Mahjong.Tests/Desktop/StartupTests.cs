@@ -105,18 +105,50 @@ public class StartupTests
     public void TheHandOversPictureRecordKeepsWhatTheLastLaunchesLoadedAndNothingElse()
     {
         // This launch's pictures first; older ones a launch older, gone after the last launch that may keep them.
-        var previous = new List<(string, int)> { ("ui://Menu/bg", 0), ("ui://Game/bg", HandOverPictures.KeptLaunches - 1), ("ui://Fx/glow", 1) };
-        var merged = HandOverPictures.Merge(previous, new[] { "ui://Fx/glow", "ui://Spin/wheel", "ui://Spin/wheel", "C:/x.png" });
+        var previous = new List<(string, int)> { ("ui://Menu/bg", 0), ("ui://Game/bg", HandOverRecord.KeptLaunches - 1), ("ui://Fx/glow", 1) };
+        Func<string, bool> pictures = HandOverWarmup.AcceptablePicture;
+        var merged = HandOverRecord.Merge(previous, new[] { "ui://Fx/glow", "ui://Spin/wheel", "ui://Spin/wheel", "C:/x.png" }, pictures);
         Assert.Equal(new List<(string, int)> { ("ui://Fx/glow", 0), ("ui://Spin/wheel", 0), ("ui://Menu/bg", 1) }, merged);
-        Assert.Equal(merged, HandOverPictures.Parse(HandOverPictures.Format(merged)));
+        Assert.Equal(merged, HandOverRecord.Parse(HandOverRecord.Format(merged), pictures));
 
         // A record not of our making: only package pictures of a young enough age are read back, and not too many.
         var text = "0 ui://Common/bg\r\n1 ../../etc/passwd\n0 /etc/passwd\nx ui://A/b\n-1 ui://A/c\n9 ui://A/d\n0 ui://A/e f\n\n0\n2 ui://A/g\n0 ui://Common/bg\n";
-        Assert.Equal(new List<(string, int)> { ("ui://Common/bg", 0), ("ui://A/g", 2) }, HandOverPictures.Parse(text));
+        Assert.Equal(new List<(string, int)> { ("ui://Common/bg", 0), ("ui://A/g", 2) }, HandOverRecord.Parse(text, pictures));
         var many = string.Concat(Enumerable.Range(0, 500).Select(i => $"0 ui://A/p{i}\n"));
-        Assert.Equal(HandOverPictures.MaxPictures, HandOverPictures.Parse(many).Count);
-        Assert.Equal(HandOverPictures.MaxPictures, HandOverPictures.Merge(HandOverPictures.Parse(many), new[] { "ui://B/q" }).Count);
+        Assert.Equal(HandOverRecord.MaxEntries, HandOverRecord.Parse(many, pictures).Count);
+        Assert.Equal(HandOverRecord.MaxEntries, HandOverRecord.Merge(HandOverRecord.Parse(many, pictures), new[] { "ui://B/q" }, pictures).Count);
     }
+}
+
+public class HandOverTextsTests
+{
+    [Theory]
+    [InlineData("Lucky Spin")]
+    [InlineData("Two\nlines\twith a tab and a \\ back-slash\\n")]
+    [InlineData("مرحبا 123")]
+    public void ATextsLookReadsBackAsItWasDrawn(string text)
+    {
+        var look = new TextKey(0, text, 0.61875f, 460, 73.5f, AlignType.Right, VertAlignType.Bottom, AutoSizeType.Shrink, true, false,
+            0xFFEEDDCC, 60, 0x8A2BE2FF, 4, 1.15f, 0);
+        var entry = HandOverWarmup.EncodeText("Arabic", look with { Version = 12, LanguageEpoch = 3 });
+        Assert.DoesNotContain('\n', entry);
+        Assert.True(HandOverWarmup.TryDecodeText(entry, out var language, out var read));
+        Assert.Equal("Arabic", language);
+        Assert.Equal(look, read); // without the field's counter and the renderer's language epoch
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("English\t0.6")] // too few fields
+    [InlineData("Eng lish\t0.6\t460\t73\t1\t1\t3\t1\t1\t4294967295\t60\t0\t4\t1.15\tHi")] // not a language name
+    [InlineData("English\tNaN\t460\t73\t1\t1\t3\t1\t1\t4294967295\t60\t0\t4\t1.15\tHi")]
+    [InlineData("English\t0.6\t460\t73\t9\t1\t3\t1\t1\t4294967295\t60\t0\t4\t1.15\tHi")] // no such alignment
+    [InlineData("English\t0.6\t460\t73\t1\t1\t3\t1\t1\t-1\t60\t0\t4\t1.15\tHi")]
+    [InlineData("English\t0.6\t460\t73\t1\t1\t3\t1\t1\t4294967295\t1e9\t0\t4\t1.15\tHi")] // a size no screen has
+    [InlineData("English\t0.6\t460\t73\t1\t1\t3\t1\t1\t4294967295\t60\t0\t4\t1.15\t")] // no text
+    [InlineData("English\t0.6\t460\t73\t1\t1\t3\t1\t1\t4294967295\t60\t0\t4\t1.15\tbad \\q escape")]
+    public void AnEntryThatIsNotALookIsPassedOver(string entry) =>
+        Assert.False(HandOverWarmup.TryDecodeText(entry, out _, out _));
 }
 
 public class DriverPreloadTests
