@@ -429,6 +429,8 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
                 Perf.PictureWarmup.Drop();
                 // While the splash plays, the stored records' readers are made ready off the main thread.
                 System.Threading.Tasks.Task.Run(() => GameJson.Warm());
+                // And the code the hand-over to the first screen would compile is compiled beside it.
+                if (handOver != null) Perf.JitWarmup.Start();
                 if (handOver != null)
                 {
                     handOver.Begin(_renderer.PictureScale);

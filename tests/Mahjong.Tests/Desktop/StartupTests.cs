@@ -151,6 +151,18 @@ public class HandOverTextsTests
         Assert.False(HandOverWarmup.TryDecodeText(entry, out _, out _));
 }
 
+public class JitWarmupTests
+{
+    [Fact]
+    public void TheTypesCompiledAheadAreAllFoundTheStoresOwnValueAmongThem()
+    {
+        var types = JitWarmup.Types().ToList();
+        Assert.All(types, t => Assert.False(t.ContainsGenericParameters));
+        Assert.Contains(types, t => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Dictionary<,>.Enumerator)
+            && t.GetGenericArguments()[1].DeclaringType == typeof(Mahjong.Engine.PlayerPrefs));
+    }
+}
+
 public class DriverPreloadTests
 {
     [Theory]

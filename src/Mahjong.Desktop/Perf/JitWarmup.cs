@@ -1,0 +1,107 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+using Mahjong.Desktop.Rendering;
+using Mahjong.Engine;
+using Mahjong.Engine.UI;
+
+namespace Mahjong.Desktop.Perf;
+
+/// <summary>
+/// Start-up: the frame of the splash's hand-over builds the managers, the menu and its effects, and so runs much
+/// code for the first time: the game's and the engine's precompiled methods are each made ready on their first
+/// call, and the precompiled assemblies hold no code for the framework's generic collections over the game's own
+/// value types (nor over a few of the framework's), which were compiled there. All of it is done on a worker
+/// thread while the splash plays instead: preparing a method runs none of its code, and what is made ready
+/// serves every thread.
+/// </summary>
+internal static class JitWarmup
+{
+    /// <summary>The closed generic types whose methods the hand-over meets first.</summary>
+    internal static IEnumerable<Type> Types()
+    {
+        yield return typeof(HashSet<(MsgID, Type)>);
+        yield return typeof(Dictionary<(string, string), Func<GObject>>);
+        yield return typeof(Dictionary<string, JsonElement>);
+        yield return typeof(List<float>);
+        yield return typeof(List<Mahjong.Engine.Skeleton.SkelEventData>);
+        yield return typeof(List<(int, int, int)>);
+        yield return typeof(ValueTuple<float, float, float, float>);
+        yield return typeof(Span<TextPiece>);
+        yield return typeof(ReadOnlySpan<TextPiece>);
+        // The preference store's values, a type of its own.
+        if (typeof(PlayerPrefs).GetNestedType("Value", BindingFlags.NonPublic) is { } value)
+        {
+            yield return typeof(Dictionary<,>).MakeGenericType(typeof(string), value);
+            yield return typeof(Dictionary<,>.KeyCollection).MakeGenericType(typeof(string), value);
+            yield return typeof(Dictionary<,>.Enumerator).MakeGenericType(typeof(string), value);
+            yield return typeof(KeyValuePair<,>).MakeGenericType(typeof(string), value);
+        }
+    }
+
+    /// <summary>Generic methods the hand-over meets first, with their type arguments.</summary>
+    private static IEnumerable<MethodInfo> Methods()
+    {
+        var empty = typeof(Array).GetMethod(nameof(Array.Empty))!;
+        yield return empty.MakeGenericMethod(typeof(Mahjong.Engine.Skeleton.SkelEventData));
+        yield return empty.MakeGenericMethod(typeof(JsonElement));
+        foreach (var m in typeof(Enum).GetMethods(BindingFlags.Public | BindingFlags.Static))
+            if (m is { Name: nameof(Enum.TryParse), IsGenericMethodDefinition: true }) yield return m.MakeGenericMethod(typeof(EaseType));
+    }
+
+    private const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+
+    /// <summary>Starts compiling on a worker thread.</summary>
+    public static System.Threading.Tasks.Task Start() => System.Threading.Tasks.Task.Run(() => Run());
+
+    /// <summary>Compiles the methods; returns how many were compiled (or found compiled).</summary>
+    internal static int Run()
+    {
+        var n = 0;
+        foreach (var t in Types())
+        {
+            var args = t.GetGenericArguments().Select(a => a.TypeHandle).ToArray();
+            foreach (var m in t.GetMethods(All).Cast<MethodBase>().Concat(t.GetConstructors(All)))
+                if (Prepare(m, args)) n++;
+        }
+        foreach (var m in Methods())
+        {
+            try
+            {
+                RuntimeHelpers.PrepareMethod(m.MethodHandle, m.GetGenericArguments().Select(a => a.TypeHandle).ToArray());
+                n++;
+            }
+            catch (Exception ex) when (ex is ArgumentException or NotSupportedException or InvalidOperationException or BadImageFormatException) { }
+        }
+        // The game's and the engine's own code is precompiled, yet each method is looked up and made ready on
+        // its first call (and the few the precompiler left out are compiled then): done here for them all, but
+        // for the types with static initialisers, which making a method ready may run, here on the wrong thread.
+        foreach (var asm in new[] { typeof(MsgID).Assembly, typeof(GObject).Assembly })
+        {
+            Type[] types;
+            try { types = asm.GetTypes(); }
+            catch (ReflectionTypeLoadException ex) { types = ex.Types.Where(t => t != null).ToArray()!; }
+            foreach (var t in types)
+            {
+                if (t.ContainsGenericParameters || t.TypeInitializer != null) continue;
+                foreach (var m in t.GetMethods(All).Cast<MethodBase>().Concat(t.GetConstructors(All)))
+                    if (!m.IsGenericMethodDefinition && Prepare(m, Array.Empty<RuntimeTypeHandle>())) n++;
+            }
+        }
+        // The comparer of the text cache's keys is made by the framework on first use.
+        _ = EqualityComparer<TextKey>.Default.Equals(default, default);
+        return n;
+    }
+
+    private static bool Prepare(MethodBase m, RuntimeTypeHandle[] typeArgs)
+    {
+        if (m.IsAbstract || m.ContainsGenericParameters && m.IsGenericMethodDefinition) return false;
+        try
+        {
+            RuntimeHelpers.PrepareMethod(m.MethodHandle, typeArgs);
+            return true;
+        }
+        // Some cannot be compiled alone (intrinsics, methods over by-ref-like type arguments): they are left to their first call.
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or InvalidOperationException or BadImageFormatException or TypeLoadException) { return false; }
+    }
+}
