@@ -327,7 +327,7 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
         var screenshotDone = options.ScreenshotFile == null;
         var firstFrameShown = false;
         // What the first screen after the splash needed last time is made ready while the splash plays.
-        var handOver = startup != null && options.Probe == null ? new Perf.HandOverWarmup(DataPath) : null;
+        var handOver = startup != null && options.Probe == null ? new Perf.HandOverWarmup(DataPath, Path.Combine(ResourcePath, Perf.HandOverWarmup.ShippedFolder)) : null;
         var input = new InputCollector();
         var frameStart = Stopwatch.GetTimestamp();
         var nextFrame = frameStart;

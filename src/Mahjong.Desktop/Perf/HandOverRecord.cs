@@ -23,14 +23,17 @@ internal sealed class HandOverRecord
     public const int MaxEntryLength = 400;
 
     private readonly string _file;
+    private readonly string? _fallback;
     private readonly Func<string, bool> _acceptable;
     private System.Threading.Tasks.Task<List<(string Entry, int Age)>>? _reading;
     private readonly List<string> _needed = new();
     private readonly HashSet<string> _neededSet = new(StringComparer.Ordinal);
 
-    public HandOverRecord(string file, Func<string, bool> acceptable)
+    /// <param name="fallback">The record read where <paramref name="file"/> is not there yet (the first launch): one shipped with the game.</param>
+    public HandOverRecord(string file, Func<string, bool> acceptable, string? fallback = null)
     {
         _file = file;
+        _fallback = fallback;
         _acceptable = acceptable;
     }
 
@@ -45,10 +48,11 @@ internal sealed class HandOverRecord
     {
         if (_reading != null) return;
         var file = _file;
+        var fallback = _fallback;
         var acceptable = _acceptable;
         _reading = System.Threading.Tasks.Task.Run(() =>
         {
-            var record = ReadFile(file, acceptable);
+            var record = !File.Exists(file) && fallback != null ? ReadFile(fallback, acceptable) : ReadFile(file, acceptable);
             then?.Invoke(record);
             return record;
         });
@@ -154,7 +158,7 @@ internal sealed class HandOverRecord
 
 /// <summary>
 /// The first screen after the splash made ready while the splash plays, from what the last launches needed at
-/// their hand-over (<see cref="HandOverRecord"/>): its pictures are read on worker threads at the size the window
+/// their hand-over (<see cref="HandOverRecord"/>): its packages' layouts are parsed on worker threads, its pictures are read on worker threads at the size the window
 /// keeps them at (<see cref="PictureWarmup"/>), so that the hand-over's frame only puts them on the card, and its
 /// texts are rasterised a few a frame on the splash's frames, so that the hand-over finds them made. Pictures read
 /// ahead that the hand-over did not take are let go once it is over; texts made ahead wait among the idle looks
@@ -164,6 +168,7 @@ internal sealed class HandOverWarmup
 {
     public const string PicturesFile = "handover-pictures.txt";
     public const string TextsFile = "handover-texts.txt";
+    public const string PackagesFile = "handover-packages.txt";
     /// <summary>Frames after the hand-over's own whose needs are noted too (the windows opened over the menu come in then).</summary>
     public const int NotedFrames = 60;
     /// <summary>Time a splash frame may spend making texts ahead.</summary>
@@ -174,18 +179,24 @@ internal sealed class HandOverWarmup
     /// <summary>The warm-up noting what the hand-over needs, while its frames are drawn (else null).</summary>
     private static HandOverWarmup? _noting;
 
-    private readonly HandOverRecord _pictures, _texts;
+    private readonly HandOverRecord _pictures, _texts, _packages;
     private List<(string Entry, int Age)>? _textsToMake;
     private int _nextText;
     // Frames left to note, from the hand-over's own on; -1 before it.
     private int _framesLeft = -1;
     private bool _done;
 
-    public HandOverWarmup(string dataFolder)
+    /// <param name="shipped">The folder of the records shipped for the first launch, if any.</param>
+    public HandOverWarmup(string dataFolder, string? shipped = null)
     {
-        _pictures = new HandOverRecord(Path.Combine(dataFolder, PicturesFile), AcceptablePicture);
-        _texts = new HandOverRecord(Path.Combine(dataFolder, TextsFile), entry => TryDecodeText(entry, out _, out _));
+        string? Shipped(string name) => shipped == null ? null : Path.Combine(shipped, name);
+        _pictures = new HandOverRecord(Path.Combine(dataFolder, PicturesFile), AcceptablePicture, Shipped(PicturesFile));
+        _texts = new HandOverRecord(Path.Combine(dataFolder, TextsFile), entry => TryDecodeText(entry, out _, out _), Shipped(TextsFile));
+        _packages = new HandOverRecord(Path.Combine(dataFolder, PackagesFile), AcceptablePackage, Shipped(PackagesFile));
     }
+
+    /// <summary>The folder, among the game's resources, of the records the first launch reads ("resources/startup").</summary>
+    public const string ShippedFolder = "startup";
 
     /// <summary>A picture url the cache loads now.</summary>
     public static void PictureLoaded(string url)
@@ -210,7 +221,15 @@ internal sealed class HandOverWarmup
             foreach (var (url, _) in record) PictureWarmup.PrepareKept(url, scale);
         });
         _texts.Read();
+        _packages.Read(record =>
+        {
+            foreach (var (pkg, _) in record) UILayout.ParseAhead(pkg);
+        });
+        _packageUsed = PackageUsed;
+        UILayout.PackageUsed = _packageUsed;
     }
+
+    private Action<string>? _packageUsed;
 
     /// <summary>Before a splash frame is drawn: a few of the texts the first screen drew last time are made.</summary>
     public void MakeTexts(Renderer renderer, bool handedOver)
@@ -234,16 +253,25 @@ internal sealed class HandOverWarmup
         _noting = this;
     }
 
+    // Packages come into use within the update that hands over, before AfterUpdate is told: from the moment
+    // the splash has handed over on.
+    private void PackageUsed(string pkg)
+    {
+        if (!_done && SplashWnd.HandedOver && AcceptablePackage(pkg)) _packages.Needed(pkg);
+    }
+
     /// <summary>After each frame on the screen: once the hand-over's frames have been noted, the records are kept.</summary>
     public void FrameShown()
     {
         if (_done || _framesLeft < 0 || --_framesLeft > 0) return;
         _done = true;
         _noting = null;
+        if (UILayout.PackageUsed == _packageUsed) UILayout.PackageUsed = null;
         var previous = _pictures.Previous();
         if (previous.Count > 0) PictureWarmup.Drop(previous.Select(p => p.Entry));
         _pictures.Keep();
         _texts.Keep();
+        _packages.Keep();
     }
 
     /// <summary>A url the record may hold: a package picture, which resolves inside the game's own resources only.</summary>
@@ -254,6 +282,10 @@ internal sealed class HandOverWarmup
             if (char.IsControl(c) || char.IsWhiteSpace(c)) return false;
         return true;
     }
+
+    /// <summary>A package name the record may hold: letters, digits and underscores, as the game's packages are named.</summary>
+    internal static bool AcceptablePackage(string pkg) =>
+        pkg.Length is > 0 and <= 64 && pkg.All(c => char.IsAsciiLetterOrDigit(c) || c == '_');
 
     // ---- a text's look as an entry: its fields apart by tabs, the text last with its breaks and tabs escaped ----
 

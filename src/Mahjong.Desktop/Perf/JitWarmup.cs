@@ -29,6 +29,21 @@ internal static class JitWarmup
         yield return typeof(ValueTuple<float, float, float, float>);
         yield return typeof(Span<TextPiece>);
         yield return typeof(ReadOnlySpan<TextPiece>);
+        yield return typeof(List<TextPiece>);
+        yield return typeof(List<AtlasSlot>);
+        yield return typeof(Stack<(List<(int, int, int)>, List<AtlasSlot>)>);
+        yield return typeof(List<(float, int)>);
+        yield return typeof(List<Mahjong.Engine.UI.Color>);
+        yield return typeof(List<(string, long, float)>);
+        yield return typeof(List<(string, long, float)>.Enumerator);
+        yield return typeof(Dictionary<(string, bool, bool), Mahjong.Desktop.Text.ShapedText>);
+        // The text cache's glyph keys and styles, and the comparers the framework makes for the keys met first.
+        var glyphKey = typeof(TextTextures).GetNestedType("GlyphKey", BindingFlags.NonPublic);
+        var glyphStyle = typeof(TextTextures).GetNestedType("GlyphStyle", BindingFlags.NonPublic);
+        if (glyphKey != null) yield return typeof(Dictionary<,>).MakeGenericType(glyphKey, typeof(TextPiece));
+        if (glyphStyle != null) yield return typeof(HashSet<>).MakeGenericType(glyphStyle);
+        foreach (var key in new[] { typeof(TextKey), typeof(Mahjong.Desktop.Text.SpanStyle), glyphKey, glyphStyle })
+            if (key != null && ComparerType(key) is { } comparer) yield return comparer;
         // The preference store's values, a type of its own.
         if (typeof(PlayerPrefs).GetNestedType("Value", BindingFlags.NonPublic) is { } value)
         {
@@ -38,6 +53,10 @@ internal static class JitWarmup
             yield return typeof(KeyValuePair<,>).MakeGenericType(typeof(string), value);
         }
     }
+
+    /// <summary>The type of the framework's own equality comparer for <paramref name="key"/> (made on first use).</summary>
+    private static Type? ComparerType(Type key) =>
+        typeof(EqualityComparer<>).MakeGenericType(key).GetProperty(nameof(EqualityComparer<int>.Default))?.GetValue(null)?.GetType();
 
     /// <summary>Generic methods the hand-over meets first, with their type arguments.</summary>
     private static IEnumerable<MethodInfo> Methods()
@@ -88,8 +107,6 @@ internal static class JitWarmup
                     if (!m.IsGenericMethodDefinition && Prepare(m, Array.Empty<RuntimeTypeHandle>())) n++;
             }
         }
-        // The comparer of the text cache's keys is made by the framework on first use.
-        _ = EqualityComparer<TextKey>.Default.Equals(default, default);
         return n;
     }
 

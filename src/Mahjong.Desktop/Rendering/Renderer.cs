@@ -79,7 +79,8 @@ public sealed class Renderer : IDisposable
     internal void MakeTextAhead(string language, in TextKey look)
     {
         if (_language.Length == 0 || language != _language) return;
-        _texts.MakeAhead(look with { Version = 0, LanguageEpoch = _languageEpoch });
+        // At the window's scale now: the record may come from a window of another size.
+        _texts.MakeAhead(look with { Version = 0, PixelScale = GRoot.contentScaleFactor, LanguageEpoch = _languageEpoch });
     }
 
     /// <summary>Puts the first page of small pictures on the card now (start-up: while the splash plays).</summary>

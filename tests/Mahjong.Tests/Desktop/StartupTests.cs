@@ -151,6 +151,51 @@ public class HandOverTextsTests
         Assert.False(HandOverWarmup.TryDecodeText(entry, out _, out _));
 }
 
+public class ShippedHandOverRecordTests
+{
+    private static string Shipped(string name) => Path.Combine(Resources.LocateDefault(), HandOverWarmup.ShippedFolder, name);
+
+    private static List<string> Lines(string name) =>
+        File.ReadAllLines(Shipped(name)).Where(l => l.Length > 0 && !l.StartsWith('#')).Select(l => l[(l.IndexOf(' ') + 1)..]).ToList();
+
+    [Fact]
+    public void TheRecordsShippedForAFirstLaunchReadWholeAndNameWhatTheGameHas()
+    {
+        Resources.SetRoot(Resources.LocateDefault());
+        Func<string, bool> any = _ => true;
+        foreach (var name in new[] { HandOverWarmup.PicturesFile, HandOverWarmup.TextsFile, HandOverWarmup.PackagesFile })
+            Assert.Equal(Lines(name).Count, HandOverRecord.Parse(File.ReadAllText(Shipped(name)), any).Count);
+        Assert.All(Lines(HandOverWarmup.PicturesFile), url => Assert.True(HandOverWarmup.AcceptablePicture(url) && UIPackage.PictureExists(url), url));
+        Assert.All(Lines(HandOverWarmup.TextsFile), e => Assert.True(HandOverWarmup.TryDecodeText(e, out _, out _), e));
+        Assert.All(Lines(HandOverWarmup.PackagesFile), p => Assert.True(HandOverWarmup.AcceptablePackage(p) && Resources.Exists("UI/" + p, ".json"), p));
+    }
+
+    [Fact]
+    public void AFirstLaunchReadsTheShippedRecordAndKeepsItsEntriesALaunchOlder()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "mj-rec-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var shipped = Path.Combine(dir, "shipped.txt");
+            var own = Path.Combine(dir, "own.txt");
+            File.WriteAllText(shipped, "# shipped\n0 ui://A/a\n0 ui://A/b\n");
+            var first = new HandOverRecord(own, HandOverWarmup.AcceptablePicture, shipped);
+            first.Read();
+            Assert.Equal(new List<(string, int)> { ("ui://A/a", 0), ("ui://A/b", 0) }, first.Previous());
+            first.Needed("ui://A/b");
+            first.Keep();
+            Assert.True(SpinWait.SpinUntil(() => File.Exists(own), 5000));
+
+            // The next launch reads its own record, the shipped one no more.
+            var next = new HandOverRecord(own, HandOverWarmup.AcceptablePicture, shipped);
+            next.Read();
+            Assert.Equal(new List<(string, int)> { ("ui://A/b", 0), ("ui://A/a", 1) }, next.Previous());
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}
+
 public class JitWarmupTests
 {
     [Fact]
