@@ -328,6 +328,7 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
         var firstFrameShown = false;
         // What the first screen after the splash needed last time is made ready while the splash plays.
         var handOver = startup != null && options.Probe == null ? new Perf.HandOverWarmup(DataPath, Path.Combine(ResourcePath, Perf.HandOverWarmup.ShippedFolder)) : null;
+        var pageAhead = 8;
         var input = new InputCollector();
         var frameStart = Stopwatch.GetTimestamp();
         var nextFrame = frameStart;
@@ -429,15 +430,16 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
                 Perf.PictureWarmup.Drop();
                 // While the splash plays, the stored records' readers are made ready off the main thread.
                 System.Threading.Tasks.Task.Run(() => GameJson.Warm());
-                // And the code the hand-over to the first screen would compile is compiled beside it.
-                if (handOver != null) Perf.JitWarmup.Start();
                 if (handOver != null)
                 {
+                    // And what the hand-over to the first screen needs is made ready beside it.
+                    Perf.JitWarmup.Start();
                     handOver.Begin(_renderer.PictureScale);
-                    // The splash draws its pictures on their own: the page the first screen's small ones go to is made now.
-                    _renderer.OpenPicturePageAhead();
                 }
             }
+            // The splash draws its pictures on their own: the page the first screen's small ones go to is made on a
+            // frame of its own a little later, not on top of the first frame's aftermath.
+            if (handOver != null && --pageAhead == 0) _renderer.OpenPicturePageAhead();
 
             if (stats != null)
             {
