@@ -8,12 +8,12 @@ using Mahjong.Engine.UI;
 namespace Mahjong.Desktop.Perf;
 
 /// <summary>
-/// Start-up: the frame of the splash's hand-over builds the managers, the menu and its effects, and so runs much
-/// code for the first time: the game's and the engine's precompiled methods are each made ready on their first
-/// call, and the precompiled assemblies hold no code for the framework's generic collections over the game's own
-/// value types (nor over a few of the framework's), which were compiled there. All of it is done on a worker
-/// thread while the splash plays instead: preparing a method runs none of its code, and what is made ready
-/// serves every thread.
+/// Start-up: the precompiled assemblies hold no code for the framework's generic collections over the game's
+/// own value types (nor over a few of the framework's), so the frame of the splash's hand-over, which builds the
+/// managers, the menu and its effects, used to compile them there. They are compiled on a worker thread while the
+/// splash plays instead: compiling runs none of their code, and compiled code serves every thread. (Making all of
+/// the game's own precompiled methods ready as well saved that frame a few milliseconds for some megabytes held
+/// for the rest of the session: not done.)
 /// </summary>
 internal static class JitWarmup
 {
@@ -91,21 +91,6 @@ internal static class JitWarmup
                 n++;
             }
             catch (Exception ex) when (ex is ArgumentException or NotSupportedException or InvalidOperationException or BadImageFormatException) { }
-        }
-        // The game's and the engine's own code is precompiled, yet each method is looked up and made ready on
-        // its first call (and the few the precompiler left out are compiled then): done here for them all, but
-        // for the types with static initialisers, which making a method ready may run, here on the wrong thread.
-        foreach (var asm in new[] { typeof(MsgID).Assembly, typeof(GObject).Assembly })
-        {
-            Type[] types;
-            try { types = asm.GetTypes(); }
-            catch (ReflectionTypeLoadException ex) { types = ex.Types.Where(t => t != null).ToArray()!; }
-            foreach (var t in types)
-            {
-                if (t.ContainsGenericParameters || t.TypeInitializer != null) continue;
-                foreach (var m in t.GetMethods(All).Cast<MethodBase>().Concat(t.GetConstructors(All)))
-                    if (!m.IsGenericMethodDefinition && Prepare(m, Array.Empty<RuntimeTypeHandle>())) n++;
-            }
         }
         return n;
     }
