@@ -162,7 +162,7 @@ public sealed class Renderer : IDisposable
     public const double ExpectedBudgetMs = 2.0;
 
     // Pictures the game said it will show whose files are being read on a worker, in the order said.
-    private readonly List<(string Url, System.Threading.Tasks.Task Reading)> _expectedReading = new();
+    private readonly List<(string Url, System.Threading.Tasks.Task Reading)> _expectedReading = new(64);
 
     /// <summary>
     /// Loads pictures the game said it will show (an effect's parts), a few a frame, ahead of the frame that shows
@@ -717,14 +717,10 @@ public sealed class Renderer : IDisposable
             t.singleLine, t.bold, t.color.ToRgba(), t.fontSize, t.strokeColor.ToRgba(), t.stroke, t.lineSpacing, _languageEpoch);
         if (entry == null || !entry.Key.Equals(key))
         {
-<<<<<<< HEAD
-            entry = _texts.Update(t, entry, key);
-            if (Perf.HandOverWarmup.NotingTexts && _language.Length > 0) Perf.HandOverWarmup.TextDrawn(_language, key);
-=======
             var probe = AllocProbe.Begin();
             entry = _texts.Update(t, entry, key);
             AllocProbe.End("drawing: text updated", probe);
->>>>>>> main
+            if (Perf.HandOverWarmup.NotingTexts && _language.Length > 0) Perf.HandOverWarmup.TextDrawn(_language, key);
         }
         var shared = entry.Shared;
         var fromPieces = shared is { BuiltFromPieces: true };
