@@ -439,7 +439,7 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
             }
             // The splash draws its pictures on their own: the page the first screen's small ones go to is made on a
             // frame of its own a little later, not on top of the first frame's aftermath.
-            if (handOver != null && --pageAhead == 0) _renderer.OpenPicturePageAhead();
+            if (handOver != null && pageAhead > 0 && --pageAhead == 0) _renderer.OpenPicturePageAhead();
 
             if (stats != null)
             {
