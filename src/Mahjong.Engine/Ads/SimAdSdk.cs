@@ -47,6 +47,7 @@ public static class SimAdSdk
         Requests.Clear();
         Overlays.Clear();
         Banners.Clear();
+        SimBannerView.ResetSpares();
         Initialized = false;
         PauseOnBackground = false;
         InitializeCalls = 0;
