@@ -16,6 +16,8 @@ public static class SimAdPreloader
         public double retryAt;
         public Action? preloaded, exhausted;
         public Action<SimAdError>? failed;
+        /// <summary>The answer to this slot's loads, made once: a refill makes no handler of its own.</summary>
+        public Action<SimFullScreenAd?, SimAdError?>? done;
     }
 
     private static readonly Dictionary<string, Slot> _slots = new(StringComparer.Ordinal);
@@ -47,21 +49,24 @@ public static class SimAdPreloader
     private static void Fill(Slot s)
     {
         s.loading = true;
-        SimAdSdk.Load(s.format, s.unitId, s.request, (ad, err) =>
-        {
-            s.loading = false;
-            if (ad != null)
-            {
-                s.ready = ad;
-                s.preloaded?.Invoke();
-            }
-            else
-            {
-                s.retryAt = Time.realtimeSinceStartup + Math.Max(5.0, SimAdSdk.LoadDelayMs * 5 / 1000.0);
-                s.failed?.Invoke(err ?? SimAdError.Internal);
-            }
-        });
+        SimAdSdk.Load(s.format, s.unitId, s.request, s.done ??= Answer(s));
     }
+
+    // Apart from Fill, so that a refill with the slot's handler made captures nothing.
+    private static Action<SimFullScreenAd?, SimAdError?> Answer(Slot s) => (ad, err) =>
+    {
+        s.loading = false;
+        if (ad != null)
+        {
+            s.ready = ad;
+            s.preloaded?.Invoke();
+        }
+        else
+        {
+            s.retryAt = Time.realtimeSinceStartup + Math.Max(5.0, SimAdSdk.LoadDelayMs * 5 / 1000.0);
+            s.failed?.Invoke(err ?? SimAdError.Internal);
+        }
+    };
 
     internal static void Pump()
     {

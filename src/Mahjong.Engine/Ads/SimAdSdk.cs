@@ -21,6 +21,8 @@ public static class SimAdSdk
     }
 
     private static readonly List<Pending> _pending = new();
+    // Raised events' records, for the next ones: an event raised makes no record of its own once warm.
+    private static readonly Stack<Pending> _spare = new();
     private static long _seq;
     private static readonly Dictionary<SimAdFormat, Queue<SimAdOutcome>> _script = new();
     private static Random _rng = new();
@@ -45,6 +47,7 @@ public static class SimAdSdk
         Requests.Clear();
         Overlays.Clear();
         Banners.Clear();
+        SimBannerView.ResetSpares();
         Initialized = false;
         PauseOnBackground = false;
         InitializeCalls = 0;
@@ -200,7 +203,11 @@ public static class SimAdSdk
     public static void Schedule(double delaySeconds, Action a)
     {
         EnsurePump();
-        _pending.Add(new Pending { at = Time.realtimeSinceStartup + delaySeconds, seq = _seq++, action = a });
+        var p = _spare.TryPop(out var spare) ? spare : new Pending();
+        p.at = Time.realtimeSinceStartup + delaySeconds;
+        p.seq = _seq++;
+        p.action = a;
+        _pending.Add(p);
     }
 
     private static void EnsurePump()
@@ -229,14 +236,20 @@ public static class SimAdSdk
             due.Sort(ByDue);
             foreach (var p in due) _pending.Remove(p);
             // Raised from a copy: an event may pump again (a nested show), which refills the scratch list.
-            var raise = due.ToArray();
+            var n = due.Count;
+            var raise = System.Buffers.ArrayPool<Pending>.Shared.Rent(n);
+            due.CopyTo(raise);
             due.Clear();
-            foreach (var p in raise)
+            for (var i = 0; i < n; i++)
             {
+                var p = raise[i];
                 var probe = AllocProbe.Begin();
                 try { p.action(); } catch (Exception ex) { Log.Exception(ex); }
                 AllocProbe.End("advert event", p.action, probe);
+                p.action = null!;
+                _spare.Push(p);
             }
+            System.Buffers.ArrayPool<Pending>.Shared.Return(raise, true);
         }
 
         // Ticked from the newest down: a tick may close its overlay (it leaves the list) but opens none.

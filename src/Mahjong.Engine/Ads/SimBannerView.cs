@@ -53,8 +53,26 @@ public sealed class SimBannerView
         OnAdPaid?.Invoke(SimAdSdk.NewValue());
     }
 
+    // Placeholders of destroyed banners, kept for the next banners of their size: a banner reloaded every few
+    // seconds takes one back (its label already drawn) instead of building and drawing a new one.
+    private const int SparesKept = 4;
+    private static readonly List<(SimAdSize Size, GComponent Box)> Spares = new(SparesKept);
+
+    /// <summary>Forgets the kept placeholders (a fresh boot has a new root).</summary>
+    internal static void ResetSpares() => Spares.Clear();
+
     private void CreateBox()
     {
+        for (var i = 0; i < Spares.Count; i++)
+        {
+            if (Spares[i].Size != Size || Spares[i].Box.isDisposed) continue;
+            Box = Spares[i].Box;
+            Spares.RemoveAt(i);
+            Box.onClick.Set(Click);
+            GRoot.inst.AddChild(Box);
+            SimAdSdk.Banners.Add(this);
+            return;
+        }
         Box = new GComponent { name = "_AdBanner", opaque = true, sortingOrder = SortingOrder };
         var fill = new GGraph { name = "_AdBannerFill", touchable = false, color = Color.FromRgb(0xe8ecef), lineColor = Color.FromRgb(0x8a96a3), lineSize = 2 };
         Box.AddChild(fill);
@@ -118,7 +136,14 @@ public sealed class SimBannerView
     public void Destroy()
     {
         _destroyed = true;
-        Box?.Dispose();
+        if (Box is { isDisposed: false } box && Spares.Count < SparesKept)
+        {
+            box.onClick.Clear();
+            box.RemoveFromParent();
+            box.visible = false;
+            Spares.Add((Size, box));
+        }
+        else Box?.Dispose();
         Box = null;
         SimAdSdk.Banners.Remove(this);
         OnBannerAdLoaded = null;

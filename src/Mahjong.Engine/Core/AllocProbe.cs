@@ -112,8 +112,8 @@ public static class AllocProbe
             rows.Sort((a, b) => b.Value.Bytes.CompareTo(a.Value.Bytes));
             var s = new System.Text.StringBuilder("allocation by part (nested parts count in their outer part too):");
             foreach (var (name, t) in rows)
-                s.Append("\n  ").Append((t.Bytes / 1024.0).ToString("F1", System.Globalization.CultureInfo.InvariantCulture).PadLeft(8))
-                    .Append(" KB in ").Append(t.Times).Append(" times  ").Append(name);
+                s.Append("\n  ").Append(t.Bytes.ToString(System.Globalization.CultureInfo.InvariantCulture).PadLeft(8))
+                    .Append(" B in ").Append(t.Times).Append(" times  ").Append(name);
             return s.ToString();
         }
     }

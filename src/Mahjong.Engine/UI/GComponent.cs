@@ -184,7 +184,7 @@ public class GComponent : GObject
         {
             // Draw order without a sorted copy on the heap: a stable insertion sort into a rented array.
             var n = _children.Count;
-            var ordered = System.Buffers.ArrayPool<GObject>.Shared.Rent(n);
+            var ordered = RentOrder(n);
             try
             {
                 for (var i = 0; i < n; i++)
@@ -200,11 +200,29 @@ public class GComponent : GObject
             finally
             {
                 Array.Clear(ordered, 0, n);
-                System.Buffers.ArrayPool<GObject>.Shared.Return(ordered);
+                _orders.Push(ordered);
             }
         }
         if ((opaque || this is GButton) && base.HitTest(rootPoint)) return this;
         return null;
+    }
+
+    // Arrays for the draw order of a touch's hit test, one a level of nesting, made ahead with room for a board's
+    // layer: a touch on a component of many sorted children meets one ready (main thread only).
+    private const int OrderRoom = 256;
+    private static readonly Stack<GObject[]> _orders = MakeOrders();
+
+    private static Stack<GObject[]> MakeOrders()
+    {
+        var s = new Stack<GObject[]>(8);
+        for (var i = 0; i < 4; i++) s.Push(new GObject[OrderRoom]);
+        return s;
+    }
+
+    private static GObject[] RentOrder(int n)
+    {
+        if (_orders.TryPop(out var a) && a.Length >= n) return a;
+        return new GObject[Math.Max(n, OrderRoom)];
     }
 
     private static GObject? HitChild(GObject c, Vector2 rootPoint)

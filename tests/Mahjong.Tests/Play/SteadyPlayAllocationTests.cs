@@ -17,7 +17,7 @@ public class SteadyPlayAllocationTests
     private const int FramesPerPair = 30;
     private const int SecondTapAfter = 12;
     /// <summary>What all the pairs together may allocate in their rare moments (an advert load is a few KB).</summary>
-    private const long RunBudget = 8 * 1024;
+    private const long RunBudget = 6 * 1024;
 
     [Fact]
     public void PairsMatchedAtAPlayersPaceAllocateNothingOnceWarm()
