@@ -166,7 +166,8 @@ internal sealed class LevelBench : IRunProbe
         _gc = GcCounts.Now();
         _rasterised = TextTextures.Rasterised;
         _rasteriseTicks = TextTextures.RasteriseTicks;
-        if (_sampler != null) _sampler.Active = true;
+        if (_sampler != null) _sampler.Active = AllocProbe.On = true;
+        AllocProbe.Reset();
         _clock = 0;
         _nextPair = PairInterval;
     }
@@ -194,6 +195,7 @@ internal sealed class LevelBench : IRunProbe
             {
                 _matched++;
                 _first = _second = null;
+                if (_matched == WarmPairs) AllocProbe.Reset(); // the parts are named for steady play alone
             }
             else if (!_secondTapped && _first.status == MAHJONG_STATUS.SELECT && _clock >= _secondTap)
             {
@@ -303,7 +305,7 @@ internal sealed class LevelBench : IRunProbe
         if (!_update.Full) return;
         _textures = renderer.TextureLine();
         _phase = Phase.Done;
-        if (_sampler != null) _sampler.Active = false;
+        if (_sampler != null) _sampler.Active = AllocProbe.On = false;
     }
 
     public string Report()
@@ -334,7 +336,7 @@ internal sealed class LevelBench : IRunProbe
                (_steadyAheadFrom >= 0 ? $" ({TextTextures.GlyphsRenderedAhead - _steadyAheadFrom} of these in steady play)" : "") + "\n" +
                $"  memory at the end: {MemoryLine()}; textures {_textures}" +
                (ResidentMap.Line() is { } map ? "\n  " + map : "") +
-               (_sampler != null ? "\n" + _sampler.Report() : "");
+               (_sampler != null ? "\n" + _sampler.Report() + "\nsteady play's " + AllocProbe.Report() : "");
     }
 
     private double Per(long total) => _draw.Count > 0 ? total / (double)_draw.Count : 0;

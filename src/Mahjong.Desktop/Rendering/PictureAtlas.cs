@@ -31,10 +31,13 @@ internal sealed class AtlasSpace
         Align = align;
         _shelfRoom = shelfRoom;
         _shelves.Capacity = _free.Capacity = _live.Capacity = Math.Max(4, pagesAhead + 1);
-        for (var i = 0; i < pagesAhead; i++) _ahead.Push((new List<(int, int, int)>(shelfRoom), new List<AtlasSlot>()));
+        for (var i = 0; i < pagesAhead; i++) _ahead.Push((new List<(int, int, int)>(shelfRoom), new List<AtlasSlot>(FreeRoom)));
     }
 
     public int Pages => _shelves.Count;
+
+    /// <summary>Places let go that a page's list holds at once (pictures let go in play then allocate nothing).</summary>
+    public const int FreeRoom = 256;
 
     /// <summary>Pictures placed on a page and not let go.</summary>
     public int Live(int page) => _live[page];
@@ -93,7 +96,7 @@ internal sealed class AtlasSpace
                 return true;
             }
         }
-        var (pageShelves, pageFree) = _ahead.TryPop(out var ready) ? ready : (new List<(int, int, int)>(_shelfRoom), new List<AtlasSlot>());
+        var (pageShelves, pageFree) = _ahead.TryPop(out var ready) ? ready : (new List<(int, int, int)>(_shelfRoom), new List<AtlasSlot>(FreeRoom));
         pageShelves.Add((0, height, width));
         _shelves.Add(pageShelves);
         _free.Add(pageFree);

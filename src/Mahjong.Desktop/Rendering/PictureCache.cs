@@ -56,7 +56,8 @@ internal sealed class PictureCache : IDisposable
 
     // Room at once for every picture a screen and its effects show, so that one loaded during play does not grow it.
     private readonly Dictionary<string, Picture?> _pictures = new(512, StringComparer.Ordinal);
-    private readonly List<string> _idle = new();
+    // Sized for a screen's worth of pictures let go at once, so that letting them go during play allocates nothing.
+    private readonly List<string> _idle = new(256);
     // Pictures the game said it will show (an effect's parts): never let go for going undrawn a while.
     private readonly HashSet<string> _kept = new(StringComparer.Ordinal);
     // Files found for urls, and the objects of pictures let go by url: a picture loaded again (an effect's, after

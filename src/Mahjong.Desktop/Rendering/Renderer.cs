@@ -91,7 +91,9 @@ public sealed class Renderer : IDisposable
         // Glyph pieces the worker rendered since the last frame, onto the card: before anything of this frame is
         // drawn, since a page written while drawings that use it wait makes the driver finish them first. (A walk
         // for a check or a bench comes after the frame's drawing, and leaves them for the next frame.)
+        var probe = AllocProbe.Begin();
         if (Draw2D.Sink == null) _texts.TakeRenderedAhead();
+        AllocProbe.End("drawing: glyph pieces taken from the worker", probe);
         _window = new ClipRect { X = 0, Y = 0, W = windowWidth, H = windowHeight };
         _clipDepth = 0;
         var language = Mahjong.LgeMgr.Inst.language;
@@ -112,13 +114,17 @@ public sealed class Renderer : IDisposable
         if (Draw2D.Sink == null)
         {
             _pictures.DrawScale = cs;
+            probe = AllocProbe.Begin();
             LoadExpected();
+            AllocProbe.End("drawing: expected pictures loaded", probe);
         }
         var baseMatrix = Matrix3x2.CreateScale(cs) * Matrix3x2.CreateTranslation(area.X, area.Y);
         // Whatever may draw differently with nothing in the tree changed: pictures let go or put in, the language.
         // (A controller's page change marks the objects it shows and hides as changed.)
         _keptEpoch = HashCode.Combine(_pictures.Epoch, _languageEpoch);
+        probe = AllocProbe.Begin();
         DrawObject(root, baseMatrix, 1f, 0);
+        AllocProbe.End("drawing: the walk", probe);
         if (_clipDepth > 0) { Draw2D.EndScissor(); _clipDepth = 0; }
         if (_grey > 0) { Draw2D.SetGrey(false); _grey = 0; }
 
@@ -126,10 +132,17 @@ public sealed class Renderer : IDisposable
         if (veil > 0.001f)
             Draw2D.WindowRect(area.X, area.Y, area.Width, area.Height, new RColor(0, 0, 0, (int)(veil * 255)));
         DrawBars(area, windowWidth, windowHeight);
-        Draw2D.EndFrame();
 
+        probe = AllocProbe.Begin();
+        Draw2D.EndFrame();
+        AllocProbe.End("drawing: the queue drawn", probe);
+
+        probe = AllocProbe.Begin();
         if (++_frame % 60 == 0) _texts.Sweep();
+        AllocProbe.End("drawing: texts swept", probe);
+        probe = AllocProbe.Begin();
         if (Draw2D.Sink == null) _pictures.EndFrame(); // a walk for a check or a bench is not a frame on screen
+        AllocProbe.End("drawing: pictures let go", probe);
     }
 
     /// <summary>Time a frame may spend loading pictures the game will show later on.</summary>
@@ -204,7 +217,9 @@ public sealed class Renderer : IDisposable
             // every frame without saying so.
             case ISpriteSource sprites:
                 if (sprites is not (Mahjong.Engine.Effects.ParticleEmitter or Mahjong.Engine.Effects.Trail)) _unkept++;
+                var probe = AllocProbe.Begin();
                 SpritePartDrawer.Draw(sprites, _pictures, m, alpha);
+                AllocProbe.End("drawing: skeletons and particles", probe);
                 break;
         }
         if (record >= 0) EndRecord(record);
@@ -303,7 +318,7 @@ public sealed class Renderer : IDisposable
 
         // Only the children that show, in drawing order, kept on the component until its children change:
         // a board holds many hidden objects (cleared tiles, a tile's unused marks) that need not be read.
-        if (c.hostCache is not ShownChildren shown) c.hostCache = shown = new ShownChildren();
+        if (c.hostCache is not ShownChildren shown) c.hostCache = shown = ShownChildren.Take();
         if (!_keeping)
         {
             DrawShownChildren(c, shown, m, alpha, depth);
@@ -518,7 +533,9 @@ public sealed class Renderer : IDisposable
             if (_recording > 0) _drawnPictures.Add(kept);
             return _pictures.Reuse(kept);
         }
+        var probe = AllocProbe.Begin();
         var pic = _pictures.Get(url);
+        AllocProbe.End("drawing: picture looked up", probe);
         if (pic != null && (img.hostCache == null || img.hostCache is Picture)) img.hostCache = pic;
         if (pic != null && _recording > 0) _drawnPictures.Add(pic);
         return pic;
@@ -653,7 +670,9 @@ public sealed class Renderer : IDisposable
     private void DrawText(GTextField t, in Matrix3x2 m, float alpha)
     {
         var entry = t.hostCache as TextEntry;
+        var probe0 = AllocProbe.Begin();
         var text = t.text;
+        AllocProbe.End("drawing: a text field's text read", probe0);
         var input = t as GTextInput;
         // What the player typed is shown as typed: a "[" never starts markup.
         if (input != null && text.Contains('[')) text = text.Replace("[", "[\u200B");
@@ -666,7 +685,12 @@ public sealed class Renderer : IDisposable
         }
         var key = new TextKey(t.version, text, scale, t.width, t.height, t.align, t.verticalAlign, t.autoSize,
             t.singleLine, t.bold, t.color.ToRgba(), t.fontSize, t.strokeColor.ToRgba(), t.stroke, t.lineSpacing, _languageEpoch);
-        if (entry == null || !entry.Key.Equals(key)) entry = _texts.Update(t, entry, key);
+        if (entry == null || !entry.Key.Equals(key))
+        {
+            var probe = AllocProbe.Begin();
+            entry = _texts.Update(t, entry, key);
+            AllocProbe.End("drawing: text updated", probe);
+        }
         var shared = entry.Shared;
         var fromPieces = shared is { BuiltFromPieces: true };
         if (!fromPieces && !entry.HasTexture) return;
@@ -735,6 +759,21 @@ public sealed class Renderer : IDisposable
 /// </summary>
 internal sealed class ShownChildren
 {
+    /// <summary>Lists made ahead, with room for a tile face's children each: a component first drawn in play (a tile's face
+    /// turned up, an effect's parts) takes one instead of making it.</summary>
+    public const int MadeAhead = 512, RoomAhead = 24;
+    private static readonly Stack<ShownChildren> Ahead = MakeAhead();
+
+    private static Stack<ShownChildren> MakeAhead()
+    {
+        var s = new Stack<ShownChildren>(MadeAhead);
+        for (var i = 0; i < MadeAhead; i++) s.Push(new ShownChildren { Items = new GObject[RoomAhead] });
+        return s;
+    }
+
+    /// <summary>A list for a component drawn for the first time (main thread only).</summary>
+    public static ShownChildren Take() => Ahead.TryPop(out var s) ? s : new ShownChildren();
+
     public int Version = -1, Pages = -1;
     public GObject[] Items = Array.Empty<GObject>();
     public int Count;

@@ -233,7 +233,9 @@ public static class SimAdSdk
             due.Clear();
             foreach (var p in raise)
             {
+                var probe = AllocProbe.Begin();
                 try { p.action(); } catch (Exception ex) { Log.Exception(ex); }
+                AllocProbe.End("advert event", p.action, probe);
             }
         }
 
@@ -241,7 +243,9 @@ public static class SimAdSdk
         for (var i = Overlays.Count - 1; i >= 0; i--)
             if (i < Overlays.Count) Overlays[i].Tick((float)dt);
         for (var i = 0; i < Banners.Count; i++) Banners[i].Layout();
+        var preload = AllocProbe.Begin();
         SimAdPreloader.Pump();
+        AllocProbe.End("adverts: preloader", preload);
     }
 }
 

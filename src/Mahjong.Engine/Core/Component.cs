@@ -62,7 +62,10 @@ public sealed class GameObject
         {
             var c = _components[i];
             if (!c.Started) { c.Started = true; c.Start(); }
+            if (!AllocProbe.On) { c.Update(); continue; }
+            var probe = AllocProbe.Begin();
             c.Update();
+            AllocProbe.End("component", c, probe);
         }
     }
 

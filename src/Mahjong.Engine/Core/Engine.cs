@@ -109,7 +109,9 @@ public static class Engine
         Time.time += deltaSeconds;
         Time.frameCount++;
 
+        var probe = AllocProbe.Begin();
         RunQueued();
+        AllocProbe.End("update: main-thread queue", probe);
 
         Input.backKeyDown = false;
         var back = false;
@@ -134,23 +136,36 @@ public static class Engine
             Input.touchY = t.Y;
             if (t.Phase == TouchPhase.Began) _fingerDown = true;
             Input.touchCount = 1; // a finger that went down and up within one frame still counts this frame
+            var touch = AllocProbe.Begin();
             try { GRoot.inst.HandleTouch(t.Phase, t.X, t.Y); } catch (Exception ex) { Log.Exception(ex); }
+            AllocProbe.End("update: touch handling", touch);
             if (t.Phase == TouchPhase.Ended) _fingerDown = false;
         }
         if (back) { try { BackKey?.Invoke(); } catch (Exception ex) { Log.Exception(ex); } }
+        AllocProbe.End("update: queue and input", probe);
 
+        probe = AllocProbe.Begin();
         var all = GameObject.All;
         for (var i = 0; i < all.Count; i++)
         {
             try { all[i].UpdateComponents(); } catch (Exception ex) { Log.Exception(ex); }
         }
+        AllocProbe.End("update: components", probe);
 
         try
         {
+            probe = AllocProbe.Begin();
             Timers.Update(deltaSeconds);
+            AllocProbe.End("update: timers", probe);
+            probe = AllocProbe.Begin();
             GTween.Update(deltaSeconds);
+            AllocProbe.End("update: tweens", probe);
+            probe = AllocProbe.Begin();
             GRoot.inst.Update(deltaSeconds);
+            AllocProbe.End("update: UI root", probe);
+            probe = AllocProbe.Begin();
             FxClock.Update(deltaSeconds);
+            AllocProbe.End("update: effects clock", probe);
         }
         catch (Exception ex) { Log.Exception(ex); }
 

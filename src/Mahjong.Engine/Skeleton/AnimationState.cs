@@ -95,10 +95,17 @@ public sealed class AnimationState
     public event Action<TrackEntry>? End;
     public event Action<TrackEntry, SkelEvent>? Event;
 
+    /// <summary>
+    /// Entries made with the state: a play that replaces another takes its entry while the replaced one waits for the
+    /// next update, so a skeleton played over and over needs two, and its plays in earnest make none.
+    /// </summary>
+    public const int SpareEntries = 2;
+
     internal AnimationState(SkeletonData? data, string path)
     {
         _data = data;
         _path = path;
+        for (var i = 0; i < SpareEntries; i++) _free.Push(new TrackEntry());
     }
 
     public int TrackCount => _tracks.Length;

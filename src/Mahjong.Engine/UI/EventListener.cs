@@ -71,8 +71,10 @@ public sealed class EventListener
             for (var i = 0; i < n; i++)
             {
                 var d = copy[i];
+                var probe = AllocProbe.Begin();
                 if (d is Action a) a();
                 else if (d is Action<EventContext> ac) ac(ctx);
+                AllocProbe.End("touch handler", d, probe);
                 if (ctx.stopped) return true;
             }
             return false;

@@ -124,7 +124,12 @@ public class GComponent : GObject
         return c;
     }
 
-    public Controller? GetController(string name) => _controllers.Find(c => c.name == name);
+    public Controller? GetController(string name)
+    {
+        // A plain loop: a lookup during play (a tile copied, a counter refreshed) makes no closure.
+        foreach (var c in _controllers) if (c.name == name) return c;
+        return null;
+    }
     public Controller? GetControllerAt(int index) => index >= 0 && index < _controllers.Count ? _controllers[index] : null;
 
     public Transition AddTransition(Transition t)
@@ -137,7 +142,7 @@ public class GComponent : GObject
     /// <summary>The named transition. A missing one is logged and answered by a transition that completes on the next frame.</summary>
     public Transition GetTransition(string name)
     {
-        var t = _transitions.Find(x => x.name == name);
+        var t = FindTransition(name);
         if (t != null) return t;
         Log.Warning($"缺少动效 {this.name}.{name}");
         var stub = new Transition(name);
@@ -145,7 +150,13 @@ public class GComponent : GObject
         return stub;
     }
 
-    public bool HasTransition(string name) => _transitions.Exists(x => x.name == name);
+    public bool HasTransition(string name) => FindTransition(name) != null;
+
+    private Transition? FindTransition(string name)
+    {
+        foreach (var t in _transitions) if (t.name == name) return t;
+        return null;
+    }
 
     /// <summary>Children in drawing order (child order, then sorting order, stable).</summary>
     public IEnumerable<GObject> DrawOrder()

@@ -139,6 +139,8 @@ public class GObject
     public EventListener onTouchMove => _onTouchMove ??= new EventListener(this);
     public EventListener onTouchEnd => _onTouchEnd ??= new EventListener(this);
     internal EventListener? clickListener => _onClick;
+    /// <summary>Whether anything listens to clicks on it (asked without making a listener).</summary>
+    public bool HasClickHandlers => _onClick is { isEmpty: false };
     internal EventListener? touchBeginListener => _onTouchBegin;
     internal EventListener? touchMoveListener => _onTouchMove;
     internal EventListener? touchEndListener => _onTouchEnd;

@@ -292,7 +292,11 @@ public static class GTween
                     catch (Exception ex) { Log.Exception(ex); }
                 }
             }
+            var probe = AllocProbe.Begin();
+            Delegate? named = AllocProbe.On ? (Delegate?)t.onComplete ?? t.onUpdate : null;
             try { t.Step(dt); } catch (Exception ex) { t.killed = true; Log.Exception(ex); }
+            if (named == null) AllocProbe.End("tween of", t.owner, probe);
+            else AllocProbe.End("tween", named, probe);
         }
         // Ended tweens leave the list; those nobody keeps go back to the pool.
         var kept = 0;

@@ -23,7 +23,11 @@ public static class Timers
 
     public static void CallLater(Action<object?> callback) => Add(0.001f, 1, callback);
 
-    public static bool Exists(Action<object?> callback) => _entries.Exists(e => !e.dead && e.callback == callback);
+    public static bool Exists(Action<object?> callback)
+    {
+        foreach (var e in _entries) if (!e.dead && e.callback == callback) return true;
+        return false;
+    }
 
     public static void Remove(Action<object?> callback)
     {
@@ -42,7 +46,9 @@ public static class Timers
             e.elapsed -= e.interval;
             if (e.elapsed > e.interval) e.elapsed = e.interval;
             if (e.repeat > 0 && --e.repeat == 0) e.dead = true;
+            var probe = AllocProbe.Begin();
             try { e.callback(e.param); } catch (Exception ex) { Log.Exception(ex); }
+            AllocProbe.End("timer", e.callback, probe);
         }
         _entries.RemoveAll(e => e.dead);
     }

@@ -16,6 +16,21 @@ public class TextTests
     public void STime(int seconds, bool withHours, string expected) =>
         Assert.Equal(expected, StaticTool.STime(seconds, withHours));
 
+    [Fact]
+    public void ACountdownTickingMakesNoTextsOnceItsFirstSecondWasShown()
+    {
+        foreach (var withHours in new[] { false, true })
+        {
+            var first = StaticTool.STime(7300, withHours);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var s = 7299; s > 7300 - StaticTool.ClockBatch; s--) StaticTool.STime(s, withHours);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Same(first, StaticTool.STime(7300, withHours));
+            // The texts made ahead are the ones made on their own.
+            Assert.Equal("01:56:40", StaticTool.STime(7000, withHours));
+        }
+    }
+
     [Theory]
     [InlineData(0, "00:00:00")]
     [InlineData(59, "00:00:59")]

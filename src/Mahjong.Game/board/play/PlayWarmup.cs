@@ -22,6 +22,8 @@ public static class PlayWarmup
         ISkelAnim.Warm<IGood>(3, "good");
         // The praise words' sounds are looked up now: a word first reached in the level would look its clip up then.
         for (var level = 0; IGood.Word(level).anim != null; level++) SoundMgr.WarmClip(IGood.Word(level).sound);
+        // And every other sound's: one first heard in the level (a shuffle's when no move is left) would look it up then.
+        SoundMgr.WarmAllClips();
         ISkelAnim.Warm<IBy_sg>(1, "Show_sg");
         ISkelAnim.Warm<IBy_yz>(1, "Show_yz");
         ISkelAnim.Warm<IBy_xx>(1, "Show_xx");

@@ -107,7 +107,17 @@ public sealed class MgrCtrl : MessagerBase
     public void OnUpdate(int tick, double now)
     {
         var list = _ticking;
-        for (var i = 0; i < list.Length; i++) list[i].OnUpdate(tick);
+        if (!AllocProbe.On)
+        {
+            for (var i = 0; i < list.Length; i++) list[i].OnUpdate(tick);
+            return;
+        }
+        for (var i = 0; i < list.Length; i++)
+        {
+            var probe = AllocProbe.Begin();
+            list[i].OnUpdate(tick);
+            AllocProbe.End("manager", list[i], probe);
+        }
     }
 
     public void OnUpdate(int tick) => OnUpdate(tick, 0);

@@ -116,6 +116,17 @@ public sealed class SoundMgr : MessagerBase, IMgr, ITime
         if (name != null) Active?.ClipOf(name);
     }
 
+    /// <summary>
+    /// Looks up the clip of every sound in the table now (a level opening), so that a sound first heard in play (a
+    /// shuffle's, a no-move's) finds its clip known.
+    /// </summary>
+    public static void WarmAllClips()
+    {
+        if (Active is not { } mgr || SoundManager.GetDatas() is not { } rows) return;
+        foreach (var row in rows)
+            if (!string.IsNullOrEmpty(row.Name)) mgr.ClipOf(row.Name);
+    }
+
     /// <summary>The clip of a sound name: the "sound" table's first row with that name; null without a row or a shipped clip.</summary>
     public string? ClipOf(string name)
     {

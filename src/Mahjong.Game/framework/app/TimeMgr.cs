@@ -139,7 +139,11 @@ public sealed class TimeMgr : Component
         head.LastTime += steps * (double)Interval;
         var tick = steps * Interval;
         for (TimeEventBase? e = head; e != null; e = e.Next)
+        {
+            var probe = AllocProbe.Begin();
             e.Back?.Invoke(tick, 0);
+            AllocProbe.End("clock step", e.Back, probe);
+        }
     }
 
     private void ServeTimers(TimeEvent head)
@@ -157,7 +161,9 @@ public sealed class TimeMgr : Component
                     if (e.loop == -1 || e.curLoop < e.loop)
                     {
                         e.curLoop++;
+                        var probe = AllocProbe.Begin();
                         e.Back(0, currentTime);
+                        AllocProbe.End("clock timer", e.Back, probe);
                     }
                     else
                     {
@@ -179,7 +185,11 @@ public sealed class TimeMgr : Component
         var ms = (int)(currentTime - head.LastTime);
         head.LastTime = currentTime;
         for (TimeEventBase? e = head; e != null; e = e.Next)
+        {
+            var probe = AllocProbe.Begin();
             e.Back?.Invoke(ms, currentTime);
+            AllocProbe.End("clock frame", e.Back, probe);
+        }
     }
 
     private void ServeShare(TimeEvent head)
@@ -198,7 +208,11 @@ public sealed class TimeMgr : Component
             head.LastTime += 80;
         }
         for (TimeEventBase? e = head; e != null; e = e.Next)
+        {
+            var probe = AllocProbe.Begin();
             e.Back?.Invoke(amount, currentTime);
+            AllocProbe.End("clock beat", e.Back, probe);
+        }
     }
 
     public override void OnDestroy()

@@ -59,6 +59,7 @@ public class MenuBg
     {
         var e = SkelAnimUtils.PlayAnimation(_Animation, name, false);
         if (e == null) return;
+        e.Recyclable = true; // its completion is heard through the handler; nothing keeps the entry after its end
         e.Complete -= _onComplete;
         e.Complete += _onComplete;
     }

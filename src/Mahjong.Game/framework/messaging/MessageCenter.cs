@@ -1,3 +1,4 @@
+using Mahjong.Engine;
 namespace Mahjong;
 
 /// <summary>A manager's initialise step, in which it binds its messages.</summary>
@@ -50,7 +51,9 @@ public sealed class MessageCenter : IMgr, ITime
             for (var i = 0; i < inst._Msgr.Count; i++)
             {
                 if (!inst._Msgr[i].TryValue(id, out var handler) || handler == null) continue;
+                var probe = AllocProbe.Begin();
                 var r = handler(msg);
+                AllocProbe.End("message", handler, probe);
                 if (!_NeedCbValue)
                 {
                     if (r is IPool unused) PoolsMgr.Reset(unused);

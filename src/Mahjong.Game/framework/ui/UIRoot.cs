@@ -59,7 +59,8 @@ public sealed class UIRoot : MessagerBase, IMgr, ITime
         var handlers = 0;
         for (var o = from; o != null; o = o.parent)
         {
-            if (o is GButton || !o.onClick.isEmpty) handlers++;
+            // Read without making the object a listener it has not got (a tile's first tap would make one).
+            if (o is GButton || o.HasClickHandlers) handlers++;
             if (o == _UIRoot) break;
         }
         return handlers;
@@ -92,8 +93,11 @@ public sealed class UIRoot : MessagerBase, IMgr, ITime
         // Read the count again each step: a window's tick may open or close windows.
         for (var i = 0; i < _Data.Count; i++)
         {
-            try { _Data[i].OnUpdate(tick); }
+            var w = _Data[i];
+            var probe = AllocProbe.Begin();
+            try { w.OnUpdate(tick); }
             catch (Exception ex) { Log.Exception(ex); }
+            AllocProbe.End("window", w, probe);
         }
         _Time += tick;
         if (_Time > BannerInterval)

@@ -7,21 +7,29 @@ public static partial class StaticTool
 {
     private static readonly StringBuilder _sb = new();
 
-    // The last countdown texts made, by seconds and form: clocks on screen ask for the same second every
-    // frame (and several clocks for the same one), so a new text is made once a second, not once a frame.
-    private const int Remembered = 4;
-    private static readonly int[] _lastSeconds = { -1, -1, -1, -1 };
-    private static readonly string?[] _lastText = new string?[Remembered];
-    private static int _nextSlot;
+    // Countdown texts by seconds and form (a negative key stands for "with hours"). A clock on screen asks for
+    // a new second each second: the first one it asks for makes the texts of the seconds it counts down through
+    // next as well, so a clock ticking in play makes none. Kept up to a cap, then started afresh.
+    internal const int ClockBatch = 600;
+    private const int ClockCap = 8192;
+    private static readonly Dictionary<int, string> _clock = new();
 
     /// <summary>Countdown text "mm:ss", or "hh:mm:ss" when withHours or from one hour on.</summary>
     public static string STime(int seconds, bool withHours = false)
     {
         if (seconds <= 0) return withHours ? "00:00:00" : "00:00";
-        // The form is part of the key: a negative key stands for "with hours".
         var key = withHours ? -seconds : seconds;
-        for (var i = 0; i < Remembered; i++)
-            if (_lastSeconds[i] == key && _lastText[i] is { } known) return known;
+        if (_clock.TryGetValue(key, out var known)) return known;
+        if (_clock.Count + ClockBatch > ClockCap) _clock.Clear();
+        var text = ClockText(seconds, withHours);
+        _clock[key] = text;
+        for (var next = seconds - 1; next > 0 && next > seconds - ClockBatch; next--)
+            _clock.TryAdd(withHours ? -next : next, ClockText(next, withHours));
+        return text;
+    }
+
+    private static string ClockText(int seconds, bool withHours)
+    {
         var h = seconds / 3600;
         var m = seconds % 3600 / 60;
         var s = seconds % 60;
@@ -35,12 +43,7 @@ public static partial class StaticTool
         if (m < 10) sb.Append('0');
         sb.Append(m);
         sb.Append(s < 10 ? ":0" : ":").Append(s);
-        var text = sb.ToString();
-        var slot = _nextSlot;
-        _nextSlot = (slot + 1) % Remembered;
-        _lastSeconds[slot] = key;
-        _lastText[slot] = text;
-        return text;
+        return sb.ToString();
     }
 
     /// <summary>Seconds between two 64-bit times as a duration to show: never negative, at most int's range.</summary>
@@ -50,9 +53,16 @@ public static partial class StaticTool
     public static string StampTime(int seconds)
     {
         if (seconds < 86400) return STime(seconds % 86400, true);
-        return string.Format(CultureInfo.InvariantCulture, "{0}d {1}h {2}m",
+        // Shown to the minute: the text is made when the minute changes, not each second it is asked for.
+        var minute = seconds / 60;
+        if (minute == _stampMinute && _stampText != null) return _stampText;
+        _stampMinute = minute;
+        return _stampText = string.Format(CultureInfo.InvariantCulture, "{0}d {1}h {2}m",
             seconds / 86400, seconds % 86400 / 3600, seconds % 3600 / 60);
     }
+
+    private static int _stampMinute = -1;
+    private static string? _stampText;
 
     /// <summary>Wraps text in colour markup, and in size markup when size is 0 or more.</summary>
     public static string SetColor(string text, string color, int size = -1)

@@ -12,7 +12,8 @@ namespace Mahjong;
 public sealed class UILabelInt
 {
     public GTextField _Label;
-    public readonly List<int> _Arrays = new();
+    // Room for a count's steps (20 and the end value by default), so that a label's first count in play makes none.
+    public readonly List<int> _Arrays = new(32);
     public int _Value;
     public int _Index;
     public int _Time;

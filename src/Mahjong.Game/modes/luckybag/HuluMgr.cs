@@ -88,7 +88,11 @@ public sealed class HuluMgr : GameCoreBase, ITime
     public static int TopNum(int place) => place switch { 1 => Top1Num, 2 => Top2Num, 3 => Top3Num, _ => 0 };
 
     /// <summary>The day's bag picture, one of seven: "sj_fk_1" to "sj_fk_7" of the package "Game".</summary>
-    public static string HuluPicture => "ui://Game/sj_fk_" + ((Today % 7 + 7) % 7 + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string HuluPicture => HuluPictures[(Today % 7 + 7) % 7];
+
+    // The seven pictures' addresses, made once: a bag tile shows one each time it is drawn or copied.
+    private static readonly string[] HuluPictures =
+        { "ui://Game/sj_fk_1", "ui://Game/sj_fk_2", "ui://Game/sj_fk_3", "ui://Game/sj_fk_4", "ui://Game/sj_fk_5", "ui://Game/sj_fk_6", "ui://Game/sj_fk_7" };
 
     /// <summary>
     /// Shows the day's bag picture (one of seven) on a component: its controller "_Ctr" when it has one,
