@@ -19,11 +19,13 @@ internal static class ResidentMap
     private static readonly string[] RuntimeFiles = { "/memfd:doublemapper", "libcoreclr", "libclrjit", "libhostfxr", "libhostpolicy", "libSystem.", "System.", "Microsoft.", "netstandard", "libicu", "/dotnet" };
 
     /// <summary>What holds a mapping named <paramref name="name"/> (its path, "[heap]", "[stack]" or empty).</summary>
-    public static Kind Classify(string name)
+    public static Kind Classify(string name) => Classify(name.AsSpan());
+
+    public static Kind Classify(ReadOnlySpan<char> name)
     {
         if (name.Length == 0) return Kind.Anonymous;
-        if (name == "[heap]") return Kind.CHeap;
-        if (name.StartsWith('[')) return name == "[stack]" ? Kind.Anonymous : Kind.Other;
+        if (name.SequenceEqual("[heap]")) return Kind.CHeap;
+        if (name[0] == '[') return name.SequenceEqual("[stack]") ? Kind.Anonymous : Kind.Other;
         var file = name[(name.LastIndexOf('/') + 1)..];
         if (name.StartsWith("/memfd:doublemapper", StringComparison.Ordinal)) return Kind.Runtime;
         if (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) return Kind.Text;
@@ -38,38 +40,68 @@ internal static class ResidentMap
         return Kind.Other;
     }
 
-    /// <summary>Resident kilobytes by kind, and those of the driver's compiler alone, from the text of a mappings list.</summary>
-    public static (long[] ByKind, long Compiler) Sum(IEnumerable<string> smapsLines)
+    /// <summary>Resident kilobytes by kind, and those of the driver's compiler alone, from a mappings list's bytes.</summary>
+    public static (long[] ByKind, long Compiler) Sum(ReadOnlySpan<byte> smaps)
     {
         var sums = new long[Names.Length];
         long compiler = 0;
         var kind = Kind.Other;
         var isCompiler = false;
-        foreach (var line in smapsLines)
+        Span<char> line = stackalloc char[LineRoom];
+        while (smaps.Length > 0)
         {
-            if (line.Length == 0) continue;
-            if (line.StartsWith("Rss:", StringComparison.Ordinal))
+            var end = smaps.IndexOf((byte)'\n');
+            var raw = end < 0 ? smaps : smaps[..end];
+            smaps = end < 0 ? default : smaps[(end + 1)..];
+            // The list is ASCII but for file names; a byte past it stands as itself and classifies as nothing known.
+            var n = Math.Min(raw.Length, line.Length);
+            for (var i = 0; i < n; i++) line[i] = (char)raw[i];
+            var text = line[..n];
+            if (text.StartsWith("Rss:", StringComparison.Ordinal))
             {
-                var kb = ParseKb(line.AsSpan(4));
+                var kb = ParseKb(text[4..]);
                 sums[(int)kind] += kb;
                 if (isCompiler) compiler += kb;
                 continue;
             }
-            if (!IsMappingLine(line)) continue;
-            var name = MappingName(line);
+            if (!IsMappingLine(text)) continue;
+            var name = MappingName(text);
             kind = Classify(name);
             isCompiler = name.Contains("libLLVM", StringComparison.Ordinal);
         }
         return (sums, compiler);
     }
 
-    /// <summary>The line for the bench, or null where the list cannot be read.</summary>
-    public static string? Line()
+    private const int LineRoom = 4096 + 128;
+
+    /// <summary>
+    /// The line for the bench, or null where the list cannot be read. The list is read into memory of its own
+    /// and parsed in place: making strings of its twenty thousand lines would start a collection just as the
+    /// figures are taken.
+    /// </summary>
+    public static unsafe string? Line()
     {
-        string[] lines;
-        try { lines = File.ReadAllLines("/proc/self/smaps"); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException) { return null; }
-        return Format(Sum(lines));
+        nuint room = 4 << 20;
+        for (var attempt = 0; attempt < 3; attempt++, room *= 2)
+        {
+            var buffer = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc(room);
+            try
+            {
+                var span = new Span<byte>(buffer, (int)room);
+                int length = 0;
+                try
+                {
+                    using var f = new FileStream("/proc/self/smaps", FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
+                    int read;
+                    while (length < span.Length && (read = f.Read(span[length..])) > 0) length += read;
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException) { return null; }
+                if (length == span.Length) continue; // did not fit: again with more room
+                return Format(Sum(span[..length]));
+            }
+            finally { System.Runtime.InteropServices.NativeMemory.Free(buffer); }
+        }
+        return null;
     }
 
     internal static string Format((long[] ByKind, long Compiler) sums)
@@ -82,7 +114,7 @@ internal static class ResidentMap
     }
 
     // A mapping's header: "start-end perms offset dev inode [name]"; its fields are "Key: value kB".
-    private static bool IsMappingLine(string line)
+    private static bool IsMappingLine(ReadOnlySpan<char> line)
     {
         var dash = line.IndexOf('-');
         if (dash <= 0) return false;
@@ -91,7 +123,7 @@ internal static class ResidentMap
         return true;
     }
 
-    private static string MappingName(string line)
+    private static ReadOnlySpan<char> MappingName(ReadOnlySpan<char> line)
     {
         // Five fields before the name; the name itself may hold spaces ("(deleted)").
         var i = 0;
@@ -100,7 +132,7 @@ internal static class ResidentMap
             while (i < line.Length && line[i] != ' ') i++;
             while (i < line.Length && line[i] == ' ') i++;
         }
-        return i < line.Length ? line[i..].Trim() : "";
+        return i < line.Length ? line[i..].Trim() : default;
     }
 
     private static long ParseKb(ReadOnlySpan<char> rest)

@@ -13,6 +13,11 @@ public class MemoryTests
         Assert.Equal(OperatingSystem.IsLinux(), NativeHeap.Release());
     }
 
+    [Fact]
+    public void TheNativeHeapsArenasAndThresholdsCanBeSet() =>
+        // Set again here as at start-up: bound and accepted on Linux, refused quietly elsewhere.
+        Assert.Equal(OperatingSystem.IsLinux(), NativeHeap.LimitArenas());
+
     [Theory]
     [InlineData(0)]
     [InlineData(3000)]

@@ -42,7 +42,7 @@ public class ResidentMapTests
             "7f0000600000-7f0000700000 r--p 00000000 08:01 99 /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so",
             "Rss:                  24 kB",
         };
-        var (byKind, compiler) = ResidentMap.Sum(smaps);
+        var (byKind, compiler) = ResidentMap.Sum(System.Text.Encoding.UTF8.GetBytes(string.Join("\n", smaps)));
         Assert.Equal(3024, byKind[(int)Kind.Driver]);
         Assert.Equal(3000, compiler);
         Assert.Equal(2048, byKind[(int)Kind.CHeap]);
