@@ -326,6 +326,9 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
         var seenFocus = false;
         var screenshotDone = options.ScreenshotFile == null;
         var firstFrameShown = false;
+        // What the first screen after the splash needed last time is made ready while the splash plays.
+        var handOver = startup != null && options.Probe == null ? new Perf.HandOverWarmup(DataPath, Path.Combine(ResourcePath, Perf.HandOverWarmup.ShippedFolder)) : null;
+        var pageAhead = 8;
         var input = new InputCollector();
         var frameStart = Stopwatch.GetTimestamp();
         var nextFrame = frameStart;
@@ -398,6 +401,8 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
             var t1 = Stopwatch.GetTimestamp();
             var a1 = GC.GetAllocatedBytesForCurrentThread();
             startup?.Mark("first update");
+            handOver?.AfterUpdate(SplashWnd.HandedOver);
+            handOver?.MakeTexts(_renderer, SplashWnd.HandedOver);
             gameMs += dt * 1000.0;
 
             Raylib.BeginDrawing();
@@ -417,6 +422,7 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
             Raylib.EndDrawing(); // swaps and polls input once
             input.Collect();
             startup?.FrameShown(t1 - t0, t2 - t1);
+            handOver?.FrameShown();
             if (!firstFrameShown)
             {
                 // Pictures read ahead for the first frame that it did not draw are read again when drawn.
@@ -424,7 +430,16 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
                 Perf.PictureWarmup.Drop();
                 // While the splash plays, the stored records' readers are made ready off the main thread.
                 System.Threading.Tasks.Task.Run(() => GameJson.Warm());
+                if (handOver != null)
+                {
+                    // And what the hand-over to the first screen needs is made ready beside it.
+                    Perf.JitWarmup.Start();
+                    handOver.Begin(_renderer.PictureScale);
+                }
             }
+            // The splash draws its pictures on their own: the page the first screen's small ones go to is made on a
+            // frame of its own a little later, not on top of the first frame's aftermath.
+            if (handOver != null && pageAhead > 0 && --pageAhead == 0) _renderer.OpenPicturePageAhead();
 
             if (stats != null)
             {

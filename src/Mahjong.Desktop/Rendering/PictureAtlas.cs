@@ -233,6 +233,9 @@ internal sealed unsafe class PictureAtlas : IDisposable
         return true;
     }
 
+    /// <summary>Puts the first page on the card ahead of the first picture (a page's upload is the slow part of a first add).</summary>
+    public bool OpenFirstPage() => !_off && Bind() && OpenPage(0);
+
     /// <summary>Lets a picture's place go; an emptied page leaves the card.</summary>
     public void Free(in AtlasSlot slot)
     {

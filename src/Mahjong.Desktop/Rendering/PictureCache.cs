@@ -161,6 +161,7 @@ internal sealed class PictureCache : IDisposable
             if (pic != null) pic.LastUsed = _frame;
             return pic;
         }
+        Perf.HandOverWarmup.PictureLoaded(url);
         pic = Load(url);
         if (pic != null) { pic.LastUsed = _frame; pic.Url = url; }
         _pictures[url] = pic;
@@ -176,6 +177,9 @@ internal sealed class PictureCache : IDisposable
         _kept.Add(url);
         Get(url);
     }
+
+    /// <summary>Puts the atlas's first page on the card now, not with the first small picture loaded.</summary>
+    public void OpenAtlasAhead() => _atlas.OpenFirstPage();
 
     /// <summary>A frame has been drawn; now and then the pictures no frame drew for a while are let go.</summary>
     public void EndFrame()
@@ -236,9 +240,10 @@ internal sealed class PictureCache : IDisposable
             Log.Warning($"Picture not found: {url}");
             return null;
         }
-        // Read ahead at start-up, smaller levels and all, or read now. A picture read ahead is the first
-        // frame's: it is uploaded as read, at its own size and on its own, so that frame waits for nothing more.
-        var readAhead = Perf.PictureWarmup.TryTake(file, out var image);
+        // Read ahead on a worker, or read now. A picture read ahead for the first frame is uploaded as read, at
+        // its own size and on its own, so that frame waits for nothing more; one read ahead for a later frame
+        // comes at the kept size, its smaller levels made where the atlas does not take it.
+        var readAhead = Perf.PictureWarmup.TryTake(file, _drawScale, out var image, out var width, out var height, out var asRead);
         if (!readAhead)
         {
             image = Raylib.LoadImage(file);
@@ -247,12 +252,13 @@ internal sealed class PictureCache : IDisposable
                 Log.Warning($"Picture could not be read: {url}");
                 return null;
             }
+            width = image.Width;
+            height = image.Height;
         }
-        int width = image.Width, height = image.Height;
-        if (!readAhead)
+        if (!asRead)
         {
             var (keptWidth, keptHeight) = KeptSize(width, height, _drawScale);
-            if (keptWidth != width || keptHeight != height) Raylib.ImageResize(ref image, keptWidth, keptHeight);
+            if (keptWidth != image.Width || keptHeight != image.Height) Raylib.ImageResize(ref image, keptWidth, keptHeight);
             if (PictureAtlas.Takes(keptWidth, keptHeight) && _atlas.TryAdd(ref image, out var page, out var slot, out var uv))
             {
                 Raylib.UnloadImage(image);
@@ -260,7 +266,7 @@ internal sealed class PictureCache : IDisposable
             }
             // The smaller levels are made here rather than by the graphics driver: a software driver compiles
             // its mipmap shaders on first use, a tenth of a second or more on the start-up's first frame.
-            Raylib.ImageMipmaps(ref image);
+            if (image.Mipmaps <= 1) Raylib.ImageMipmaps(ref image);
         }
         var tex = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);

@@ -72,6 +72,19 @@ public sealed class Renderer : IDisposable
 
     /// <summary>Textures held for pictures and texts (for checks).</summary>
     public int PictureCount => _pictures.Count;
+    /// <summary>The scale pictures are kept at for the window as last drawn.</summary>
+    internal float PictureScale => _pictures.DrawScale;
+
+    /// <summary>Makes a text's look ahead of the frame that draws it (start-up: while the splash plays), in the language drawn now only.</summary>
+    internal void MakeTextAhead(string language, in TextKey look)
+    {
+        if (_language.Length == 0 || language != _language) return;
+        // At the window's scale now: the record may come from a window of another size.
+        _texts.MakeAhead(look with { Version = 0, PixelScale = GRoot.contentScaleFactor, LanguageEpoch = _languageEpoch });
+    }
+
+    /// <summary>Puts the first page of small pictures on the card now (start-up: while the splash plays).</summary>
+    internal void OpenPicturePageAhead() => _pictures.OpenAtlasAhead();
     public int TextCount => _texts.Count;
 
     /// <summary>What the textures held for pictures and for texts take on the card, as one line (for the benchmarks).</summary>
@@ -148,13 +161,30 @@ public sealed class Renderer : IDisposable
     /// <summary>Time a frame may spend loading pictures the game will show later on.</summary>
     public const double ExpectedBudgetMs = 2.0;
 
-    /// <summary>Loads pictures the game said it will show (an effect's parts), a few a frame, ahead of the frame that shows them.</summary>
+    // Pictures the game said it will show whose files are being read on a worker, in the order said.
+    private readonly List<(string Url, System.Threading.Tasks.Task Reading)> _expectedReading = new(64);
+
+    /// <summary>
+    /// Loads pictures the game said it will show (an effect's parts), a few a frame, ahead of the frame that shows
+    /// them: a package picture's file is read on a worker first, and the frame only puts it on the card once read.
+    /// </summary>
     private void LoadExpected()
     {
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
-        while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < ExpectedBudgetMs
-               && UIPackage.TryTakeExpected(out var url))
+        while (UIPackage.TryTakeExpected(out var url))
+        {
+            if (Perf.PictureWarmup.PrepareKeptReading(url, _pictures.DrawScale) is { } reading) _expectedReading.Add((url, reading));
+            else if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < ExpectedBudgetMs) _pictures.Keep(url);
+            else _expectedReading.Add((url, System.Threading.Tasks.Task.CompletedTask));
+        }
+        var i = 0;
+        while (i < _expectedReading.Count && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < ExpectedBudgetMs)
+        {
+            var (url, reading) = _expectedReading[i];
+            if (!reading.IsCompleted) { i++; continue; }
+            _expectedReading.RemoveAt(i);
             _pictures.Keep(url);
+        }
     }
 
     private static void DrawBars(GameArea a, int ww, int wh)
@@ -690,6 +720,7 @@ public sealed class Renderer : IDisposable
             var probe = AllocProbe.Begin();
             entry = _texts.Update(t, entry, key);
             AllocProbe.End("drawing: text updated", probe);
+            if (Perf.HandOverWarmup.NotingTexts && _language.Length > 0) Perf.HandOverWarmup.TextDrawn(_language, key);
         }
         var shared = entry.Shared;
         var fromPieces = shared is { BuiltFromPieces: true };

@@ -185,6 +185,22 @@ internal sealed class TextTextures : IDisposable
         return entry;
     }
 
+    /// <summary>
+    /// Makes a look (its key without the change counter) ahead of the first field that shows it: it waits among
+    /// the idle looks, taken as any idle one is. False when it is there already.
+    /// </summary>
+    public bool MakeAhead(in TextKey look)
+    {
+        if (look.Text.Length == 0 || _looks.ContainsKey(look)) return false;
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        var shared = Compose(look) ?? Rasterise(look);
+        RasteriseTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        _looks[look] = shared;
+        _idle.Add(shared);
+        while (_idle.Count > IdleLimit) Evict(0);
+        return true;
+    }
+
     /// <summary>The box (window pixels) and look a field's key is rasterised with.</summary>
     internal static (float MaxW, float MaxH, TextLook Look) LookOf(in TextKey key)
     {

@@ -44,6 +44,18 @@ public static class Resources
     }
 
     /// <summary>
+    /// The text of a text resource read from its file, neither cached nor looked for in the cache: safe on any
+    /// thread (for reading ahead on a worker). Null when there is none or it cannot be read.
+    /// </summary>
+    public static string? ReadFileText(string path)
+    {
+        var file = Find(path, TextExtensions);
+        if (file == null) return null;
+        try { return File.ReadAllText(file); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>
     /// The text of a text resource read afresh and not kept: for the many files read once in a while (the
     /// level files), which a cache would hold for the whole session.
     /// </summary>

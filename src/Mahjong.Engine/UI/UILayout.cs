@@ -26,6 +26,11 @@ public static class UILayout
     private static Dictionary<string, Vector4>? _slices;
     private static readonly HashSet<string> _loggedAliases = new(StringComparer.Ordinal);
     private static int _depth;
+    // Layouts parsed ahead on worker threads, by package, until the package is first used.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, System.Threading.Tasks.Task<Dictionary<string, JsonElement>?>> _ahead = new(StringComparer.Ordinal);
+
+    /// <summary>Told of each package whose layout is taken into use (read from its file, or as parsed ahead); the host may note them.</summary>
+    public static Action<string>? PackageUsed { get; set; }
 
     private static readonly JsonDocumentOptions Options = new()
     {
@@ -36,8 +41,8 @@ public static class UILayout
     /// <summary>Forgets every parsed layout (all packages, or one) and the picture aliases.</summary>
     public static void ClearCache(string? package = null)
     {
-        if (package == null) { _packages.Clear(); _aliases = null; _slices = null; _loggedAliases.Clear(); }
-        else _packages.Remove(package);
+        if (package == null) { _packages.Clear(); _ahead.Clear(); _aliases = null; _slices = null; _loggedAliases.Clear(); }
+        else { _packages.Remove(package); _ahead.TryRemove(package, out _); }
     }
 
     /// <summary>Whether the package's layout file describes the component.</summary>
@@ -69,24 +74,44 @@ public static class UILayout
         finally { _depth--; }
     }
 
+    /// <summary>
+    /// Starts parsing a package's layout on a worker thread, for its first use to take as parsed (start-up: the
+    /// first screen's packages while the splash plays). Safe on any thread; false when it is being parsed already
+    /// or names no package. A layout that does not parse cleanly is parsed again where it is used, and its fault
+    /// logged there.
+    /// </summary>
+    public static bool ParseAhead(string pkg)
+    {
+        if (string.IsNullOrEmpty(pkg) || _ahead.ContainsKey(pkg)) return false;
+        var parsing = new System.Threading.Tasks.Task<Dictionary<string, JsonElement>?>(() =>
+        {
+            var text = Resources.ReadFileText("UI/" + pkg);
+            if (text == null) return null;
+            try { return ParseComponents(text, out var fault) is { } comps && fault == null ? comps : null; }
+            catch (JsonException) { return null; }
+        });
+        if (!_ahead.TryAdd(pkg, parsing)) return false;
+        parsing.Start();
+        return true;
+    }
+
     private static Dictionary<string, JsonElement>? Components(string pkg)
     {
         if (_packages.TryGetValue(pkg, out var cached)) return cached;
+        PackageUsed?.Invoke(pkg);
+        if (!_ahead.IsEmpty && _ahead.TryRemove(pkg, out var parsing) && parsing.GetAwaiter().GetResult() is { } ready)
+        {
+            _packages[pkg] = ready;
+            return ready;
+        }
         Dictionary<string, JsonElement>? comps = null;
         var text = Resources.LoadText("UI/" + pkg);
         if (text != null)
         {
             try
             {
-                using var doc = JsonDocument.Parse(text, Options);
-                if (doc.RootElement.ValueKind == JsonValueKind.Object &&
-                    doc.RootElement.TryGetProperty("components", out var c) && c.ValueKind == JsonValueKind.Object)
-                {
-                    comps = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
-                    foreach (var p in c.EnumerateObject())
-                        if (p.Value.ValueKind == JsonValueKind.Object) comps[p.Name] = p.Value.Clone();
-                }
-                else Log.Error($"UI布局文件 UI/{pkg} 缺少 components");
+                comps = ParseComponents(text, out var fault);
+                if (fault != null) Log.Error($"UI布局文件 UI/{pkg} {fault}");
             }
             catch (JsonException ex)
             {
@@ -95,6 +120,23 @@ public static class UILayout
         }
         _packages[pkg] = comps;
         return comps;
+    }
+
+    /// <summary>A layout file's components; null, and <paramref name="fault"/> said, when it has none (throws on bad JSON).</summary>
+    private static Dictionary<string, JsonElement>? ParseComponents(string text, out string? fault)
+    {
+        fault = null;
+        using var doc = JsonDocument.Parse(text, Options);
+        if (doc.RootElement.ValueKind == JsonValueKind.Object &&
+            doc.RootElement.TryGetProperty("components", out var c) && c.ValueKind == JsonValueKind.Object)
+        {
+            var comps = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+            foreach (var p in c.EnumerateObject())
+                if (p.Value.ValueKind == JsonValueKind.Object) comps[p.Name] = p.Value.Clone();
+            return comps;
+        }
+        fault = "缺少 components";
+        return null;
     }
 
     // ---- building -------------------------------------------------------------------------------

@@ -64,6 +64,23 @@ public sealed class TextPiecesTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Lucky Spin")] // rasterised whole
+    [InlineData("1,250")]      // from glyph pieces
+    public void ALookMadeAheadIsTakenByTheFirstFieldThatShowsIt(string text)
+    {
+        var key = Key(text) with { Version = 7 };
+        Assert.True(_texts.MakeAhead(key with { Version = 0 }));
+        Assert.False(_texts.MakeAhead(key with { Version = 0 })); // made once
+        var uploads = _uploaded.Count;
+        var rasterised = TextTextures.Rasterised;
+        var entry = _texts.Update(new GTextField(), null, key);
+        Assert.Equal(uploads, _uploaded.Count); // nothing drawn anew
+        Assert.Equal(rasterised, TextTextures.Rasterised);
+        Assert.Equal(1, entry.Shared!.Users);
+        Assert.Equal(1, _texts.LookCount);
+    }
+
+    [Theory]
     [InlineData("0", 120)]
     [InlineData("12,345", 120)]
     [InlineData("98765432", 60)] // shrunk to fit

@@ -60,4 +60,35 @@ public class HostileResourceTests
         Assert.True(float.IsFinite(c.width) && float.IsFinite(i.x));
         Assert.Equal((10f, 20f), (i.width, i.height));
     }
+
+    [Fact]
+    public void ALayoutParsedAheadBuildsAsOneReadWhereUsedAndADamagedOneIsReadAgainAndLogged()
+    {
+        const string layout = """{ "components": { "c": { "size": [100, 50], "children": [ { "type": "image", "name": "i", "size": [10, 20] } ] } } }""";
+        using var fx = new FxFixture(("UI/Ahead", layout), ("UI/Plain", layout), ("UI/Broken", "{ \"no\": 1 }"), ("UI/Bad", "{ nope"));
+        var used = new List<string>();
+        UILayout.PackageUsed = used.Add;
+        try
+        {
+            Assert.True(UILayout.ParseAhead("Ahead"));
+            Assert.False(UILayout.ParseAhead("Ahead")); // being parsed
+            Assert.True(UILayout.ParseAhead("Broken"));
+            Assert.True(UILayout.ParseAhead("Bad"));
+            Assert.True(UILayout.ParseAhead("Missing"));
+
+            var ahead = (GComponent)UILayout.Create("Ahead", "c")!;
+            var plain = (GComponent)UILayout.Create("Plain", "c")!;
+            Assert.Equal((plain.width, plain.height, plain.numChildren), (ahead.width, ahead.height, ahead.numChildren));
+            Assert.Equal((10f, 20f), (ahead.GetChild("i")!.width, ahead.GetChild("i")!.height));
+            Assert.NotNull(UILayout.Create("Ahead", "c")); // parsed once, kept as any package
+
+            var before = fx.Warnings.Count;
+            Assert.Null(UILayout.Create("Broken", "c"));
+            Assert.Null(UILayout.Create("Bad", "c"));
+            Assert.Null(UILayout.Create("Missing", "c"));
+            Assert.Equal(2, fx.Warnings.Count - before); // the two damaged files, said where used
+            Assert.Equal(new[] { "Ahead", "Plain", "Broken", "Bad", "Missing" }, used);
+        }
+        finally { UILayout.PackageUsed = null; }
+    }
 }

@@ -5,6 +5,17 @@ namespace Mahjong.Tests.Profile;
 
 public class StatsAndRankTests
 {
+    [Fact]
+    public void ABoardRanksHighestScoreFirstEqualScoresInLoadOrderAndAUserOnce()
+    {
+        IPhbUserData Row(string id, long score, bool me = false) => new PhbUserData { _UserId = id, _Score = score, _IsMe = me };
+        var data = new PhbData("board", 0);
+        data.Load(new[] { Row("a", 5), Row("b", 9), Row("c", 5), Row("a", 20), Row("d", 9), Row("me", 5, true), Row("e", 0) });
+        Assert.Equal(new[] { "a", "b", "d", "c", "me", "e" }, data._List.Select(r => r._UserId)); // a user's best row stands
+        Assert.Equal(Enumerable.Range(1, 6), data._List.Select(r => r._Rank));
+        Assert.Equal("me", data._Me!._UserId);
+    }
+
     private static void PlayPair(ProfileGame p)
     {
         Assert.True(p.G.Until(() => !MahjongEvent.CanNotTouch), "input stayed on hold");

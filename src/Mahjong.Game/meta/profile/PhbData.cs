@@ -63,7 +63,7 @@ public class PhbData
         _UserIds.Clear();
         _Me = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var r in rows.Select((r, i) => (r, i)).OrderByDescending(x => x.r._Score).ThenBy(x => x.i).Select(x => x.r))
+        foreach (var r in ByScore(rows))
         {
             // A user appears once; a repeated id is dropped.
             if (!seen.Add(r._UserId)) continue;
@@ -72,6 +72,22 @@ public class PhbData
             _UserIds.Add(r._UserId);
             if (r._IsMe) _Me = r;
         }
+    }
+
+    /// <summary>
+    /// The rows highest score first, equal scores in load order: a stable insertion, since the boards are short
+    /// and it runs at start-up, where a sort over tuples would have its generic code compiled first.
+    /// </summary>
+    private static List<IPhbUserData> ByScore(IEnumerable<IPhbUserData> rows)
+    {
+        var sorted = new List<IPhbUserData>();
+        foreach (var r in rows)
+        {
+            var at = sorted.Count;
+            while (at > 0 && sorted[at - 1]._Score < r._Score) at--;
+            sorted.Insert(at, r);
+        }
+        return sorted;
     }
 
     /// <summary>The rows of the current start type.</summary>
