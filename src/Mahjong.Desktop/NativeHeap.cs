@@ -24,11 +24,38 @@ internal static partial class NativeHeap
     /// <summary>C heap arenas at most: the driver's rasteriser threads each took an arena of their own, held half empty.</summary>
     public const int Arenas = 2;
 
-    /// <summary>Caps the C heap's arenas (before the threads that would make more start); false where the C library has no such call.</summary>
+    private const int TrimThresholdParam = -1, MmapThresholdParam = -3; // M_TRIM_THRESHOLD, M_MMAP_THRESHOLD
+
+    /// <summary>
+    /// Free space at the top of an arena kept for the next blocks rather than given back. Left to itself the C
+    /// library raises this to twice the largest block it has mapped apart and freed (a picture decoded at
+    /// start-up), and an arena other than the main one gives back its top only past it: a worker thread's
+    /// arena then kept megabytes it no longer used, in some runs and not in others.
+    /// </summary>
+    public const int TrimThreshold = 4 << 20;
+
+    /// <summary>
+    /// Blocks at least this large are mapped apart. Set once at its ceiling, as large as the C library would
+    /// raise it to itself: the driver's blocks of a frame then stay in the arenas instead of being mapped and
+    /// unmapped every frame (which doubled a frame's drawing time).
+    /// </summary>
+    public const int MmapThreshold = 32 << 20;
+
+    /// <summary>
+    /// Caps the C heap's arenas and sets when they give free space back (before the threads that would make
+    /// more arenas start); false where the C library has no such call.
+    /// </summary>
     public static bool LimitArenas()
     {
         if (_unavailable) return false;
-        try { return MallOpt(ArenaMax, Arenas) == 1; }
+        try
+        {
+            var capped = MallOpt(ArenaMax, Arenas) == 1;
+            // Either setting stops the library's own moving of both; the mapping one first, as it bounds the other.
+            MallOpt(MmapThresholdParam, MmapThreshold);
+            MallOpt(TrimThresholdParam, TrimThreshold);
+            return capped;
+        }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { return false; }
     }
 

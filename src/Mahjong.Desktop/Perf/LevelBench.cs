@@ -335,6 +335,7 @@ internal sealed class LevelBench : IRunProbe
                $"  glyph pieces: {TextTextures.GlyphsRendered} rendered on the main thread, {TextTextures.GlyphsRenderedAhead} ahead by the worker" +
                (_steadyAheadFrom >= 0 ? $" ({TextTextures.GlyphsRenderedAhead - _steadyAheadFrom} of these in steady play)" : "") + "\n" +
                $"  memory at the end: {MemoryLine()}; textures {_textures}" +
+               (ResidentMap.Line() is { } map ? "\n  " + map : "") +
                (_sampler != null ? "\n" + _sampler.Report() + "\nsteady play's " + AllocProbe.Report() : "");
     }
 

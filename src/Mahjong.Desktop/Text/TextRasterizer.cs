@@ -26,6 +26,15 @@ public sealed partial class TextRasterizer : IDisposable
     private HbLanguage? _language;
     private string _languageName = string.Empty;
 
+    /// <summary>
+    /// Bytes Skia may keep of glyph images and outlines between texts. A text is drawn once into a texture
+    /// and a counter's glyph pieces are kept on glyph pages, so Skia's own copies are rarely asked for again:
+    /// its default (2 MB) mostly held a second copy of what the card already has.
+    /// </summary>
+    public const long GlyphCacheBytes = 512 * 1024;
+
+    static TextRasterizer() => SKGraphics.SetFontCacheLimit(GlyphCacheBytes);
+
     /// <param name="fontsFolder">Folder holding the NotoSans*, NotoSansArabic* and NotoSansCJK* files.</param>
     public TextRasterizer(string fontsFolder)
     {

@@ -13,6 +13,11 @@ public class MemoryTests
         Assert.Equal(OperatingSystem.IsLinux(), NativeHeap.Release());
     }
 
+    [Fact]
+    public void TheNativeHeapsArenasAndThresholdsCanBeSet() =>
+        // Set again here as at start-up: bound and accepted on Linux, refused quietly elsewhere.
+        Assert.Equal(OperatingSystem.IsLinux(), NativeHeap.LimitArenas());
+
     [Theory]
     [InlineData(0)]
     [InlineData(3000)]
@@ -36,5 +41,19 @@ public class MemoryTests
         Assert.False(face.Has(0x10FFFD));
         using var font = new SkiaSharp.SKFont(face.Typeface, 24);
         Assert.True(font.MeasureText("关卡") > 0);
+    }
+
+    [Fact]
+    public void SkiasGlyphCacheStaysWithinItsLimitWhileTextsAreDrawn()
+    {
+        var d = new DirectoryInfo(AppContext.BaseDirectory);
+        while (d != null && !Directory.Exists(Path.Combine(d.FullName, "resources", "fonts"))) d = d.Parent;
+        using var r = new Mahjong.Desktop.Rendering.RasterizerTextRenderer(Path.Combine(d!.FullName, "resources", "fonts"));
+        // Many glyphs at many sizes: Skia's default would keep several megabytes of them.
+        for (var size = 12; size < 60; size += 3)
+            r.Render("关卡 レベル 레벨 مرحبا Level 0123456789 " + size, 0, 0,
+                new TextStyle(size, 0xFFFFFFFF, false, 1, 1, true, 0, 0x000000FF, 1, false));
+        Assert.Equal(TextRasterizer.GlyphCacheBytes, SkiaSharp.SKGraphics.GetFontCacheLimit());
+        Assert.True(SkiaSharp.SKGraphics.GetFontCacheUsed() <= TextRasterizer.GlyphCacheBytes);
     }
 }
