@@ -36,8 +36,9 @@ internal sealed class LevelBench : IRunProbe
     /// <summary>Game time a window has to open before its frames are timed (its entrance and effects still play).</summary>
     public const float WindowOpening = 0.3f;
     /// <summary>
-    /// Game time the menu's window waits, from its opening, for the app-open advert that comes over it soon after
-    /// start-up: the advert is closed as a player would, before the frames are timed, so they time the window.
+    /// Game time the menu's window or the board waits, from its opening, for the app-open advert that comes over it
+    /// soon after start-up: the advert is closed as a player would, before the frames are timed, so they time the
+    /// window or the board.
     /// </summary>
     public const float AdvertWait = 3.5f;
     private bool _advertClosed;
@@ -126,12 +127,21 @@ internal sealed class LevelBench : IRunProbe
                 _phase = Phase.Entering;
                 return;
             case Phase.Entering:
-                // An advert shown at start-up covers the board until it closes.
-                if (MahjongEvent.CanNotTouch || MahjongData.Data.Count == 0 || SimAdSdk.ShownOverlay != null)
+                // The app-open advert may come over the board soon after start-up: it is closed as a player
+                // would, and the timing waits for it as long as the menu's window does, so that it never covers
+                // the board while the frames are timed.
+                if (SimAdSdk.ShownOverlay != null)
+                {
+                    SimAdSdk.CloseShown();
+                    _advertClosed = true;
+                    return;
+                }
+                if (MahjongEvent.CanNotTouch || MahjongData.Data.Count == 0)
                 {
                     TimeOut("the board never took touches");
                     return;
                 }
+                if (_window == null && !_advertClosed && _clock < AdvertWait) return;
                 if (_window == "result")
                 {
                     // The result window over the board, as a won level opens it, its effects playing.
