@@ -37,7 +37,8 @@ public sealed class SimBannerView
     private int _loadGen;
 
     /// <summary>
-    /// Makes a destroyed view a new one for another unit id at the same size, shown when it loads (as a new
+    /// Destroys the view (unless it is already) and makes it a new one for another unit id at the same size,
+    /// shown when it loads (as a new
     /// view would be): a banner reloaded every few seconds reuses its view. Answers to its earlier loads are ignored.
     /// </summary>
     public void Renew(string unitId, SimAdPosition position)

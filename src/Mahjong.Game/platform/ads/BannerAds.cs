@@ -44,10 +44,9 @@ public sealed class BannerAds : IAds
         ++_LoadSeq;
         // One view for the slot, renewed for each load: the renewed view ignores answers to its earlier loads,
         // so the handlers (made once) hear only the latest load.
-        _BannerView?.Destroy();
-        var view = _spareView ?? new SimBannerView(_IDs[_IdIndex], _AdSize, _Pos);
+        var view = _BannerView ?? _spareView ?? new SimBannerView(_IDs[_IdIndex], _AdSize, _Pos);
         _spareView = null;
-        view.Renew(_IDs[_IdIndex], _Pos);
+        view.Renew(_IDs[_IdIndex], _Pos); // destroys what the view showed
         _BannerView = view;
         view.OnBannerAdLoaded += _onLoaded ??= OnLoaded;
         view.OnBannerAdLoadFailed += _onFailed ??= _ => OnFailed();
