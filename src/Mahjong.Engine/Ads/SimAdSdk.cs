@@ -17,7 +17,39 @@ public static class SimAdSdk
     {
         public double at;
         public long seq;
-        public Action action = null!;
+        public Action? action;
+        // A load's answer, raised without a closure: the outcome and whom to tell.
+        public Action<SimFullScreenAd?, SimAdError?>? done;
+        public Action<SimFullScreenAd?, SimAdError?, int>? doneGen;
+        public SimBannerView? banner;
+        public int gen;
+        public SimAdFormat format;
+        public string unitId = "";
+        public SimAdOutcome outcome;
+        public bool init;
+
+        public void Raise()
+        {
+            if (init) { Initialized = true; action?.Invoke(); return; }
+            if (action != null) { action(); return; }
+            if (banner != null) { banner.OnLoadFinished(outcome switch { SimAdOutcome.NoFill => SimAdError.NoFill, SimAdOutcome.Error => SimAdError.Internal, _ => null }, gen); return; }
+            var ad = outcome is SimAdOutcome.NoFill or SimAdOutcome.Error ? null : new SimFullScreenAd(format, unitId, outcome);
+            var err = outcome switch { SimAdOutcome.NoFill => SimAdError.NoFill, SimAdOutcome.Error => SimAdError.Internal, _ => null };
+            if (doneGen != null) doneGen(ad, err, gen);
+            else done?.Invoke(ad, err);
+        }
+
+        public Delegate? Callback => action ?? (Delegate?)doneGen ?? done;
+
+        public void Forget()
+        {
+            action = null;
+            init = false;
+            done = null;
+            doneGen = null;
+            banner = null;
+            unitId = "";
+        }
     }
 
     private static readonly List<Pending> _pending = new();
@@ -29,7 +61,7 @@ public static class SimAdSdk
     private static double _lastPump = -1;
 
     /// <summary>Every request the simulated network received, oldest first.</summary>
-    public static readonly List<SimAdRequestLog> Requests = new();
+    public static readonly SimAdRequestRing Requests = new(RequestsKept);
     internal static readonly List<SimAdOverlay> Overlays = new();
     internal static readonly List<SimBannerView> Banners = new();
     public static bool Initialized { get; private set; }
@@ -88,10 +120,12 @@ public static class SimAdSdk
 
     public static int ScriptedLeft(SimAdFormat format) => _script.TryGetValue(format, out var q) ? q.Count : 0;
 
+    private static readonly string[] OutcomeKeys = Array.ConvertAll(Enum.GetValues<SimAdFormat>(), f => "ads.sim.outcome." + f);
+
     internal static SimAdOutcome NextOutcome(SimAdFormat format)
     {
         if (_script.TryGetValue(format, out var q) && q.Count > 0) return q.Dequeue();
-        var text = Settings.Get("ads.sim.outcome." + format, Settings.Get("ads.sim.outcome", "random"));
+        var text = Settings.Get(OutcomeKeys[(int)format], Settings.Get("ads.sim.outcome", "random"));
         switch (text.Trim().ToLowerInvariant())
         {
             case "fill": return SimAdOutcome.Fill;
@@ -115,48 +149,62 @@ public static class SimAdSdk
     public static void Initialize(Action? onComplete)
     {
         InitializeCalls++;
-        Schedule(InitDelayMs / 1000.0, () =>
-        {
-            Initialized = true;
-            onComplete?.Invoke();
-        });
+        // A start retried while the consent answer is awaited makes no closure of its own.
+        var p = Enqueue(InitDelayMs / 1000.0);
+        p.init = true;
+        p.action = onComplete;
     }
 
     // ---- loading --------------------------------------------------------------------------------------
 
     /// <summary>The most requests the log keeps: a long session keeps the latest ones, not every one.</summary>
-    public const int RequestsKept = 512;
-
-    private static void Record(SimAdRequestLog r)
-    {
-        if (Requests.Count >= RequestsKept) Requests.RemoveRange(0, RequestsKept / 2);
-        Requests.Add(r);
-    }
+    public const int RequestsKept = 256;
 
     /// <summary>Loads a full-screen advert; the callback receives the advert, or null and the error.</summary>
     public static void Load(SimAdFormat format, string unitId, SimAdRequest request, Action<SimFullScreenAd?, SimAdError?> done)
     {
-        Record(new SimAdRequestLog(format, unitId, request.Copy()));
-        var outcome = NextOutcome(format);
-        Schedule(LoadDelayMs / 1000.0, () =>
-        {
-            switch (outcome)
-            {
-                case SimAdOutcome.NoFill: done(null, SimAdError.NoFill); break;
-                case SimAdOutcome.Error: done(null, SimAdError.Internal); break;
-                default: done(new SimFullScreenAd(format, unitId, outcome), null); break;
-            }
-        });
+        var p = StartLoad(format, unitId, request);
+        p.done = done;
     }
 
-    internal static void LoadBanner(SimBannerView view, SimAdRequest request)
+    /// <summary>
+    /// The same for a caller that keeps one handler for all its loads: the handler receives the generation it
+    /// passed, so it can tell its current load from an abandoned one.
+    /// </summary>
+    public static void Load(SimAdFormat format, string unitId, SimAdRequest request, Action<SimFullScreenAd?, SimAdError?, int> done, int generation)
     {
-        Record(new SimAdRequestLog(SimAdFormat.Banner, view.UnitId, request.Copy()));
-        var outcome = NextOutcome(SimAdFormat.Banner);
-        Schedule(LoadDelayMs / 1000.0, () => view.OnLoadFinished(outcome is SimAdOutcome.NoFill or SimAdOutcome.Error ? (outcome == SimAdOutcome.NoFill ? SimAdError.NoFill : SimAdError.Internal) : null));
+        var p = StartLoad(format, unitId, request);
+        p.doneGen = done;
+        p.gen = generation;
     }
 
-    internal static SimAdValue NewValue() => new(PaidMicros, "USD", "Estimated");
+    private static Pending StartLoad(SimAdFormat format, string unitId, SimAdRequest request)
+    {
+        Requests.Add(format, unitId, request);
+        var p = Enqueue(LoadDelayMs / 1000.0);
+        p.format = format;
+        p.unitId = unitId;
+        p.outcome = NextOutcome(format);
+        return p;
+    }
+
+    internal static void LoadBanner(SimBannerView view, SimAdRequest request, int generation)
+    {
+        Requests.Add(SimAdFormat.Banner, view.UnitId, request);
+        var p = Enqueue(LoadDelayMs / 1000.0);
+        p.banner = view;
+        p.gen = generation;
+        p.outcome = NextOutcome(SimAdFormat.Banner);
+    }
+
+    // Values are immutable: one is kept while the paid setting stays the same.
+    private static SimAdValue? _value;
+
+    internal static SimAdValue NewValue()
+    {
+        var micros = PaidMicros;
+        return _value is { } v && v.ValueMicros == micros ? v : _value = new(micros, "USD", "Estimated");
+    }
 
     // ---- showing --------------------------------------------------------------------------------------
 
@@ -200,14 +248,16 @@ public static class SimAdSdk
     // ---- the pump -------------------------------------------------------------------------------------
 
     /// <summary>Raises an SDK event on a later pump, after the given delay in seconds of real time.</summary>
-    public static void Schedule(double delaySeconds, Action a)
+    public static void Schedule(double delaySeconds, Action a) => Enqueue(delaySeconds).action = a;
+
+    private static Pending Enqueue(double delaySeconds)
     {
         EnsurePump();
         var p = _spare.TryPop(out var spare) ? spare : new Pending();
         p.at = Time.realtimeSinceStartup + delaySeconds;
         p.seq = _seq++;
-        p.action = a;
         _pending.Add(p);
+        return p;
     }
 
     private static void EnsurePump()
@@ -244,9 +294,9 @@ public static class SimAdSdk
             {
                 var p = raise[i];
                 var probe = AllocProbe.Begin();
-                try { p.action(); } catch (Exception ex) { Log.Exception(ex); }
-                AllocProbe.End("advert event", p.action, probe);
-                p.action = null!;
+                try { p.Raise(); } catch (Exception ex) { Log.Exception(ex); }
+                AllocProbe.End("advert event", p.Callback, probe);
+                p.Forget();
                 _spare.Push(p);
             }
             System.Buffers.ArrayPool<Pending>.Shared.Return(raise, true);

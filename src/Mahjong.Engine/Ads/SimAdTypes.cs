@@ -27,20 +27,48 @@ public readonly record struct SimAdSize(int Width, int Height)
 /// <summary>An advert request: custom targeting key-values and whether only non-personalised adverts may be served.</summary>
 public sealed class SimAdRequest
 {
-    public readonly Dictionary<string, string> CustomTargeting = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, string> CustomTargeting;
     public bool NonPersonalized;
 
+    public SimAdRequest() => CustomTargeting = new(StringComparer.Ordinal);
+
+    // Sized ahead: a kept request refilled with a few keys never grows its map again.
+    internal SimAdRequest(int capacity) => CustomTargeting = new(capacity, StringComparer.Ordinal);
+
     public SimAdRequest AddCustomTargeting(IReadOnlyDictionary<string, string> kv)
+    {
+        if (kv is Dictionary<string, string> d) return AddCustomTargeting(d);
+        foreach (var (k, v) in kv) CustomTargeting[k] = v;
+        return this;
+    }
+
+    /// <summary>The same from a map read by its own enumerator, which allocates nothing.</summary>
+    public SimAdRequest AddCustomTargeting(Dictionary<string, string> kv)
     {
         foreach (var (k, v) in kv) CustomTargeting[k] = v;
         return this;
     }
 
+    /// <summary>Empties the request for its next use: no targeting, the given consent.</summary>
+    public SimAdRequest Reset(bool nonPersonalized)
+    {
+        CustomTargeting.Clear();
+        NonPersonalized = nonPersonalized;
+        return this;
+    }
+
     internal SimAdRequest Copy()
     {
-        var r = new SimAdRequest { NonPersonalized = NonPersonalized };
-        foreach (var (k, v) in CustomTargeting) r.CustomTargeting[k] = v;
+        var r = new SimAdRequest();
+        r.CopyFrom(this);
         return r;
+    }
+
+    internal void CopyFrom(SimAdRequest from)
+    {
+        NonPersonalized = from.NonPersonalized;
+        CustomTargeting.Clear();
+        foreach (var (k, v) in from.CustomTargeting) CustomTargeting[k] = v;
     }
 }
 
@@ -55,4 +83,73 @@ public sealed record SimAdError(int Code, string Message)
 public sealed record SimAdValue(long ValueMicros, string CurrencyCode, string Precision);
 
 /// <summary>A request as the simulated network saw it (a copy, so later edits of the caller's map don't show).</summary>
-public sealed record SimAdRequestLog(SimAdFormat Format, string UnitId, SimAdRequest Request);
+public sealed class SimAdRequestLog
+{
+    public SimAdFormat Format { get; internal set; }
+    public string UnitId { get; internal set; } = "";
+    public SimAdRequest Request { get; } = new(4);
+}
+
+/// <summary>
+/// The latest requests, oldest first, in records made once and reused: logging a request allocates nothing.
+/// A record is overwritten when the log is full, so a reader keeps what it needs rather than the record.
+/// </summary>
+public sealed class SimAdRequestRing : IReadOnlyList<SimAdRequestLog>
+{
+    private readonly SimAdRequestLog[] _items;
+    private int _start, _count;
+
+    public SimAdRequestRing(int capacity)
+    {
+        _items = new SimAdRequestLog[capacity];
+        for (var i = 0; i < capacity; i++) _items[i] = new SimAdRequestLog();
+    }
+
+    public int Capacity => _items.Length;
+    public int Count => _count;
+
+    public SimAdRequestLog this[int index]
+    {
+        get
+        {
+            if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index));
+            return _items[(_start + index) % _items.Length];
+        }
+    }
+
+    public void Clear()
+    {
+        _start = 0;
+        _count = 0;
+    }
+
+    internal void Add(SimAdFormat format, string unitId, SimAdRequest request)
+    {
+        SimAdRequestLog r;
+        if (_count < _items.Length) r = _items[(_start + _count++) % _items.Length];
+        else
+        {
+            r = _items[_start];
+            _start = (_start + 1) % _items.Length;
+        }
+        r.Format = format;
+        r.UnitId = unitId;
+        r.Request.CopyFrom(request);
+    }
+
+    public Enumerator GetEnumerator() => new(this);
+    IEnumerator<SimAdRequestLog> IEnumerable<SimAdRequestLog>.GetEnumerator() => GetEnumerator();
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+
+    public struct Enumerator : IEnumerator<SimAdRequestLog>
+    {
+        private readonly SimAdRequestRing _ring;
+        private int _i;
+        internal Enumerator(SimAdRequestRing ring) { _ring = ring; _i = -1; }
+        public SimAdRequestLog Current => _ring[_i];
+        object System.Collections.IEnumerator.Current => Current;
+        public bool MoveNext() => ++_i < _ring.Count;
+        public void Reset() => _i = -1;
+        public void Dispose() { }
+    }
+}

@@ -13,7 +13,7 @@ public sealed class SimBannerView
     private bool _visible = true;
     private bool _destroyed;
 
-    public string UnitId { get; }
+    public string UnitId { get; private set; }
     public SimAdSize Size { get; }
     public SimAdPosition Position { get; private set; }
     /// <summary>The placeholder on screen; null until loaded and after destruction.</summary>
@@ -33,15 +33,33 @@ public sealed class SimBannerView
         Position = position;
     }
 
+    // Bumped by every load: only the answer to the latest load counts.
+    private int _loadGen;
+
+    /// <summary>
+    /// Destroys the view (unless it is already) and makes it a new one for another unit id at the same size,
+    /// shown when it loads (as a new
+    /// view would be): a banner reloaded every few seconds reuses its view. Answers to its earlier loads are ignored.
+    /// </summary>
+    public void Renew(string unitId, SimAdPosition position)
+    {
+        if (!_destroyed) Destroy();
+        _destroyed = false;
+        _visible = true;
+        _loadGen++;
+        UnitId = unitId;
+        Position = position;
+    }
+
     public void LoadAd(SimAdRequest request)
     {
         if (_destroyed) return;
-        SimAdSdk.LoadBanner(this, request);
+        SimAdSdk.LoadBanner(this, request, ++_loadGen);
     }
 
-    internal void OnLoadFinished(SimAdError? error)
+    internal void OnLoadFinished(SimAdError? error, int generation)
     {
-        if (_destroyed) return;
+        if (_destroyed || generation != _loadGen) return;
         if (error != null)
         {
             OnBannerAdLoadFailed?.Invoke(error);
@@ -68,7 +86,7 @@ public sealed class SimBannerView
             if (Spares[i].Size != Size || Spares[i].Box.isDisposed) continue;
             Box = Spares[i].Box;
             Spares.RemoveAt(i);
-            Box.onClick.Set(Click);
+            Box.onClick.Set(_click ??= Click);
             GRoot.inst.AddChild(Box);
             SimAdSdk.Banners.Add(this);
             return;
@@ -87,7 +105,7 @@ public sealed class SimBannerView
             touchable = false,
         };
         Box.AddChild(label);
-        Box.onClick.Add(Click);
+        Box.onClick.Add(_click ??= Click);
         GRoot.inst.AddChild(Box);
         SimAdSdk.Banners.Add(this);
     }
@@ -106,6 +124,8 @@ public sealed class SimBannerView
         Box.SetXY((root.width - w) / 2, Position == SimAdPosition.Top ? 0 : root.height - h);
         Box.visible = _visible;
     }
+
+    private Action? _click;
 
     /// <summary>A tap on the banner: the advertiser's page opens and closes again.</summary>
     public void Click()

@@ -53,7 +53,10 @@ public static class AdsPlatform
         }
         var status = Settings.Get("ads.sim.consent", "PERSONALIZED");
         if (string.IsNullOrEmpty(status)) return;
-        var delay = Math.Max(0, Settings.GetInt("ads.sim.consentDelayMs", 500)) / 1000.0;
-        SimAdSdk.Schedule(delay, () => GameObject.Find("main")?.GetComponent<LumoUtilsAds>()?.OkBack(status));
+        AnswerLater(status, Math.Max(0, Settings.GetInt("ads.sim.consentDelayMs", 500)) / 1000.0);
     }
+
+    // Apart, so that a request that gets no answer (retried while the player is offline) makes no closure.
+    private static void AnswerLater(string status, double delay) =>
+        SimAdSdk.Schedule(delay, () => GameObject.Find("main")?.GetComponent<LumoUtilsAds>()?.OkBack(status));
 }

@@ -21,7 +21,7 @@ public sealed class BannerAds : IAds
     }
 
     public override string _AdsName => "Banner";
-    protected override string ValueKey => "Banner" + (_Pos == SimAdPosition.Top ? "Top" : "Bottom");
+    protected override string ValueKey => _Pos == SimAdPosition.Top ? "BannerTop" : "BannerBottom";
     public override float _LastTime { get => _DefultTime; set => _DefultTime = value; }
     public override bool LoadAltTargeting => _FailNormalNum > 2;
 
@@ -41,16 +41,33 @@ public sealed class BannerAds : IAds
     private void Load()
     {
         _Status = ADS_STATUS.LOAD;
-        _BannerView?.Destroy();
-        var seq = ++_LoadSeq;
-        var view = new SimBannerView(_IDs[_IdIndex], _AdSize, _Pos);
+        ++_LoadSeq;
+        // One view for the slot, renewed for each load: the renewed view ignores answers to its earlier loads,
+        // so the handlers (made once) hear only the latest load.
+        var view = _BannerView ?? _spareView ?? new SimBannerView(_IDs[_IdIndex], _AdSize, _Pos);
+        _spareView = null;
+        view.Renew(_IDs[_IdIndex], _Pos); // destroys what the view showed
         _BannerView = view;
-        view.OnBannerAdLoaded += () => { if (seq == _LoadSeq) OnLoaded(); };
-        view.OnBannerAdLoadFailed += _ => { if (seq == _LoadSeq) OnFailed(); };
-        view.OnAdPaid += v => RecordPaid(v, "", "SimulatedAdapter", view.UnitId, true);
-        view.OnAdFullScreenContentOpened += () => { };
-        view.OnAdFullScreenContentClosed += () => { };
-        view.LoadAd(CreateAdManagerAdRequest(_LastAdValue, _AdsName));
+        view.OnBannerAdLoaded += _onLoaded ??= OnLoaded;
+        view.OnBannerAdLoadFailed += _onFailed ??= _ => OnFailed();
+        view.OnAdPaid += _onPaid ??= v => RecordPaid(v, "", "SimulatedAdapter", _BannerView?.UnitId ?? "", true);
+        view.OnAdFullScreenContentOpened += static () => { };
+        view.OnAdFullScreenContentClosed += static () => { };
+        view.LoadAd(RefillRequest(true));
+    }
+
+    // The slot's view between loads, and its handlers, made once.
+    private SimBannerView? _spareView;
+    private Action? _onLoaded;
+    private Action<SimAdError>? _onFailed;
+    private Action<SimAdValue>? _onPaid;
+
+    /// <summary>Destroys the view and keeps it for the slot's next load.</summary>
+    private void DropView()
+    {
+        _BannerView?.Destroy();
+        _spareView = _BannerView ?? _spareView;
+        _BannerView = null;
     }
 
     private void OnFailed()
@@ -62,8 +79,7 @@ public sealed class BannerAds : IAds
             Load();
             return;
         }
-        _BannerView?.Destroy();
-        _BannerView = null;
+        DropView();
         _Status = ADS_STATUS.NONE;
     }
 
@@ -93,8 +109,7 @@ public sealed class BannerAds : IAds
 
     public override void Destroy()
     {
-        _BannerView?.Destroy();
-        _BannerView = null;
+        DropView();
         _Status = ADS_STATUS.NONE;
     }
 

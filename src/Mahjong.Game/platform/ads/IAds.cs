@@ -100,6 +100,17 @@ public abstract class IAds
     /// <summary>A plain request; it still carries the player's consent.</summary>
     public SimAdRequest CreateAdRequest() => new() { NonPersonalized = _AdsUserValue.IsNonPersonalized };
 
+    // The request every load of this wrapper sends, refilled each time: the SDK copies what it needs.
+    private readonly SimAdRequest _request = new();
+
+    /// <summary>The wrapper's kept request refilled as <see cref="CreateAdManagerAdRequest"/> (targeted) or <see cref="CreateAdRequest"/> would make it.</summary>
+    protected SimAdRequest RefillRequest(bool targeted)
+    {
+        _request.Reset(_AdsUserValue.IsNonPersonalized);
+        if (targeted) _request.AddCustomTargeting(_AdsUserValue.GetKeyValue(_LastAdValue, _AdsName, LoadAltTargeting));
+        return _request;
+    }
+
     /// <summary>Marks a successful load (never overwriting a report the poll has not yet taken).</summary>
     protected void MarkLoaded()
     {
@@ -125,23 +136,36 @@ public abstract class IAds
         if (!BeforeLoadAttempt()) return;
         if (_IdIndex >= _IDs.Count) { _Status = ADS_STATUS.NONE; return; }
         var seq = ++_LoadSeq;
-        var id = _IDs[_IdIndex];
-        SimAdSdk.Load(format, id, LoadRequest(), (ad, err) =>
-        {
-            if (seq != _LoadSeq) { ad?.Destroy(); return; }
-            if (ad == null)
-            {
-                if (CountsLoadFailures) _FailNormalNum += 1;
-                _IdIndex++;
-                if (_IdIndex < _IDs.Count) LoadWithFallback(format, onLoaded);
-                else _Status = ADS_STATUS.NONE;
-                return;
-            }
-            if (CountsLoadFailures) MarkLoaded();
-            else if (_Status != ADS_STATUS.SHOW && _Status != ADS_STATUS.CLOSE) _Status = ADS_STATUS.DONE;
-            onLoaded(ad, id);
-        });
+        _loadFormat = format;
+        _loadId = _IDs[_IdIndex];
+        _onLoaded = onLoaded;
+        SimAdSdk.Load(format, _loadId, LoadRequest(), _loadDone ??= LoadDone, seq);
     }
+
+    // The current load: its answer is told apart from an abandoned one's by the generation it carries.
+    private SimAdFormat _loadFormat;
+    private string _loadId = "";
+    private Action<SimFullScreenAd, string>? _onLoaded;
+    private Action<SimFullScreenAd?, SimAdError?, int>? _loadDone;
+
+    private void LoadDone(SimFullScreenAd? ad, SimAdError? err, int seq)
+    {
+        if (seq != _LoadSeq) { ad?.Destroy(); return; }
+        if (ad == null)
+        {
+            if (CountsLoadFailures) _FailNormalNum += 1;
+            _IdIndex++;
+            if (_IdIndex < _IDs.Count) LoadWithFallback(_loadFormat, _onLoaded!);
+            else _Status = ADS_STATUS.NONE;
+            return;
+        }
+        if (CountsLoadFailures) MarkLoaded();
+        else if (_Status != ADS_STATUS.SHOW && _Status != ADS_STATUS.CLOSE) _Status = ADS_STATUS.DONE;
+        _onLoaded!(ad, _loadId);
+    }
+
+    /// <summary>A format's answer to its loads, made once.</summary>
+    protected Action<SimFullScreenAd, string>? _OnLoadedHandler;
 
     /// <summary>Calls <paramref name="shown"/> on the first of the advert's opened, closed or failed events; it reports once.</summary>
     protected static void OnFirstShowEvent(SimFullScreenAd ad, Action shown)
@@ -157,7 +181,7 @@ public abstract class IAds
     protected virtual bool BeforeLoadAttempt() => true;
 
     /// <summary>The request each load attempt sends.</summary>
-    protected virtual SimAdRequest LoadRequest() => CreateAdManagerAdRequest(_LastAdValue, _AdsName);
+    protected virtual SimAdRequest LoadRequest() => RefillRequest(true);
 
     /// <summary>Whether load failures and successes move <see cref="_FailNormalNum"/>.</summary>
     protected virtual bool CountsLoadFailures => true;

@@ -21,7 +21,7 @@ public sealed class InterstitialAds : FullScreenAds
     public override float _LastTime { get => _DefultTime; set => _DefultTime = value; }
     public override bool LoadAltTargeting => true;
 
-    public override void BeginLoad(bool onlyLoad) => BeginFullScreenLoad(onlyLoad, SimAdFormat.Interstitial, OnLoaded);
+    public override void BeginLoad(bool onlyLoad) => BeginFullScreenLoad(onlyLoad, SimAdFormat.Interstitial, _OnLoadedHandler ??= OnLoaded);
 
     private void OnLoaded(SimFullScreenAd ad, string id)
     {

@@ -17,13 +17,13 @@ public sealed class InterstitialVideoAds : FullScreenAds
     public override float RefashTime => 20f;
     public override bool LoadAltTargeting => false;
 
-    public override void BeginLoad(bool onlyLoad) => BeginFullScreenLoad(onlyLoad, SimAdFormat.RewardedInterstitial, OnLoaded);
+    public override void BeginLoad(bool onlyLoad) => BeginFullScreenLoad(onlyLoad, SimAdFormat.RewardedInterstitial, _OnLoadedHandler ??= OnLoaded);
 
     /// <summary>A missing or empty unit id stops the load where it stands.</summary>
     protected override bool BeforeLoadAttempt() => _IdIndex < _IDs.Count && !string.IsNullOrEmpty(_IDs[_IdIndex]);
 
     /// <summary>Sent without user-group targeting.</summary>
-    protected override SimAdRequest LoadRequest() => CreateAdRequest();
+    protected override SimAdRequest LoadRequest() => RefillRequest(false);
 
     private void OnLoaded(SimFullScreenAd ad, string id)
     {

@@ -17,7 +17,7 @@ public sealed class OpenAds : FullScreenAds
     public override float _LastTime { get => _DefultTime; set => _DefultTime = value; }
     public override bool LoadAltTargeting => false;
 
-    public override void BeginLoad(bool onlyLoad) => BeginFullScreenLoad(onlyLoad, SimAdFormat.AppOpen, OnLoaded);
+    public override void BeginLoad(bool onlyLoad) => BeginFullScreenLoad(onlyLoad, SimAdFormat.AppOpen, _OnLoadedHandler ??= OnLoaded);
 
     protected override bool BeforeLoadAttempt()
     {

@@ -18,7 +18,7 @@ public sealed class VideoAds : FullScreenAds
     public override float RefashTime => 20f;
     public override bool LoadAltTargeting => true;
 
-    public override void BeginLoad(bool onlyLoad) => BeginFullScreenLoad(onlyLoad, SimAdFormat.Rewarded, OnLoaded);
+    public override void BeginLoad(bool onlyLoad) => BeginFullScreenLoad(onlyLoad, SimAdFormat.Rewarded, _OnLoadedHandler ??= OnLoaded);
 
     protected override bool BeforeLoadAttempt()
     {
