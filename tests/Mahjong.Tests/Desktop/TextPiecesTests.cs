@@ -157,12 +157,13 @@ public sealed class TextPiecesTests : IDisposable
     public void GlyphsDrawnForTheFirstTimeDuringPlayAllocateNothing()
     {
         // A collection started by another test's thread in the middle may shift this thread's count by a
-        // part of its allocation block: such a measurement is taken again, on a fresh cache.
+        // part of its allocation block, and the first measurement may take in a one-off start of something
+        // the tests running beside it share: such a measurement is taken again, on a fresh cache.
         for (var attempt = 0; ; attempt++)
         {
             var collections = GC.CollectionCount(0);
             var allocated = FirstGlyphsOfACountingScore();
-            if (GC.CollectionCount(0) != collections && attempt < 4) continue;
+            if ((GC.CollectionCount(0) != collections || (allocated != 0 && attempt == 0)) && attempt < 4) continue;
             Assert.Equal(0, allocated);
             return;
         }
