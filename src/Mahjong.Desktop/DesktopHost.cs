@@ -496,7 +496,6 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
         Raylib.PollInputEvents();
     }
 
-    /// <summary>Draws the tree off screen at the design size, with the renderer's records into <paramref name="records"/>, and saves it as a PNG.</summary>
     /// <summary>Draws a frame of the tree off screen, as a frame in play is drawn (for checks).</summary>
     internal void DrawOffScreen()
     {
@@ -506,6 +505,7 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
         Raylib.EndTextureMode();
     }
 
+    /// <summary>Draws the tree off screen at the design size, with the renderer's records into <paramref name="records"/>, and saves it as a PNG.</summary>
     internal bool Picture(string file, List<DrawRecord> records)
     {
         var r = _renderer!;

@@ -12,14 +12,14 @@ public class GButton : GComponent
     /// <summary>Check buttons toggle <see cref="selected"/> on every click.</summary>
     public bool isCheck;
     /// <summary>Scale on press (the usual "button shrinks under the finger" feedback).</summary>
-    public float downEffectScale { get => _downEffectScale; set { if (_downEffectScale != value) { _downEffectScale = value; Changed(); } } }
+    public float downEffectScale { get => _downEffectScale; set => SetDrawn(ref _downEffectScale, value); }
     private float _downEffectScale = 0.95f;
     /// <summary>True while a finger holds the button; hosts draw it pressed.</summary>
-    public bool isDown { get => _isDown; internal set { if (_isDown != value) { _isDown = value; Changed(); } } }
+    public bool isDown { get => _isDown; internal set => SetDrawn(ref _isDown, value); }
     private bool _isDown;
-    public bool grayed { get => _grayed; set { if (_grayed != value) { _grayed = value; Changed(); } } }
+    public bool grayed { get => _grayed; set => SetDrawn(ref _grayed, value); }
     private bool _grayed;
-    public bool enabled { get => _enabled; set { if (_enabled != value) { _enabled = value; Changed(); } } }
+    public bool enabled { get => _enabled; set => SetDrawn(ref _enabled, value); }
     private bool _enabled = true;
 
     public GButton() { opaque = true; }

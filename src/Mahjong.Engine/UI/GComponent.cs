@@ -10,7 +10,7 @@ public class GComponent : GObject
     private readonly List<Transition> _transitions = new();
 
     /// <summary>Children drawn outside the component's rectangle are cut off when set.</summary>
-    public bool clipChildren { get => _clipChildren; set { if (_clipChildren != value) { _clipChildren = value; Changed(); } } }
+    public bool clipChildren { get => _clipChildren; set => SetDrawn(ref _clipChildren, value); }
     private bool _clipChildren;
     /// <summary>When false, touches pass through the component's own empty area to what lies below.</summary>
     public bool opaque;

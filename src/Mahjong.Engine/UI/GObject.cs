@@ -31,8 +31,8 @@ public class GObject
         }
     }
     private float _pivotX, _pivotY;
-    public float pivotX { get => _pivotX; set { if (_pivotX != value) { _pivotX = value; Changed(); } } }
-    public float pivotY { get => _pivotY; set { if (_pivotY != value) { _pivotY = value; Changed(); } } }
+    public float pivotX { get => _pivotX; set => SetDrawn(ref _pivotX, value); }
+    public float pivotY { get => _pivotY; set => SetDrawn(ref _pivotY, value); }
     /// <summary>Whether touches can hit this object (and, for a component, its children).</summary>
     public bool touchable = true;
     /// <summary>Controller pages on which this object shows (null: always).</summary>
@@ -74,18 +74,26 @@ public class GObject
         for (var p = parent; p != null && p.hostDrawn; p = p.parent) p.hostDrawn = false;
     }
 
-    public float x { get => _x; set { if (_x != value) { _x = value; Changed(); } } }
-    public float y { get => _y; set { if (_y != value) { _y = value; Changed(); } } }
+    /// <summary>Sets a field of what the object draws, marking it changed only when the value differs.</summary>
+    protected void SetDrawn<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Changed();
+    }
+
+    public float x { get => _x; set => SetDrawn(ref _x, value); }
+    public float y { get => _y; set => SetDrawn(ref _y, value); }
     public Vector2 xy { get => new(_x, _y); set => SetXY(value.X, value.Y); }
     public Vector2 position { get => xy; set => xy = value; }
     public float width { get => _width; set => SetSize(value, _height); }
     public float height { get => _height; set => SetSize(_width, value); }
     public Vector2 size { get => new(_width, _height); set => SetSize(value.X, value.Y); }
-    public float scaleX { get => _scaleX; set { if (_scaleX != value) { _scaleX = value; Changed(); } } }
-    public float scaleY { get => _scaleY; set { if (_scaleY != value) { _scaleY = value; Changed(); } } }
+    public float scaleX { get => _scaleX; set => SetDrawn(ref _scaleX, value); }
+    public float scaleY { get => _scaleY; set => SetDrawn(ref _scaleY, value); }
     public Vector2 scale { get => new(_scaleX, _scaleY); set => SetScale(value.X, value.Y); }
     /// <summary>Rotation in degrees, clockwise.</summary>
-    public float rotation { get => _rotation; set { if (_rotation != value) { _rotation = value; Changed(); } } }
+    public float rotation { get => _rotation; set => SetDrawn(ref _rotation, value); }
     public float alpha
     {
         get => _alpha;

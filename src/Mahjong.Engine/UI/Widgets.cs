@@ -5,15 +5,15 @@ public enum GraphType { Rect, RoundRect, Ellipse }
 /// <summary>A filled shape: rectangle, rounded rectangle or ellipse, with an optional outline.</summary>
 public class GGraph : GObject
 {
-    public GraphType type { get => _type; set { if (_type != value) { _type = value; Changed(); } } }
+    public GraphType type { get => _type; set => SetDrawn(ref _type, value); }
     private GraphType _type = GraphType.Rect;
-    public Color color { get => _color; set { if (_color != value) { _color = value; Changed(); } } }
+    public Color color { get => _color; set => SetDrawn(ref _color, value); }
     private Color _color = Color.White;
-    public Color lineColor { get => _lineColor; set { if (_lineColor != value) { _lineColor = value; Changed(); } } }
+    public Color lineColor { get => _lineColor; set => SetDrawn(ref _lineColor, value); }
     private Color _lineColor = Color.Clear;
-    public float lineSize { get => _lineSize; set { if (_lineSize != value) { _lineSize = value; Changed(); } } }
+    public float lineSize { get => _lineSize; set => SetDrawn(ref _lineSize, value); }
     private float _lineSize;
-    public float cornerRadius { get => _cornerRadius; set { if (_cornerRadius != value) { _cornerRadius = value; Changed(); } } }
+    public float cornerRadius { get => _cornerRadius; set => SetDrawn(ref _cornerRadius, value); }
     private float _cornerRadius;
 
     public GGraph() { }
@@ -32,21 +32,21 @@ public enum FillMode { Stretch, ScaleFit, ScaleFill, None }
 public class GImage : GObject
 {
     private string? _url;
-    public Color color { get => _color; set { if (_color != value) { _color = value; Changed(); } } }
+    public Color color { get => _color; set => SetDrawn(ref _color, value); }
     private Color _color = Color.White;
-    public bool flipX { get => _flipX; set { if (_flipX != value) { _flipX = value; Changed(); } } }
+    public bool flipX { get => _flipX; set => SetDrawn(ref _flipX, value); }
     private bool _flipX;
-    public bool flipY { get => _flipY; set { if (_flipY != value) { _flipY = value; Changed(); } } }
+    public bool flipY { get => _flipY; set => SetDrawn(ref _flipY, value); }
     private bool _flipY;
     /// <summary>Fill amount for radial or horizontal fills (1 = whole picture).</summary>
-    public float fillAmount { get => _fillAmount; set { if (_fillAmount != value) { _fillAmount = value; Changed(); } } }
+    public float fillAmount { get => _fillAmount; set => SetDrawn(ref _fillAmount, value); }
     private float _fillAmount = 1f;
     /// <summary>0 none, 1 horizontal, 2 vertical, 3 radial 360.</summary>
-    public int fillMethod { get => _fillMethod; set { if (_fillMethod != value) { _fillMethod = value; Changed(); } } }
+    public int fillMethod { get => _fillMethod; set => SetDrawn(ref _fillMethod, value); }
     private int _fillMethod;
     /// <summary>Nine-slice borders in picture pixels (left, top, right, bottom): the corners keep their size and
     /// the edges and middle stretch. All zero: the whole picture stretches.</summary>
-    public System.Numerics.Vector4 slice { get => _slice; set { if (_slice != value) { _slice = value; Changed(); } } }
+    public System.Numerics.Vector4 slice { get => _slice; set => SetDrawn(ref _slice, value); }
     private System.Numerics.Vector4 _slice;
 
     public override string? icon { get => _url; set { if (_url != value) { _url = value; version++; } } }
@@ -56,14 +56,14 @@ public class GImage : GObject
 /// <summary>A picture slot whose picture is set by url at run time.</summary>
 public class GLoader : GImage
 {
-    public FillMode fill { get => _fill; set { if (_fill != value) { _fill = value; Changed(); } } }
+    public FillMode fill { get => _fill; set => SetDrawn(ref _fill, value); }
     private FillMode _fill = FillMode.ScaleFit;
-    public int align { get => _align; set { if (_align != value) { _align = value; Changed(); } } }
+    public int align { get => _align; set => SetDrawn(ref _align, value); }
     private int _align = 1;
-    public int verticalAlign { get => _verticalAlign; set { if (_verticalAlign != value) { _verticalAlign = value; Changed(); } } }
+    public int verticalAlign { get => _verticalAlign; set => SetDrawn(ref _verticalAlign, value); }
     private int _verticalAlign = 1;
     /// <summary>When set, the loader shows this component instead of a picture.</summary>
-    public GComponent? component { get => _component; set { if (_component != value) { _component = value; Changed(); } } }
+    public GComponent? component { get => _component; set => SetDrawn(ref _component, value); }
     private GComponent? _component;
 }
 
@@ -77,23 +77,23 @@ public class GTextField : GObject
     private string _text = "";
     private Color _color = Color.Black;
     private float _fontSize = 28;
-    public AlignType align { get => _align; set { if (_align != value) { _align = value; Changed(); } } }
+    public AlignType align { get => _align; set => SetDrawn(ref _align, value); }
     private AlignType _align = AlignType.Left;
-    public VertAlignType verticalAlign { get => _verticalAlign; set { if (_verticalAlign != value) { _verticalAlign = value; Changed(); } } }
+    public VertAlignType verticalAlign { get => _verticalAlign; set => SetDrawn(ref _verticalAlign, value); }
     private VertAlignType _verticalAlign = VertAlignType.Top;
-    public AutoSizeType autoSize { get => _autoSize; set { if (_autoSize != value) { _autoSize = value; Changed(); } } }
+    public AutoSizeType autoSize { get => _autoSize; set => SetDrawn(ref _autoSize, value); }
     private AutoSizeType _autoSize = AutoSizeType.None;
-    public bool singleLine { get => _singleLine; set { if (_singleLine != value) { _singleLine = value; Changed(); } } }
+    public bool singleLine { get => _singleLine; set => SetDrawn(ref _singleLine, value); }
     private bool _singleLine;
-    public bool bold { get => _bold; set { if (_bold != value) { _bold = value; Changed(); } } }
+    public bool bold { get => _bold; set => SetDrawn(ref _bold, value); }
     private bool _bold;
-    public bool ubbEnabled { get => _ubbEnabled; set { if (_ubbEnabled != value) { _ubbEnabled = value; Changed(); } } }
+    public bool ubbEnabled { get => _ubbEnabled; set => SetDrawn(ref _ubbEnabled, value); }
     private bool _ubbEnabled = true;
-    public Color strokeColor { get => _strokeColor; set { if (_strokeColor != value) { _strokeColor = value; Changed(); } } }
+    public Color strokeColor { get => _strokeColor; set => SetDrawn(ref _strokeColor, value); }
     private Color _strokeColor = Color.Clear;
-    public float stroke { get => _stroke; set { if (_stroke != value) { _stroke = value; Changed(); } } }
+    public float stroke { get => _stroke; set => SetDrawn(ref _stroke, value); }
     private float _stroke;
-    public float lineSpacing { get => _lineSpacing; set { if (_lineSpacing != value) { _lineSpacing = value; Changed(); } } }
+    public float lineSpacing { get => _lineSpacing; set => SetDrawn(ref _lineSpacing, value); }
     private float _lineSpacing = 1.15f;
 
     public override string text { get => _text; set { value ??= ""; if (_text != value) { _text = value; version++; } } }
