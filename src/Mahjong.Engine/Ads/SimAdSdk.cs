@@ -85,8 +85,8 @@ public static class SimAdSdk
 
     /// <summary>Every request the simulated network received, oldest first.</summary>
     public static readonly SimAdRequestRing Requests = new(RequestsKept);
-    internal static readonly List<SimAdOverlay> Overlays = new();
-    internal static readonly List<SimBannerView> Banners = new();
+    internal static readonly List<SimAdOverlay> Overlays = new(4);
+    internal static readonly List<SimBannerView> Banners = new(8);
     public static bool Initialized { get; private set; }
     public static bool PauseOnBackground { get; private set; }
     public static int InitializeCalls { get; private set; }
@@ -153,20 +153,18 @@ public static class SimAdSdk
     {
         if (_script.TryGetValue(format, out var q) && q.Count > 0) return q.Dequeue();
         var text = Settings.Get(OutcomeKeys[(int)format], Settings.Get("ads.sim.outcome", "random"));
-        switch (text.Trim().ToLowerInvariant())
-        {
-            case "fill": return SimAdOutcome.Fill;
-            case "nofill": return SimAdOutcome.NoFill;
-            case "error": return SimAdOutcome.Error;
-            case "failtoshow": return SimAdOutcome.FailToShow;
-            case "neveropen": return SimAdOutcome.NeverOpen;
-            case "random": break;
-            default:
-                Log.Warning($"广告模拟设置无效 ads.sim.outcome={text}，按随机处理");
-                break;
-        }
+        // Read in place, whatever its case: a load makes no string.
+        var word = text.AsSpan().Trim();
+        if (Is(word, "fill")) return SimAdOutcome.Fill;
+        if (Is(word, "nofill")) return SimAdOutcome.NoFill;
+        if (Is(word, "error")) return SimAdOutcome.Error;
+        if (Is(word, "failtoshow")) return SimAdOutcome.FailToShow;
+        if (Is(word, "neveropen")) return SimAdOutcome.NeverOpen;
+        if (!Is(word, "random")) Log.Warning($"广告模拟设置无效 ads.sim.outcome={text}，按随机处理");
         return _rng.NextDouble() < FillRate ? SimAdOutcome.Fill : SimAdOutcome.NoFill;
     }
+
+    private static bool Is(ReadOnlySpan<char> word, string name) => word.Equals(name, StringComparison.OrdinalIgnoreCase);
 
     // ---- start-up -------------------------------------------------------------------------------------
 
@@ -176,6 +174,7 @@ public static class SimAdSdk
     public static void Initialize(Action? onComplete)
     {
         InitializeCalls++;
+        MakeAhead();
         // A start retried while the consent answer is awaited makes no closure of its own.
         var p = Enqueue(InitDelayMs / 1000.0);
         p.init = true;
@@ -315,8 +314,8 @@ public static class SimAdSdk
         ad.LeftScreen();
     }
 
-    // The back key leaves every advert on screen, oldest first. One handler for the boot, hooked at the first
-    // show (after the game's own), so that a show adds no handler of its own.
+    // The back key leaves every advert on screen, oldest first. One handler for the boot, hooked when the SDK
+    // starts (or at the first show), after the game's own, so that a show adds no handler of its own.
     private static bool _backHooked;
     private static readonly Action OnBack = static () =>
     {
@@ -340,6 +339,24 @@ public static class SimAdSdk
     /// <summary>Raises an SDK event on a later pump, after the given delay in seconds of real time.</summary>
     public static void Schedule(double delaySeconds, Action a) => Enqueue(delaySeconds).action = a;
 
+    // Made at the SDK's start: the records of the events that can be pending at once, the adverts every
+    // format and the preloader hold, the paid value and the errors, so that the first loads, fills and
+    // failures of the session make none either.
+    private const int PendingAhead = 24, AdsAhead = 8;
+
+    private static void MakeAhead()
+    {
+        while (_spare.Count + _pending.Count < PendingAhead) _spare.Push(new Pending());
+        if (_pending.Capacity < PendingAhead * 2) _pending.Capacity = PendingAhead * 2;
+        if (_due.Capacity < PendingAhead * 2) _due.Capacity = PendingAhead * 2;
+        if (_adSerial == 0)
+            while (_spareAds.Count < AdsAhead) _spareAds.Push(new SimFullScreenAd(SimAdFormat.Interstitial, "", SimAdOutcome.Fill, 0));
+        _ = NewValue();
+        _ = SimAdError.NoFill; // the errors are made on first use: before the first failed load, not in it
+        SimAdOverlay.MakeAhead();
+        HookBackKey();
+    }
+
     private static Pending Enqueue(double delaySeconds)
     {
         EnsurePump();
@@ -358,6 +375,8 @@ public static class SimAdSdk
 
     /// <summary>One step of the SDK: due events are raised, overlays count down, the preloading service refills.</summary>
     private static readonly List<Pending> _due = new();
+    private static readonly List<Pending[]> _raiseBuffers = new();
+    private static int _raiseDepth;
     private static readonly Comparison<Pending> ByDue = static (a, b) => a.at != b.at ? a.at.CompareTo(b.at) : a.seq.CompareTo(b.seq);
 
     internal static void Pump()
@@ -376,8 +395,12 @@ public static class SimAdSdk
             due.Sort(ByDue);
             foreach (var p in due) _pending.Remove(p);
             // Raised from a copy: an event may pump again (a nested show), which refills the scratch list.
+            // One copy kept for each depth of pumping, grown when a pump has more due than any before.
             var n = due.Count;
-            var raise = System.Buffers.ArrayPool<Pending>.Shared.Rent(n);
+            var depth = _raiseDepth++;
+            if (depth == _raiseBuffers.Count) _raiseBuffers.Add(new Pending[Math.Max(PendingAhead, n)]);
+            var raise = _raiseBuffers[depth];
+            if (raise.Length < n) _raiseBuffers[depth] = raise = new Pending[Math.Max(n, raise.Length * 2)];
             due.CopyTo(raise);
             due.Clear();
             for (var i = 0; i < n; i++)
@@ -390,7 +413,8 @@ public static class SimAdSdk
                 p.Forget();
                 _spare.Push(p);
             }
-            System.Buffers.ArrayPool<Pending>.Shared.Return(raise, true);
+            Array.Clear(raise, 0, n);
+            _raiseDepth--;
         }
 
         // Ticked from the newest down: a tick may close its overlay (it leaves the list) but opens none.
@@ -609,6 +633,17 @@ internal sealed class SimAdOverlay
     private static readonly Stack<SimAdOverlay> Spares = new();
 
     internal static void ResetSpares() => Spares.Clear();
+
+    /// <summary>Builds the overlay of the first show ahead, when none is kept.</summary>
+    internal static void MakeAhead()
+    {
+        if (Spares.Count == 0 && SimAdSdk.Overlays.Count == 0 && GRoot.inst != null) Spares.Push(new SimAdOverlay());
+        // And the countdown's texts of the adverts' lengths now, so that a first show makes none as it counts.
+        var video = Math.Min(SecondsKept - 1, (int)Math.Ceiling(SimAdSdk.VideoSeconds));
+        var closing = Math.Min(SecondsKept - 1, (int)Math.Ceiling(SimAdSdk.InterstitialSeconds));
+        for (var s = 0; s <= video; s++) _ = CountdownText(true, s);
+        for (var s = 0; s <= closing; s++) _ = CountdownText(false, s);
+    }
 
     /// <summary>The overlay of a shown advert, on top of the root.</summary>
     public static SimAdOverlay Open(SimFullScreenAd ad, Action? onReward)

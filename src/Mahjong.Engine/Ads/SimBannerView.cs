@@ -89,7 +89,7 @@ public sealed class SimBannerView
         var box = _made is { isDisposed: false } made ? made : TakeSpare(Size) ?? MakeBox(Size);
         _made = null;
         Box = box;
-        box.onClick.Set(_click ??= Click);
+        box.data = this; // the box's tap goes to the view showing it
         GRoot.inst.AddChild(box);
         SimAdSdk.Banners.Add(this);
     }
@@ -122,6 +122,7 @@ public sealed class SimBannerView
             touchable = false,
         };
         box.AddChild(label);
+        box.onClick.Add(BoxClicked);
         return box;
     }
 
@@ -140,7 +141,8 @@ public sealed class SimBannerView
         Box.visible = _visible;
     }
 
-    private Action? _click;
+    // Every placeholder's tap, made once: it goes to the view the box is showing for, if any.
+    private static readonly Action<EventContext> BoxClicked = static ctx => (ctx.sender.data as SimBannerView)?.Click();
 
     /// <summary>A tap on the banner: the advertiser's page opens and closes again.</summary>
     public void Click()
@@ -175,7 +177,7 @@ public sealed class SimBannerView
         _destroyed = true;
         if (Box is { isDisposed: false } box && Spares.Count < SparesKept)
         {
-            box.onClick.Clear();
+            box.data = null;
             box.RemoveFromParent();
             box.visible = false;
             Spares.Add((Size, box));

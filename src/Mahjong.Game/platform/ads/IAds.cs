@@ -102,7 +102,7 @@ public abstract class IAds
     public SimAdRequest CreateAdRequest() => new() { NonPersonalized = _AdsUserValue.IsNonPersonalized };
 
     // The request every load of this wrapper sends, refilled each time: the SDK copies what it needs.
-    private readonly SimAdRequest _request = new();
+    private readonly SimAdRequest _request = new(4);
 
     /// <summary>The wrapper's kept request refilled as <see cref="CreateAdManagerAdRequest"/> (targeted) or <see cref="CreateAdRequest"/> would make it.</summary>
     protected SimAdRequest RefillRequest(bool targeted)
