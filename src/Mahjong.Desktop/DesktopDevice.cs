@@ -119,14 +119,32 @@ public sealed class DesktopDevice : IDevice
             _onlineCheckedAt = now;
             // Asking walks every network interface (files under /proc and /sys): the first answer is waited
             // for, later ones are asked beside the frame loop and the last answer stands meanwhile.
-            if (first) _online = AskOnline();
+            if (first)
+            {
+                _ask = new OnlineAsk(this);
+                _online = AskOnline();
+            }
             else if (Interlocked.Exchange(ref _onlineAsking, 1) == 0)
-                ThreadPool.UnsafeQueueUserWorkItem(d => { d._online = AskOnline(); Volatile.Write(ref d._onlineAsking, 0); }, this, false);
+                ThreadPool.UnsafeQueueUserWorkItem(_ask!, false);
             return _online;
         }
     }
 
     private int _onlineAsking;
+    // The one question beside the frame loop, queued again for each recheck: a recheck allocates nothing.
+    private OnlineAsk? _ask;
+
+    private sealed class OnlineAsk : IThreadPoolWorkItem
+    {
+        private readonly DesktopDevice _device;
+        public OnlineAsk(DesktopDevice device) => _device = device;
+
+        public void Execute()
+        {
+            _device._online = AskOnline();
+            Volatile.Write(ref _device._onlineAsking, 0);
+        }
+    }
 
     private static bool AskOnline()
     {
