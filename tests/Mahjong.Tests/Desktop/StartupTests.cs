@@ -206,6 +206,14 @@ public class JitWarmupTests
         Assert.Contains(types, t => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Dictionary<,>.Enumerator)
             && t.GetGenericArguments()[1].DeclaringType == typeof(Mahjong.Engine.PlayerPrefs));
     }
+
+    [Fact]
+    public void TheCodeCalledAheadRunsWholeTheStoresOwnDictionaryIncluded()
+    {
+        // A failure inside is swallowed in play; here it would show as a short count.
+        Assert.Equal(1, JitWarmup.UseStoreValues());
+        Assert.True(JitWarmup.Use() >= 6);
+    }
 }
 
 public class DriverPreloadTests
