@@ -455,7 +455,7 @@ public interface ISimFullScreenAdListener
 /// </summary>
 public sealed class SimFullScreenAd
 {
-    private bool _shown, _destroyed, _released, _onScreen;
+    private bool _shown, _destroyed, _released, _onScreen, _spare;
     private int _eventsDue;
 
     public SimAdFormat Format { get; private set; }
@@ -490,7 +490,7 @@ public sealed class SimFullScreenAd
         UnitId = unitId;
         Outcome = outcome;
         Serial = serial;
-        _shown = _destroyed = _released = _onScreen = false;
+        _shown = _destroyed = _released = _onScreen = _spare = false;
         _eventsDue = 0;
         Listener = null;
         OwnerFlags = 0;
@@ -554,8 +554,8 @@ public sealed class SimFullScreenAd
 
     private void RecycleIfDone()
     {
-        if (!_released || _onScreen || _eventsDue > 0) return;
-        _released = false; // taken back once
+        if (!_released || _onScreen || _eventsDue > 0 || _spare) return;
+        _spare = true; // taken back once, however often it is let go
         _destroyed = true;
         SimAdSdk.Recycle(this);
     }

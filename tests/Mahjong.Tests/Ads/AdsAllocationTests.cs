@@ -60,24 +60,29 @@ public class AdsAllocationTests
         var answers = new List<bool>(64);
         Action<bool> answer = answers.Add;
 
-        void Run(double seconds)
+        void Frames(int n)
         {
-            for (var i = 0; i < (int)(seconds * 60); i++)
+            for (var i = 0; i < n; i++)
             {
                 f.Host.Step(1000.0 / 60);
                 MessageCenter._Inst!.OnUpdate(16); // answers go back to their pool, as the registry's tick does
             }
         }
+        void Run(double seconds) => Frames((int)Math.Round(seconds * 60));
 
-        // One cycle: a video played to its end and closed, an interstitial left by the back key and one that
-        // closes itself, each format reloading after its show.
+        // One cycle: a video played to its end and closed, one that fails to show, an interstitial left by the
+        // back key and one that closes itself, each format reloading after its show.
         void Cycle()
         {
             SimAdSdk.CloseShown();
             Run(2);
             Msg.ShowVideo(answer, "video");
+            AdsFixture.Set("ads.sim.outcome.Rewarded", "failtoshow"); // the reload after it
             Run(3.5);
             Assert.True(SimAdSdk.CloseShown());
+            for (var t = 0; t < 30 * 60 && !(LumoUtilsAds.CanLookVideo() && SimAdSdk.ShownOverlay == null); t++) Frames(1);
+            Msg.ShowVideo(answer, "no show");
+            AdsFixture.Set("ads.sim.outcome.Rewarded", "fill");
             Run(61);
             Msg.ShowInterstitial(answer, "back");
             Run(0.5);
@@ -98,9 +103,9 @@ public class AdsAllocationTests
 
         Assert.Equal(0, bytes);
         // Every show was seen through and answered, and the formats reloaded after them.
-        Assert.Equal(Enumerable.Repeat(true, 12), answers);
+        Assert.Equal(Enumerable.Range(0, 4).SelectMany(_ => new[] { true, false, true, true }), answers);
         Assert.Null(SimAdSdk.ShownOverlay);
-        Assert.True(SimAdSdk.Requests.Count - requests >= 4 * 3, $"{SimAdSdk.Requests.Count - requests} requests");
+        Assert.True(SimAdSdk.Requests.Count - requests >= 4 * 4, $"{SimAdSdk.Requests.Count - requests} requests");
         Assert.True(LumoUtilsAds.CanLookVideo() && LumoUtilsAds.InterAdsIsLoaded());
     }
 
@@ -188,5 +193,50 @@ public class AdsAllocationTests
         var report = -1;
         for (var i = 0; i < 5 && report == -1; i++) { f.Host.Step(16); report = w.Update(); }
         Assert.Equal(1, report);
+    }
+
+    [Fact]
+    public void TheKeptOverlayStartsEachShowAfresh()
+    {
+        using var f = new AdsFixture(("ads.sim.consent", ""), ("ads.sim.interstitialSeconds", "30"), ("ads.sim.videoSeconds", "3"));
+        SimFullScreenAd Fill(SimAdFormat format)
+        {
+            SimFullScreenAd? got = null;
+            SimAdSdk.Load(format, "x", new SimAdRequest(), (ad, _) => got = ad);
+            f.Host.Seconds(0.5);
+            return got!;
+        }
+        string Text(string name) => SimAdSdk.ShownOverlay!.GetChild(name)!.text;
+        var close = () => (Engine.UI.GButton)SimAdSdk.ShownOverlay!.GetChild("_AdClose")!;
+
+        // An interstitial, left at once by its close button.
+        Fill(SimAdFormat.Interstitial).Show();
+        var view = SimAdSdk.ShownOverlay;
+        f.Host.Seconds(1.2);
+        Assert.Equal("Closes in 29 s", Text("_AdCountdown"));
+        Assert.True(close().enabled);
+        Assert.True(f.Host.TapChild("_AdClose"));
+        Assert.Null(SimAdSdk.ShownOverlay);
+
+        // The video after it has the same component, its own texts and a close button that waits for its end.
+        var rewarded = 0;
+        Fill(SimAdFormat.Rewarded).Show(() => rewarded++);
+        Assert.Same(view, SimAdSdk.ShownOverlay);
+        Assert.Contains("Rewarded video", Text("_AdLabel"));
+        Assert.Equal("Reward in 3 s", Text("_AdCountdown"));
+        Assert.False(close().enabled);
+        f.Host.Seconds(3.2);
+        Assert.Equal("Reward earned", Text("_AdCountdown"));
+        Assert.True(close().enabled);
+        Assert.Equal(1, rewarded);
+
+        // The back key leaves it; the next interstitial counts down from its full length again.
+        f.Host.Back();
+        f.Host.Step(16);
+        Assert.Null(SimAdSdk.ShownOverlay);
+        Fill(SimAdFormat.Interstitial).Show();
+        Assert.Equal("Closes in 30 s", Text("_AdCountdown"));
+        Assert.True(close().enabled);
+        Assert.Equal(1, rewarded);
     }
 }

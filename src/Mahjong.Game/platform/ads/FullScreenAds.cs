@@ -64,3 +64,21 @@ public abstract class FullScreenAds : IAds, ISimFullScreenAdListener
     public virtual void OnAdClicked(SimFullScreenAd ad) { }
     public virtual void OnAdPaid(SimFullScreenAd ad, SimAdValue value) { }
 }
+
+/// <summary>A full-screen format whose advert counts as shown on the first of its opened, closed or failed events.</summary>
+public abstract class ShownOnFirstEventAds : FullScreenAds
+{
+    protected ShownOnFirstEventAds(AdsValues values, List<string>? ids) : base(values, ids) { }
+
+    public sealed override void OnAdOpened(SimFullScreenAd ad) => FirstEvent(ad);
+    public sealed override void OnAdClosed(SimFullScreenAd ad) => FirstEvent(ad);
+    public sealed override void OnAdFailedToShow(SimFullScreenAd ad, SimAdError error) => FirstEvent(ad);
+
+    private void FirstEvent(SimFullScreenAd ad)
+    {
+        if (FirstReport(ad)) OnShown(ad);
+    }
+
+    /// <summary>The advert counts as shown: once for each advert.</summary>
+    protected abstract void OnShown(SimFullScreenAd ad);
+}

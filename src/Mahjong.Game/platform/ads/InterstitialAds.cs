@@ -3,7 +3,7 @@ using Mahjong.Engine;
 namespace Mahjong;
 
 /// <summary>The interstitial: counts as shown once it opens, closes or fails to show.</summary>
-public sealed class InterstitialAds : FullScreenAds
+public sealed class InterstitialAds : ShownOnFirstEventAds
 {
     public const int StaleSeconds = 3000;
     private float _DefultTime = 1f;
@@ -34,15 +34,10 @@ public sealed class InterstitialAds : FullScreenAds
         _CanLookTime = NowSeconds;
     }
 
-    // The first of an advert's opened, closed or failed events counts it as shown.
-    public override void OnAdOpened(SimFullScreenAd ad) => OnShowEvent(ad);
-    public override void OnAdClosed(SimFullScreenAd ad) => OnShowEvent(ad);
-    public override void OnAdFailedToShow(SimFullScreenAd ad, SimAdError error) => OnShowEvent(ad);
     public override void OnAdPaid(SimFullScreenAd ad, SimAdValue v) => RecordPaid(v, _Placement, ad.ResponseAdapterClassName, ad.UnitId, true);
 
-    private void OnShowEvent(SimFullScreenAd ad)
+    protected override void OnShown(SimFullScreenAd ad)
     {
-        if (!FirstReport(ad)) return;
         // An advert the watchdog gave up on has already been answered.
         if (ad.Serial == _gaveUpSerial) return;
         _Status = ADS_STATUS.SHOW;

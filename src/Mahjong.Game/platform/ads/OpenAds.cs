@@ -3,7 +3,7 @@ using Mahjong.Engine;
 namespace Mahjong;
 
 /// <summary>The app-open advert: loads on its first poll, counts as shown once it opens, closes or fails to show.</summary>
-public sealed class OpenAds : FullScreenAds
+public sealed class OpenAds : ShownOnFirstEventAds
 {
     public const int StaleSeconds = 12000;
     private float _DefultTime = -1f;
@@ -39,15 +39,10 @@ public sealed class OpenAds : FullScreenAds
         _CanLookTime = NowSeconds;
     }
 
-    // The first of an advert's opened, closed or failed events counts it as shown.
-    public override void OnAdOpened(SimFullScreenAd ad) => OnShowEvent(ad);
-    public override void OnAdClosed(SimFullScreenAd ad) => OnShowEvent(ad);
-    public override void OnAdFailedToShow(SimFullScreenAd ad, SimAdError error) => OnShowEvent(ad);
     public override void OnAdPaid(SimFullScreenAd ad, SimAdValue v) => RecordPaid(v, _Placement, ad.ResponseAdapterClassName, ad.UnitId, false);
 
-    private void OnShowEvent(SimFullScreenAd ad)
+    protected override void OnShown(SimFullScreenAd ad)
     {
-        if (!FirstReport(ad)) return;
         _Status = ADS_STATUS.SHOW;
         _CanLookTime = -1;
     }
