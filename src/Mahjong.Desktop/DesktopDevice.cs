@@ -121,12 +121,23 @@ public sealed class DesktopDevice : IDevice
             // for, later ones are asked beside the frame loop and the last answer stands meanwhile.
             if (first) _online = AskOnline();
             else if (Interlocked.Exchange(ref _onlineAsking, 1) == 0)
-                ThreadPool.UnsafeQueueUserWorkItem(d => { d._online = AskOnline(); Volatile.Write(ref d._onlineAsking, 0); }, this, false);
+                ThreadPool.UnsafeQueueUserWorkItem(_onlineAsk ??= new OnlineAsk(this), false);
             return _online;
         }
     }
 
     private int _onlineAsking;
+    private OnlineAsk? _onlineAsk;
+
+    // One work item asks again each time: a recheck queues no new object.
+    private sealed class OnlineAsk(DesktopDevice device) : IThreadPoolWorkItem
+    {
+        public void Execute()
+        {
+            device._online = AskOnline();
+            Volatile.Write(ref device._onlineAsking, 0);
+        }
+    }
 
     private static bool AskOnline()
     {

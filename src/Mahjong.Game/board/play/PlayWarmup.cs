@@ -35,8 +35,38 @@ public static class PlayWarmup
         UIBrokenGreen.Warm(Bursts);
         // The banner of a task done in play, and the next one the result window chains behind it.
         PoolsMgr.Warm<UITask>(2, t => t.Prepare());
+        WarmMessages();
         // A shuffle moves every tile on the board at once, a few tweens each.
         Mahjong.Engine.UI.GTween.Warm(TweensPerTile * MahjongData.Data.Count);
+    }
+
+    /// <summary>
+    /// Every kind of message and answer has its pool, two idle each (a handler may send one of its own kind):
+    /// a kind first sent in play (a task counted on the way, a prop's answer) would make its pool then.
+    /// </summary>
+    private static void WarmMessages()
+    {
+        PoolsMgr.Warm<MsgNil>(2);
+        PoolsMgr.Warm<MsgInt>(2);
+        PoolsMgr.Warm<MsgInt2>(2);
+        PoolsMgr.Warm<MsgInt2Cb>(2);
+        PoolsMgr.Warm<MsgLong>(2);
+        PoolsMgr.Warm<MsgString>(2);
+        PoolsMgr.Warm<MsgString2>(2);
+        PoolsMgr.Warm<MsgVec>(2);
+        PoolsMgr.Warm<MsgTaskData>(2);
+        PoolsMgr.Warm<MsgCallBackBool>(2);
+        PoolsMgr.Warm<MsgCbVec2Img>(2);
+        PoolsMgr.Warm<MsgTaskType>(2);
+        PoolsMgr.Warm<MsgCallBackBoolStr>(2);
+        PoolsMgr.Warm<MsgPhbCb>(2);
+        PoolsMgr.Warm<MsgCallBackVec3>(2);
+        PoolsMgr.Warm<MsgRstInt>(2);
+        PoolsMgr.Warm<MsgRstBool>(2);
+        PoolsMgr.Warm<MsgRstLong>(2);
+        PoolsMgr.Warm<MsgRstFloat>(2);
+        PoolsMgr.Warm<MsgRstStr>(2);
+        PoolsMgr.Warm<MsgRstListTaskData>(2);
     }
 
     private static int TilesOn()

@@ -16,8 +16,8 @@ public sealed class UITask : IPool
     public const string Sound = "通用-成就";
     public const float MoveSeconds = 0.5f, StaySeconds = 2f, ChainNext = 2.2f;
 
-    /// <summary>Tasks that made progress and wait for their banner.</summary>
-    public static readonly List<TaskData> Arr = new();
+    /// <summary>Tasks that made progress and wait for their banner (room for every task of a day's list).</summary>
+    public static readonly List<TaskData> Arr = new(64);
     /// <summary>Some task made progress since the task window was last opened.</summary>
     public static bool NewTask;
     /// <summary>The banner shown at once for a task done during play, or null.</summary>
@@ -59,6 +59,12 @@ public sealed class UITask : IPool
         if (!Arr.Contains(task)) Arr.Add(task);
         NewTask = true;
         if (GameParam.GameOver || !task._Done) return;
+        ShowNow(task);
+    }
+
+    // Apart from Push: a report that shows no banner makes no closure.
+    private static void ShowNow(TaskData task)
+    {
         var banner = PoolsMgr.Get<UITask>();
         banner.Init(task);
         banner.SetValue(() => { if (Cur == banner) Cur = null; });
