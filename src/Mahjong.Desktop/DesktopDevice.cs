@@ -119,9 +119,13 @@ public sealed class DesktopDevice : IDevice
             _onlineCheckedAt = now;
             // Asking walks every network interface (files under /proc and /sys): the first answer is waited
             // for, later ones are asked beside the frame loop and the last answer stands meanwhile.
-            if (first) _online = AskOnline();
+            if (first)
+            {
+                _online = AskOnline();
+                _onlineAsk = new OnlineAsk(this);
+            }
             else if (Interlocked.Exchange(ref _onlineAsking, 1) == 0)
-                ThreadPool.UnsafeQueueUserWorkItem(_onlineAsk ??= new OnlineAsk(this), false);
+                ThreadPool.UnsafeQueueUserWorkItem(_onlineAsk!, false);
             return _online;
         }
     }

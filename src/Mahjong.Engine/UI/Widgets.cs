@@ -122,9 +122,13 @@ public class GProgressBar : GComponent
 
     public GTweener TweenValue(double to, float duration)
     {
-        var from = _value;
-        return GTween.To((float)from, (float)to, duration).SetTarget(this).OnUpdate(t => value = t.value.X);
+        var t = GTween.To((float)_value, (float)to, duration).SetTarget(this).OnUpdate(StepValue);
+        t.subject = this;
+        return t;
     }
+
+    // One step for every bar's run: the bar is the tween's subject, so a run makes no closure.
+    private static readonly Action<GTweener> StepValue = static t => ((GProgressBar)t.subject!).value = t.value.X;
 
     public void Refresh()
     {
