@@ -42,8 +42,13 @@ public static class PlayWarmup
 
     /// <summary>
     /// Every kind of message and answer has its pool, two idle each (a handler may send one of its own kind):
-    /// a kind first sent in play (a task counted on the way, a prop's answer) would make its pool then.
+    /// a kind first sent in play (a task counted on the way, a prop's answer) would make its pool then. Answers
+    /// go back to their pool on the next tick, so a busy frame (a match with its sounds, tasks and effects)
+    /// holds many: the common answer kinds keep more.
     /// </summary>
+    /// <summary>Answers of the common kind kept idle: a frame of a match and its effects holds a few dozen.</summary>
+    public const int AnswersHeld = 64;
+
     private static void WarmMessages()
     {
         PoolsMgr.Warm<MsgNil>(2);
@@ -61,8 +66,8 @@ public static class PlayWarmup
         PoolsMgr.Warm<MsgCallBackBoolStr>(2);
         PoolsMgr.Warm<MsgPhbCb>(2);
         PoolsMgr.Warm<MsgCallBackVec3>(2);
-        PoolsMgr.Warm<MsgRstInt>(2);
-        PoolsMgr.Warm<MsgRstBool>(2);
+        PoolsMgr.Warm<MsgRstInt>(AnswersHeld);
+        PoolsMgr.Warm<MsgRstBool>(AnswersHeld / 4);
         PoolsMgr.Warm<MsgRstLong>(2);
         PoolsMgr.Warm<MsgRstFloat>(2);
         PoolsMgr.Warm<MsgRstStr>(2);

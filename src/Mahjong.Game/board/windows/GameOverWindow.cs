@@ -263,6 +263,9 @@ public class GameOverWindow : UIBase
         if (num != null) num.text = "0/" + max.ToString(CultureInfo.InvariantCulture);
         var done = Live(() => OpenBox(box, cb));
         if (box == null) { done(); return; }
+        // The count's texts, made now: the run shows each whole number as it passes.
+        var counts = new string[Math.Clamp(cur, 0, max) + 1];
+        for (var i = 0; i < counts.Length; i++) counts[i] = i.ToString(CultureInfo.InvariantCulture) + "/" + max.ToString(CultureInfo.InvariantCulture);
         var shown = 0;
         GTween.To(0, cur, 1f).SetTarget(box).OnUpdate(t =>
         {
@@ -271,7 +274,7 @@ public class GameOverWindow : UIBase
             var n = (int)Math.Round(t.value.X);
             if (num == null || n == shown) return;
             shown = n;
-            num.text = n.ToString(CultureInfo.InvariantCulture) + "/" + max.ToString(CultureInfo.InvariantCulture);
+            num.text = (uint)n < (uint)counts.Length ? counts[n] : n.ToString(CultureInfo.InvariantCulture) + "/" + max.ToString(CultureInfo.InvariantCulture);
         }).OnComplete(done);
     }
 

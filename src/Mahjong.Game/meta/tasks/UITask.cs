@@ -66,7 +66,16 @@ public sealed class UITask : IPool, ITweenOwner
     /// <summary>Makes the texts of the queued banners ahead (a result window, as it opens, for those it chains).</summary>
     public static void ReadyTexts()
     {
-        for (var i = 0; i < Arr.Count; i++) TextOf(Arr[i]);
+        // A chain of banners takes one link at a time.
+        if (Arr.Count > 1 && _links.Count == 0) _links.Push(new ChainLink());
+        for (var i = 0; i < Arr.Count; i++)
+        {
+            var t = Arr[i];
+            TextOf(t);
+            // And the titles its bar runs through (from what it showed before, as Init starts it).
+            var shown = Math.Min(t._MaxProgress, t._Progress);
+            GProgressBar.WarmTitles(t._Old < shown ? t._Old : 0, shown, t._MaxProgress);
+        }
     }
 
     private static string TextOf(TaskData task)
@@ -204,8 +213,7 @@ public sealed class UITask : IPool, ITweenOwner
         if (_Bar != null)
         {
             GTween.Kill(_Bar);
-            _Bar.max = max;
-            _Bar.value = task._Old < shown ? task._Old : 0;
+            _Bar.SetRange(max, task._Old < shown ? task._Old : 0);
             _shown = shown;
             GTween.DelayedCall(0.5f).SetTarget(_UI).SetOwner(this, null, null, Tag(StepBar)).Pooled();
         }
