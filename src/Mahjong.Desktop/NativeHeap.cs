@@ -17,7 +17,7 @@ internal static partial class NativeHeap
     private static bool _unavailable = !OperatingSystem.IsLinux();
     private static long _last;
 
-    [LibraryImport("libc", EntryPoint = "mallopt")]
+    [LibraryImport("libc.so.6", EntryPoint = "mallopt")]
     private static partial int MallOpt(int param, int value);
 
     private const int ArenaMax = -8; // M_ARENA_MAX
@@ -59,7 +59,7 @@ internal static partial class NativeHeap
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { return false; }
     }
 
-    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    [LibraryImport("libc.so.6", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
 
     [StructLayout(LayoutKind.Sequential)]
@@ -68,7 +68,7 @@ internal static partial class NativeHeap
         public nuint Arena, OrdBlks, SmBlks, HBlks, HBlkHd, UsmBlks, FsmBlks, UordBlks, FordBlks, KeepCost;
     }
 
-    [LibraryImport("libc", EntryPoint = "mallinfo2")]
+    [LibraryImport("libc.so.6", EntryPoint = "mallinfo2")]
     private static partial MallInfo2 MallInfo();
 
     private static bool _noInfo = !OperatingSystem.IsLinux();

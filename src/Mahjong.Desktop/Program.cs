@@ -207,27 +207,30 @@ public static class Program
             }
         }
 
-        using var log = new DesktopLog(dataDir);
-        log.Install();
         // The game itself boots while the window opens, where its boot needs nothing of the window's: its
         // settings are read there too. The renderer checks draw on the window and the gallery boots itself.
         var bootsBeside = cmd.Gallery == null && !cmd.Demo && !cmd.DemoEffects && !cmd.LabelsBench;
-        void LoadSettings() => GameSettings.Load(DesktopHost.DefaultSettingsFiles(), new DiskStorage(dataDir));
-        if (!bootsBeside) LoadSettings();
 
         // The probe's connection stays open until the window is: were it the display's only client, closing
         // it would reset the X server and the window's own connection would wait out the reset.
-        if (!DisplayProbe.HasDisplay(out var screenHeight, holdUntilWindow: true)) return NoDisplay(log);
-        startup.Mark(bootsBeside ? "log" : "log and settings");
+        if (!DisplayProbe.HasDisplay(out var screenHeight, holdUntilWindow: true))
+        {
+            using var noDisplayLog = new DesktopLog(dataDir);
+            return NoDisplay(noDisplayLog);
+        }
+        startup.Mark("display");
 
-        var resources = Resources.LocateDefault();
-        // The fonts load and the text code warms up while the window opens.
-        var text = Perf.TextWarmup.Start(Path.Combine(resources, "fonts"));
-        using var host = new DesktopHost(dataDir, resources);
-        var gameBoot = GameBoot(cmd);
-        var bootBeside = bootsBeside ? host.BootBeside(h => { LoadSettings(); gameBoot(h); }, screenHeight) : null;
+        // Opening the window keeps this thread busy for most of the way to the first frame (the window system,
+        // the GL context, the driver), needing nothing else of the program's: the log, the settings, the fonts,
+        // the host and the game's boot are all made on a thread of their own meanwhile. Nothing logs on this
+        // thread until that thread is done.
+        var beside = new System.Threading.Tasks.Task<Beside>(() => MakeBeside(cmd, dataDir, bootsBeside, screenHeight, startup));
+        new Thread(() => beside.RunSynchronously()) { IsBackground = true, Name = "start-up" }.Start();
         var windowOpened = DesktopHost.CreateWindow(screenHeight);
         DisplayProbe.Release();
+        var (log, host, text, bootBeside) = beside.GetAwaiter().GetResult();
+        using var disposeLog = log;
+        using var disposeHost = host;
         if (!windowOpened || !host.TakeWindow())
         {
             WaitQuietly(bootBeside);
@@ -242,8 +245,8 @@ public static class Program
             {
                 PlayerPrefs.Open(dataDir);
                 Gallery.GalleryRun.SeedPreferences();
-                var run = new Gallery.GalleryRun(Path.GetFullPath(cmd.Gallery), Gallery.GalleryRun.Languages(resources));
-                var renderer = text.GetAwaiter().GetResult() ?? Rendering.TextRenderers.Create(Path.Combine(resources, "fonts"));
+                var run = new Gallery.GalleryRun(Path.GetFullPath(cmd.Gallery), Gallery.GalleryRun.Languages(host.ResourcePath));
+                var renderer = text.GetAwaiter().GetResult() ?? Rendering.TextRenderers.Create(Path.Combine(host.ResourcePath, "fonts"));
                 return host.RunScripted(renderer, Boot.Game, run.Run);
             }
             catch (Exception ex)
@@ -287,6 +290,26 @@ public static class Program
         {
             if (scratch) DeleteScratch(dataDir, log);
         }
+    }
+
+    private readonly record struct Beside(DesktopLog Log, DesktopHost Host, System.Threading.Tasks.Task<Rendering.ITextRenderer?> Text, System.Threading.Tasks.Task? Boot);
+
+    /// <summary>What is made beside the window's opening: the log (first, so that everything after it is logged), the settings, the fonts' warm-up, the host, the game's boot and the start-up clock's look-up.</summary>
+    private static Beside MakeBeside(CommandLine cmd, string dataDir, bool bootsBeside, int screenHeight, Perf.StartupClock startup)
+    {
+        var log = new DesktopLog(dataDir);
+        log.Install();
+        void LoadSettings() => GameSettings.Load(DesktopHost.DefaultSettingsFiles(), new DiskStorage(dataDir));
+        if (!bootsBeside) LoadSettings();
+        var resources = Resources.LocateDefault();
+        // The fonts load and the text code warms up while the window opens.
+        var text = Perf.TextWarmup.Start(Path.Combine(resources, "fonts"));
+        var host = new DesktopHost(dataDir, resources);
+        var gameBoot = GameBoot(cmd);
+        var boot = bootsBeside ? host.BootBeside(h => { LoadSettings(); gameBoot(h); }, screenHeight) : null;
+        // Left for last: it is needed only when the start-up line is written.
+        startup.LookUpProcessStart();
+        return new Beside(log, host, text, boot);
     }
 
     /// <summary>How the game starts for the command line (not the renderer checks, which draw on the window).</summary>

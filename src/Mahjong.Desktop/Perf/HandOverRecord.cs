@@ -158,7 +158,7 @@ internal sealed class HandOverRecord
 
 /// <summary>
 /// The first screen after the splash made ready while the splash plays, from what the last launches needed at
-/// their hand-over (<see cref="HandOverRecord"/>): its packages' layouts are parsed on worker threads, its pictures are read on worker threads at the size the window
+/// their hand-over (<see cref="HandOverRecord"/>): its packages' layouts and its skeletons are parsed on worker threads, its pictures are read on worker threads at the size the window
 /// keeps them at (<see cref="PictureWarmup"/>), so that the hand-over's frame only puts them on the card, and its
 /// texts are rasterised a few a frame on the splash's frames, so that the hand-over finds them made. Pictures read
 /// ahead that the hand-over did not take are let go once it is over; texts made ahead wait among the idle looks
@@ -169,6 +169,7 @@ internal sealed class HandOverWarmup
     public const string PicturesFile = "handover-pictures.txt";
     public const string TextsFile = "handover-texts.txt";
     public const string PackagesFile = "handover-packages.txt";
+    public const string SkeletonsFile = "handover-skeletons.txt";
     /// <summary>Frames after the hand-over's own whose needs are noted too (the windows opened over the menu come in then).</summary>
     public const int NotedFrames = 60;
     /// <summary>Time a splash frame may spend making texts ahead.</summary>
@@ -179,7 +180,7 @@ internal sealed class HandOverWarmup
     /// <summary>The warm-up noting what the hand-over needs, while its frames are drawn (else null).</summary>
     private static HandOverWarmup? _noting;
 
-    private readonly HandOverRecord _pictures, _texts, _packages;
+    private readonly HandOverRecord _pictures, _texts, _packages, _skeletons;
     private List<(string Entry, int Age)>? _textsToMake;
     private int _nextText;
     // Frames left to note, from the hand-over's own on; -1 before it.
@@ -193,6 +194,7 @@ internal sealed class HandOverWarmup
         _pictures = new HandOverRecord(Path.Combine(dataFolder, PicturesFile), AcceptablePicture, Shipped(PicturesFile));
         _texts = new HandOverRecord(Path.Combine(dataFolder, TextsFile), entry => TryDecodeText(entry, out _, out _), Shipped(TextsFile));
         _packages = new HandOverRecord(Path.Combine(dataFolder, PackagesFile), AcceptablePackage, Shipped(PackagesFile));
+        _skeletons = new HandOverRecord(Path.Combine(dataFolder, SkeletonsFile), AcceptableSkeleton, Shipped(SkeletonsFile));
     }
 
     /// <summary>The folder, among the game's resources, of the records the first launch reads ("resources/startup").</summary>
@@ -227,9 +229,16 @@ internal sealed class HandOverWarmup
         });
         _packageUsed = PackageUsed;
         UILayout.PackageUsed = _packageUsed;
+        _skeletons.Read(record =>
+        {
+            foreach (var (path, _) in record) Mahjong.Engine.Skeleton.SkeletonData.ReadAhead(path);
+        });
+        _skeletonLoaded = SkeletonLoaded;
+        Mahjong.Engine.Skeleton.SkeletonData.Loaded = _skeletonLoaded;
     }
 
     private Action<string>? _packageUsed;
+    private Action<string>? _skeletonLoaded;
 
     /// <summary>Before a splash frame is drawn: a few of the texts the first screen drew last time are made.</summary>
     public void MakeTexts(Renderer renderer, bool handedOver)
@@ -260,6 +269,12 @@ internal sealed class HandOverWarmup
         if (!_done && SplashWnd.HandedOver && AcceptablePackage(pkg)) _packages.Needed(pkg);
     }
 
+    // Skeletons, like packages, load within the update that hands over.
+    private void SkeletonLoaded(string path)
+    {
+        if (!_done && SplashWnd.HandedOver && AcceptableSkeleton(path)) _skeletons.Needed(path);
+    }
+
     /// <summary>After each frame on the screen: once the hand-over's frames have been noted, the records are kept.</summary>
     public void FrameShown()
     {
@@ -267,11 +282,14 @@ internal sealed class HandOverWarmup
         _done = true;
         _noting = null;
         if (UILayout.PackageUsed == _packageUsed) UILayout.PackageUsed = null;
+        if (Mahjong.Engine.Skeleton.SkeletonData.Loaded == _skeletonLoaded) Mahjong.Engine.Skeleton.SkeletonData.Loaded = null;
+        Mahjong.Engine.Skeleton.SkeletonData.DropAhead();
         var previous = _pictures.Previous();
         if (previous.Count > 0) PictureWarmup.Drop(previous.Select(p => p.Entry));
         _pictures.Keep();
         _texts.Keep();
         _packages.Keep();
+        _skeletons.Keep();
     }
 
     /// <summary>A url the record may hold: a package picture, which resolves inside the game's own resources only.</summary>
@@ -286,6 +304,16 @@ internal sealed class HandOverWarmup
     /// <summary>A package name the record may hold: letters, digits and underscores, as the game's packages are named.</summary>
     internal static bool AcceptablePackage(string pkg) =>
         pkg.Length is > 0 and <= 64 && pkg.All(c => char.IsAsciiLetterOrDigit(c) || c == '_');
+
+    /// <summary>
+    /// A skeleton path the record may hold: names of letters, digits, '_' and '-' apart by '/', as the game's
+    /// skeletons are named ("Px/menu_close"): nothing that could reach outside the game's resources.
+    /// </summary>
+    internal static bool AcceptableSkeleton(string path)
+    {
+        if (path.Length is 0 or > 100 || path[0] == '/' || path[^1] == '/' || path.Contains("//", StringComparison.Ordinal)) return false;
+        return path.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '/');
+    }
 
     // ---- a text's look as an entry: its fields apart by tabs, the text last with its breaks and tabs escaped ----
 

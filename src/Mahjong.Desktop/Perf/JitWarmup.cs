@@ -76,7 +76,7 @@ internal static class JitWarmup
     /// <summary>Compiles the methods; returns how many were compiled (or found compiled).</summary>
     internal static int Run()
     {
-        var n = 0;
+        var n = Use();
         foreach (var t in Types())
         {
             var args = t.GetGenericArguments().Select(a => a.TypeHandle).ToArray();
@@ -93,6 +93,50 @@ internal static class JitWarmup
             catch (Exception ex) when (ex is ArgumentException or NotSupportedException or InvalidOperationException or BadImageFormatException) { }
         }
         return n;
+    }
+
+    /// <summary>
+    /// Some of the framework's code over the game's value types is compiled again on its first call even once
+    /// prepared (the precompiled callers reach it through their own entry): the hand-over met these still. They are
+    /// called here instead, on objects of this thread's own, which compiles them as that first call would.
+    /// Returns how many were called.
+    /// </summary>
+    internal static int Use()
+    {
+        var n = 0;
+        try
+        {
+            var floats = new List<float> { 1f };
+            n += floats.Count > 0 && floats[0] == 1f ? 1 : 0;
+            new List<Mahjong.Engine.UI.Color> { default }.Add(default);
+            new List<(float, int)> { (1f, 1) }.Add(new ValueTuple<float, int>(2f, 2));
+            n += EqualityComparer<FillMode>.Default.Equals(default, default) ? 1 : 0;
+            n += Array.Empty<Mahjong.Engine.Skeleton.SkelEventData>().Length + Array.Empty<Mahjong.Engine.UI.Color>().Length + Array.Empty<(float, int)>().Length;
+            foreach (var e in (IEnumerable<JsonElement>)Array.Empty<JsonElement>()) _ = e;
+            foreach (var e in Enumerable.Empty<JsonElement>()) _ = e;
+            using (var doc = JsonDocument.Parse("[\"a\",1]"))
+                n += doc.RootElement.EnumerateArray().Where(e => e.ValueKind == JsonValueKind.String).Select(e => e.GetString()).ToArray().Length;
+            n += new Dictionary<(string, string), object> { [("a", "b")] = "" }.ContainsKey(("a", "b")) ? 1 : 0;
+            n += double.ConvertToIntegerNative<int>(1.0);
+            n += Enumerable.Range(0, 64).ToArray().Length > 0 ? 1 : 0;
+            n += UseStoreValues();
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or NotSupportedException or JsonException or TargetInvocationException or MemberAccessException) { }
+        return n;
+    }
+
+    /// <summary>The preference store's dictionary of its own value type: a value set, its keys counted and copied; returns the keys copied (1), 0 where the type is not found.</summary>
+    internal static int UseStoreValues()
+    {
+        if (typeof(PlayerPrefs).GetNestedType("Value", BindingFlags.NonPublic) is not { } value) return 0;
+        var type = typeof(Dictionary<,>).MakeGenericType(typeof(string), value);
+        var dict = Activator.CreateInstance(type)!;
+        type.GetMethod("set_Item")!.Invoke(dict, new[] { "a", Activator.CreateInstance(value) });
+        var keys = type.GetProperty("Keys")!.GetValue(dict)!;
+        var count = (int)keys.GetType().GetProperty("Count")!.GetValue(keys)!;
+        var copy = new string[count];
+        keys.GetType().GetMethod("CopyTo")!.Invoke(keys, new object[] { copy, 0 });
+        return copy.Length;
     }
 
     private static bool Prepare(MethodBase m, RuntimeTypeHandle[] typeArgs)

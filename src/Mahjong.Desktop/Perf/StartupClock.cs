@@ -14,8 +14,15 @@ internal sealed class StartupClock
     /// <summary>How long after the splash's hand-over a first screen may take before the line is logged without it.</summary>
     public const double FirstScreenTimeoutMs = 10_000;
 
-    private readonly DateTime _processStart;
-    private readonly double _mainMs;
+    /// <summary>The wall clock and the stopwatch when Main began, read at once; the process's start is looked up later.</summary>
+    private readonly DateTime _mainWall;
+    private readonly long _mainTicks;
+    /// <summary>
+    /// From the process's start to Main. The runtime's way of telling a process's start time loads the process
+    /// and time-zone code, some tens of milliseconds that would hold the window back were they spent before it
+    /// opens (or beside it: they contend for the runtime's loader with the steps before the window).
+    /// </summary>
+    private readonly System.Threading.Tasks.Task<double> _main;
     private double _firstFrameMs = -1;
     private double _splashMs = -1;
     private readonly System.Text.StringBuilder _marks = new();
@@ -30,8 +37,27 @@ internal sealed class StartupClock
     /// <summary>Call first thing in Main.</summary>
     public StartupClock()
     {
-        _processStart = ProcessStart();
-        _mainMs = SinceStart();
+        _mainWall = DateTime.UtcNow;
+        _mainTicks = Stopwatch.GetTimestamp();
+        var wall = _mainWall;
+        _main = new System.Threading.Tasks.Task<double>(() => (wall - ProcessStart()).TotalMilliseconds);
+    }
+
+    /// <summary>Looks up when the process started (once; call on a thread with time to spare, such as one working beside the window's opening).</summary>
+    public void LookUpProcessStart()
+    {
+        try { _main.RunSynchronously(); }
+        catch (InvalidOperationException) { } // looked up already
+    }
+
+    /// <summary>From the process's start to Main, in milliseconds (looked up here if it has not been).</summary>
+    private double MainMs
+    {
+        get
+        {
+            LookUpProcessStart();
+            return _main.GetAwaiter().GetResult();
+        }
     }
 
     /// <summary>The logged line, once the first screen has shown (null before).</summary>
@@ -46,14 +72,15 @@ internal sealed class StartupClock
         }
     }
 
-    private double SinceStart() => (DateTime.UtcNow - _processStart).TotalMilliseconds;
+    /// <summary>Milliseconds since Main began (the line adds the time from the process's start to Main).</summary>
+    private double SinceMain() => Stopwatch.GetElapsedTime(_mainTicks).TotalMilliseconds;
 
     /// <summary>Notes a step of the way to the splash on the screen and how long it took since the step before.</summary>
     public void Mark(string step)
     {
         if (_splashMs >= 0) return;
-        var now = SinceStart();
-        var since = _lastMark > 0 ? _lastMark : _mainMs;
+        var now = SinceMain();
+        var since = _lastMark;
         _marks.Append(_marks.Length == 0 ? "" : ", ").Append(step).Append(' ').Append((now - since).ToString("F0", System.Globalization.CultureInfo.InvariantCulture));
         _lastMark = now;
     }
@@ -63,7 +90,7 @@ internal sealed class StartupClock
     {
         if (_firstFrameMs >= 0) return;
         Mark("cleared frame");
-        _firstFrameMs = SinceStart();
+        _firstFrameMs = SinceMain();
     }
 
     /// <summary>After each frame of the game has been put on the screen.</summary>
@@ -73,7 +100,7 @@ internal sealed class StartupClock
     public void FrameShown(long updateTicks, long drawTicks)
     {
         if (_done) return;
-        var now = SinceStart();
+        var now = SinceMain();
         var jit = System.Runtime.JitInfo.GetCompiledMethodCount();
         var jitTime = System.Runtime.JitInfo.GetCompilationTime();
         if (_firstFrameMs < 0) _firstFrameMs = now;
@@ -97,9 +124,11 @@ internal sealed class StartupClock
                 $"its frame {now - _lastFrameMs:F0} ms: update {Stopwatch.GetElapsedTime(0, updateTicks).TotalMilliseconds:F0}, drawing {Stopwatch.GetElapsedTime(0, drawTicks).TotalMilliseconds:F0}, {jit - _lastJit} methods compiled in {(jitTime - _lastJitTime).TotalMilliseconds:F0} ms");
         }
         var screen = FirstScreen();
-        if (screen != null) Finish($"Start-up: first frame {_firstFrameMs:F0} ms, splash {_splashMs:F0} ms, {screen} {now:F0} ms (Main at {_mainMs:F0} ms, then {_marks} ms; splash hand-over at {_handOverMs:F0} ms, {_handOverFrame})");
-        else if (now - _handOverMs > FirstScreenTimeoutMs)
-            Finish($"Start-up: first frame {_firstFrameMs:F0} ms, splash {_splashMs:F0} ms, no first screen; splash hand-over {_handOverMs:F0} ms (Main at {_mainMs:F0} ms, then {_marks} ms)");
+        if (screen == null && now - _handOverMs <= FirstScreenTimeoutMs) return;
+        // Times so far run from Main; the line gives them from the process's start.
+        var main = MainMs;
+        if (screen != null) Finish($"Start-up: first frame {main + _firstFrameMs:F0} ms, splash {main + _splashMs:F0} ms, {screen} {main + now:F0} ms (Main at {main:F0} ms, then {_marks} ms; splash hand-over at {main + _handOverMs:F0} ms, {_handOverFrame})");
+        else Finish($"Start-up: first frame {main + _firstFrameMs:F0} ms, splash {main + _splashMs:F0} ms, no first screen; splash hand-over {main + _handOverMs:F0} ms (Main at {main:F0} ms, then {_marks} ms)");
     }
 
     private static bool SplashShown()

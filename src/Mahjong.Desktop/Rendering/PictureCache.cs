@@ -64,6 +64,15 @@ internal sealed class PictureCache : IDisposable
     // a while unseen) makes no new path or object.
     private readonly Dictionary<string, string> _files = new(512, StringComparer.Ordinal);
     private readonly Dictionary<string, Picture> _spent = new(512, StringComparer.Ordinal);
+    // The files of each package's pictures by name, listed when the package's first picture is looked for: a
+    // picture first shown during play finds its file without making a path.
+    private readonly Dictionary<string, Dictionary<string, string>> _packageFiles = new(64, StringComparer.Ordinal);
+    // Objects for pictures loaded for the first time, made ahead.
+    private readonly Stack<Picture> _fresh = new(FreshAhead);
+    private const int FreshAhead = 512;
+    // Whether the card's call that frees a texture has been made once: its first call binds it, which the
+    // first picture let go during play would otherwise pay for.
+    private static bool _unloadBound;
     private PictureAtlas _atlas = new(1f);
     private readonly string _dataRoot;
     private int _frame;
@@ -73,6 +82,7 @@ internal sealed class PictureCache : IDisposable
     {
         var full = Path.GetFullPath(dataFolder);
         _dataRoot = full.EndsWith(Path.DirectorySeparatorChar) ? full : full + Path.DirectorySeparatorChar;
+        for (var i = 0; i < FreshAhead; i++) _fresh.Push(new Picture());
     }
 
     public int Count => _pictures.Count;
@@ -228,9 +238,64 @@ internal sealed class PictureCache : IDisposable
         return Resources.Find(url, PlainExtensions);
     }
 
+    /// <summary>
+    /// The file of a package picture url ("ui://Pkg/name") from its package's listing; null when the url is of
+    /// another kind, or names no file listed (it is then looked for as any url is).
+    /// </summary>
+    internal string? ListedFile(string url)
+    {
+        var u = url.AsSpan();
+        if (!u.StartsWith("ui://", StringComparison.Ordinal)) return null;
+        var rest = u[5..];
+        var slash = rest.IndexOf('/');
+        if (slash <= 0 || slash == rest.Length - 1) return null;
+        var pkg = rest[..slash];
+        var name = rest[(slash + 1)..];
+        // What the resource paths refuse is looked for as before (and refused there).
+        if (name.IndexOfAny('/', '\\', ':') >= 0 || pkg.IndexOfAny('\\', '.', ':') >= 0 || HasControl(name) || HasControl(pkg)) return null;
+        var packages = _packageFiles.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (!packages.TryGetValue(pkg, out var files))
+        {
+            var key = pkg.ToString();
+            files = ListPackage(key);
+            _packageFiles[key] = files;
+        }
+        return files.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(name, out var file) ? file : null;
+    }
+
+    private static bool HasControl(ReadOnlySpan<char> s)
+    {
+        foreach (var c in s)
+            if (char.IsControl(c)) return true;
+        return false;
+    }
+
+    /// <summary>The pictures of a package folder by name: its ".png" file, else its ".jpg" one (as <see cref="Resolve"/> prefers).</summary>
+    private static Dictionary<string, string> ListPackage(string pkg)
+    {
+        var files = new Dictionary<string, string>(StringComparer.Ordinal);
+        var dir = Resources.Resolve("UI/" + pkg);
+        if (dir == null || !Directory.Exists(dir)) return files;
+        try
+        {
+            foreach (var ext in PictureExtensions)
+                foreach (var f in Directory.EnumerateFiles(dir, "*" + ext))
+                {
+                    var name = Path.GetFileNameWithoutExtension(f);
+                    if (f.EndsWith(ext, StringComparison.Ordinal)) files.TryAdd(name, f);
+                }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Pictures of {pkg} could not be listed ({ex.Message})");
+        }
+        return files;
+    }
+
     private Picture? Load(string url)
     {
-        if (!_files.TryGetValue(url, out var file))
+        var file = ListedFile(url);
+        if (file == null && !_files.TryGetValue(url, out file))
         {
             file = Resolve(url);
             if (file != null) _files[url] = file;
@@ -277,13 +342,18 @@ internal sealed class PictureCache : IDisposable
         }
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        if (!_unloadBound)
+        {
+            _unloadBound = true;
+            Raylib.UnloadTexture(default); // frees nothing
+        }
         return Made(url, tex, width, height, null, 0, 0, 1, 1);
     }
 
     /// <summary>A picture loaded from a file: the object it had before it was let go, or a new one.</summary>
     private Picture Made(string url, Texture2D texture, int width, int height, AtlasSlot? slot, float u0, float v0, float u1, float v1)
     {
-        if (!_spent.Remove(url, out var pic)) pic = new Picture();
+        if (!_spent.Remove(url, out var pic)) pic = _fresh.TryPop(out var fresh) ? fresh : new Picture();
         pic.Texture = texture;
         pic.Loaded = true;
         pic.Gone = false;

@@ -151,7 +151,11 @@ public sealed class Renderer : IDisposable
         AllocProbe.End("drawing: the queue drawn", probe);
 
         probe = AllocProbe.Begin();
-        if (++_frame % 60 == 0) _texts.Sweep();
+        if (++_frame % 60 == 0)
+        {
+            _texts.Sweep();
+            ShownChildren.Sweep();
+        }
         AllocProbe.End("drawing: texts swept", probe);
         probe = AllocProbe.Begin();
         if (Draw2D.Sink == null) _pictures.EndFrame(); // a walk for a check or a bench is not a frame on screen
@@ -348,7 +352,8 @@ public sealed class Renderer : IDisposable
 
         // Only the children that show, in drawing order, kept on the component until its children change:
         // a board holds many hidden objects (cleared tiles, a tile's unused marks) that need not be read.
-        if (c.hostCache is not ShownChildren shown) c.hostCache = shown = ShownChildren.Take();
+        if (c.hostCache is not ShownChildren shown) c.hostCache = shown = ShownChildren.Take(c);
+        shown.Seen = ShownChildren.Sweeps;
         if (!_keeping)
         {
             DrawShownChildren(c, shown, m, alpha, depth);
@@ -802,8 +807,64 @@ internal sealed class ShownChildren
         return s;
     }
 
+    // The lists components hold, looked over now and then: a component disposed or dropped gives its list and
+    // the kept arrays back, for the components effects and new tiles bring during play. A list holds its
+    // children, and they their parent, so one not drawn for a while is taken back too (its component takes a
+    // new one when drawn again), lest a component dropped undisposed be held through it.
+    private static readonly List<ShownChildren> Held = new(4 * MadeAhead);
+    private readonly WeakReference<GComponent> _owner = new(null!);
+
+    /// <summary>Sweeps made so far, and the sweep count when the list was last drawn.</summary>
+    public static int Sweeps { get; private set; }
+    public int Seen;
+
+    /// <summary>Sweeps a list may go undrawn before it is taken back.</summary>
+    public const int IdleSweeps = 10;
+
     /// <summary>A list for a component drawn for the first time (main thread only).</summary>
-    public static ShownChildren Take() => Ahead.TryPop(out var s) ? s : new ShownChildren();
+    public static ShownChildren Take(GComponent owner)
+    {
+        var s = Ahead.TryPop(out var a) ? a : new ShownChildren();
+        s._owner.SetTarget(owner);
+        Held.Add(s);
+        return s;
+    }
+
+    /// <summary>Takes back the lists of components that are gone, or hold another list (main thread only).</summary>
+    public static void Sweep()
+    {
+        Sweeps++;
+        for (var i = Held.Count - 1; i >= 0; i--)
+        {
+            var s = Held[i];
+            if (s._owner.TryGetTarget(out var c) && !c.isDisposed && ReferenceEquals(c.hostCache, s))
+            {
+                if (Sweeps - s.Seen <= IdleSweeps) continue;
+                c.hostCache = null;
+            }
+            Held[i] = Held[^1];
+            Held.RemoveAt(Held.Count - 1);
+            s.Recycle();
+        }
+    }
+
+    private void Recycle()
+    {
+        _owner.SetTarget(null!);
+        KeptArrays<DrawQueue.Entry>.Give(KeptEntries);
+        KeptArrays<Vector2>.Give(KeptCorners);
+        Array.Clear(KeptPictures);
+        KeptArrays<Picture>.Give(KeptPictures);
+        KeptEntries = Array.Empty<DrawQueue.Entry>();
+        KeptCorners = Array.Empty<Vector2>();
+        KeptPictures = Array.Empty<Picture>();
+        KeptEntryCount = KeptCornerCount = KeptPictureCount = PicturesMarked = 0;
+        Kept = false;
+        Version = Pages = -1;
+        Array.Clear(Items);
+        Count = 0;
+        if (Ahead.Count < MadeAhead) Ahead.Push(this);
+    }
 
     public int Version = -1, Pages = -1;
     public GObject[] Items = Array.Empty<GObject>();
@@ -886,16 +947,18 @@ internal sealed class ShownChildren
 internal static class KeptArrays<T>
 {
     private const int Classes = 16;
-    private static readonly Stack<T[]>[] Free = Enumerable.Range(0, Classes).Select(_ => new Stack<T[]>()).ToArray();
+    // Room for the arrays given back, so that giving one back makes nothing either.
+    private static readonly Stack<T[]>[] Free = Enumerable.Range(0, Classes).Select(c => new Stack<T[]>(Math.Max(64, 2048 >> c))).ToArray();
 
     /// <summary>Arrays made ahead per size class of 4, 8, 16, ... items, by the items each holds per entry.</summary>
     public static void Warm(int perItem)
     {
         // A board: a few hundred tiles of a few entries, a few dozen layers and windows of a few dozen.
-        ReadOnlySpan<int> counts = [256, 128, 64, 32, 16, 12, 8, 4, 2, 1];
+        // (Items of one or two entries first: a tile's mark, a button's picture and title.)
+        ReadOnlySpan<int> counts = [1024, 512, 512, 128, 64, 32, 16, 12, 8, 4, 2, 1];
         for (var c = 0; c < counts.Length; c++)
         {
-            var size = (4 << c) * perItem;
+            var size = (1 << c) * perItem;
             var cls = ClassOf(size);
             while (Free[cls].Count < counts[c]) Free[cls].Push(new T[1 << (cls + 2)]);
         }
@@ -903,10 +966,18 @@ internal static class KeptArrays<T>
 
     private static int ClassOf(int size) => Math.Clamp(System.Numerics.BitOperations.Log2((uint)Math.Max(4, size) - 1) - 1, 0, Classes - 1);
 
+    /// <summary>Takes back an array (of one of the sizes handed out) for another subtree; its items must be cleared of references.</summary>
+    public static void Give(T[] old)
+    {
+        if (old.Length >= 4 && (old.Length & (old.Length - 1)) == 0 && ClassOf(old.Length) is var cls && (1 << (cls + 2)) == old.Length
+            && Free[cls].Count < Free[cls].Capacity)
+            Free[cls].Push(old);
+    }
+
     /// <summary>An array of at least <paramref name="size"/> items in place of <paramref name="old"/>, which is given back.</summary>
     public static T[] Swap(T[] old, int size)
     {
-        if (old.Length >= 4 && (old.Length & (old.Length - 1)) == 0) Free[ClassOf(old.Length)].Push(old);
+        Give(old);
         var cls = ClassOf(size);
         if ((1 << (cls + 2)) < size) return new T[size]; // past the largest class
         return Free[cls].TryPop(out var a) ? a : new T[1 << (cls + 2)];

@@ -77,9 +77,10 @@ internal sealed class TextTextures : IDisposable
     public const int IdleLimit = 96;
 
     private readonly ITextRenderer _renderer;
-    private readonly List<TextEntry> _entries = new();
+    private readonly List<TextEntry> _entries = new(4 * EntriesAhead);
     // Entries of fields that are gone, kept for the fields made next (texts made during play cost nothing once warm).
-    private readonly Stack<TextEntry> _freeEntries = new();
+    private const int EntriesAhead = 128;
+    private readonly Stack<TextEntry> _freeEntries = new(EntriesAhead);
     // Sized at once for the idle looks and the shown ones of a busy window, so they do not grow during play.
     private readonly Dictionary<TextKey, SharedText> _looks = new(4 * IdleLimit);
     private readonly List<SharedText> _idle = new(IdleLimit + 1); // oldest first
@@ -90,6 +91,10 @@ internal sealed class TextTextures : IDisposable
         // Looks built from pieces are made now rather than in play: as many as the idle ones and the spares
         // hold, so the first minutes of a rolling score take them without making garbage.
         for (int i = 0; i < SpareLimit; i++) _spares.Push(new SharedText { PieceStore = new TextPiece[16] });
+        // And looks of whole texts, for the texts a window shows for the first time during play.
+        for (int i = 0; i < WholeSpareStart; i++) _wholeSpares.Push(new SharedText());
+        // And entries for fields made during play (floating texts, a new window's labels).
+        for (int i = 0; i < EntriesAhead; i++) _freeEntries.Push(new TextEntry { Owner = new WeakReference<GObject>(null!) });
     }
 
     /// <summary>Glyph textures kept for texts built from pieces; past it, texts are rasterised whole.</summary>
@@ -100,8 +105,8 @@ internal sealed class TextTextures : IDisposable
 
     private readonly record struct GlyphKey(int Face, float Size, ushort Id, uint Color, bool Outline, float Stroke, byte Fx);
     private readonly Dictionary<GlyphKey, TextPiece> _glyphs = new(GlyphLimit);
-    private readonly List<Mahjong.Desktop.Text.PlacedGlyph> _placed = new();
-    private readonly List<TextPiece> _pieces = new();
+    private readonly List<Mahjong.Desktop.Text.PlacedGlyph> _placed = new(64);
+    private readonly List<TextPiece> _pieces = new(128);
 
     /// <summary>
     /// Whether texts of digits and the like are built from cached glyph pieces (off for a right-to-left
@@ -279,15 +284,35 @@ internal sealed class TextTextures : IDisposable
         return s;
     }
 
-    /// <summary>Keeps a look built from pieces that no field shows and no cache holds any more.</summary>
+    // Looks of whole texts pushed out (their textures freed or taken by another look), kept for the next texts.
+    private const int WholeSpareStart = 160;
+    private readonly Stack<SharedText> _wholeSpares = new(SpareLimit);
+
+    private SharedText TakeWholeSpare(in TextKey key)
+    {
+        if (!_wholeSpares.TryPop(out var s)) s = new SharedText();
+        s.Look = key;
+        return s;
+    }
+
+    /// <summary>Keeps a look that no field shows and no cache holds any more.</summary>
     private void Spare(SharedText s)
     {
-        if (s.PieceStore == null || s.HasTexture || _spares.Count >= SpareLimit) return;
+        if (s.HasTexture) return;
         s.Look = default;
         s.Users = 0;
         s.PieceCount = 0;
         s.MissingGlyphs = null;
-        _spares.Push(s);
+        if (s.PieceStore != null)
+        {
+            if (_spares.Count < SpareLimit) _spares.Push(s);
+            return;
+        }
+        s.Texture = default;
+        s.TextWidth = s.TextHeight = 0;
+        s.FontScale = 1f;
+        s.BoxWidth = s.BoxHeight = 0;
+        if (_wholeSpares.Count < SpareLimit) _wholeSpares.Push(s);
     }
 
     private void AddPiece(List<TextPiece> pieces, in Mahjong.Desktop.Text.PlacedGlyph g, uint color, bool outline, float stroke)
@@ -486,7 +511,7 @@ internal sealed class TextTextures : IDisposable
 
     private unsafe SharedText Rasterise(in TextKey key)
     {
-        var shared = new SharedText { Look = key };
+        var shared = TakeWholeSpare(key);
         var (maxW, maxH, look) = LookOf(key);
 
         TextBitmap bmp;
@@ -532,8 +557,10 @@ internal sealed class TextTextures : IDisposable
         _looks.Remove(oldest.Look);
         if (!oldest.HasTexture) { Spare(oldest); return null; }
         oldest.HasTexture = false;
-        if (oldest.Texture.Width == width && oldest.Texture.Height == height) return oldest.Texture;
-        Raylib.UnloadTexture(oldest.Texture);
+        var tex = oldest.Texture;
+        Spare(oldest);
+        if (tex.Width == width && tex.Height == height) return tex;
+        Raylib.UnloadTexture(tex);
         return null;
     }
 
@@ -589,6 +616,7 @@ internal sealed class TextTextures : IDisposable
         _pages?.Dispose();
         _pages = null;
         _spares.Clear();
+        _wholeSpares.Clear();
         _idle.Clear();
         _entries.Clear();
         _freeEntries.Clear();

@@ -85,7 +85,11 @@ internal sealed class FontSet : IDisposable
 
     // index slot * 2 + (bold ? 1 : 0)
     private readonly FontFace?[] _faces = new FontFace?[SlotCount * 2];
-    private readonly Dictionary<int, sbyte> _firstSlot = new(512);
+    // The first slot of each code point of the basic plane asked for so far, plus 2 (0 for not asked yet): a table
+    // of the whole plane, so that a character met for the first time during play costs nothing. The other planes
+    // (emoji, rare CJK) are few and kept by code point.
+    private readonly sbyte[] _firstSlotBmp = new sbyte[0x10000];
+    private readonly Dictionary<int, sbyte> _firstSlot = new(64);
 
     public FontSet(string fontsFolder)
     {
@@ -122,14 +126,20 @@ internal sealed class FontSet : IDisposable
     /// <summary>The first font slot holding a glyph for the code point, or -1.</summary>
     public int FirstSlotWith(int codepoint)
     {
-        if (_firstSlot.TryGetValue(codepoint, out sbyte cached)) return cached;
+        bool bmp = (uint)codepoint < 0x10000;
+        if (bmp && _firstSlotBmp[codepoint] != 0) return _firstSlotBmp[codepoint] - 2;
+        if (!bmp && _firstSlot.TryGetValue(codepoint, out sbyte cached)) return cached;
         sbyte found = -1;
         for (int slot = 0; slot < SlotCount; slot++)
         {
             if (SlotHas(slot, codepoint)) { found = (sbyte)slot; break; }
         }
-        if (_firstSlot.Count > 20000) _firstSlot.Clear();
-        _firstSlot[codepoint] = found;
+        if (bmp) _firstSlotBmp[codepoint] = (sbyte)(found + 2);
+        else
+        {
+            if (_firstSlot.Count > 20000) _firstSlot.Clear();
+            _firstSlot[codepoint] = found;
+        }
         return found;
     }
 

@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
-using System.Text;
 
 namespace Mahjong.Desktop.Text;
 
@@ -9,19 +8,49 @@ namespace Mahjong.Desktop.Text;
 /// Size is in pixels or 0 for the field's size.</summary>
 internal readonly record struct SpanStyle(long Color, float Size, bool Bold);
 
-/// <summary>Plain text with a style index for every UTF-16 unit.</summary>
+/// <summary>
+/// Plain text with a style index for every UTF-16 unit. Its buffers are kept and grow as needed, so one
+/// instance parses text after text without garbage once it has met its longest.
+/// </summary>
 internal sealed class StyledText
 {
-    public StyledText(string text, int[] styleOf, SpanStyle[] styles)
+    private char[] _chars = new char[ShapedText.Units];
+    private int[] _styleOf = new int[ShapedText.Units];
+
+    /// <summary>UTF-16 units of the text.</summary>
+    public int Length { get; private set; }
+
+    public ReadOnlySpan<char> Text => _chars.AsSpan(0, Length);
+    public ReadOnlySpan<int> StyleOf => _styleOf.AsSpan(0, Length);
+    public List<SpanStyle> Styles { get; } = new(16);
+
+    internal void Clear(int capacity)
     {
-        Text = text;
-        StyleOf = styleOf;
-        Styles = styles;
+        Length = 0;
+        Styles.Clear();
+        if (_chars.Length < capacity)
+        {
+            int size = Math.Max(capacity, _chars.Length * 2);
+            _chars = new char[size];
+            _styleOf = new int[size];
+        }
     }
 
-    public string Text { get; }
-    public int[] StyleOf { get; }
-    public SpanStyle[] Styles { get; }
+    /// <summary>Appends a unit (the capacity given to <see cref="Clear"/> holds every unit of the source).</summary>
+    internal void Append(char c, int style)
+    {
+        _chars[Length] = c;
+        _styleOf[Length++] = style;
+    }
+
+    /// <summary>The index of the style, added when new.</summary>
+    internal int Intern(in SpanStyle s)
+    {
+        for (int i = 0; i < Styles.Count; i++)
+            if (Styles[i] == s) return i;
+        Styles.Add(s);
+        return Styles.Count - 1;
+    }
 }
 
 /// <summary>Parses "[color=#rrggbb]…[/color]", "[size=N]…[/size]" and "[b]…[/b]".
@@ -31,54 +60,68 @@ internal static class Markup
 {
     private const int MaxTagLength = 32;
 
+    private enum Tag : byte { None, Color, Size, Bold }
+
+    private readonly record struct OpenTag(Tag Kind, long Color, float Size);
+
+    /// <summary>The tags open at the parse's current place, innermost last (one parse at a time: the text thread's).</summary>
+    [ThreadStatic] private static List<OpenTag>? _open;
+
+    /// <summary>A new styled text for the markup.</summary>
     public static StyledText Parse(string? markup, bool bold, bool singleLine)
     {
+        var into = new StyledText();
+        Parse(markup, bold, singleLine, into);
+        return into;
+    }
+
+    /// <summary>Parses the markup into <paramref name="into"/>, taking the place of what it held.</summary>
+    public static void Parse(string? markup, bool bold, bool singleLine, StyledText into)
+    {
         markup ??= string.Empty;
-        var text = new StringBuilder(markup.Length);
-        var styleOf = new List<int>(markup.Length);
-        var styles = new List<SpanStyle>();
-        var ids = new Dictionary<SpanStyle, int>();
-        var open = new List<(string Name, long Color, float Size)>();
+        into.Clear(markup.Length);
+        var open = _open ??= new List<OpenTag>(16);
+        open.Clear();
         var baseStyle = new SpanStyle(-1, 0, bold);
-        SpanStyle current = baseStyle;
-        int currentId = Intern(current);
+        int currentId = into.Intern(baseStyle);
 
         int i = 0;
         while (i < markup.Length)
         {
             char c = markup[i];
-            if (c == '[' && TryReadTag(markup, i, out int end, out string name, out string? value, out bool closing))
+            if (c == '[' && TryReadTag(markup, i, out int end, out var name, out var value, out bool hasValue, out bool closing))
             {
                 bool consumed = false;
+                var kind = KindOf(name);
                 if (closing)
                 {
-                    int k = open.FindLastIndex(t => t.Name == name);
-                    if (k >= 0 && value == null)
+                    int k = open.Count - 1;
+                    while (k >= 0 && (kind == Tag.None || open[k].Kind != kind)) k--;
+                    if (k >= 0 && !hasValue)
                     {
                         open.RemoveAt(k);
                         consumed = true;
                     }
                 }
-                else if (name == "color" && TryParseColor(value, out long rgba))
+                else if (kind == Tag.Color && hasValue && TryParseColor(value, out long rgba))
                 {
-                    open.Add((name, rgba, 0));
+                    open.Add(new OpenTag(Tag.Color, rgba, 0));
                     consumed = true;
                 }
-                else if (name == "size" && TryParseSize(value, out float size))
+                else if (kind == Tag.Size && hasValue && TryParseSize(value, out float size))
                 {
-                    open.Add((name, 0, size));
+                    open.Add(new OpenTag(Tag.Size, 0, size));
                     consumed = true;
                 }
-                else if (name == "b" && value == null)
+                else if (kind == Tag.Bold && !hasValue)
                 {
-                    open.Add((name, 0, 0));
+                    open.Add(new OpenTag(Tag.Bold, 0, 0));
                     consumed = true;
                 }
 
                 if (consumed)
                 {
-                    current = Resolve(baseStyle, open);
-                    currentId = Intern(current);
+                    currentId = into.Intern(Resolve(baseStyle, open));
                     i = end;
                     continue;
                 }
@@ -100,35 +143,27 @@ internal static class Markup
                 continue;
             }
 
-            text.Append(c);
-            styleOf.Add(currentId);
+            into.Append(c, currentId);
             i++;
-        }
-
-        return new StyledText(text.ToString(), styleOf.ToArray(), styles.ToArray());
-
-        int Intern(SpanStyle s)
-        {
-            if (!ids.TryGetValue(s, out int id))
-            {
-                id = styles.Count;
-                styles.Add(s);
-                ids.Add(s, id);
-            }
-            return id;
         }
     }
 
-    private static SpanStyle Resolve(SpanStyle baseStyle, List<(string Name, long Color, float Size)> open)
+    private static Tag KindOf(ReadOnlySpan<char> name) =>
+        name.Equals("color", StringComparison.OrdinalIgnoreCase) ? Tag.Color
+        : name.Equals("size", StringComparison.OrdinalIgnoreCase) ? Tag.Size
+        : name.Equals("b", StringComparison.OrdinalIgnoreCase) ? Tag.Bold
+        : Tag.None;
+
+    private static SpanStyle Resolve(SpanStyle baseStyle, List<OpenTag> open)
     {
         SpanStyle s = baseStyle;
-        foreach (var (name, color, size) in open)
+        foreach (var t in open)
         {
-            s = name switch
+            s = t.Kind switch
             {
-                "color" => s with { Color = color },
-                "size" => s with { Size = size },
-                "b" => s with { Bold = true },
+                Tag.Color => s with { Color = t.Color },
+                Tag.Size => s with { Size = t.Size },
+                Tag.Bold => s with { Bold = true },
                 _ => s,
             };
         }
@@ -136,11 +171,13 @@ internal static class Markup
     }
 
     /// <summary>Reads "[name]", "[name=value]" or "[/name]" starting at the '['.</summary>
-    private static bool TryReadTag(string s, int start, out int end, out string name, out string? value, out bool closing)
+    private static bool TryReadTag(string s, int start, out int end, out ReadOnlySpan<char> name, out ReadOnlySpan<char> value,
+        out bool hasValue, out bool closing)
     {
         end = 0;
-        name = string.Empty;
-        value = null;
+        name = default;
+        value = default;
+        hasValue = false;
         closing = false;
         int close = -1;
         for (int j = start + 1; j < s.Length && j - start <= MaxTagLength; j++)
@@ -150,7 +187,7 @@ internal static class Markup
         }
         if (close < 0) return false;
 
-        string body = s.Substring(start + 1, close - start - 1);
+        var body = s.AsSpan(start + 1, close - start - 1);
         if (body.StartsWith('/'))
         {
             closing = true;
@@ -160,31 +197,36 @@ internal static class Markup
         if (eq >= 0)
         {
             value = body[(eq + 1)..].Trim();
+            hasValue = true;
             body = body[..eq];
         }
-        name = body.Trim().ToLowerInvariant();
+        name = body.Trim();
         if (name.Length == 0) return false;
         end = close + 1;
         return true;
     }
 
-    private static bool TryParseColor(string? value, out long rgba)
+    private static bool TryParseColor(ReadOnlySpan<char> value, out long rgba)
     {
         rgba = 0;
-        if (value == null) return false;
-        string hex = value.StartsWith('#') ? value[1..] : value;
+        scoped ReadOnlySpan<char> hex = value.StartsWith('#') ? value[1..] : value;
+        Span<char> six = stackalloc char[6];
         if (hex.Length == 3)
-            hex = new string([hex[0], hex[0], hex[1], hex[1], hex[2], hex[2]]);
+        {
+            six[0] = six[1] = hex[0];
+            six[2] = six[3] = hex[1];
+            six[4] = six[5] = hex[2];
+            hex = six;
+        }
         if (hex.Length != 6 && hex.Length != 8) return false;
         if (!uint.TryParse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint v)) return false;
         rgba = hex.Length == 6 ? ((long)v << 8) | 0xFF : v;
         return true;
     }
 
-    private static bool TryParseSize(string? value, out float size)
+    private static bool TryParseSize(ReadOnlySpan<char> value, out float size)
     {
         size = 0;
-        if (value == null) return false;
         if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out size)) return false;
         return size > 0 && size <= 1000;
     }

@@ -92,9 +92,9 @@ internal static class Scripts
     public static bool ForbidsBreakAfter(char c) => NoBreakAfter.Contains(c);
 
     /// <summary>The code point starting at index i (a lone surrogate reads as U+FFFD).</summary>
-    public static int CodePointAt(string s, int i, out int length)
+    public static int CodePointAt(ReadOnlySpan<char> s, int i, out int length)
     {
-        if (Rune.DecodeFromUtf16(s.AsSpan(i), out Rune r, out length) != System.Buffers.OperationStatus.Done)
+        if (Rune.DecodeFromUtf16(s[i..], out Rune r, out length) != System.Buffers.OperationStatus.Done)
         {
             length = 1;
             return 0xFFFD;

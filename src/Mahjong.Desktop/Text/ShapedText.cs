@@ -23,7 +23,10 @@ internal sealed class ShapedItem
     public int End;
     public bool Rtl;
     public int FaceKey;
-    public ShapedGlyph[] Glyphs = [];
+    internal ShapedText? Owner;
+    internal int GlyphStart, GlyphCount;
+    /// <summary>The item's glyphs, in its text's one glyph array.</summary>
+    public ReadOnlySpan<ShapedGlyph> Glyphs => Owner!.GlyphStore.AsSpan(GlyphStart, GlyphCount);
 }
 
 /// <summary>Text between two hard line breaks.</summary>
@@ -32,65 +35,147 @@ internal sealed class Paragraph
     public int Start;
     public int End;
     public bool Rtl;
-    public List<ShapedItem> Items = [];
+    public readonly List<ShapedItem> Items = new(ShapedText.ItemRoom);
 }
 
-/// <summary>A parsed and shaped text. Shaping does not depend on the font size, so one
-/// shaped text serves every size and wrap width.</summary>
-internal sealed class ShapedText
+/// <summary>
+/// A parsed and shaped text. Shaping does not depend on the font size, so one shaped text serves every size
+/// and wrap width. One instance is built again for each new text: its buffers, paragraphs and items are
+/// kept and grow to the longest text met, so shaping a text makes no garbage once they have.
+/// </summary>
+internal sealed class ShapedText : IDisposable
 {
-    private ShapedText(StyledText styled, Paragraph[] paragraphs, float[] advance, bool[] clusterStart, bool[] breakBefore)
+    public StyledText Styled { get; } = new();
+
+    /// <summary>UTF-16 units, paragraphs, items and glyphs the buffers hold from the start: the game's longest texts.</summary>
+    public const int Units = 512, ParagraphRoom = 16, ItemRoom = 48, GlyphRoom = 1024;
+
+    private Paragraph[] _paragraphs = New<Paragraph>(ParagraphRoom);
+    private int _paragraphCount;
+    private ShapedItem[] _items = New<ShapedItem>(ItemRoom);
+    private int _itemCount;
+    internal ShapedGlyph[] GlyphStore = new ShapedGlyph[GlyphRoom];
+    private int _glyphCount;
+    private float[] _advance = new float[Units];
+    private bool[] _clusterStart = new bool[Units];
+    private bool[] _breakBefore = new bool[Units];
+    private BidiClass[] _cls = new BidiClass[Units];
+    private int[] _slot = new int[Units];
+    private HbBuffer? _buffer;
+
+    private static T[] New<T>(int n) where T : new()
     {
-        Styled = styled;
-        Paragraphs = paragraphs;
-        AdvanceEm = advance;
-        ClusterStart = clusterStart;
-        BreakBefore = breakBefore;
+        var a = new T[n];
+        for (int i = 0; i < n; i++) a[i] = new T();
+        return a;
     }
 
-    public StyledText Styled { get; }
-    public Paragraph[] Paragraphs { get; }
+    public ReadOnlySpan<Paragraph> Paragraphs => _paragraphs.AsSpan(0, _paragraphCount);
 
     /// <summary>Advance in ems of the cluster starting at each UTF-16 index (0 inside a cluster).</summary>
-    public float[] AdvanceEm { get; }
+    public ReadOnlySpan<float> AdvanceEm => _advance.AsSpan(0, Styled.Length);
 
     /// <summary>Whether a cluster (something a line may be cut before) starts at each index.</summary>
-    public bool[] ClusterStart { get; }
+    public ReadOnlySpan<bool> ClusterStart => _clusterStart.AsSpan(0, Styled.Length);
 
     /// <summary>Whether the line-break rules allow a break before each index.</summary>
-    public bool[] BreakBefore { get; }
+    public ReadOnlySpan<bool> BreakBefore => _breakBefore.AsSpan(0, Styled.Length);
 
-    public static ShapedText Build(StyledText styled, FontSet fonts, Language? language)
+    /// <summary>A new shaped text of the markup.</summary>
+    public static ShapedText Build(string? markup, bool bold, bool singleLine, FontSet fonts, Language? language)
     {
-        string text = styled.Text;
+        var t = new ShapedText();
+        t.Shape(markup, bold, singleLine, fonts, language);
+        return t;
+    }
+
+    /// <summary>Parses and shapes the markup, taking the place of the text this held.</summary>
+    public void Shape(string? markup, bool bold, bool singleLine, FontSet fonts, Language? language)
+    {
+        Markup.Parse(markup, bold, singleLine, Styled);
+        var text = Styled.Text;
         int n = text.Length;
-        var advance = new float[n];
-        var clusterStart = new bool[n];
-        var breakBefore = new bool[n];
-        var paragraphs = new List<Paragraph>();
+        if (_advance.Length < n)
+        {
+            int size = Math.Max(n, _advance.Length * 2);
+            _advance = new float[size];
+            _clusterStart = new bool[size];
+            _breakBefore = new bool[size];
+            _cls = new BidiClass[size];
+            _slot = new int[size];
+        }
+        Array.Clear(_advance, 0, n);
+        Array.Clear(_clusterStart, 0, n);
+        Array.Clear(_breakBefore, 0, n);
+        _paragraphCount = 0;
+        _itemCount = 0;
+        _glyphCount = 0;
 
         int start = 0;
         for (int i = 0; i <= n; i++)
         {
             bool hardBreak = i < n && text[i] is '\n' or '\r' or '\u2028' or '\u2029';
             if (i < n && !hardBreak) continue;
-            paragraphs.Add(BuildParagraph(styled, fonts, language, start, i, advance, clusterStart, breakBefore));
+            BuildParagraph(NextParagraph(), fonts, language, start, i);
             if (i < n && text[i] == '\r' && i + 1 < n && text[i + 1] == '\n') i++;
             start = i + 1;
         }
-        return new ShapedText(styled, paragraphs.ToArray(), advance, clusterStart, breakBefore);
     }
 
-    private static Paragraph BuildParagraph(StyledText styled, FontSet fonts, Language? language, int start, int end,
-        float[] advance, bool[] clusterStart, bool[] breakBefore)
+    private Paragraph NextParagraph()
     {
-        string text = styled.Text;
-        int len = end - start;
-        var para = new Paragraph { Start = start, End = end };
-        if (len == 0) return para;
+        if (_paragraphCount == _paragraphs.Length)
+        {
+            Array.Resize(ref _paragraphs, _paragraphs.Length * 2);
+            for (int i = _paragraphCount; i < _paragraphs.Length; i++) _paragraphs[i] = new Paragraph();
+        }
+        var p = _paragraphs[_paragraphCount++];
+        p.Items.Clear();
+        return p;
+    }
 
-        var cls = new BidiClass[len];
-        var slot = new int[len];
+    private ShapedItem NextItem()
+    {
+        if (_itemCount == _items.Length)
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+            for (int i = _itemCount; i < _items.Length; i++) _items[i] = new ShapedItem();
+        }
+        var item = _items[_itemCount++];
+        item.Owner = this;
+        return item;
+    }
+
+    /// <summary>Room for <paramref name="n"/> more glyphs; the index of the first.</summary>
+    private int TakeGlyphs(int n)
+    {
+        if (_glyphCount + n > GlyphStore.Length) Array.Resize(ref GlyphStore, Math.Max(_glyphCount + n, GlyphStore.Length * 2));
+        int first = _glyphCount;
+        _glyphCount += n;
+        return first;
+    }
+
+    public void Dispose()
+    {
+        _buffer?.Dispose();
+        _buffer = null;
+    }
+
+    private void BuildParagraph(Paragraph para, FontSet fonts, Language? language, int start, int end)
+    {
+        var styled = Styled;
+        var text = styled.Text;
+        int len = end - start;
+        para.Start = start;
+        para.End = end;
+        para.Rtl = false;
+        if (len == 0) return;
+
+        var cls = _cls.AsSpan(0, len);
+        var slot = _slot.AsSpan(0, len);
+        var advance = _advance;
+        var clusterStart = _clusterStart;
+        var breakBefore = _breakBefore;
         int prevSlot = -1;
         for (int i = start; i < end;)
         {
@@ -154,7 +239,7 @@ internal sealed class ShapedText
         }
 
         // Items: split where the face or the direction changes.
-        using var buffer = new HbBuffer();
+        var buffer = _buffer ??= new HbBuffer();
         for (int k = 0; k < len;)
         {
             bool rtl = cls[k] == BidiClass.Right;
@@ -163,8 +248,12 @@ internal sealed class ShapedText
             while (j < len && (cls[j] == BidiClass.Right) == rtl &&
                    slot[j] * 2 + (styled.Styles[styled.StyleOf[start + j]].Bold ? 1 : 0) == faceKey)
                 j++;
-            var item = new ShapedItem { Start = start + k, End = start + j, Rtl = rtl, FaceKey = faceKey };
-            Shape(item, text, fonts, language, buffer);
+            var item = NextItem();
+            item.Start = start + k;
+            item.End = start + j;
+            item.Rtl = rtl;
+            item.FaceKey = faceKey;
+            ShapeItem(item, text, fonts, language, buffer);
             para.Items.Add(item);
             k = j;
         }
@@ -196,23 +285,29 @@ internal sealed class ShapedText
             if ((prev == '-' || prev == '\u2010' || prev == '/') && i >= 2 && char.IsLetterOrDigit(text[i - 2]) && char.IsLetterOrDigit(cur))
                 breakBefore[i] = true;
         }
-        return para;
     }
 
-    private static void Shape(ShapedItem item, string text, FontSet fonts, Language? language, HbBuffer buffer)
+    private unsafe void ShapeItem(ShapedItem item, ReadOnlySpan<char> text, FontSet fonts, Language? language, HbBuffer buffer)
     {
         var face = fonts.Get(item.FaceKey);
         buffer.ClearContents();
-        buffer.AddUtf16(text, item.Start, item.End - item.Start);
+        // The whole text goes in as the item's context, as the wrapper's own call passes it; straight to the
+        // library, whose wrapper takes only strings and makes a list of features for each shaping.
+        fixed (char* p = text)
+            HbNative.hb_buffer_add_utf16(buffer.Handle, (ushort*)p, text.Length, (uint)item.Start, item.End - item.Start);
         buffer.Direction = item.Rtl ? Direction.RightToLeft : Direction.LeftToRight;
         if (language != null) buffer.Language = language;
         buffer.GuessSegmentProperties();
-        face.Shaper.Shape(buffer);
+        HbNative.hb_shape(face.Shaper.Handle, buffer.Handle, null, 0);
+        GC.KeepAlive(face.Shaper);
+        GC.KeepAlive(buffer);
 
         var infos = buffer.GetGlyphInfoSpan();
         var positions = buffer.GetGlyphPositionSpan();
         float unit = 1f / face.UnitsPerEm;
-        var glyphs = new ShapedGlyph[infos.Length];
+        item.GlyphStart = TakeGlyphs(infos.Length);
+        item.GlyphCount = infos.Length;
+        var glyphs = GlyphStore.AsSpan(item.GlyphStart, infos.Length);
         for (int g = 0; g < infos.Length; g++)
         {
             glyphs[g] = new ShapedGlyph
@@ -224,6 +319,17 @@ internal sealed class ShapedText
                 OffsetY = positions[g].YOffset * unit,
             };
         }
-        item.Glyphs = glyphs;
     }
+}
+
+/// <summary>The shaping library's calls made directly on its wrappers' handles.</summary>
+internal static unsafe partial class HbNative
+{
+    private const string Library = "libHarfBuzzSharp";
+
+    [System.Runtime.InteropServices.LibraryImport(Library)]
+    internal static partial void hb_buffer_add_utf16(IntPtr buffer, ushort* text, int textLength, uint itemOffset, int itemLength);
+
+    [System.Runtime.InteropServices.LibraryImport(Library)]
+    internal static partial void hb_shape(IntPtr font, IntPtr buffer, void* features, uint featureCount);
 }

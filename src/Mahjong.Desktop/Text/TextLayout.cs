@@ -6,25 +6,17 @@ namespace Mahjong.Desktop.Text;
 /// <summary>One laid-out line: a range of characters of one paragraph.</summary>
 internal readonly record struct LineBox(int Paragraph, int Start, int End, float Width, float Ascent, float Descent);
 
-/// <summary>Lines of a shaped text at one scale and wrap width.</summary>
+/// <summary>Lines of a shaped text at one scale and wrap width (built again in place for the next one).</summary>
 internal sealed class TextLayout
 {
     // Line box in ems: room above the baseline for stacked accents, below it for descenders.
     public const float AscentEm = 1.0f;
     public const float DescentEm = 0.3f;
 
-    private TextLayout(List<LineBox> lines, float width, float height, float scale)
-    {
-        Lines = lines;
-        Width = width;
-        Height = height;
-        Scale = scale;
-    }
-
-    public List<LineBox> Lines { get; }
-    public float Width { get; }
-    public float Height { get; }
-    public float Scale { get; }
+    public List<LineBox> Lines { get; } = new(32);
+    public float Width { get; private set; }
+    public float Height { get; private set; }
+    public float Scale { get; private set; }
 
     public static float SizeAt(ShapedText t, int index, float baseSize, float scale)
     {
@@ -33,10 +25,15 @@ internal sealed class TextLayout
     }
 
     /// <summary>Breaks the text into lines no wider than wrapWidth (infinity for no wrapping).</summary>
-    public static TextLayout Build(ShapedText t, float baseSize, float lineSpacing, float scale, float wrapWidth)
+    public static TextLayout Build(ShapedText t, float baseSize, float lineSpacing, float scale, float wrapWidth) =>
+        Build(t, baseSize, lineSpacing, scale, wrapWidth, new TextLayout());
+
+    /// <summary>As <see cref="Build(ShapedText, float, float, float, float)"/>, into <paramref name="into"/> (returned).</summary>
+    public static TextLayout Build(ShapedText t, float baseSize, float lineSpacing, float scale, float wrapWidth, TextLayout into)
     {
-        var lines = new List<LineBox>();
-        string text = t.Styled.Text;
+        var lines = into.Lines;
+        lines.Clear();
+        var text = t.Styled.Text;
         const float slack = 0.01f;
 
         for (int p = 0; p < t.Paragraphs.Length; p++)
@@ -79,12 +76,15 @@ internal sealed class TextLayout
             height += lines[l].Ascent + lines[l].Descent;
             if (l > 0) height += lineSpacing * scale;
         }
-        return new TextLayout(lines, maxWidth, height, scale);
+        into.Width = maxWidth;
+        into.Height = height;
+        into.Scale = scale;
+        return into;
     }
 
     private static LineBox MakeLine(ShapedText t, int p, int start, int end, float baseSize, float scale)
     {
-        string text = t.Styled.Text;
+        var text = t.Styled.Text;
         int visibleEnd = end;
         while (visibleEnd > start && Scripts.IsSpace(text[visibleEnd - 1])) visibleEnd--;
         float width = 0, maxSize = 0;
@@ -98,42 +98,54 @@ internal sealed class TextLayout
         return new LineBox(p, start, visibleEnd, width, maxSize * AscentEm, maxSize * DescentEm);
     }
 
-    /// <summary>A line's glyphs in visual order, left to right.</summary>
-    public static List<(ShapedItem Item, ShapedGlyph Glyph)> VisualGlyphs(ShapedText t, LineBox line)
+    /// <summary>
+    /// A line's glyphs in visual order, left to right, into <paramref name="into"/> (cleared first); the
+    /// lists of <paramref name="scratch"/> are the pieces' working space, kept by the caller.
+    /// </summary>
+    public static void VisualGlyphs(ShapedText t, LineBox line, List<(ShapedItem Item, ShapedGlyph Glyph)> into, VisualScratch scratch)
     {
+        into.Clear();
         var para = t.Paragraphs[line.Paragraph];
-        // Pieces of the items that fall on this line, in logical order.
-        var pieces = new List<(ShapedItem Item, List<ShapedGlyph> Glyphs)>();
+        // The items with glyphs on this line, in logical order.
+        var pieces = scratch.Pieces;
+        pieces.Clear();
         foreach (var item in para.Items)
         {
             if (item.End <= line.Start || item.Start >= line.End) continue;
-            var glyphs = new List<ShapedGlyph>();
             foreach (var g in item.Glyphs)
             {
-                if (g.Cluster >= line.Start && g.Cluster < line.End) glyphs.Add(g);
+                if (g.Cluster >= line.Start && g.Cluster < line.End) { pieces.Add(item); break; }
             }
-            if (glyphs.Count > 0) pieces.Add((item, glyphs));
         }
 
         // Group pieces of one direction; right-to-left groups run backwards, and a
         // right-to-left paragraph lays its groups out from the right.
-        var groups = new List<List<(ShapedItem Item, List<ShapedGlyph> Glyphs)>>();
-        foreach (var piece in pieces)
+        var groups = scratch.Groups;
+        groups.Clear();
+        for (int k = 0; k < pieces.Count;)
         {
-            if (groups.Count == 0 || groups[^1][0].Item.Rtl != piece.Item.Rtl) groups.Add([]);
-            groups[^1].Add(piece);
+            int j = k + 1;
+            while (j < pieces.Count && pieces[j].Rtl == pieces[k].Rtl) j++;
+            groups.Add((k, j - k));
+            k = j;
         }
-        foreach (var g in groups)
+        for (int gi = 0; gi < groups.Count; gi++)
         {
-            if (g[0].Item.Rtl) g.Reverse();
+            var (first, count) = groups[para.Rtl ? groups.Count - 1 - gi : gi];
+            bool rtl = pieces[first].Rtl;
+            for (int pi = 0; pi < count; pi++)
+            {
+                var item = pieces[rtl ? first + count - 1 - pi : first + pi];
+                foreach (var g in item.Glyphs)
+                    if (g.Cluster >= line.Start && g.Cluster < line.End) into.Add((item, g));
+            }
         }
-        if (para.Rtl) groups.Reverse();
-
-        var result = new List<(ShapedItem, ShapedGlyph)>();
-        foreach (var g in groups)
-            foreach (var piece in g)
-                foreach (var glyph in piece.Glyphs)
-                    result.Add((piece.Item, glyph));
-        return result;
     }
+}
+
+/// <summary>Working lists of <see cref="TextLayout.VisualGlyphs"/>, kept by its caller between lines.</summary>
+internal sealed class VisualScratch
+{
+    public readonly List<ShapedItem> Pieces = new(ShapedText.ItemRoom);
+    public readonly List<(int First, int Count)> Groups = new(ShapedText.ItemRoom);
 }

@@ -18,11 +18,16 @@ public readonly record struct PlacedGlyph(int Face, float Size, uint Color, usho
 /// </summary>
 public sealed partial class TextRasterizer : IDisposable
 {
-    private const int MaxCacheEntries = 512;
     private const int MaxBitmapSide = 4096;
 
     private readonly FontSet _fonts;
-    private readonly Dictionary<(string Text, bool Bold, bool SingleLine), ShapedText> _cache = new();
+
+    // The text shaped last, built again in place for the next one (a text is shaped once for its measuring,
+    // fitting and drawing, which follow one another), and the layouts its fitting tries.
+    private readonly ShapedText _shaped = new();
+    private string? _shapedMarkup;
+    private bool _shapedBold, _shapedSingleLine;
+    private TextLayout _layout = new(), _shrinkBest = new(), _shrinkCandidate = new(), _twoBest = new(), _twoCandidate = new();
     private HbLanguage? _language;
     private string _languageName = string.Empty;
 
@@ -59,7 +64,7 @@ public sealed partial class TextRasterizer : IDisposable
             _languageName = value;
             string tag = ToLanguageTag(value);
             _language = tag.Length == 0 ? null : new HbLanguage(tag);
-            _cache.Clear();
+            _shapedMarkup = null;
         }
     }
 
@@ -70,7 +75,7 @@ public sealed partial class TextRasterizer : IDisposable
         if (_fonts.IsEmpty) return (0, 0);
         var shaped = GetShaped(markupText, style);
         float stroke = StrokeOf(style);
-        var layout = TextLayout.Build(shaped, BaseSize(style), style.LineSpacing, 1f, WrapWidth(maxWidth, stroke, style));
+        var layout = TextLayout.Build(shaped, BaseSize(style), style.LineSpacing, 1f, WrapWidth(maxWidth, stroke, style), _layout);
         return layout.Lines.Count == 0 || shaped.Styled.Text.Length == 0
             ? (0, 0)
             : (layout.Width + 2 * stroke, layout.Height + 2 * stroke);
@@ -106,27 +111,67 @@ public sealed partial class TextRasterizer : IDisposable
         if (shaped.Styled.Text.Length == 0)
             return Blank(width, height, native);
 
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(info);
-        using (var canvas = new SKCanvas(bitmap))
+        // Drawn in the top-left corner of the kept bitmap (the one single glyphs are drawn in), clipped to the
+        // box; a box too large to keep a bitmap of gets one of its own.
+        var g = _glyphCanvas ??= new GlyphCanvas(_fonts);
+        SKBitmap? own = null;
+        SKCanvas canvas;
+        if (g.CanHold(width, height))
         {
+            g.Ensure(width, height);
+            canvas = g.Canvas!;
+        }
+        else
+        {
+            own = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+            canvas = new SKCanvas(own);
+        }
+        try
+        {
+            canvas.Save();
+            canvas.ClipRect(new SKRect(0, 0, width, height));
             canvas.Clear(SKColors.Transparent);
             Draw(canvas, shaped, layout, style, width, height, stroke, baseSize);
-        }
+            canvas.Restore();
 
-        if (native)
-        {
-            var pixels = NativePixels(width * height * 4);
-            ReadStraight(bitmap, width, height, pixels);
-            return new RasterText { Width = width, Height = height, Pixels = pixels, TextWidth = textW, TextHeight = textH, Scale = layout.Scale };
+            if (native)
+            {
+                var pixels = NativePixels(width * height * 4);
+                ReadStraight(own, g, width, height, pixels);
+                return Transient(width, height, pixels, textW, textH, layout.Scale);
+            }
+            var rgba = buffer?.Invoke(width * height * 4) is { } given && given.Length >= width * height * 4
+                ? given
+                : new byte[width * height * 4];
+            var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
+            try { ReadStraight(own, g, width, height, handle.AddrOfPinnedObject()); }
+            finally { handle.Free(); }
+            return new RasterText { Width = width, Height = height, Rgba = rgba, TextWidth = textW, TextHeight = textH, Scale = layout.Scale };
         }
-        var rgba = buffer?.Invoke(width * height * 4) is { } given && given.Length >= width * height * 4
-            ? given
-            : new byte[width * height * 4];
-        var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
-        try { ReadStraight(bitmap, width, height, handle.AddrOfPinnedObject()); }
-        finally { handle.Free(); }
-        return new RasterText { Width = width, Height = height, Rgba = rgba, TextWidth = textW, TextHeight = textH, Scale = layout.Scale };
+        finally
+        {
+            if (own != null)
+            {
+                canvas.Dispose();
+                own.Dispose();
+            }
+        }
+    }
+
+    // What a transient render gives: the same object each time, as its pixels are the same memory.
+    private readonly RasterText _transient = new();
+
+    private RasterText Transient(int width, int height, IntPtr pixels, float textW, float textH, float scale)
+    {
+        var t = _transient;
+        t.Width = width;
+        t.Height = height;
+        t.Rgba = [];
+        t.Pixels = pixels;
+        t.TextWidth = textW;
+        t.TextHeight = textH;
+        t.Scale = scale;
+        return t;
     }
 
     // The pixels of transient renders, grown as needed and kept: outside the collector's heap.
@@ -155,7 +200,7 @@ public sealed partial class TextRasterizer : IDisposable
         var shaped = GetShaped(markupText, style);
         float baseSize = BaseSize(style);
         float wrap = WrapWidth(maxWidth, stroke, style);
-        var layout = TextLayout.Build(shaped, baseSize, style.LineSpacing, 1f, wrap);
+        var layout = TextLayout.Build(shaped, baseSize, style.LineSpacing, 1f, wrap, _layout);
         bool boundedW = IsBounded(maxWidth), boundedH = IsBounded(maxHeight);
         if (!style.AutoShrink || !(boundedW || boundedH)) return (shaped, layout);
         float availW = boundedW ? maxWidth - 2 * stroke : float.PositiveInfinity;
@@ -240,7 +285,7 @@ public sealed partial class TextRasterizer : IDisposable
         {
             int cp = Scripts.CodePointAt(plain, i, out int len);
             if (cp > ' ' && !Scripts.IsSpace(plain[i]) && !IsInvisible(cp) && seen.Add(cp) && _fonts.FirstSlotWith(cp) < 0)
-                missing.Append(plain, i, len);
+                missing.Append(plain.Slice(i, len));
             i += len;
         }
         return missing.ToString();
@@ -257,32 +302,42 @@ public sealed partial class TextRasterizer : IDisposable
         _nativeBytes = 0;
         _counterBuffer?.Dispose();
         _glyphCanvas?.Dispose();
-        _cache.Clear();
+        _glyphCanvas = null;
+        if (_blobBuilder != IntPtr.Zero) SkiaNative.sk_textblob_builder_delete(_blobBuilder);
+        _blobBuilder = IntPtr.Zero;
+        _strokePaint.Dispose();
+        _fillPaint.Dispose();
+        _shaped.Dispose();
+        _shapedMarkup = null;
         _fonts.Dispose();
     }
 
     private ShapedText GetShaped(string? markupText, TextStyle style)
     {
-        var key = (markupText ?? string.Empty, style.Bold, style.SingleLine);
-        if (_cache.TryGetValue(key, out var shaped)) return shaped;
-        var styled = Markup.Parse(key.Item1, style.Bold, style.SingleLine);
-        shaped = ShapedText.Build(styled, _fonts, _language);
-        if (_cache.Count >= MaxCacheEntries) _cache.Clear();
-        _cache[key] = shaped;
-        return shaped;
+        markupText ??= string.Empty;
+        if (_shapedMarkup != null && _shapedBold == style.Bold && _shapedSingleLine == style.SingleLine
+            && string.Equals(_shapedMarkup, markupText, StringComparison.Ordinal))
+            return _shaped;
+        _shapedMarkup = null; // until the shaping is done
+        _shaped.Shape(markupText, style.Bold, style.SingleLine, _fonts, _language);
+        _shapedMarkup = markupText;
+        _shapedBold = style.Bold;
+        _shapedSingleLine = style.SingleLine;
+        return _shaped;
     }
 
-    private static TextLayout Shrink(ShapedText shaped, float baseSize, TextStyle style, float wrap, float availW, float availH)
+    private TextLayout Shrink(ShapedText shaped, float baseSize, TextStyle style, float wrap, float availW, float availH)
     {
         // Largest scale that fits, by bisection; the smallest scale is the fallback.
         float lo = 0.05f, hi = 1f;
-        TextLayout best = TextLayout.Build(shaped, baseSize, style.LineSpacing, lo, wrap);
+        TextLayout best = TextLayout.Build(shaped, baseSize, style.LineSpacing, lo, wrap, _shrinkBest);
         for (int step = 0; step < 12; step++)
         {
             float mid = (lo + hi) / 2;
-            var candidate = TextLayout.Build(shaped, baseSize, style.LineSpacing, mid, wrap);
+            var candidate = TextLayout.Build(shaped, baseSize, style.LineSpacing, mid, wrap, _shrinkCandidate);
             if (Fits(candidate, availW, availH) && WholeWords(shaped, candidate))
             {
+                (_shrinkBest, _shrinkCandidate) = (candidate, best);
                 best = candidate;
                 lo = mid;
             }
@@ -298,7 +353,7 @@ public sealed partial class TextRasterizer : IDisposable
     /// The largest scale at which the text takes at most two lines, broken only where a line may break (a space,
     /// or between CJK characters), never inside a word; null when no scale does.
     /// </summary>
-    private static TextLayout? ShrinkToTwoLines(ShapedText shaped, float baseSize, TextStyle style, float availW, float availH)
+    private TextLayout? ShrinkToTwoLines(ShapedText shaped, float baseSize, TextStyle style, float availW, float availH)
     {
         bool Good(TextLayout l)
         {
@@ -309,12 +364,14 @@ public sealed partial class TextRasterizer : IDisposable
         }
         float lo = 0.05f, hi = 1f;
         TextLayout? best = null;
-        var smallest = TextLayout.Build(shaped, baseSize, style.LineSpacing, lo, availW);
+        var smallest = TextLayout.Build(shaped, baseSize, style.LineSpacing, lo, availW, _twoBest);
         if (Good(smallest)) best = smallest;
         for (int step = 0; step < 12; step++)
         {
             float mid = (lo + hi) / 2;
-            var candidate = TextLayout.Build(shaped, baseSize, style.LineSpacing, mid, availW);
+            // A layout that is the best so far is kept; the other one takes the next try.
+            var candidate = TextLayout.Build(shaped, baseSize, style.LineSpacing, mid, availW,
+                ReferenceEquals(best, _twoBest) ? _twoCandidate : _twoBest);
             if (Good(candidate)) { best = candidate; lo = mid; }
             else hi = mid;
         }
@@ -479,13 +536,23 @@ public sealed partial class TextRasterizer : IDisposable
                 Fonts[key] = NewFont(fonts.Get(key), 12);
         }
 
+        /// <summary>Pixels the kept bitmap may grow to: a box larger than the window's texts is drawn in one of its own.</summary>
+        public const long KeptPixels = 1280 * 1600;
+
+        /// <summary>Whether the kept bitmap holds a w x h box, or may grow to.</summary>
+        public bool CanHold(int w, int h) =>
+            (long)Math.Max(w, Bitmap?.Width ?? 0) * Math.Max(h, Bitmap?.Height ?? 0) <= KeptPixels;
+
         /// <summary>A bitmap of at least w x h pixels.</summary>
         public void Ensure(int w, int h)
         {
             if (Bitmap != null && Bitmap.Width >= w && Bitmap.Height >= h) return;
-            int side = Math.Max(Math.Max(w, h), Bitmap == null ? 128 : Math.Max(Bitmap.Width, Bitmap.Height));
+            int bw = Math.Max(w, Bitmap?.Width ?? 128), bh = Math.Max(h, Bitmap?.Height ?? 128);
+            // Grown in steps, so that a box a little larger than the last one does not make it anew.
+            int rw = (bw + 255) & ~255, rh = (bh + 255) & ~255;
+            if ((long)rw * rh <= KeptPixels) (bw, bh) = (rw, rh);
             DisposeBitmap();
-            Bitmap = new SKBitmap(new SKImageInfo(side, side, SKColorType.Rgba8888, SKAlphaType.Premul));
+            Bitmap = new SKBitmap(new SKImageInfo(bw, bh, SKColorType.Rgba8888, SKAlphaType.Premul));
             Canvas = new SKCanvas(Bitmap);
             Pixmap = Bitmap.PeekPixels();
         }
@@ -505,11 +572,19 @@ public sealed partial class TextRasterizer : IDisposable
         }
     }
 
-    /// <summary>Copies the bitmap's pixels to <paramref name="rgba"/> as straight (not premultiplied) RGBA.</summary>
-    private static void ReadStraight(SKBitmap bitmap, int w, int h, IntPtr rgba)
+    /// <summary>
+    /// Copies the top-left w x h pixels of the box's bitmap (its own, else the kept one) to <paramref name="rgba"/>
+    /// as straight (not premultiplied) RGBA.
+    /// </summary>
+    private static void ReadStraight(SKBitmap? own, GlyphCanvas kept, int w, int h, IntPtr rgba)
     {
         var straight = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var pixmap = bitmap.PeekPixels();
+        if (own == null)
+        {
+            kept.Pixmap!.ReadPixels(straight, rgba, w * 4, 0, 0);
+            return;
+        }
+        using var pixmap = own.PeekPixels();
         pixmap.ReadPixels(straight, rgba, w * 4);
     }
 
@@ -544,77 +619,87 @@ public sealed partial class TextRasterizer : IDisposable
         }
     }
 
-    private void Draw(SKCanvas canvas, ShapedText shaped, TextLayout layout, TextStyle style,
+    // What drawing a whole text needs, kept between texts.
+    private readonly List<PlacedGlyph> _drawPlaced = new(ShapedText.GlyphRoom);
+    private readonly List<(IntPtr Blob, SKColor Color)> _segments = new(ShapedText.ItemRoom);
+    private readonly List<(ShapedItem Item, ShapedGlyph Glyph)> _visual = new(ShapedText.GlyphRoom);
+    private readonly VisualScratch _visualScratch = new();
+    private IntPtr _blobBuilder;
+    private readonly SKPaint _strokePaint = new()
+    {
+        IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeJoin = SKStrokeJoin.Round, StrokeCap = SKStrokeCap.Round,
+    };
+    private readonly SKPaint _fillPaint = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
+
+    private unsafe void Draw(SKCanvas canvas, ShapedText shaped, TextLayout layout, TextStyle style,
         int width, int height, float stroke, float baseSize)
     {
-        var placed = new List<PlacedGlyph>();
+        var placed = _drawPlaced;
+        placed.Clear();
         PlaceAll(shaped, layout, style, width, height, stroke, baseSize, placed);
 
-        var segments = new List<(SKTextBlob Blob, SKColor Color)>();
-        var fontCache = new Dictionary<(int Face, float Size), SKFont>();
+        // A blob a run of glyphs of one face, size and colour on one line, made straight through the library:
+        // the kept font of the face takes the run's size (the run keeps its own copy).
+        var fonts = (_glyphCanvas ??= new GlyphCanvas(_fonts)).Fonts;
+        if (_blobBuilder == IntPtr.Zero) _blobBuilder = SkiaNative.sk_textblob_builder_new();
+        var segments = _segments;
+        segments.Clear();
         try
         {
-            var ids = new List<ushort>();
-            var points = new List<SKPoint>();
-            int runFace = -1;
-            float runSize = 0;
-            uint runColor = 0;
-            foreach (var g in placed)
+            int runStart = 0;
+            for (int i = 1; i <= placed.Count; i++)
             {
-                if (ids.Count > 0 && (g.Face != runFace || g.Size != runSize || g.Color != runColor || g.LineStart))
-                    Flush();
-                runFace = g.Face;
-                runSize = g.Size;
-                runColor = g.Color;
-                ids.Add(g.Id);
-                points.Add(new SKPoint(g.X, g.Y));
-            }
-            Flush();
-
-            void Flush()
-            {
-                if (ids.Count == 0) return;
-                var font = FontFor(runFace, runSize, fontCache);
-                using var builder = new SKTextBlobBuilder();
-                builder.AddPositionedRun(ids.ToArray(), font, points.ToArray());
-                var blob = builder.Build();
-                if (blob != null) segments.Add((blob, ToColor(runColor)));
-                ids.Clear();
-                points.Clear();
+                if (i < placed.Count)
+                {
+                    var g = placed[i];
+                    var first = placed[runStart];
+                    if (g.Face == first.Face && g.Size == first.Size && g.Color == first.Color && !g.LineStart) continue;
+                }
+                if (i > runStart)
+                {
+                    var first = placed[runStart];
+                    var font = fonts[first.Face];
+                    font.Size = first.Size;
+                    var run = SkiaNative.AllocPositionedRun(_blobBuilder, font, i - runStart);
+                    for (int k = runStart; k < i; k++)
+                    {
+                        var p = placed[k];
+                        run.Glyphs[k - runStart] = p.Id;
+                        run.Positions[k - runStart] = new SKPoint(p.X, p.Y);
+                    }
+                    var blob = SkiaNative.sk_textblob_builder_make(_blobBuilder);
+                    if (blob != IntPtr.Zero) segments.Add((blob, ToColor(first.Color)));
+                }
+                runStart = i;
             }
 
             if (stroke > 0)
             {
-                using var strokePaint = new SKPaint
-                {
-                    IsAntialias = true,
-                    Style = SKPaintStyle.Stroke,
-                    StrokeWidth = stroke * 2,
-                    StrokeJoin = SKStrokeJoin.Round,
-                    StrokeCap = SKStrokeCap.Round,
-                    Color = ToColor(style.StrokeColorRgba),
-                };
-                foreach (var (blob, _) in segments) canvas.DrawText(blob, 0, 0, strokePaint);
+                var strokePaint = _strokePaint;
+                strokePaint.StrokeWidth = stroke * 2;
+                strokePaint.Color = ToColor(style.StrokeColorRgba);
+                foreach (var (blob, _) in segments) SkiaNative.DrawTextBlob(canvas, blob, 0, 0, strokePaint);
             }
 
-            using var fill = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill };
+            var fill = _fillPaint;
             foreach (var (blob, color) in segments)
             {
                 fill.Color = color;
-                canvas.DrawText(blob, 0, 0, fill);
+                SkiaNative.DrawTextBlob(canvas, blob, 0, 0, fill);
             }
         }
         finally
         {
-            foreach (var (blob, _) in segments) blob.Dispose();
-            foreach (var f in fontCache.Values) f.Dispose();
+            foreach (var (blob, _) in segments) SkiaNative.sk_textblob_unref(blob);
+            segments.Clear();
         }
     }
 
     private void PlaceLine(ShapedText shaped, LineBox line, float scale, float baseSize, TextStyle style,
         float x, float baseline, float boxLeft, float boxRight, List<PlacedGlyph> into)
     {
-        var glyphs = TextLayout.VisualGlyphs(shaped, line);
+        var glyphs = _visual;
+        TextLayout.VisualGlyphs(shaped, line, glyphs, _visualScratch);
         int first = into.Count;
         float inkLeft = float.PositiveInfinity, inkRight = float.NegativeInfinity;
         for (int k = 0; k < glyphs.Count; k++)
@@ -653,14 +738,6 @@ public sealed partial class TextRasterizer : IDisposable
         else if (inkLeft < boxLeft && inkRight + (boxLeft - inkLeft) <= boxRight) shift = boxLeft - inkLeft;
         if (shift != 0)
             for (int k = first; k < into.Count; k++) into[k] = into[k] with { X = into[k].X + shift };
-    }
-
-    private SKFont FontFor(int faceKey, float size, Dictionary<(int, float), SKFont> cache)
-    {
-        if (cache.TryGetValue((faceKey, size), out var font)) return font;
-        font = NewFont(_fonts.Get(faceKey), size);
-        cache[(faceKey, size)] = font;
-        return font;
     }
 
     private static SKFont NewFont(FontFace face, float size) => new(face.Typeface, size)
@@ -705,7 +782,7 @@ public sealed partial class TextRasterizer : IDisposable
         if (!native) return new() { Width = width, Height = height, Rgba = new byte[width * height * 4] };
         var pixels = NativePixels(width * height * 4);
         NativeMemory.Clear((void*)pixels, (nuint)(width * height * 4));
-        return new() { Width = width, Height = height, Pixels = pixels };
+        return Transient(width, height, pixels, 0, 0, 1f);
     }
 
     private static string ToLanguageTag(string name) => name switch

@@ -43,7 +43,9 @@ public static class SimAdPreloader
         var ad = s.ready;
         s.ready = null;
         s.exhausted?.Invoke();
-        return ad.CanShowAd() ? ad : null;
+        if (ad.CanShowAd()) return ad;
+        ad.Release();
+        return null;
     }
 
     private static void Fill(Slot s)

@@ -27,19 +27,31 @@ public static class SimAdSdk
         public string unitId = "";
         public SimAdOutcome outcome;
         public bool init;
+        // An event of a full-screen advert (or a banner's click), raised without a closure.
+        public SimFullScreenAd? ad;
+        public AdEvent kind;
 
         public void Raise()
         {
             if (init) { Initialized = true; action?.Invoke(); return; }
             if (action != null) { action(); return; }
-            if (banner != null) { banner.OnLoadFinished(outcome switch { SimAdOutcome.NoFill => SimAdError.NoFill, SimAdOutcome.Error => SimAdError.Internal, _ => null }, gen); return; }
-            var ad = outcome is SimAdOutcome.NoFill or SimAdOutcome.Error ? null : new SimFullScreenAd(format, unitId, outcome);
+            if (ad != null) { ad.Raise(kind); return; }
+            if (banner != null)
+            {
+                if (kind == AdEvent.Opened) banner.RaiseOpened();
+                else if (kind == AdEvent.Closed) banner.RaiseClosed();
+                else banner.OnLoadFinished(outcome switch { SimAdOutcome.NoFill => SimAdError.NoFill, SimAdOutcome.Error => SimAdError.Internal, _ => null }, gen);
+                return;
+            }
+            var filled = outcome is SimAdOutcome.NoFill or SimAdOutcome.Error ? null : NewAd(format, unitId, outcome);
             var err = outcome switch { SimAdOutcome.NoFill => SimAdError.NoFill, SimAdOutcome.Error => SimAdError.Internal, _ => null };
-            if (doneGen != null) doneGen(ad, err, gen);
-            else done?.Invoke(ad, err);
+            if (doneGen != null) doneGen(filled, err, gen);
+            else done?.Invoke(filled, err);
         }
 
         public Delegate? Callback => action ?? (Delegate?)doneGen ?? done;
+        /// <summary>Whom an advert event tells, for the allocation probe's name.</summary>
+        public object? Owner => ad != null ? ad.Listener : banner;
 
         public void Forget()
         {
@@ -49,21 +61,32 @@ public static class SimAdSdk
             doneGen = null;
             banner = null;
             unitId = "";
+            var raised = ad;
+            ad = null;
+            kind = AdEvent.Load;
+            raised?.EventDone();
         }
     }
+
+    /// <summary>What a pending record raises besides a load's answer.</summary>
+    internal enum AdEvent { Load, Opened, Closed, Failed, Impression, Paid }
 
     private static readonly List<Pending> _pending = new();
     // Raised events' records, for the next ones: an event raised makes no record of its own once warm.
     private static readonly Stack<Pending> _spare = new();
     private static long _seq;
     private static readonly Dictionary<SimAdFormat, Queue<SimAdOutcome>> _script = new();
+    // Adverts their owners have let go and that have nothing left to raise, for the next fills.
+    private const int SpareAdsKept = 16;
+    private static readonly Stack<SimFullScreenAd> _spareAds = new(SpareAdsKept);
+    private static long _adSerial;
     private static Random _rng = new();
     private static double _lastPump = -1;
 
     /// <summary>Every request the simulated network received, oldest first.</summary>
     public static readonly SimAdRequestRing Requests = new(RequestsKept);
-    internal static readonly List<SimAdOverlay> Overlays = new();
-    internal static readonly List<SimBannerView> Banners = new();
+    internal static readonly List<SimAdOverlay> Overlays = new(4);
+    internal static readonly List<SimBannerView> Banners = new(8);
     public static bool Initialized { get; private set; }
     public static bool PauseOnBackground { get; private set; }
     public static int InitializeCalls { get; private set; }
@@ -75,6 +98,10 @@ public static class SimAdSdk
     {
         _pending.Clear();
         _seq = 0;
+        _spareAds.Clear();
+        _adSerial = 0;
+        SimAdOverlay.ResetSpares();
+        _backHooked = false;
         _script.Clear();
         Requests.Clear();
         Overlays.Clear();
@@ -126,20 +153,18 @@ public static class SimAdSdk
     {
         if (_script.TryGetValue(format, out var q) && q.Count > 0) return q.Dequeue();
         var text = Settings.Get(OutcomeKeys[(int)format], Settings.Get("ads.sim.outcome", "random"));
-        switch (text.Trim().ToLowerInvariant())
-        {
-            case "fill": return SimAdOutcome.Fill;
-            case "nofill": return SimAdOutcome.NoFill;
-            case "error": return SimAdOutcome.Error;
-            case "failtoshow": return SimAdOutcome.FailToShow;
-            case "neveropen": return SimAdOutcome.NeverOpen;
-            case "random": break;
-            default:
-                Log.Warning($"广告模拟设置无效 ads.sim.outcome={text}，按随机处理");
-                break;
-        }
+        // Read in place, whatever its case: a load makes no string.
+        var word = text.AsSpan().Trim();
+        if (Is(word, "fill")) return SimAdOutcome.Fill;
+        if (Is(word, "nofill")) return SimAdOutcome.NoFill;
+        if (Is(word, "error")) return SimAdOutcome.Error;
+        if (Is(word, "failtoshow")) return SimAdOutcome.FailToShow;
+        if (Is(word, "neveropen")) return SimAdOutcome.NeverOpen;
+        if (!Is(word, "random")) Log.Warning($"广告模拟设置无效 ads.sim.outcome={text}，按随机处理");
         return _rng.NextDouble() < FillRate ? SimAdOutcome.Fill : SimAdOutcome.NoFill;
     }
+
+    private static bool Is(ReadOnlySpan<char> word, string name) => word.Equals(name, StringComparison.OrdinalIgnoreCase);
 
     // ---- start-up -------------------------------------------------------------------------------------
 
@@ -149,6 +174,7 @@ public static class SimAdSdk
     public static void Initialize(Action? onComplete)
     {
         InitializeCalls++;
+        MakeAhead();
         // A start retried while the consent answer is awaited makes no closure of its own.
         var p = Enqueue(InitDelayMs / 1000.0);
         p.init = true;
@@ -197,6 +223,47 @@ public static class SimAdSdk
         p.outcome = NextOutcome(SimAdFormat.Banner);
     }
 
+    /// <summary>A filled advert: one let go earlier when there is one, so a fill makes no object of its own.</summary>
+    private static SimFullScreenAd NewAd(SimAdFormat format, string unitId, SimAdOutcome outcome)
+    {
+        var serial = ++_adSerial;
+        if (_spareAds.TryPop(out var ad))
+        {
+            ad.Refill(format, unitId, outcome, serial);
+            return ad;
+        }
+        return new SimFullScreenAd(format, unitId, outcome, serial);
+    }
+
+    /// <summary>Takes back an advert that is let go, off screen and has nothing left to raise.</summary>
+    internal static void Recycle(SimFullScreenAd ad)
+    {
+        if (_spareAds.Count < SpareAdsKept) _spareAds.Push(ad);
+    }
+
+    /// <summary>Raises an event of a full-screen advert on the next pump.</summary>
+    internal static void ScheduleAd(SimFullScreenAd ad, AdEvent kind)
+    {
+        var p = Enqueue(0);
+        p.ad = ad;
+        p.kind = kind;
+        ad.EventScheduled();
+    }
+
+    private static void ScheduleBanner(SimBannerView view, AdEvent kind)
+    {
+        var p = Enqueue(0);
+        p.banner = view;
+        p.kind = kind;
+    }
+
+    /// <summary>A tap on a banner: the advertiser's page opens and closes again, raised on the next pump.</summary>
+    internal static void BannerClicked(SimBannerView view)
+    {
+        ScheduleBanner(view, AdEvent.Opened);
+        ScheduleBanner(view, AdEvent.Closed);
+    }
+
     // Values are immutable: one is kept while the paid setting stays the same.
     private static SimAdValue? _value;
 
@@ -224,31 +291,71 @@ public static class SimAdSdk
         switch (ad.Outcome)
         {
             case SimAdOutcome.FailToShow:
-                Schedule(0, () => ad.RaiseFailed(SimAdError.ShowFailed));
+                ScheduleAd(ad, AdEvent.Failed);
                 return;
             case SimAdOutcome.NeverOpen:
                 return;
         }
-        var overlay = new SimAdOverlay(ad, onReward);
+        var overlay = SimAdOverlay.Open(ad, onReward);
         Overlays.Add(overlay);
-        Schedule(0, ad.RaiseOpened);
+        HookBackKey();
+        ScheduleAd(ad, AdEvent.Opened);
         if (!overlay.IsVideo)
         {
-            Schedule(0, ad.RaiseImpression);
-            Schedule(0, () => ad.RaisePaid(NewValue()));
+            ScheduleAd(ad, AdEvent.Impression);
+            ScheduleAd(ad, AdEvent.Paid);
         }
     }
 
-    internal static void OverlayClosed(SimAdOverlay overlay)
+    internal static void OverlayClosed(SimAdOverlay overlay, SimFullScreenAd ad)
     {
         Overlays.Remove(overlay);
-        Schedule(0, overlay.Ad.RaiseClosed);
+        ScheduleAd(ad, AdEvent.Closed);
+        ad.LeftScreen();
+    }
+
+    // The back key leaves every advert on screen, oldest first. One handler for the boot, hooked when the SDK
+    // starts (or at the first show), after the game's own, so that a show adds no handler of its own.
+    private static bool _backHooked;
+    private static readonly Action OnBack = static () =>
+    {
+        for (var i = 0; i < Overlays.Count;)
+        {
+            var n = Overlays.Count;
+            Overlays[i].Close();
+            if (Overlays.Count == n) i++;
+        }
+    };
+
+    private static void HookBackKey()
+    {
+        if (_backHooked) return;
+        _backHooked = true;
+        Engine.BackKey += OnBack;
     }
 
     // ---- the pump -------------------------------------------------------------------------------------
 
     /// <summary>Raises an SDK event on a later pump, after the given delay in seconds of real time.</summary>
     public static void Schedule(double delaySeconds, Action a) => Enqueue(delaySeconds).action = a;
+
+    // Made at the SDK's start: the records of the events that can be pending at once, the adverts every
+    // format and the preloader hold, the paid value and the errors, so that the first loads, fills and
+    // failures of the session make none either.
+    private const int PendingAhead = 24, AdsAhead = 8;
+
+    private static void MakeAhead()
+    {
+        while (_spare.Count + _pending.Count < PendingAhead) _spare.Push(new Pending());
+        if (_pending.Capacity < PendingAhead * 2) _pending.Capacity = PendingAhead * 2;
+        if (_due.Capacity < PendingAhead * 2) _due.Capacity = PendingAhead * 2;
+        if (_adSerial == 0)
+            while (_spareAds.Count < AdsAhead) _spareAds.Push(new SimFullScreenAd(SimAdFormat.Interstitial, "", SimAdOutcome.Fill, 0));
+        _ = NewValue();
+        _ = SimAdError.NoFill; // the errors are made on first use: before the first failed load, not in it
+        SimAdOverlay.MakeAhead();
+        HookBackKey();
+    }
 
     private static Pending Enqueue(double delaySeconds)
     {
@@ -268,6 +375,8 @@ public static class SimAdSdk
 
     /// <summary>One step of the SDK: due events are raised, overlays count down, the preloading service refills.</summary>
     private static readonly List<Pending> _due = new();
+    private static readonly List<Pending[]> _raiseBuffers = new();
+    private static int _raiseDepth;
     private static readonly Comparison<Pending> ByDue = static (a, b) => a.at != b.at ? a.at.CompareTo(b.at) : a.seq.CompareTo(b.seq);
 
     internal static void Pump()
@@ -286,8 +395,12 @@ public static class SimAdSdk
             due.Sort(ByDue);
             foreach (var p in due) _pending.Remove(p);
             // Raised from a copy: an event may pump again (a nested show), which refills the scratch list.
+            // One copy kept for each depth of pumping, grown when a pump has more due than any before.
             var n = due.Count;
-            var raise = System.Buffers.ArrayPool<Pending>.Shared.Rent(n);
+            var depth = _raiseDepth++;
+            if (depth == _raiseBuffers.Count) _raiseBuffers.Add(new Pending[Math.Max(PendingAhead, n)]);
+            var raise = _raiseBuffers[depth];
+            if (raise.Length < n) _raiseBuffers[depth] = raise = new Pending[Math.Max(n, raise.Length * 2)];
             due.CopyTo(raise);
             due.Clear();
             for (var i = 0; i < n; i++)
@@ -295,11 +408,13 @@ public static class SimAdSdk
                 var p = raise[i];
                 var probe = AllocProbe.Begin();
                 try { p.Raise(); } catch (Exception ex) { Log.Exception(ex); }
-                AllocProbe.End("advert event", p.Callback, probe);
+                if (p.Callback != null) AllocProbe.End("advert event", p.Callback, probe);
+                else AllocProbe.End("advert event", p.Owner, probe);
                 p.Forget();
                 _spare.Push(p);
             }
-            System.Buffers.ArrayPool<Pending>.Shared.Return(raise, true);
+            Array.Clear(raise, 0, n);
+            _raiseDepth--;
         }
 
         // Ticked from the newest down: a tick may close its overlay (it leaves the list) but opens none.
@@ -318,14 +433,40 @@ public sealed class SimAdPump : Component
     public override void Update() => SimAdSdk.Pump();
 }
 
-/// <summary>A loaded interstitial, rewarded, rewarded-interstitial or app-open advert of the simulated SDK.</summary>
+/// <summary>
+/// Hears the events of full-screen adverts, each with the advert that raised it: one listener made once can
+/// serve every advert its owner loads, and tell them apart.
+/// </summary>
+public interface ISimFullScreenAdListener
+{
+    void OnAdOpened(SimFullScreenAd ad);
+    void OnAdClosed(SimFullScreenAd ad);
+    void OnAdFailedToShow(SimFullScreenAd ad, SimAdError error);
+    void OnAdImpression(SimFullScreenAd ad);
+    void OnAdClicked(SimFullScreenAd ad);
+    void OnAdPaid(SimFullScreenAd ad, SimAdValue value);
+}
+
+/// <summary>
+/// A loaded interstitial, rewarded, rewarded-interstitial or app-open advert of the simulated SDK. Its owner
+/// lets it go with <see cref="Destroy"/> or <see cref="Release"/>; the SDK then serves the same object again
+/// for a later fill once it is off screen and has raised what it still had to raise. A fill is told apart from
+/// an earlier one of the same object by its <see cref="Serial"/>.
+/// </summary>
 public sealed class SimFullScreenAd
 {
-    private bool _shown, _destroyed;
+    private bool _shown, _destroyed, _released, _onScreen;
+    private int _eventsDue;
 
-    public SimAdFormat Format { get; }
-    public string UnitId { get; }
-    internal SimAdOutcome Outcome { get; }
+    public SimAdFormat Format { get; private set; }
+    public string UnitId { get; private set; }
+    internal SimAdOutcome Outcome { get; private set; }
+    /// <summary>This fill's number, never given to another fill in the boot.</summary>
+    public long Serial { get; private set; }
+    /// <summary>Who hears this fill's events besides the events below; cleared when the advert is served again.</summary>
+    public ISimFullScreenAdListener? Listener { get; set; }
+    /// <summary>The owner's own notes about this fill (what it has reported, say); 0 at every fill.</summary>
+    public int OwnerFlags { get; set; }
 
     public event Action? OnAdFullScreenContentOpened;
     public event Action? OnAdFullScreenContentClosed;
@@ -334,11 +475,31 @@ public sealed class SimFullScreenAd
     public event Action? OnAdClicked;
     public event Action<SimAdValue>? OnAdPaid;
 
-    internal SimFullScreenAd(SimAdFormat format, string unitId, SimAdOutcome outcome)
+    internal SimFullScreenAd(SimAdFormat format, string unitId, SimAdOutcome outcome, long serial)
     {
         Format = format;
         UnitId = unitId;
         Outcome = outcome;
+        Serial = serial;
+    }
+
+    /// <summary>Makes a let-go advert a new fill.</summary>
+    internal void Refill(SimAdFormat format, string unitId, SimAdOutcome outcome, long serial)
+    {
+        Format = format;
+        UnitId = unitId;
+        Outcome = outcome;
+        Serial = serial;
+        _shown = _destroyed = _released = _onScreen = false;
+        _eventsDue = 0;
+        Listener = null;
+        OwnerFlags = 0;
+        OnAdFullScreenContentOpened = null;
+        OnAdFullScreenContentClosed = null;
+        OnAdFullScreenContentFailed = null;
+        OnAdImpressionRecorded = null;
+        OnAdClicked = null;
+        OnAdPaid = null;
     }
 
     /// <summary>The mediation adapter that served the advert.</summary>
@@ -351,69 +512,170 @@ public sealed class SimFullScreenAd
     {
         if (!CanShowAd())
         {
-            SimAdSdk.Schedule(0, () => RaiseFailed(SimAdError.ShowFailed));
+            SimAdSdk.ScheduleAd(this, SimAdSdk.AdEvent.Failed);
             return;
         }
         _shown = true;
         SimAdSdk.ShowFullScreen(this, onUserEarnedReward);
     }
 
-    public void Destroy() => _destroyed = true;
+    /// <summary>The advert can no longer be shown, and its owner holds it no more (its remaining events still come).</summary>
+    public void Destroy()
+    {
+        _destroyed = true;
+        Release();
+    }
+
+    /// <summary>The owner holds the advert no more: once it is off screen and has raised its last event, the SDK may serve it again.</summary>
+    public void Release()
+    {
+        _released = true;
+        RecycleIfDone();
+    }
 
     /// <summary>The reward of a rewarded advert: always one of "coins" here.</summary>
     public (string Type, int Amount) GetRewardItem() => ("coins", 1);
 
-    internal void RaiseOpened() => OnAdFullScreenContentOpened?.Invoke();
-    internal void RaiseClosed() => OnAdFullScreenContentClosed?.Invoke();
-    internal void RaiseFailed(SimAdError e) => OnAdFullScreenContentFailed?.Invoke(e);
-    internal void RaiseImpression() => OnAdImpressionRecorded?.Invoke();
-    internal void RaiseClicked() => OnAdClicked?.Invoke();
-    internal void RaisePaid(SimAdValue v) => OnAdPaid?.Invoke(v);
+    internal void OnScreen() => _onScreen = true;
+
+    internal void LeftScreen()
+    {
+        _onScreen = false;
+        RecycleIfDone();
+    }
+
+    internal void EventScheduled() => _eventsDue++;
+
+    internal void EventDone()
+    {
+        _eventsDue--;
+        RecycleIfDone();
+    }
+
+    private void RecycleIfDone()
+    {
+        if (!_released || _onScreen || _eventsDue > 0) return;
+        _released = false; // taken back once
+        _destroyed = true;
+        SimAdSdk.Recycle(this);
+    }
+
+    internal void Raise(SimAdSdk.AdEvent kind)
+    {
+        switch (kind)
+        {
+            case SimAdSdk.AdEvent.Opened: RaiseOpened(); break;
+            case SimAdSdk.AdEvent.Closed: RaiseClosed(); break;
+            case SimAdSdk.AdEvent.Failed: RaiseFailed(SimAdError.ShowFailed); break;
+            case SimAdSdk.AdEvent.Impression: RaiseImpression(); break;
+            case SimAdSdk.AdEvent.Paid: RaisePaid(SimAdSdk.NewValue()); break;
+        }
+    }
+
+    internal void RaiseOpened()
+    {
+        Listener?.OnAdOpened(this);
+        OnAdFullScreenContentOpened?.Invoke();
+    }
+
+    internal void RaiseClosed()
+    {
+        Listener?.OnAdClosed(this);
+        OnAdFullScreenContentClosed?.Invoke();
+    }
+
+    internal void RaiseFailed(SimAdError e)
+    {
+        Listener?.OnAdFailedToShow(this, e);
+        OnAdFullScreenContentFailed?.Invoke(e);
+    }
+
+    internal void RaiseImpression()
+    {
+        Listener?.OnAdImpression(this);
+        OnAdImpressionRecorded?.Invoke();
+    }
+
+    internal void RaiseClicked()
+    {
+        Listener?.OnAdClicked(this);
+        OnAdClicked?.Invoke();
+    }
+
+    internal void RaisePaid(SimAdValue v)
+    {
+        Listener?.OnAdPaid(this, v);
+        OnAdPaid?.Invoke(v);
+    }
 }
 
 /// <summary>
 /// A full-screen simulated advert: an opaque component over everything with a label, a countdown and the
 /// close button "_AdClose". A video's close button works once the countdown has run out (the reward
 /// point); an interstitial or app-open advert can be closed at once and closes itself after its countdown.
+/// The component is built once and kept when the advert closes, for the next advert shown.
 /// </summary>
 internal sealed class SimAdOverlay
 {
     public const int SortingOrder = 2_000_000;
-    private readonly Action? _onReward;
+    private Action? _onReward;
+    private readonly GTextField _label;
     private readonly GTextField _countdown;
     private readonly GButton _close;
     private float _left;
     private bool _ended, _closed;
 
-    public SimFullScreenAd Ad { get; }
+    public SimFullScreenAd Ad { get; private set; } = null!;
     public GComponent View { get; }
-    public bool IsVideo => Ad.Format is SimAdFormat.Rewarded or SimAdFormat.RewardedInterstitial;
+    public bool IsVideo { get; private set; }
 
-    public SimAdOverlay(SimFullScreenAd ad, Action? onReward)
+    // Overlays of closed adverts, for the next shows (a fresh boot has a new root and builds them again).
+    private static readonly Stack<SimAdOverlay> Spares = new();
+
+    internal static void ResetSpares() => Spares.Clear();
+
+    /// <summary>Builds the overlay of the first show ahead, when none is kept.</summary>
+    internal static void MakeAhead()
     {
-        Ad = ad;
-        _onReward = onReward;
-        _left = IsVideo ? SimAdSdk.VideoSeconds : SimAdSdk.InterstitialSeconds;
+        if (Spares.Count == 0 && SimAdSdk.Overlays.Count == 0 && GRoot.inst != null) Spares.Push(new SimAdOverlay());
+        // And the countdown's texts of the adverts' lengths now, so that a first show makes none as it counts.
+        var video = Math.Min(SecondsKept - 1, (int)Math.Ceiling(SimAdSdk.VideoSeconds));
+        var closing = Math.Min(SecondsKept - 1, (int)Math.Ceiling(SimAdSdk.InterstitialSeconds));
+        for (var s = 0; s <= video; s++) _ = CountdownText(true, s);
+        for (var s = 0; s <= closing; s++) _ = CountdownText(false, s);
+    }
 
+    /// <summary>The overlay of a shown advert, on top of the root.</summary>
+    public static SimAdOverlay Open(SimFullScreenAd ad, Action? onReward)
+    {
+        SimAdOverlay? o = null;
+        while (Spares.TryPop(out var spare))
+            if (!spare.View.isDisposed) { o = spare; break; }
+        o ??= new SimAdOverlay();
+        o.Start(ad, onReward);
+        return o;
+    }
+
+    private SimAdOverlay()
+    {
         var root = GRoot.inst;
         View = new GComponent { name = "_SimAd", opaque = true, sortingOrder = SortingOrder };
         View.SetSize(root.width, root.height);
         var bg = new GGraph(root.width, root.height, Color.FromRgb(0x202833)) { name = "_AdBg", touchable = false };
         View.AddChild(bg);
 
-        var label = new GTextField
+        _label = new GTextField
         {
             name = "_AdLabel",
-            text = "Simulated advert\n" + FormatName(ad.Format),
             color = Color.White,
             fontSize = 44,
             align = AlignType.Center,
             verticalAlign = VertAlignType.Middle,
             touchable = false,
         };
-        label.SetSize(root.width, 300);
-        label.SetXY(0, root.height / 2 - 150);
-        View.AddChild(label);
+        _label.SetSize(root.width, 300);
+        _label.SetXY(0, root.height / 2 - 150);
+        View.AddChild(_label);
 
         _countdown = new GTextField
         {
@@ -438,13 +700,28 @@ internal sealed class SimAdOverlay
         _close.title = "X";
         _close.onClick.Add(Close);
         View.AddChild(_close);
+    }
+
+    private void Start(SimFullScreenAd ad, Action? onReward)
+    {
+        Ad = ad;
+        _onReward = onReward;
+        IsVideo = ad.Format is SimAdFormat.Rewarded or SimAdFormat.RewardedInterstitial;
+        _left = IsVideo ? SimAdSdk.VideoSeconds : SimAdSdk.InterstitialSeconds;
+        _ended = _closed = false;
+        _shownSecond = -1;
+        _label.text = LabelTexts[(int)ad.Format];
+        SetCloseUsable(true);
+        FitToRoot();
 
         if (IsVideo && _left > 0) SetCloseUsable(false);
         else if (IsVideo) Reward();
         Refresh();
-        root.AddChild(View);
-        Engine.BackKey += OnBack;
+        ad.OnScreen();
+        GRoot.inst.AddChild(View);
     }
+
+    private static readonly string[] LabelTexts = Array.ConvertAll(Enum.GetValues<SimAdFormat>(), f => "Simulated advert\n" + FormatName(f));
 
     private static string FormatName(SimAdFormat f) => f switch
     {
@@ -465,15 +742,27 @@ internal sealed class SimAdOverlay
     private int _shownSecond = -1;
     private bool _shownEnded;
 
+    // The countdown's texts by second, made when first shown: a countdown met again makes no string.
+    private const int SecondsKept = 600;
+    private static readonly string?[] VideoTexts = new string?[SecondsKept], ClosingTexts = new string?[SecondsKept];
+
+    private static string CountdownText(bool video, int s)
+    {
+        if ((uint)s >= SecondsKept) return Countdown(video, s);
+        var texts = video ? VideoTexts : ClosingTexts;
+        return texts[s] ??= Countdown(video, s);
+    }
+
+    private static string Countdown(bool video, int s) =>
+        string.Format(CultureInfo.InvariantCulture, video ? "Reward in {0} s" : "Closes in {0} s", s);
+
     private void Refresh()
     {
         var s = (int)Math.Ceiling(_left);
         if (s == _shownSecond && _ended == _shownEnded) return;
         _shownSecond = s;
         _shownEnded = _ended;
-        _countdown.text = IsVideo
-            ? (_ended ? "Reward earned" : string.Format(CultureInfo.InvariantCulture, "Reward in {0} s", s))
-            : string.Format(CultureInfo.InvariantCulture, "Closes in {0} s", s);
+        _countdown.text = IsVideo && _ended ? "Reward earned" : CountdownText(IsVideo, s);
     }
 
     private void Reward()
@@ -482,8 +771,8 @@ internal sealed class SimAdOverlay
         _ended = true;
         SetCloseUsable(true);
         // The simulated network counts the impression of a video when it has played to its end.
-        SimAdSdk.Schedule(0, Ad.RaiseImpression);
-        SimAdSdk.Schedule(0, () => Ad.RaisePaid(SimAdSdk.NewValue()));
+        SimAdSdk.ScheduleAd(Ad, SimAdSdk.AdEvent.Impression);
+        SimAdSdk.ScheduleAd(Ad, SimAdSdk.AdEvent.Paid);
         if (_onReward != null) SimAdSdk.Schedule(0, _onReward);
     }
 
@@ -507,21 +796,22 @@ internal sealed class SimAdOverlay
         if (View.width == root.width && View.height == root.height) return;
         View.SetSize(root.width, root.height);
         View.GetChild("_AdBg")?.SetSize(root.width, root.height);
-        if (View.GetChild("_AdLabel") is { } label) { label.SetSize(root.width, 300); label.SetXY(0, root.height / 2 - 150); }
+        _label.SetSize(root.width, 300);
+        _label.SetXY(0, root.height / 2 - 150);
         _countdown.SetSize(root.width, 80);
         _countdown.SetXY(0, root.height / 2 + 170);
         _close.SetXY(root.width - 150, 40);
     }
-
-    private void OnBack() => Close();
 
     /// <summary>Leaves the advert: the overlay goes and "closed" is raised on the next pump.</summary>
     public void Close()
     {
         if (_closed) return;
         _closed = true;
-        Engine.BackKey -= OnBack;
-        View.Dispose();
-        SimAdSdk.OverlayClosed(this);
+        View.RemoveFromParent();
+        var ad = Ad;
+        _onReward = null;
+        Spares.Push(this);
+        SimAdSdk.OverlayClosed(this, ad);
     }
 }

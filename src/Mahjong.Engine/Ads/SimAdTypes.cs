@@ -32,8 +32,8 @@ public sealed class SimAdRequest
 
     public SimAdRequest() => CustomTargeting = new(StringComparer.Ordinal);
 
-    // Sized ahead: a kept request refilled with a few keys never grows its map again.
-    internal SimAdRequest(int capacity) => CustomTargeting = new(capacity, StringComparer.Ordinal);
+    /// <summary>A request sized ahead: one kept and refilled with a few keys never grows its map again.</summary>
+    public SimAdRequest(int capacity) => CustomTargeting = new(capacity, StringComparer.Ordinal);
 
     public SimAdRequest AddCustomTargeting(IReadOnlyDictionary<string, string> kv)
     {

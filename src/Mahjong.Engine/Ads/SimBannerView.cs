@@ -31,7 +31,12 @@ public sealed class SimBannerView
         UnitId = unitId;
         Size = size;
         Position = position;
+        // The placeholder is made with the view, not when the first load fills: a fill shows what is ready.
+        if (GRoot.inst != null) _made = TakeSpare(size) ?? MakeBox(size);
     }
+
+    // The placeholder made ahead, until the first fill puts it on screen.
+    private GComponent? _made;
 
     // Bumped by every load: only the answer to the latest load counts.
     private int _loadGen;
@@ -81,33 +86,44 @@ public sealed class SimBannerView
 
     private void CreateBox()
     {
+        var box = _made is { isDisposed: false } made ? made : TakeSpare(Size) ?? MakeBox(Size);
+        _made = null;
+        Box = box;
+        box.data = this; // the box's tap goes to the view showing it
+        GRoot.inst.AddChild(box);
+        SimAdSdk.Banners.Add(this);
+    }
+
+    private static GComponent? TakeSpare(SimAdSize size)
+    {
         for (var i = 0; i < Spares.Count; i++)
         {
-            if (Spares[i].Size != Size || Spares[i].Box.isDisposed) continue;
-            Box = Spares[i].Box;
+            if (Spares[i].Size != size || Spares[i].Box.isDisposed) continue;
+            var box = Spares[i].Box;
             Spares.RemoveAt(i);
-            Box.onClick.Set(_click ??= Click);
-            GRoot.inst.AddChild(Box);
-            SimAdSdk.Banners.Add(this);
-            return;
+            return box;
         }
-        Box = new GComponent { name = "_AdBanner", opaque = true, sortingOrder = SortingOrder };
+        return null;
+    }
+
+    private static GComponent MakeBox(SimAdSize size)
+    {
+        var box = new GComponent { name = "_AdBanner", opaque = true, sortingOrder = SortingOrder };
         var fill = new GGraph { name = "_AdBannerFill", touchable = false, color = Color.FromRgb(0xe8ecef), lineColor = Color.FromRgb(0x8a96a3), lineSize = 2 };
-        Box.AddChild(fill);
+        box.AddChild(fill);
         var label = new GTextField
         {
             name = "_AdBannerLabel",
-            text = $"Simulated advert {Size.Width}x{Size.Height}",
+            text = $"Simulated advert {size.Width}x{size.Height}",
             color = Color.FromRgb(0x4a5561),
             fontSize = 26,
             align = AlignType.Center,
             verticalAlign = VertAlignType.Middle,
             touchable = false,
         };
-        Box.AddChild(label);
-        Box.onClick.Add(_click ??= Click);
-        GRoot.inst.AddChild(Box);
-        SimAdSdk.Banners.Add(this);
+        box.AddChild(label);
+        box.onClick.Add(BoxClicked);
+        return box;
     }
 
     /// <summary>Places the box for the current root size and position.</summary>
@@ -125,15 +141,18 @@ public sealed class SimBannerView
         Box.visible = _visible;
     }
 
-    private Action? _click;
+    // Every placeholder's tap, made once: it goes to the view the box is showing for, if any.
+    private static readonly Action<EventContext> BoxClicked = static ctx => (ctx.sender.data as SimBannerView)?.Click();
 
     /// <summary>A tap on the banner: the advertiser's page opens and closes again.</summary>
     public void Click()
     {
         if (!IsShown) return;
-        SimAdSdk.Schedule(0, () => OnAdFullScreenContentOpened?.Invoke());
-        SimAdSdk.Schedule(0, () => OnAdFullScreenContentClosed?.Invoke());
+        SimAdSdk.BannerClicked(this);
     }
+
+    internal void RaiseOpened() => OnAdFullScreenContentOpened?.Invoke();
+    internal void RaiseClosed() => OnAdFullScreenContentClosed?.Invoke();
 
     public void Show()
     {
@@ -158,7 +177,7 @@ public sealed class SimBannerView
         _destroyed = true;
         if (Box is { isDisposed: false } box && Spares.Count < SparesKept)
         {
-            box.onClick.Clear();
+            box.data = null;
             box.RemoveFromParent();
             box.visible = false;
             Spares.Add((Size, box));

@@ -7,10 +7,13 @@ namespace Mahjong.Engine.Effects;
 /// <summary>Tolerant readers for the animation data files: a missing or mistyped field gives its default.</summary>
 internal static class FxJson
 {
+    /// <summary>How the effects' files are parsed: trailing commas and comments allowed.</summary>
+    public static readonly JsonDocumentOptions DocumentOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+
     public static JsonDocument? Parse(string path, string? text)
     {
         if (text == null) return null;
-        try { return JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }); }
+        try { return JsonDocument.Parse(text, DocumentOptions); }
         catch (JsonException ex)
         {
             FxLog.Once("bad:" + path, $"动画数据损坏 {path}: {ex.Message}");

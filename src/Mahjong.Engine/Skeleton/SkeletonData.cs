@@ -72,8 +72,37 @@ public sealed class SkelAnimationData
 public sealed class SkeletonData
 {
     private static readonly Dictionary<string, SkeletonData?> _cache = new(StringComparer.Ordinal);
+    /// <summary>Skeletons being read on worker threads, for their first load to take as read (see <see cref="ReadAhead"/>).</summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, System.Threading.Tasks.Task<SkeletonData?>> _ahead = new(StringComparer.Ordinal);
 
-    static SkeletonData() => Engine.RegisterReset(() => _cache.Clear());
+    static SkeletonData() => Engine.RegisterReset(() => { _cache.Clear(); _ahead.Clear(); });
+
+    /// <summary>Told of each skeleton loaded (read from its file, or as read ahead); the host may note them.</summary>
+    public static Action<string>? Loaded { get; set; }
+
+    /// <summary>
+    /// Starts reading a skeleton on a worker thread, for its first load to take as read (start-up: the first
+    /// screen's skeletons while the splash plays). Safe on any thread; false when it is being read already. A
+    /// skeleton that does not read cleanly here is read again where it is loaded, and its fault logged there.
+    /// </summary>
+    public static bool ReadAhead(string path)
+    {
+        if (string.IsNullOrEmpty(path) || _ahead.ContainsKey(path)) return false;
+        var reading = new System.Threading.Tasks.Task<SkeletonData?>(() =>
+        {
+            var text = Resources.ReadFileText(path);
+            if (text == null) return null;
+            try
+            {
+                using var doc = JsonDocument.Parse(text, FxJson.DocumentOptions);
+                return ReadParts(path, doc.RootElement);
+            }
+            catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or IndexOutOfRangeException) { return null; }
+        });
+        if (!_ahead.TryAdd(path, reading)) return false;
+        reading.Start();
+        return true;
+    }
 
     public string path = "";
     /// <summary>The scene scale the parts' pixel sizes are drawn at (skeletons hosted in the UI are scaled 100).</summary>
@@ -89,10 +118,20 @@ public sealed class SkeletonData
         return -1;
     }
 
+    /// <summary>Lets go of the skeletons read ahead that no load has taken.</summary>
+    public static void DropAhead() => _ahead.Clear();
+
     /// <summary>The skeleton at the path, or null (logged once) when it is missing or unreadable.</summary>
     public static SkeletonData? Load(string path)
     {
         if (_cache.TryGetValue(path, out var cached)) return cached;
+        Loaded?.Invoke(path);
+        if (!_ahead.IsEmpty && _ahead.TryRemove(path, out var reading) && reading.GetAwaiter().GetResult() is { } ready)
+        {
+            ready.ExpectPictures();
+            _cache[path] = ready;
+            return ready;
+        }
         SkeletonData? data = null;
         using (var doc = FxJson.Parse(path, Resources.LoadText(path)))
         {
@@ -112,6 +151,20 @@ public sealed class SkeletonData
 
     /// <summary>Reads a skeleton from its JSON form; unknown fields are ignored, bad ones take defaults.</summary>
     public static SkeletonData Read(string path, JsonElement root)
+    {
+        var d = ReadParts(path, root);
+        d.ExpectPictures();
+        return d;
+    }
+
+    /// <summary>Tells the picture cache of the parts' pictures (on the game's thread).</summary>
+    private void ExpectPictures()
+    {
+        foreach (var part in parts) Mahjong.Engine.UI.UIPackage.Expect(part.url);
+    }
+
+    /// <summary>As <see cref="Read"/>, touching nothing shared: safe on any thread.</summary>
+    private static SkeletonData ReadParts(string path, JsonElement root)
     {
         var d = new SkeletonData { path = path, refScale = root.F("refScale", 100) };
         if (d.refScale <= 0) d.refScale = 100;
@@ -133,7 +186,6 @@ public sealed class SkeletonData
             });
         }
         d.parts = parts.ToArray();
-        foreach (var part in d.parts) Mahjong.Engine.UI.UIPackage.Expect(part.url);
         foreach (var a in root.A("animations").Items())
         {
             var name = a.S("name");

@@ -78,6 +78,9 @@ internal sealed class AdsFixture : IDisposable
         main.AddComponent(new Ticker { Ctrl = Ctrl });
     }
 
+    /// <summary>The recorder stops listening (what it keeps grows as it hears, which an allocation count would see).</summary>
+    public void StopRecording() => _rec._Data.Clear();
+
     /// <summary>Advances frame by frame until the condition holds; false when it never did within the time.</summary>
     public bool Until(Func<bool> cond, double seconds = 10) => Game.Until(cond, seconds);
 

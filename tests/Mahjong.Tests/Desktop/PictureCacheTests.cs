@@ -87,4 +87,44 @@ public class PictureCacheTests
         Assert.Equal(1f, cache.DrawScale);
         Assert.Same(tile, cache.Get("ui://Common/tile")); // only pictures the cache loaded are let go for a new scale
     }
+
+    [Fact]
+    public void APackagePictureFindsItsFileFromThePackagesListingAsTheResourcePathsDo()
+    {
+        var res = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "mj-pics-" + Guid.NewGuid())).FullName;
+        var game = Directory.CreateDirectory(Path.Combine(res, "UI", "Game")).FullName;
+        foreach (var f in new[] { "tile1.png", "both.png", "both.jpg", "photo.jpg", "notes.txt", "a:b.png", "tile1.png.png" })
+            File.WriteAllBytes(Path.Combine(game, f), [1]);
+        Directory.CreateDirectory(Path.Combine(game, "sub"));
+        File.WriteAllBytes(Path.Combine(game, "sub", "deep.png"), [1]);
+        var old = Mahjong.Engine.Resources.Root;
+        Mahjong.Engine.Resources.SetRoot(res);
+        try
+        {
+            var cache = new PictureCache(Path.GetTempPath());
+            // Listed: found without making a path, the file the resource paths give.
+            foreach (var (url, file) in new[] { ("ui://Game/tile1", "tile1.png"), ("ui://Game/both", "both.png"), ("ui://Game/photo", "photo.jpg"),
+                         ("ui://Game/tile1.png", "tile1.png.png") })
+            {
+                Assert.Equal(Path.Combine(game, file), cache.ListedFile(url));
+                Assert.Equal(cache.Resolve(url), cache.ListedFile(url));
+            }
+            // Not listed: looked for as any url is (and found there, or refused).
+            foreach (var url in new[] { "ui://Game/sub/deep", "ui://Game/a:b", "ui://Game/notes", "ui://Game/missing", "ui://Game/../Game/tile1",
+                         "ui://../UI/Game/tile1", "ui://Other/tile1", "ui://Game/", "ui:///tile1", "UI/Game/tile1", "ui://Game/tile1\u0001" })
+                Assert.Null(cache.ListedFile(url));
+            Assert.Equal(Path.Combine(game, "sub", "deep.png"), cache.Resolve("ui://Game/sub/deep"));
+
+            var url2 = string.Concat("ui://Game/", "both"); // a url built at run time
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var found = cache.ListedFile(url2);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.NotNull(found);
+        }
+        finally
+        {
+            Mahjong.Engine.Resources.SetRoot(old.Length > 0 ? old : res);
+            Directory.Delete(res, true);
+        }
+    }
 }

@@ -364,6 +364,94 @@ public sealed class RendererDrawingTests : IDisposable
     }
 
     [Fact]
+    public void ComponentsMadeAndDisposedRoundAfterRoundGiveTheirListsBack()
+    {
+        // Effects of a few parts each, made for each match and disposed when they end: far more of them over a
+        // game than lists are made ahead, so each one's list must come back for the next.
+        var board = new GComponent();
+        GRoot.inst.AddChild(board);
+        void Make(int round)
+        {
+            for (var i = 0; i < 40; i++)
+            {
+                var fx = new GComponent();
+                fx.SetXY(i * 10 + round, 40);
+                fx.AddChild(new GGraph(4, 4, Mahjong.Engine.UI.Color.White));
+                fx.AddChild(new GGraph(2, 2, Mahjong.Engine.UI.Color.White));
+                board.AddChild(fx);
+            }
+        }
+        long DrawFrames(int n)
+        {
+            long bytes = 0;
+            Draw2D.Sink = _sink;
+            try
+            {
+                for (var f = 0; f < n; f++)
+                {
+                    var before = GC.GetAllocatedBytesForCurrentThread();
+                    _renderer.Draw(GRoot.inst, new GameArea(0, 0, 720, 1600), 720, 1600);
+                    bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                }
+            }
+            finally { Draw2D.Sink = null; }
+            return bytes;
+        }
+        void DisposeAll()
+        {
+            while (board.numChildren > 0) board.Children[^1].Dispose();
+        }
+
+        Make(0);
+        DrawFrames(61);
+        DisposeAll();
+        DrawFrames(61);
+        long allocated = 0;
+        var rounds = 2 * ShownChildren.MadeAhead / 40;
+        for (var round = 1; round <= rounds; round++)
+        {
+            var collections = GC.CollectionCount(0);
+            Make(round);
+            var bytes = DrawFrames(1);
+            DisposeAll();
+            bytes += DrawFrames(60);
+            // A collection started by another thread in the middle may shift this thread's count: not counted.
+            if (GC.CollectionCount(0) == collections) allocated += bytes;
+        }
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void AComponentDroppedWithoutBeingDisposedIsNotHeldByItsList()
+    {
+        var board = new GComponent();
+        GRoot.inst.AddChild(board);
+        var dropped = Dropped(board);
+        Draw2D.Sink = _sink;
+        try
+        {
+            for (var f = 0; f < 60 * (ShownChildren.IdleSweeps + 2); f++) _renderer.Draw(GRoot.inst, new GameArea(0, 0, 720, 1600), 720, 1600);
+        }
+        finally { Draw2D.Sink = null; }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(dropped.TryGetTarget(out _));
+    }
+
+    // A panel of two parts drawn once, then taken off the board and let go as it is.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference<GComponent> Dropped(GComponent board)
+    {
+        var panel = new GComponent();
+        panel.AddChild(new GGraph(4, 4, Mahjong.Engine.UI.Color.White));
+        panel.AddChild(new GGraph(2, 2, Mahjong.Engine.UI.Color.White));
+        board.AddChild(panel);
+        Draw(board);
+        board.RemoveChild(panel);
+        return new WeakReference<GComponent>(panel);
+    }
+
+    [Fact]
     public void AnImageDrawsThePictureItsUrlStandsForNow()
     {
         // The picture kept beside an image is dropped once the cache no longer holds it under that url.

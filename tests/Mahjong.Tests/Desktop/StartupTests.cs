@@ -163,12 +163,27 @@ public class ShippedHandOverRecordTests
     {
         Resources.SetRoot(Resources.LocateDefault());
         Func<string, bool> any = _ => true;
-        foreach (var name in new[] { HandOverWarmup.PicturesFile, HandOverWarmup.TextsFile, HandOverWarmup.PackagesFile })
+        foreach (var name in new[] { HandOverWarmup.PicturesFile, HandOverWarmup.TextsFile, HandOverWarmup.PackagesFile, HandOverWarmup.SkeletonsFile })
             Assert.Equal(Lines(name).Count, HandOverRecord.Parse(File.ReadAllText(Shipped(name)), any).Count);
         Assert.All(Lines(HandOverWarmup.PicturesFile), url => Assert.True(HandOverWarmup.AcceptablePicture(url) && UIPackage.PictureExists(url), url));
         Assert.All(Lines(HandOverWarmup.TextsFile), e => Assert.True(HandOverWarmup.TryDecodeText(e, out _, out _), e));
         Assert.All(Lines(HandOverWarmup.PackagesFile), p => Assert.True(HandOverWarmup.AcceptablePackage(p) && Resources.Exists("UI/" + p, ".json"), p));
+        Assert.All(Lines(HandOverWarmup.SkeletonsFile), p => Assert.True(HandOverWarmup.AcceptableSkeleton(p) && Resources.Exists(p, ".json"), p));
     }
+
+    [Theory]
+    [InlineData("Px/menu_close", true)]
+    [InlineData("Px/zz-rk2", true)]
+    [InlineData("../Px/x", false)]
+    [InlineData("Px/../../etc/passwd", false)]
+    [InlineData("/etc/passwd", false)]
+    [InlineData("Px//x", false)]
+    [InlineData("Px/x/", false)]
+    [InlineData("C:\\x", false)]
+    [InlineData("Px/a b", false)]
+    [InlineData("", false)]
+    public void ASkeletonEntryNamesAResourcePathAndNothingThatLeavesTheResources(string path, bool ok) =>
+        Assert.Equal(ok, HandOverWarmup.AcceptableSkeleton(path));
 
     [Fact]
     public void AFirstLaunchReadsTheShippedRecordAndKeepsItsEntriesALaunchOlder()
@@ -205,6 +220,14 @@ public class JitWarmupTests
         Assert.All(types, t => Assert.False(t.ContainsGenericParameters));
         Assert.Contains(types, t => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Dictionary<,>.Enumerator)
             && t.GetGenericArguments()[1].DeclaringType == typeof(Mahjong.Engine.PlayerPrefs));
+    }
+
+    [Fact]
+    public void TheCodeCalledAheadRunsWholeTheStoresOwnDictionaryIncluded()
+    {
+        // A failure inside is swallowed in play; here it would show as a short count.
+        Assert.Equal(1, JitWarmup.UseStoreValues());
+        Assert.True(JitWarmup.Use() >= 6);
     }
 }
 

@@ -28,6 +28,48 @@ public class SkeletonAnimationTests
     }
 
     [Fact]
+    public void ASkeletonReadAheadLoadsAsOneReadWhereLoadedAndADamagedOneIsReadAgainAndLogged()
+    {
+        using var fx = new FxFixture(("Px/ahead", FxFixture.Box), ("Px/plain", FxFixture.Box), ("Px/ahead_bad", "{ nope"));
+        var loaded = new List<string>();
+        SkeletonData.Loaded = loaded.Add;
+        try
+        {
+            while (UIPackage.TryTakeExpected(out _)) { }
+            Assert.True(SkeletonData.ReadAhead("Px/ahead"));
+            Assert.False(SkeletonData.ReadAhead("Px/ahead")); // being read
+            Assert.True(SkeletonData.ReadAhead("Px/ahead_bad"));
+            Assert.True(SkeletonData.ReadAhead("Px/ahead_missing"));
+            var none = new List<string>();
+            while (UIPackage.TryTakeExpected(out var url)) none.Add(url);
+            Assert.Empty(none); // the worker tells the picture cache nothing
+
+            var ahead = SkeletonData.Load("Px/ahead")!;
+            var expected = new List<string>();
+            while (UIPackage.TryTakeExpected(out var url)) expected.Add(url);
+            Assert.Equal(new[] { "ui://Fx/chest_body", "ui://Fx/chest_lid" }, expected); // said where taken, as a load says them
+            var plain = SkeletonData.Load("Px/plain")!;
+            Assert.Equal(plain.parts.Select(p => (p.name, p.url, p.width, p.height, p.x, p.y)), ahead.parts.Select(p => (p.name, p.url, p.width, p.height, p.x, p.y)));
+            Assert.Equal(plain.animations.Select(a => (a.Key, a.Value.duration, a.Value.timelines.Length, a.Value.events.Length)),
+                ahead.animations.Select(a => (a.Key, a.Value.duration, a.Value.timelines.Length, a.Value.events.Length)));
+            Assert.Same(ahead, SkeletonData.Load("Px/ahead")); // kept as any loaded skeleton
+
+            var before = fx.Warnings.Count;
+            Assert.Null(SkeletonData.Load("Px/ahead_bad"));
+            Assert.Null(SkeletonData.Load("Px/ahead_missing"));
+            var said = fx.Warnings.Skip(before).ToList(); // said where loaded
+            Assert.Contains(said, w => w.Contains("Px/ahead_bad"));
+            Assert.Contains(said, w => w.Contains("Px/ahead_missing"));
+            Assert.Equal(new[] { "Px/ahead", "Px/plain", "Px/ahead_bad", "Px/ahead_missing" }, loaded);
+        }
+        finally
+        {
+            SkeletonData.Loaded = null;
+            SkeletonData.DropAhead();
+        }
+    }
+
+    [Fact]
     public void OneShotShowsItsFirstFrameAtOnceAndCompletesExactlyAtItsDuration()
     {
         using var fx = new FxFixture(("Px/box", FxFixture.Box));

@@ -47,6 +47,80 @@ public class SteadyPlayAllocationTests
         }
     }
 
+    /// <summary>The board reshuffled when no pair is left (as the no-move check does), again and again: its new
+    /// deal, its save and its motion make nothing once the level has shuffled once.</summary>
+    [Fact]
+    public void ShufflesWhenNoPairIsLeftAllocateNothing()
+    {
+        var behind = PlayerPrefs.WriteBehind;
+        PlayerPrefs.WriteBehind = true;
+        try
+        {
+            using var p = PlayHost.OpenLevelWithoutAdverts(Level);
+            var perPair = new List<long>();
+            for (var i = 0; i < 16; i++) Assert.True(Pair(p, perPair), $"no free pair at warm-up pair {i}");
+            var bytes = new List<long>();
+            for (var k = 0; k < 3; k++)
+            {
+                var faces = MahjongData.Data.Select(b => b.UrlId).ToArray();
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                Msg.Send(MsgID.MahjongUseProps, 4);
+                for (var f = 0; f < 3 * 60; f++)
+                {
+                    if (Engine.Engine.Audio is SilentAudio silent) silent.Played.Clear();
+                    p.Host.Step(1000.0 / 60);
+                }
+                bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+                Assert.NotEqual(faces, MahjongData.Data.Select(b => b.UrlId).ToArray()); // the faces moved
+            }
+            Assert.True(bytes.Skip(1).All(b => b == 0), "bytes of each shuffle: " + string.Join(", ", bytes));
+        }
+        finally
+        {
+            PlayerPrefs.WaitForWrite();
+            PlayerPrefs.WriteBehind = behind;
+        }
+    }
+
+    /// <summary>A task reaching its target in play: its banner slides in, its bar runs, it leaves; the level readied all of it.</summary>
+    [Fact]
+    public void ATaskReachingItsTargetInPlayShowsItsBannerWithoutAllocating()
+    {
+        var behind = PlayerPrefs.WriteBehind;
+        PlayerPrefs.WriteBehind = true;
+        try
+        {
+            using var p = PlayHost.OpenLevelWithoutAdverts(Level);
+            var perPair = new List<long>();
+            for (var i = 0; i < 16; i++) Assert.True(Pair(p, perPair), $"no free pair at warm-up pair {i}");
+            var store = TaskMgr._TaskData!;
+            var stage = store.GetCurStatus();
+            var task = store._Data.First(t => t._UICoexist == stage && !t._Done && !(t._IsDaily && t._Time == TimeUtils._Day) && t._MaxProgress > 1);
+            // One step short of its target, as many matches would have brought it.
+            Msg.Send(MsgID.CompleteTask, task._Type, task._MaxProgress - 1 - task._Progress, true);
+            p.Host.Step(1000.0 / 60);
+            Assert.False(task._Done);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Msg.Send(MsgID.CompleteTask, task._Type, 1, true);
+            var shown = UITask.Cur;
+            for (var f = 0; f < 5 * 60; f++)
+            {
+                if (Engine.Engine.Audio is SilentAudio silent) silent.Played.Clear();
+                p.Host.Step(1000.0 / 60);
+            }
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(task._Done);
+            Assert.NotNull(shown);
+            Assert.Null(UITask.Cur); // the banner came and went
+            Assert.Equal(0, bytes);
+        }
+        finally
+        {
+            PlayerPrefs.WaitForWrite();
+            PlayerPrefs.WriteBehind = behind;
+        }
+    }
+
     /// <summary>
     /// The result window of a won level, from its first moments to the end of its chain: the score and box bars
     /// running, the next button coming in, the tasks' banners sliding in one after the other, the buttons' clocks

@@ -35,7 +35,11 @@ public static class PlayWarmup
         UIBrokenGreen.Warm(Bursts);
         // The banner of a task done in play, and the next one the result window chains behind it.
         PoolsMgr.Warm<UITask>(2, t => t.Prepare());
+        if (TaskMgr._TaskData is { } tasks) UITask.ReadyDoneTexts(tasks._Data);
         WarmMessages();
+        // The records a match or a tool raises are read now: a first combo or tool in play would read them then.
+        _ = AvtaGameLog.HighestCombo;
+        _ = AvtaGameLog.UseTools;
         // A shuffle moves every tile on the board at once, a few tweens each.
         Mahjong.Engine.UI.GTween.Warm(TweensPerTile * MahjongData.Data.Count);
     }

@@ -44,9 +44,11 @@ public sealed class PoolsGeneral : PoolBase
     {
         this.t = t;
         type = t;
-        var ctor = t.GetConstructor(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)
-                   ?? throw new InvalidOperationException($"pool type {t.Name} has no parameterless constructor");
-        _create = () => (IPool)ctor.Invoke(null);
+        if (t.GetConstructor(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes) == null)
+            throw new InvalidOperationException($"pool type {t.Name} has no parameterless constructor");
+        // Made through the runtime's cached constructor call: invoking the constructor's reflection object
+        // would compile a stub of its own for each pooled type on its second use, in the frame that meets it.
+        _create = () => (IPool)Activator.CreateInstance(t, nonPublic: true)!;
     }
 
     public override IPool Get()

@@ -78,10 +78,30 @@ public sealed class UITask : IPool, ITweenOwner
         }
     }
 
-    private static string TextOf(TaskData task)
+    /// <summary>
+    /// Makes ahead what the banner of a task reaching its target in play shows (a level, as it opens): the text of
+    /// every task not done yet at its target, and the titles its bar runs through when the run is short.
+    /// </summary>
+    public static void ReadyDoneTexts(List<TaskData> tasks)
     {
-        var max = task._MaxProgress;
-        var shown = Math.Min(max, task._Progress);
+        for (var i = 0; i < tasks.Count; i++)
+        {
+            var t = tasks[i];
+            var max = t._MaxProgress;
+            if (t._Done || max <= 0) continue;
+            TextOf(t, max, max);
+            var from = t._Old < max ? t._Old : 0;
+            if (max - from <= TitlesWarmed) GProgressBar.WarmTitles(from, max, max);
+        }
+    }
+
+    /// <summary>The longest bar run whose titles a level readies for a task done in play.</summary>
+    public const int TitlesWarmed = 256;
+
+    private static string TextOf(TaskData task) => TextOf(task, Math.Min(task._MaxProgress, task._Progress), task._MaxProgress);
+
+    private static string TextOf(TaskData task, int shown, int max)
+    {
         if (_texts.TryGetValue(task, out var e) && e.shown == shown && e.max == max && e.lang == MutilLge.KEY) return e.text;
         var text = MutilLge.Format(task._Desc,
             string.Format(CultureInfo.InvariantCulture, "[color=#F5072A]{0}[/color]/{1}", shown, max));

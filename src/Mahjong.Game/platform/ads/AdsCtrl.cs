@@ -75,15 +75,28 @@ public sealed class AdsCtrl : MessagerBase, IMgr, ITime
         return MsgRstInt.Get(1);
     }
 
-    /// <summary>The caller's callback followed by the task credit of a watched video.</summary>
-    private static Action<bool> WithTaskCredit(Action<bool>? cb) => ok =>
+    /// <summary>
+    /// The caller's callback followed by the task credit of a watched video. The facade waits for one answer at
+    /// a time, so one answer made once serves every show: it runs the callback of the latest show that set it.
+    /// </summary>
+    private Action<bool> WithTaskCredit(Action<bool>? cb)
     {
+        _creditedCb = cb;
+        return _credited ??= Credited;
+    }
+
+    private Action<bool>? _credited, _creditedCb;
+
+    private void Credited(bool ok)
+    {
+        var cb = _creditedCb;
+        _creditedCb = null;
         cb?.Invoke(ok);
         if (!ok) return;
         Msg.Send(MsgID.CompleteTask, TaskType.Daily_Ads, 1, true);
         Msg.Send(MsgID.CompleteTask, TaskType.LJ_LookAds, 1, true);
         _OnlineShowVideoNum++;
-    };
+    }
 
     private IMsgRst? OnShowVideo(IMsg m)
     {

@@ -158,6 +158,7 @@ public abstract class PreloadFullScreenAds
         if (ad == null) return;
         _CallbackValue = 1;
         ad.Show();
+        ad.Release(); // held no more: the SDK serves it again once it has closed
     }
 }
 

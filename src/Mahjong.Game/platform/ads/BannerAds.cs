@@ -18,6 +18,11 @@ public sealed class BannerAds : IAds
         _AdSize = size;
         _NeedOpen = isShow;
         InitValue();
+        // The slot's handlers and its view, made with it: a load makes none.
+        _onLoaded = OnLoaded;
+        _onFailed = _ => OnFailed();
+        _onPaid = v => RecordPaid(v, "", "SimulatedAdapter", _BannerView?.UnitId ?? "", true);
+        if (_IDs.Count > 0) _spareView = new SimBannerView(_IDs[0], _AdSize, _Pos);
     }
 
     public override string _AdsName => "Banner";
@@ -48,19 +53,20 @@ public sealed class BannerAds : IAds
         _spareView = null;
         view.Renew(_IDs[_IdIndex], _Pos); // destroys what the view showed
         _BannerView = view;
-        view.OnBannerAdLoaded += _onLoaded ??= OnLoaded;
-        view.OnBannerAdLoadFailed += _onFailed ??= _ => OnFailed();
-        view.OnAdPaid += _onPaid ??= v => RecordPaid(v, "", "SimulatedAdapter", _BannerView?.UnitId ?? "", true);
-        view.OnAdFullScreenContentOpened += static () => { };
-        view.OnAdFullScreenContentClosed += static () => { };
+        view.OnBannerAdLoaded += _onLoaded;
+        view.OnBannerAdLoadFailed += _onFailed;
+        view.OnAdPaid += _onPaid;
+        view.OnAdFullScreenContentOpened += Nothing;
+        view.OnAdFullScreenContentClosed += Nothing;
         view.LoadAd(RefillRequest(true));
     }
 
     // The slot's view between loads, and its handlers, made once.
     private SimBannerView? _spareView;
-    private Action? _onLoaded;
-    private Action<SimAdError>? _onFailed;
-    private Action<SimAdValue>? _onPaid;
+    private readonly Action _onLoaded;
+    private readonly Action<SimAdError> _onFailed;
+    private readonly Action<SimAdValue> _onPaid;
+    private static readonly Action Nothing = static () => { };
 
     /// <summary>Destroys the view and keeps it for the slot's next load.</summary>
     private void DropView()

@@ -4,7 +4,7 @@ namespace Mahjong;
 /// A full-screen format's wrapper: the loaded advert with the time it loaded, forgotten once it has waited
 /// unshown too long (or when the caller asks) and the drop reported to analytics.
 /// </summary>
-public abstract class FullScreenAds : IAds
+public abstract class FullScreenAds : IAds, ISimFullScreenAdListener
 {
     protected SimFullScreenAd? _Ad;
     /// <summary>Whole seconds of real time since start when the advert loaded; -1 when none.</summary>
@@ -37,4 +37,30 @@ public abstract class FullScreenAds : IAds
 
     /// <summary>What else a drop resets.</summary>
     protected virtual void OnCleaned() { }
+
+    /// <summary>
+    /// Keeps a newly loaded advert and hears its events. The advert it replaces is let go (the SDK serves the
+    /// object again once that one has closed), so a wrapper reloading all session long makes no advert objects;
+    /// each event names its advert, so a late event of an earlier advert is told from the current one's.
+    /// </summary>
+    protected void Keep(SimFullScreenAd ad)
+    {
+        if (!ReferenceEquals(_Ad, ad)) _Ad?.Release();
+        _Ad = ad;
+        ad.Listener = this;
+    }
+
+    /// <summary>Lets the advert go without keeping another.</summary>
+    protected void LetGo()
+    {
+        _Ad?.Release();
+        _Ad = null;
+    }
+
+    public virtual void OnAdOpened(SimFullScreenAd ad) { }
+    public virtual void OnAdClosed(SimFullScreenAd ad) { }
+    public virtual void OnAdFailedToShow(SimFullScreenAd ad, SimAdError error) { }
+    public virtual void OnAdImpression(SimFullScreenAd ad) { }
+    public virtual void OnAdClicked(SimFullScreenAd ad) { }
+    public virtual void OnAdPaid(SimFullScreenAd ad, SimAdValue value) { }
 }

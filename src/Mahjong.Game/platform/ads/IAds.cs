@@ -35,6 +35,7 @@ public abstract class IAds
     {
         _AdsUserValue = values;
         _IDs = ids ?? new List<string>();
+        _loadDone = LoadDone; // made with the wrapper: a first load makes no handler
     }
 
     /// <summary>Reads the value of the last paid advert; called at the end of each format's constructor.</summary>
@@ -101,7 +102,7 @@ public abstract class IAds
     public SimAdRequest CreateAdRequest() => new() { NonPersonalized = _AdsUserValue.IsNonPersonalized };
 
     // The request every load of this wrapper sends, refilled each time: the SDK copies what it needs.
-    private readonly SimAdRequest _request = new();
+    private readonly SimAdRequest _request = new(4);
 
     /// <summary>The wrapper's kept request refilled as <see cref="CreateAdManagerAdRequest"/> (targeted) or <see cref="CreateAdRequest"/> would make it.</summary>
     protected SimAdRequest RefillRequest(bool targeted)
@@ -139,14 +140,14 @@ public abstract class IAds
         _loadFormat = format;
         _loadId = _IDs[_IdIndex];
         _onLoaded = onLoaded;
-        SimAdSdk.Load(format, _loadId, LoadRequest(), _loadDone ??= LoadDone, seq);
+        SimAdSdk.Load(format, _loadId, LoadRequest(), _loadDone, seq);
     }
 
     // The current load: its answer is told apart from an abandoned one's by the generation it carries.
     private SimAdFormat _loadFormat;
     private string _loadId = "";
     private Action<SimFullScreenAd, string>? _onLoaded;
-    private Action<SimFullScreenAd?, SimAdError?, int>? _loadDone;
+    private readonly Action<SimFullScreenAd?, SimAdError?, int> _loadDone;
 
     private void LoadDone(SimFullScreenAd? ad, SimAdError? err, int seq)
     {
@@ -167,15 +168,19 @@ public abstract class IAds
     /// <summary>A format's answer to its loads, made once.</summary>
     protected Action<SimFullScreenAd, string>? _OnLoadedHandler;
 
-    /// <summary>Calls <paramref name="shown"/> on the first of the advert's opened, closed or failed events; it reports once.</summary>
-    protected static void OnFirstShowEvent(SimFullScreenAd ad, Action shown)
+    // The wrapper's note on an advert it loaded: the advert has reported (shown, or its impression counted).
+    private const int ReportedFlag = 1;
+
+    /// <summary>True the first time it is asked for an advert, false after: an advert reports once.</summary>
+    protected static bool FirstReport(SimFullScreenAd ad)
     {
-        var counted = false;
-        void Counted() { if (!counted) { counted = true; shown(); } }
-        ad.OnAdFullScreenContentOpened += Counted;
-        ad.OnAdFullScreenContentClosed += Counted;
-        ad.OnAdFullScreenContentFailed += _ => Counted();
+        if ((ad.OwnerFlags & ReportedFlag) != 0) return false;
+        ad.OwnerFlags |= ReportedFlag;
+        return true;
     }
+
+    /// <summary>Whether the advert has reported already.</summary>
+    protected static bool Reported(SimFullScreenAd ad) => (ad.OwnerFlags & ReportedFlag) != 0;
 
     /// <summary>Runs before each load attempt; false stops the load and leaves the status as it is.</summary>
     protected virtual bool BeforeLoadAttempt() => true;

@@ -13,28 +13,38 @@ public sealed class InterstitialAds : FullScreenAds
     /// <summary>Whole seconds of real time since start when the advert loaded; -1 when none.</summary>
     public int _CanLookTime { get => _LoadedAt; set => _LoadedAt = value; }
     public string _Placement = "";
-    private SimFullScreenAd? _GaveUp;
+    /// <summary>The fill the open watchdog gave up on (0: none): its late events are not reported.</summary>
+    private long _gaveUpSerial;
 
-    public InterstitialAds(AdsValues values, List<string>? ids) : base(values, ids) { InitValue(); }
+    public InterstitialAds(AdsValues values, List<string>? ids) : base(values, ids)
+    {
+        InitValue();
+        _OnLoadedHandler = OnLoaded;
+    }
 
     public override string _AdsName => "Interstitial";
     public override float _LastTime { get => _DefultTime; set => _DefultTime = value; }
     public override bool LoadAltTargeting => true;
 
-    public override void BeginLoad(bool onlyLoad) => BeginFullScreenLoad(onlyLoad, SimAdFormat.Interstitial, _OnLoadedHandler ??= OnLoaded);
+    public override void BeginLoad(bool onlyLoad) => BeginFullScreenLoad(onlyLoad, SimAdFormat.Interstitial, _OnLoadedHandler!);
 
     private void OnLoaded(SimFullScreenAd ad, string id)
     {
-        _InterstitialAd = ad;
+        Keep(ad);
         _CanLookTime = NowSeconds;
-        OnFirstShowEvent(ad, () => OnShownEvent(ad));
-        ad.OnAdPaid += v => RecordPaid(v, _Placement, ad.ResponseAdapterClassName, id, true);
     }
 
-    private void OnShownEvent(SimFullScreenAd ad)
+    // The first of an advert's opened, closed or failed events counts it as shown.
+    public override void OnAdOpened(SimFullScreenAd ad) => OnShowEvent(ad);
+    public override void OnAdClosed(SimFullScreenAd ad) => OnShowEvent(ad);
+    public override void OnAdFailedToShow(SimFullScreenAd ad, SimAdError error) => OnShowEvent(ad);
+    public override void OnAdPaid(SimFullScreenAd ad, SimAdValue v) => RecordPaid(v, _Placement, ad.ResponseAdapterClassName, ad.UnitId, true);
+
+    private void OnShowEvent(SimFullScreenAd ad)
     {
+        if (!FirstReport(ad)) return;
         // An advert the watchdog gave up on has already been answered.
-        if (ad == _GaveUp) return;
+        if (ad.Serial == _gaveUpSerial) return;
         _Status = ADS_STATUS.SHOW;
         _OpenTouchTime = -1;
         _CanLookTime = -1;
@@ -65,8 +75,8 @@ public sealed class InterstitialAds : FullScreenAds
             _Status = ADS_STATUS.NONE;
             _OpenTouchTime = -1;
             _CanLookTime = -1;
-            _GaveUp = _InterstitialAd;
-            _InterstitialAd = null;
+            _gaveUpSerial = _InterstitialAd?.Serial ?? 0;
+            LetGo();
             r = 0;
         }
         CleanAds(false);

@@ -11,13 +11,17 @@ public sealed class OpenAds : FullScreenAds
     public int _CanLookTime { get => _LoadedAt; set => _LoadedAt = value; }
     public string _Placement = "";
 
-    public OpenAds(AdsValues values, List<string>? ids) : base(values, ids) { InitValue(); }
+    public OpenAds(AdsValues values, List<string>? ids) : base(values, ids)
+    {
+        InitValue();
+        _OnLoadedHandler = OnLoaded;
+    }
 
     public override string _AdsName => "Open";
     public override float _LastTime { get => _DefultTime; set => _DefultTime = value; }
     public override bool LoadAltTargeting => false;
 
-    public override void BeginLoad(bool onlyLoad) => BeginFullScreenLoad(onlyLoad, SimAdFormat.AppOpen, _OnLoadedHandler ??= OnLoaded);
+    public override void BeginLoad(bool onlyLoad) => BeginFullScreenLoad(onlyLoad, SimAdFormat.AppOpen, _OnLoadedHandler!);
 
     protected override bool BeforeLoadAttempt()
     {
@@ -31,14 +35,19 @@ public sealed class OpenAds : FullScreenAds
 
     private void OnLoaded(SimFullScreenAd ad, string id)
     {
-        _AppOpenAd = ad;
+        Keep(ad);
         _CanLookTime = NowSeconds;
-        OnFirstShowEvent(ad, () => OnShownEvent());
-        ad.OnAdPaid += v => RecordPaid(v, _Placement, ad.ResponseAdapterClassName, id, false);
     }
 
-    private void OnShownEvent()
+    // The first of an advert's opened, closed or failed events counts it as shown.
+    public override void OnAdOpened(SimFullScreenAd ad) => OnShowEvent(ad);
+    public override void OnAdClosed(SimFullScreenAd ad) => OnShowEvent(ad);
+    public override void OnAdFailedToShow(SimFullScreenAd ad, SimAdError error) => OnShowEvent(ad);
+    public override void OnAdPaid(SimFullScreenAd ad, SimAdValue v) => RecordPaid(v, _Placement, ad.ResponseAdapterClassName, ad.UnitId, false);
+
+    private void OnShowEvent(SimFullScreenAd ad)
     {
+        if (!FirstReport(ad)) return;
         _Status = ADS_STATUS.SHOW;
         _CanLookTime = -1;
     }
