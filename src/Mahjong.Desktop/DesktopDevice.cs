@@ -121,35 +121,16 @@ public sealed class DesktopDevice : IDevice
             // for, later ones are asked beside the frame loop and the last answer stands meanwhile.
             if (first)
             {
-<<<<<<< HEAD
-                _online = AskOnline();
-                _onlineAsk = new OnlineAsk(this);
-            }
-            else if (Interlocked.Exchange(ref _onlineAsking, 1) == 0)
-                ThreadPool.UnsafeQueueUserWorkItem(_onlineAsk!, false);
-=======
                 _ask = new OnlineAsk(this);
                 _online = AskOnline();
             }
             else if (Interlocked.Exchange(ref _onlineAsking, 1) == 0)
                 ThreadPool.UnsafeQueueUserWorkItem(_ask!, false);
->>>>>>> main
             return _online;
         }
     }
 
     private int _onlineAsking;
-<<<<<<< HEAD
-    private OnlineAsk? _onlineAsk;
-
-    // One work item asks again each time: a recheck queues no new object.
-    private sealed class OnlineAsk(DesktopDevice device) : IThreadPoolWorkItem
-    {
-        public void Execute()
-        {
-            device._online = AskOnline();
-            Volatile.Write(ref device._onlineAsking, 0);
-=======
     // The one question beside the frame loop, queued again for each recheck: a recheck allocates nothing.
     private OnlineAsk? _ask;
 
@@ -162,7 +143,6 @@ public sealed class DesktopDevice : IDevice
         {
             _device._online = AskOnline();
             Volatile.Write(ref _device._onlineAsking, 0);
->>>>>>> main
         }
     }
 
