@@ -31,7 +31,10 @@ public static class PlayWarmup
         ISkelAnim.Warm<IBy_ax>(3, "Show_xin");
         ISkelAnim.Warm<ISelect>(2, "animation_dile");
         ISkelAnim.Warm<IShuaxin>(1, "shuaxin");
-        PoolsMgr.Warm<UIKuazan>(4, k => k.Prepare());
+        // Two praise bubbles a pair from the third of a combo on, each up for over a second: a quick run holds several.
+        PoolsMgr.Warm<UIKuazan>(8, k => k.Prepare());
+        // A shuffle's motion (the level's first shuffle would make its curve then).
+        BlockView.WarmShuffle();
         UIBrokenGreen.Warm(Bursts);
         // The banner of a task done in play, and the next one the result window chains behind it.
         PoolsMgr.Warm<UITask>(2, t => t.Prepare());
