@@ -394,12 +394,12 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
             input.Clear();
 
             probe?.BeforeUpdate(dt);
-            var a0 = GC.GetAllocatedBytesForCurrentThread();
+            var a0 = AllocProbe.ThreadBytes();
             var t0 = Stopwatch.GetTimestamp();
             Engine.Engine.Frame(dt);
             _audio?.Update();
             var t1 = Stopwatch.GetTimestamp();
-            var a1 = GC.GetAllocatedBytesForCurrentThread();
+            var a1 = AllocProbe.ThreadBytes();
             startup?.Mark("first update");
             handOver?.AfterUpdate(SplashWnd.HandedOver);
             handOver?.MakeTexts(_renderer, SplashWnd.HandedOver);
@@ -410,7 +410,7 @@ public sealed class DesktopHost : IHost, IAudioHost, IDisposable
             if (probe == null || !probe.DrawInstead(_renderer, _area, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
                 _renderer.Draw(GRoot.inst, _area, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var t2 = Stopwatch.GetTimestamp();
-            var a2 = GC.GetAllocatedBytesForCurrentThread();
+            var a2 = AllocProbe.ThreadBytes();
             startup?.Mark("first drawing");
             probe?.AfterDraw(_renderer, _area, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), t1 - t0, t2 - t1, a1 - a0, a2 - a1);
 

@@ -19,7 +19,7 @@ public sealed class RaylibAudio : IAudio, IDisposable
     {
         public required string File;
         public Sound Sound;
-        public readonly List<Voice> Voices = new();
+        public readonly List<Voice> Voices = new(MaxVoicesPerClip);
     }
 
     private sealed class Voice

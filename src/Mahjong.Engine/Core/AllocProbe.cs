@@ -26,6 +26,10 @@ public static class AllocProbe
 
     private static long Now() => GC.GetAllocatedBytesForCurrentThread() - _own;
 
+    /// <summary>The bytes the calling thread has allocated, less what the probe's own tally took: a frame's
+    /// count read with it leaves out a part's first meeting, as the parts do.</summary>
+    public static long ThreadBytes() => Now();
+
     /// <summary>The start of a part: the thread's allocation count, or 0 when off.</summary>
     public static long Begin() => On ? Now() : 0;
 

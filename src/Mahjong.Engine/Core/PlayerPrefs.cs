@@ -53,7 +53,8 @@ public static class PlayerPrefs
 
         public void Set(ReadOnlySpan<byte> utf8)
         {
-            if (Bytes.Length < utf8.Length) Bytes = new byte[Math.Max(utf8.Length, Bytes.Length * 2)];
+            // With room to spare: a record that grows by a few characters (a count passing 9, a day marked) fits.
+            if (Bytes.Length < utf8.Length) Bytes = new byte[Math.Max(utf8.Length + utf8.Length / 4 + 64, Bytes.Length * 2)];
             utf8.CopyTo(Bytes);
             Length = utf8.Length;
             _text = null;
@@ -62,7 +63,8 @@ public static class PlayerPrefs
         public string Text => _text ??= Encoding.UTF8.GetString(Span);
     }
 
-    private static readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
+    // Room for the keys of a long-kept save: a key first set in play (a task done, a day begun) grows nothing.
+    private static readonly Dictionary<string, Value> _values = new(1024, StringComparer.Ordinal);
     private static string? _path;
     private static bool _dirty;
 

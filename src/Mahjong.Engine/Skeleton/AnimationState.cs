@@ -84,7 +84,7 @@ public sealed class AnimationState
     // Ended entries marked recyclable, for the next animations of this skeleton; those ended since the last
     // update wait for it (a callback under way may still be looking at them).
     private readonly Stack<TrackEntry> _free = new();
-    private readonly List<TrackEntry> _ended = new();
+    private readonly List<TrackEntry> _ended = new(4);
     private readonly float[] _tmp = new float[4];
 
     public float timeScale = 1;

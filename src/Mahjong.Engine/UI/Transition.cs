@@ -56,7 +56,13 @@ public sealed class Transition : ITweenOwner
 
     public Transition(string name) { this.name = name; }
 
-    public Transition Add(TransitionItem item) { _items.Add(item); return this; }
+    public Transition Add(TransitionItem item)
+    {
+        _items.Add(item);
+        // Room for a tween of every item: a play or stop lists the running ones without growing the list.
+        _owned.EnsureCapacity(_items.Count);
+        return this;
+    }
 
     public void Play() => Play(null, 1, 0);
     public void Play(Action? onComplete) => Play(onComplete, 1, 0);

@@ -114,6 +114,14 @@ public class GProgressBar : GComponent
     public double max { get => _max; set { _max = value; Refresh(); } }
     public double value { get => _value; set { _value = value; Refresh(); } }
 
+    /// <summary>The maximum and the value at once, in one refresh: no title is made of the one with the other's old.</summary>
+    public void SetRange(double max, double value)
+    {
+        _max = max;
+        _value = value;
+        Refresh();
+    }
+
     /// <summary>The fraction shown, 0 to 1; 0 when the range is empty.</summary>
     public double Fraction => _max - _min <= 0 ? 0 : Math.Clamp((_value - _min) / (_max - _min), 0, 1);
 
@@ -122,9 +130,13 @@ public class GProgressBar : GComponent
 
     public GTweener TweenValue(double to, float duration)
     {
-        var from = _value;
-        return GTween.To((float)from, (float)to, duration).SetTarget(this).OnUpdate(t => value = t.value.X);
+        var t = GTween.To((float)_value, (float)to, duration).SetTarget(this).OnUpdate(StepValue);
+        t.subject = this;
+        return t;
     }
+
+    // One step for every bar's run: the bar is the tween's subject, so a run makes no closure.
+    private static readonly Action<GTweener> StepValue = static t => ((GProgressBar)t.subject!).value = t.value.X;
 
     public void Refresh()
     {
@@ -140,8 +152,29 @@ public class GProgressBar : GComponent
             _titleShown = t;
             _valueShown = v;
             _maxShown = m;
-            t.text = _titleText = $"{v}/{m}";
+            t.text = _titleText = TitleOf(v, m);
         }
+    }
+
+    // The "value/max" titles shown, kept: a bar running through numbers shown before makes no text.
+    private const int TitlesKept = 4096;
+    private static readonly Dictionary<long, string> _titles = new(256);
+
+    /// <summary>The title of a bar at a whole value of a whole maximum ("3/10").</summary>
+    public static string TitleOf(int value, int max)
+    {
+        var key = ((long)value << 32) | (uint)max;
+        if (_titles.TryGetValue(key, out var text)) return text;
+        text = value.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + max.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (_titles.Count < TitlesKept) _titles[key] = text;
+        return text;
+    }
+
+    /// <summary>Makes the titles of a run from one whole value to another ahead (the run then makes none).</summary>
+    public static void WarmTitles(int from, int to, int max)
+    {
+        if (from > to) (from, to) = (to, from);
+        for (var v = from; v <= to && v - from < TitlesKept; v++) TitleOf(v, max);
     }
 
     private GTextField? _titleShown;

@@ -327,8 +327,11 @@ public static partial class GameParam
         }
         Msg.PlaySound("通用-失败");
         CanTouch = false;
-        GTween.DelayedCall(1.5f).OnComplete(NoMove);
+        GTween.DelayedCall(1.5f).OnComplete(NoMoveStep);
     }
+
+    // Made once: a board left without a pair, which a long level meets now and then, makes no delegate.
+    private static readonly Action NoMoveStep = NoMove;
 
     private static void NoMove()
     {

@@ -64,6 +64,7 @@ public sealed class MahjongPeng
     public void Reset()
     {
         WarmCopies();
+        while (_flights.Count < SpareCopies / 2) _flights.Push(new PairFlight(this));
         GTween.Kill(this);
         Flying = 0;
         _breakPending = false;
@@ -164,7 +165,8 @@ public sealed class MahjongPeng
     public static float Spread(float rootWidth, float ax, float bx) => Math.Clamp((rootWidth - MathF.Abs(bx - ax)) * 0.5f, 100f, 200f);
 
     // The flights of matched pairs, kept for the next pairs: a match makes no closures or tweens of its own.
-    private readonly Stack<PairFlight> _flights = new();
+    // Made ready at level start for as many pairs as the spare copies serve; more pairs in the air add theirs.
+    private readonly Stack<PairFlight> _flights = new(16);
 
     /// <summary>The copies have met: the pair scores, and the combo ends if the level was won meanwhile.</summary>
     private void Arrived(PairFlight f)

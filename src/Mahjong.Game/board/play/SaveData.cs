@@ -79,6 +79,7 @@ public sealed class GameLog : IPrefsText
     /// </summary>
     public int Stacks { get; private set; }
     private readonly List<IData> _written = new(160);
+    private readonly List<IData> _none = new();
 
     public GameLog(GAME_STATUS status)
     {
@@ -143,7 +144,9 @@ public sealed class GameLog : IPrefsText
 
     public void Clear()
     {
-        TempData = new List<IData>();
+        // The slot's own empty list, emptied again: a shuffle clears and writes the slot and makes no list.
+        _none.Clear();
+        TempData = _none;
         Stacks = 0;
         PrefsMgr.SetString(Key, "");
     }

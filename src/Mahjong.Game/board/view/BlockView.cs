@@ -261,6 +261,9 @@ public sealed class BlockView : IBlockView
         GTween.To(0f, 1f, seconds).SetEase(EaseType.Linear).SetTarget(_Com).SetOwner(SwapCurve.Instance, null, this, ++_swapId).Pooled();
     }
 
+    /// <summary>Makes the shuffle's shared curve now (a level opening), not at the level's first shuffle.</summary>
+    public static void WarmShuffle() => _ = SwapCurve.Instance;
+
     private sealed class SwapCurve : ITweenOwner
     {
         public static readonly SwapCurve Instance = new();

@@ -15,7 +15,9 @@ public sealed class ChallengeGameOverWindow : GameOverWindow
         InitPlayBtn();
         InitWinHulu();
         InitPraise();
-        GTween.DelayedCall(1f).OnComplete(Live(() => InitWin(OnPlayChallenge)));
+        // The way on is made now, not in the animation that takes it.
+        Action next = OnPlayChallenge;
+        GTween.DelayedCall(1f).OnComplete(Live(() => InitWin(next)));
     }
 
     public override void InitPlayBtn()

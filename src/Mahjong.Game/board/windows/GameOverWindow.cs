@@ -103,6 +103,13 @@ public class GameOverWindow : UIBase
         _streakWin = _streakBooked;
         _streakBooked = false;
         _Lv = TakeWonLv();
+        // The chain's later steps, made now with this opening's generation: they run in the window's
+        // animations and make nothing there.
+        _onPlay ??= OnPlay;
+        _bannersDone = Live(BannersDone);
+        // And what they show and ask: the banners' texts, and whether a chest waits (read from the store once a day).
+        ResultLinks.ReadyTaskBanners();
+        Msg.Send(MsgID.GetTaskCanClaim);
         _PlayBtn = _Wnd!.GetChild("_NextBtn") as GButton;
         _Hulu = _Wnd.GetChild("_Hulu") as GButton;
         _Win = _Wnd.GetChild("_7Day") as GButton;
@@ -121,12 +128,18 @@ public class GameOverWindow : UIBase
         return () => { if (gen == _Gen && _Exist) a(); };
     }
 
+    // The steps of the chain that follow the animations, made as the window opens (see OnOpen).
+    private Action? _onPlay, _bannersDone;
+    // A window or a task window opened after the animations: the banners' end opens none.
+    private bool _opened;
+
     public virtual void Init()
     {
         InitPlayBtn();
         InitWinHulu();
         InitScore();
-        InitLvComplete(() => InitWin(OnPlay));
+        var onPlay = _onPlay!;
+        InitLvComplete(() => InitWin(onPlay));
     }
 
     /// <summary>The next button: the next level's number and kind, or "home" when that level opens an event.</summary>
@@ -250,6 +263,9 @@ public class GameOverWindow : UIBase
         if (num != null) num.text = "0/" + max.ToString(CultureInfo.InvariantCulture);
         var done = Live(() => OpenBox(box, cb));
         if (box == null) { done(); return; }
+        // The count's texts, made now: the run shows each whole number as it passes.
+        var counts = new string[Math.Clamp(cur, 0, max) + 1];
+        for (var i = 0; i < counts.Length; i++) counts[i] = i.ToString(CultureInfo.InvariantCulture) + "/" + max.ToString(CultureInfo.InvariantCulture);
         var shown = 0;
         GTween.To(0, cur, 1f).SetTarget(box).OnUpdate(t =>
         {
@@ -258,7 +274,7 @@ public class GameOverWindow : UIBase
             var n = (int)Math.Round(t.value.X);
             if (num == null || n == shown) return;
             shown = n;
-            num.text = n.ToString(CultureInfo.InvariantCulture) + "/" + max.ToString(CultureInfo.InvariantCulture);
+            num.text = (uint)n < (uint)counts.Length ? counts[n] : n.ToString(CultureInfo.InvariantCulture) + "/" + max.ToString(CultureInfo.InvariantCulture);
         }).OnComplete(done);
     }
 
@@ -272,6 +288,12 @@ public class GameOverWindow : UIBase
             cb();
             return;
         }
+        HandBox(box, cb);
+    }
+
+    // Apart from OpenBox: a level without a box owed makes none of these closures.
+    private void HandBox(GComponent? box, Action cb)
+    {
         var next = Live(cb);
         void Send()
         {
@@ -317,8 +339,14 @@ public class GameOverWindow : UIBase
             cb();
             return;
         }
-        var effect = _Win.GetChild("_Effect");
-        var end = ResultUi.Centre(effect ?? _Win);
+        FlyWin(_Win, cb);
+    }
+
+    // Apart from InitWin: a win not counted for the streak makes none of these closures.
+    private void FlyWin(GButton win, Action cb)
+    {
+        var effect = win.GetChild("_Effect");
+        var end = ResultUi.Centre(effect ?? win);
         var arrived = Live(() =>
         {
             var next = Live(cb);
@@ -326,7 +354,7 @@ public class GameOverWindow : UIBase
             else next();
         });
         if (!ResultUi.Answered(MsgID.PlayLoopBeizer)) { arrived(); return; }
-        Msg.PlayLoopBeizer(end - new Vector2(100, 0), end, arrived, _Win.GetChild("icon"), 3f, "ui://Game/zjm_ls", 0, 150);
+        Msg.PlayLoopBeizer(end - new Vector2(100, 0), end, arrived, win.GetChild("icon"), 3f, "ui://Game/zjm_ls", 0, 150);
     }
 
     /// <summary>After the opening animations: the next button comes in, an event window may open, then the task banners.</summary>
@@ -335,12 +363,12 @@ public class GameOverWindow : UIBase
         Msg.PlaySound("按钮弹出");
         if (_Wnd!.HasTransition("_Over")) _Wnd.GetTransition("_Over").Play();
         else _PlayBtn?.SetScale(1, 1);
-        var opened = false;
+        _opened = false;
         if (GameParam.GameStatus == GAME_STATUS.NORMAL)
         {
             if (GameParam.UnlockZhaoze && GameParam.InZhaoze && ResultLinks.ZhaozeRunning())
             {
-                opened = true;
+                _opened = true;
                 Msg.Send(MsgID.OpenZhaozeWnd, 1, 1, Live(Close));
             }
             else if (GameParam.UnlockWin && (Msg.Send(MsgID.WinCanClaim)?._B ?? false))
@@ -348,18 +376,20 @@ public class GameOverWindow : UIBase
                 var key = "WinClaim" + TimeUtils._DayKey.ToString(CultureInfo.InvariantCulture);
                 if (PrefsMgr.GetInt(key, 0) == 0)
                 {
-                    opened = true;
+                    _opened = true;
                     PrefsMgr.SetInt(key, 1);
                     Msg.Send(MsgID.OpenWinActWnd);
                 }
             }
         }
         // The banners outlive the window: their end opens the task window only while this opening is up.
-        ResultLinks.ShowTaskBanners(Live(() =>
-        {
-            if (!opened && (Msg.Send(MsgID.GetTaskCanClaim)?._I ?? 0) > 0) Msg.Send(MsgID.OpenTaskWnd);
-        }));
+        ResultLinks.ShowTaskBanners(_bannersDone!);
         GameParam.InZhaoze = false;
+    }
+
+    private void BannersDone()
+    {
+        if (!_opened && (Msg.Send(MsgID.GetTaskCanClaim)?._I ?? 0) > 0) Msg.Send(MsgID.OpenTaskWnd);
     }
 
     /// <summary>Each second: the time left today on the event buttons, and whether a streak reward waits.</summary>

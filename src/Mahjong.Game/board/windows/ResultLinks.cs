@@ -21,6 +21,8 @@ public static class ResultLinks
     public static Func<bool> ZhaozeRunning = () => false;
     /// <summary>Shows the queued task banners and then calls back; returns at once without calling when none is queued.</summary>
     public static Action<Action> ShowTaskBanners = _ => { };
+    /// <summary>Makes ahead what the queued task banners will show (a result window, as it opens).</summary>
+    public static Action ReadyTaskBanners = () => { };
     /// <summary>The reward pop-up of one kind and count at an object (it does not credit pickaxes or coins).</summary>
     public static Action<int, int, GObject> ShowReward = DefaultShowReward;
     /// <summary>The reward preview bubble at an object: (kind, count) pairs. Null: the window's own bubble.</summary>
@@ -70,6 +72,7 @@ public static class ResultLinks
         AddHammer = _ => Log.Warning("挖宝未就绪, 镐子未入账");
         ZhaozeRunning = () => false;
         ShowTaskBanners = _ => { };
+        ReadyTaskBanners = () => { };
         ShowReward = DefaultShowReward;
         ShowPreview = DefaultShowPreview;
         PlayDecoration = DefaultDecoration;

@@ -156,7 +156,10 @@ public sealed class SoundMgr : MessagerBase, IMgr, ITime
         return null;
     }
 
-    private void PruneOneShots() => _oneShots.RemoveAll(h => !Engine.Engine.Audio.IsPlaying(h));
+    private void PruneOneShots() => _oneShots.RemoveAll(NotPlaying);
+
+    // Made with the manager's type, not at the first prune (some 65 sounds into play).
+    private static readonly Predicate<int> NotPlaying = static h => !Engine.Engine.Audio.IsPlaying(h);
 
     private IMsgRst? SwitchSoundStatus(IMsg msg)
     {

@@ -161,7 +161,7 @@ public sealed class FlyUnit : IPool
 /// <summary>Runs the prop flights (<see cref="MsgID.PlayFly"/>) on the manager tick.</summary>
 public sealed class FlyMgr : MessagerBase, IMgr, ITime
 {
-    public readonly List<FlyUnit> _Flys = new();
+    public readonly List<FlyUnit> _Flys = new(16);
 
     public void InitMgr()
     {

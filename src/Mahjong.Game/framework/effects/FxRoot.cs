@@ -77,17 +77,23 @@ public static class FxRoot
     {
         if (target == null || target.isDisposed) return;
         GTween.Kill(target);
-        target.TweenScale(1.8f, 0.1f).SetEase(EaseType.Linear)
-            .Then(() => target.TweenScale(1f, 0.1f).SetEase(EaseType.Linear));
+        target.TweenScale(1.8f, 0.1f).SetEase(EaseType.Linear).SetOwner(Pop.Instance).Pooled();
         // Its own timer, so a pop cut short by the next arrival still vibrates once.
-        GTween.DelayedCall(0.2f).OnComplete(amplitude switch
-        {
-            170 => VibrateCoin,
-            15 => VibrateProp,
-            _ => () => Msg.Send(MsgID.SetVibrator, 15, amplitude),
-        });
+        GTween.DelayedCall(0.2f).SetOwner(Pop.Instance, null, null, amplitude).Pooled();
     }
 
-    private static readonly Action VibrateCoin = () => Msg.Send(MsgID.SetVibrator, 15, 170);
-    private static readonly Action VibrateProp = () => Msg.Send(MsgID.SetVibrator, 15, 15);
+    /// <summary>The steps of every pop, shared: the way back to scale 1 after the swell, and the vibration
+    /// (its amplitude the delayed call's tag). A pop makes no closure.</summary>
+    private sealed class Pop : ITweenOwner
+    {
+        public static readonly Pop Instance = new();
+        public void TweenStarted(GTweener t) { }
+        public void TweenUpdated(GTweener t) { }
+
+        public void TweenCompleted(GTweener t)
+        {
+            if (t.target is GObject o) o.TweenScale(1f, 0.1f).SetEase(EaseType.Linear).Pooled();
+            else Msg.Send(MsgID.SetVibrator, 15, t.ownerTag);
+        }
+    }
 }

@@ -28,7 +28,8 @@ public sealed class MessageCenter : IMgr, ITime
 {
     public static MessageCenter? _Inst { get; private set; }
     public readonly List<IMessager> _Msgr = new();
-    public readonly Queue<IMsgRst?> _RecycleData = new();
+    // Room for the answers of a busy frame (a shuffle asks for many): recycling them grows nothing.
+    public readonly Queue<IMsgRst?> _RecycleData = new(128);
 
     static MessageCenter() { Engine.Engine.RegisterReset(() => _Inst = null); }
 

@@ -15,7 +15,8 @@ public abstract class PoolBase
 {
     public int maxCount = 30000;
     public int CreateCount;
-    public readonly Queue<IPool> queue = new();
+    // Room for the idle objects of a busy moment: giving one back seldom grows the queue.
+    public readonly Queue<IPool> queue = new(16);
     public Type type = typeof(object);
 
     public abstract IPool Get();

@@ -45,10 +45,11 @@ public sealed class PrefsMgr : Component
 {
     public const float MaxUpdate = 1.0f;
 
-    public static readonly Dictionary<string, DataKeyInt> _CacheInt = new(StringComparer.Ordinal);
-    public static readonly Dictionary<string, DataKeyString> _CacheString = new(StringComparer.Ordinal);
-    public static readonly List<DataKeyInt> _PoolKeyInt = new();
-    public static readonly List<DataKeyString> _PoolKeyString = new();
+    // Sized for the keys a session meets: a key first read in play (a chest's claim, a day's count) grows nothing.
+    public static readonly Dictionary<string, DataKeyInt> _CacheInt = new(512, StringComparer.Ordinal);
+    public static readonly Dictionary<string, DataKeyString> _CacheString = new(128, StringComparer.Ordinal);
+    public static readonly List<DataKeyInt> _PoolKeyInt = new(64);
+    public static readonly List<DataKeyString> _PoolKeyString = new(32);
     public static float time = MaxUpdate;
 
     static PrefsMgr() { Engine.Engine.RegisterReset(ResetStatics); }

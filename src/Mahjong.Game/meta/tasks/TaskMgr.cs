@@ -39,6 +39,7 @@ public sealed class TaskMgr : MessagerBase, IMgr, ITime
 
         // The result windows show the banners; the menu's task button shows the badge.
         ResultLinks.ShowTaskBanners = UITask.Task;
+        ResultLinks.ReadyTaskBanners = UITask.ReadyTexts;
         MenuState.NewTask = () => UITask.NewTask;
     }
 

@@ -40,7 +40,9 @@ public sealed class JourneyGameOverWindow : GameOverWindow
         InitPlayBtn();
         InitWinHulu();
         InitTxt();
-        GTween.DelayedCall(1f).OnComplete(Live(() => InitWin(OnPlayJourney)));
+        // The way on is made now, not in the animation that takes it.
+        Action next = OnPlayJourney;
+        GTween.DelayedCall(1f).OnComplete(Live(() => InitWin(next)));
     }
 
     public void InitTarget()
