@@ -340,7 +340,7 @@ internal sealed class LevelBench : IRunProbe
                (_renderer != null ? $"  kept subtrees queued again as they were: {(_renderer.KeptReplays - _keptReplays) / Math.Max(1.0, _draw.Count - 1):F1} a frame, {(_renderer.KeptEntries - _keptEntries) / Math.Max(1.0, _draw.Count - 1):F0} entries" +
                    (_renderer.CheckKept ? $"; checked, {_renderer.KeptMismatches} drew otherwise" : "") + "\n" : "") +
                $"  GC since the level started: {_gc.Since()}; allocated by the update {_updateBytes / 1024.0:F1} KB, by the drawing {_drawBytes / 1024.0:F1} KB\n" +
-               $"  steady play ({(_window != null ? "every frame" : $"from pair {WarmPairs} on")}, {_steadyFrames} frames): allocated by the update {_steadyUpdateBytes / 1024.0:F1} KB, by the drawing {_steadyDrawBytes / 1024.0:F1} KB" +
+               $"  steady play ({(_window != null ? "every frame" : $"from pair {WarmPairs} on")}, {_steadyFrames} frames): allocated by the update {_steadyUpdateBytes / 1024.0:F1} KB ({_steadyUpdateBytes} B), by the drawing {_steadyDrawBytes / 1024.0:F1} KB ({_steadyDrawBytes} B)" +
                (_steadyGlyphsFrom >= 0 ? $" ({TextTextures.GlyphsRendered - _steadyGlyphsFrom} glyph pieces drawn for the first time)" : "") + "\n" +
                $"  glyph pieces: {TextTextures.GlyphsRendered} rendered on the main thread, {TextTextures.GlyphsRenderedAhead} ahead by the worker" +
                (_steadyAheadFrom >= 0 ? $" ({TextTextures.GlyphsRenderedAhead - _steadyAheadFrom} of these in steady play)" : "") + "\n" +
