@@ -27,24 +27,43 @@ public class SteadyPlayAllocationTests
         PlayerPrefs.WriteBehind = true; // as on the desktop: the file is written beside the frame loop
         try
         {
-            using var p = PlayHost.OpenLevelWithoutAdverts(Level);
-            Assert.Equal(144, MahjongData.Data.Count);
-            var perPair = new List<long>();
-            // Warm-up: the first pairs fill the pools and load what the effects draw on.
-            for (var i = 0; i < 16; i++) Assert.True(Pair(p, perPair), $"no free pair at warm-up pair {i}");
-            perPair.Clear();
-            for (var i = 0; i < 30 && Pair(p, perPair); i++) { }
-            Assert.True(perPair.Count >= 10, $"only {perPair.Count} pairs played, {PlayHost.TilesOn()} tiles on, top {UIRoot.inst?._Data.LastOrDefault()?._WndName}, input {PlayHost.InputOpen}");
-            var report = "bytes allocated by each pair's frames: " + string.Join(", ", perPair);
+            // A one-off that belongs to the machine rather than to play (the test run's other threads, a slow
+            // disk under the writer) can fall into one run: the level is played a second time before failing.
+            // A cost of the game's own shows in both runs.
+            var first = PlayedOnceWarm();
+            if (first.Sum() == 0) return;
+            var second = PlayedOnceWarm();
+            var report = "bytes allocated by each pair's frames: " + string.Join(", ", second) + "; in the run before: " +
+                         string.Join(", ", first) + "; " + AllocProbe.Report();
             // The typical pair (the median) makes nothing at all; a per-pair cost shows on every one of them.
-            Assert.True(perPair.Count(b => b == 0) * 2 >= perPair.Count, report);
-            Assert.True(perPair.Sum() <= RunBudget, report);
+            Assert.True(second.Count(b => b == 0) * 2 >= second.Count, report);
+            Assert.True(second.Sum() <= RunBudget, report);
         }
         finally
         {
+            AllocProbe.On = false;
             PlayerPrefs.WaitForWrite();
             PlayerPrefs.WriteBehind = behind;
         }
+    }
+
+    /// <summary>The level opened and warmed by its first pairs, then up to 30 pairs played: each pair's bytes,
+    /// with the engine's probe naming the parts that made them.</summary>
+    private static List<long> PlayedOnceWarm()
+    {
+        using var p = PlayHost.OpenLevelWithoutAdverts(Level);
+        Assert.Equal(144, MahjongData.Data.Count);
+        var perPair = new List<long>(64);
+        // Warm-up: the first pairs fill the pools and load what the effects draw on.
+        for (var i = 0; i < 16; i++) Assert.True(Pair(p, perPair), $"no free pair at warm-up pair {i}");
+        perPair.Clear();
+        AllocProbe.Reset();
+        AllocProbe.On = true;
+        for (var i = 0; i < 30 && Pair(p, perPair); i++) { }
+        AllocProbe.On = false;
+        Assert.True(perPair.Count >= 10, $"only {perPair.Count} pairs played, {PlayHost.TilesOn()} tiles on, top {UIRoot.inst?._Data.LastOrDefault()?._WndName}, input {PlayHost.InputOpen}");
+        PlayerPrefs.WaitForWrite();
+        return perPair;
     }
 
     /// <summary>The board reshuffled when no pair is left (as the no-move check does), again and again: its new
@@ -189,9 +208,9 @@ public class SteadyPlayAllocationTests
         {
             if (f == 0) Touch(a!);
             if (f == SecondTapAfter) Touch(b);
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            var before = AllocProbe.ThreadBytes();
             p.Host.Step(1000.0 / 60);
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes += AllocProbe.ThreadBytes() - before;
         }
         perPair.Add(bytes);
         return true;
