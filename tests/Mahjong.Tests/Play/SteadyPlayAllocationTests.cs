@@ -23,9 +23,7 @@ public class SteadyPlayAllocationTests
     [Fact]
     public void PairsMatchedAtAPlayersPaceAllocateNothingOnceWarm()
     {
-        var behind = PlayerPrefs.WriteBehind;
-        PlayerPrefs.WriteBehind = true; // as on the desktop: the file is written beside the frame loop
-        try
+        WithThePrefsWrittenBehind(() =>
         {
             // A one-off that belongs to the machine rather than to play (the test run's other threads, a slow
             // disk under the writer) can fall into one run: the level is played a second time before failing.
@@ -38,7 +36,16 @@ public class SteadyPlayAllocationTests
             // The typical pair (the median) makes nothing at all; a per-pair cost shows on every one of them.
             Assert.True(second.Count(b => b == 0) * 2 >= second.Count, report);
             Assert.True(second.Sum() <= RunBudget, report);
-        }
+        });
+    }
+
+    /// <summary>A test run with the preference file written beside the frame loop, as on the desktop; the write
+    /// under way is waited for at the end, and the probe left off.</summary>
+    private static void WithThePrefsWrittenBehind(Action test)
+    {
+        var behind = PlayerPrefs.WriteBehind;
+        PlayerPrefs.WriteBehind = true;
+        try { test(); }
         finally
         {
             AllocProbe.On = false;
@@ -71,9 +78,7 @@ public class SteadyPlayAllocationTests
     [Fact]
     public void ShufflesWhenNoPairIsLeftAllocateNothing()
     {
-        var behind = PlayerPrefs.WriteBehind;
-        PlayerPrefs.WriteBehind = true;
-        try
+        WithThePrefsWrittenBehind(() =>
         {
             using var p = PlayHost.OpenLevelWithoutAdverts(Level);
             var perPair = new List<long>();
@@ -93,21 +98,14 @@ public class SteadyPlayAllocationTests
                 Assert.NotEqual(faces, MahjongData.Data.Select(b => b.UrlId).ToArray()); // the faces moved
             }
             Assert.True(bytes.Skip(1).All(b => b == 0), "bytes of each shuffle: " + string.Join(", ", bytes));
-        }
-        finally
-        {
-            PlayerPrefs.WaitForWrite();
-            PlayerPrefs.WriteBehind = behind;
-        }
+        });
     }
 
     /// <summary>A task reaching its target in play: its banner slides in, its bar runs, it leaves; the level readied all of it.</summary>
     [Fact]
     public void ATaskReachingItsTargetInPlayShowsItsBannerWithoutAllocating()
     {
-        var behind = PlayerPrefs.WriteBehind;
-        PlayerPrefs.WriteBehind = true;
-        try
+        WithThePrefsWrittenBehind(() =>
         {
             using var p = PlayHost.OpenLevelWithoutAdverts(Level);
             var perPair = new List<long>();
@@ -132,12 +130,7 @@ public class SteadyPlayAllocationTests
             Assert.NotNull(shown);
             Assert.Null(UITask.Cur); // the banner came and went
             Assert.Equal(0, bytes);
-        }
-        finally
-        {
-            PlayerPrefs.WaitForWrite();
-            PlayerPrefs.WriteBehind = behind;
-        }
+        });
     }
 
     /// <summary>
@@ -148,9 +141,7 @@ public class SteadyPlayAllocationTests
     [Fact]
     public void TheResultWindowsChainAndBannersAllocateNothingOnceOpen()
     {
-        var behind = PlayerPrefs.WriteBehind;
-        PlayerPrefs.WriteBehind = true;
-        try
+        WithThePrefsWrittenBehind(() =>
         {
             // Without adverts: their stand-in's loads are apart from the window.
             GameSettings.Load(Array.Empty<string>());
@@ -187,12 +178,7 @@ public class SteadyPlayAllocationTests
             Assert.Equal(1f, over._PlayBtn!.scaleX, 2); // the chain reached the next button
             Assert.True(queued.All(t => !UITask.Arr.Contains(t)), $"{UITask.Arr.Count} of {queued.Count} banners not shown");
             Assert.True(frames.Count == 0, "frames that allocated (frame, bytes): " + string.Join(", ", frames));
-        }
-        finally
-        {
-            PlayerPrefs.WaitForWrite();
-            PlayerPrefs.WriteBehind = behind;
-        }
+        });
     }
 
     /// <summary>One pair tapped as the level bench taps it; the bytes its frames allocated are added to the list.</summary>
