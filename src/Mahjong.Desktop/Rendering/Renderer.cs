@@ -21,8 +21,6 @@ public sealed class Renderer : IDisposable
     private readonly ITextRenderer _textRenderer;
     private string _language = "";
     private int _languageEpoch;
-    private readonly Vector2[] _outer = new Vector2[Draw2D.MaxPathPoints];
-    private readonly Vector2[] _inner = new Vector2[Draw2D.MaxPathPoints];
     private readonly ClipRect[] _clips = new ClipRect[64];
     private int _clipDepth;
     private int _frame;
@@ -532,24 +530,20 @@ public sealed class Renderer : IDisposable
             return;
         }
 
-        int n, ni;
-        if (g.type == GraphType.RoundRect)
-        {
-            var r = Math.Min(g.cornerRadius, Math.Min(w, h) * 0.5f);
-            var segs = Math.Clamp((int)(r * pxScale / 3f), 3, 32);
-            n = Draw2D.RoundRectPath(_outer, 0, 0, w, h, r, segs);
-            ni = hasLine ? Draw2D.RoundRectPath(_inner, ls, ls, w - ls, h - ls, r - ls, segs) : 0;
-        }
-        else
-        {
-            var count = Math.Clamp((int)(MathF.PI * (w + h) * 0.5f * pxScale / 6f), 24, Draw2D.MaxPathPoints);
-            n = Draw2D.EllipsePath(_outer, w * 0.5f, h * 0.5f, w * 0.5f, h * 0.5f, count);
-            ni = hasLine ? Draw2D.EllipsePath(_inner, w * 0.5f, h * 0.5f, w * 0.5f - ls, h * 0.5f - ls, count) : 0;
-        }
+        var round = g.type == GraphType.RoundRect;
+        var r = round ? Math.Min(g.cornerRadius, Math.Min(w, h) * 0.5f) : 0f;
+        var steps = round
+            ? Math.Clamp((int)(r * pxScale / 3f), 3, 32)
+            : Math.Clamp((int)(MathF.PI * (w + h) * 0.5f * pxScale / 6f), 24, Draw2D.MaxPathPoints);
+        var path = _paths.Get(round, w, h, r, ls, hasLine, steps);
+        var outer = path.Outer.AsSpan(0, path.OuterCount);
+        var inner = path.Inner.AsSpan(0, path.InnerCount);
         var centre = new Vector2(w * 0.5f, h * 0.5f);
-        if (fill.A > 0) Draw2D.FillFan(centre, hasLine ? _inner.AsSpan(0, ni) : _outer.AsSpan(0, n), m, fill);
-        if (hasLine) Draw2D.Band(_outer.AsSpan(0, n), _inner.AsSpan(0, ni), m, line);
+        if (fill.A > 0) Draw2D.FillFan(centre, hasLine ? inner : outer, m, fill);
+        if (hasLine) Draw2D.Band(outer, inner, m, line);
     }
+
+    private readonly ShapePaths _paths = new();
 
     /// <summary>Screen pixels per local unit (the larger axis).</summary>
     private static float PixelScale(in Matrix3x2 m) =>
@@ -936,6 +930,59 @@ internal sealed class ShownChildren
         }
         // Let go of what no longer shows (the array keeps its size).
         Array.Clear(Items, Count, Items.Length - Count);
+    }
+}
+
+/// <summary>
+/// The outlines of rounded rectangles and ellipses lately drawn, by shape: a shape drawn again at the same size
+/// (every frame, mostly) takes its points from here instead of working its arcs out again. A few slots made ahead,
+/// taken over oldest first.
+/// </summary>
+internal sealed class ShapePaths
+{
+    public const int Slots = 16;
+
+    internal sealed class Path
+    {
+        public bool Round, HasLine;
+        public float W, H, R, Line;
+        public int Steps = -1;
+        public readonly Vector2[] Outer = new Vector2[Draw2D.MaxPathPoints];
+        public readonly Vector2[] Inner = new Vector2[Draw2D.MaxPathPoints];
+        public int OuterCount, InnerCount;
+    }
+
+    private readonly Path[] _slots = Enumerable.Range(0, Slots).Select(_ => new Path()).ToArray();
+    private int _next;
+
+    /// <summary>Paths worked out since start (for checks).</summary>
+    public int Made { get; private set; }
+
+    /// <summary>
+    /// The outer path of a rounded rectangle (<paramref name="round"/>, corner radius <paramref name="r"/>, arcs of
+    /// <paramref name="steps"/> segments) or an ellipse (<paramref name="steps"/> points) of size w × h, and, with a
+    /// line, the inner path <paramref name="line"/> inside it.
+    /// </summary>
+    public Path Get(bool round, float w, float h, float r, float line, bool hasLine, int steps)
+    {
+        foreach (var p in _slots)
+            if (p.Steps == steps && p.Round == round && p.HasLine == hasLine && p.W == w && p.H == h && p.R == r && p.Line == line)
+                return p;
+        var s = _slots[_next];
+        _next = (_next + 1) % Slots;
+        s.Round = round; s.HasLine = hasLine; s.W = w; s.H = h; s.R = r; s.Line = line; s.Steps = steps;
+        if (round)
+        {
+            s.OuterCount = Draw2D.RoundRectPath(s.Outer, 0, 0, w, h, r, steps);
+            s.InnerCount = hasLine ? Draw2D.RoundRectPath(s.Inner, line, line, w - line, h - line, r - line, steps) : 0;
+        }
+        else
+        {
+            s.OuterCount = Draw2D.EllipsePath(s.Outer, w * 0.5f, h * 0.5f, w * 0.5f, h * 0.5f, steps);
+            s.InnerCount = hasLine ? Draw2D.EllipsePath(s.Inner, w * 0.5f, h * 0.5f, w * 0.5f - line, h * 0.5f - line, steps) : 0;
+        }
+        Made++;
+        return s;
     }
 }
 
