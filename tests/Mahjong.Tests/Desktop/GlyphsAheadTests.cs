@@ -138,14 +138,7 @@ public sealed class GlyphsAheadTests
     [Fact]
     public void TakingPiecesRenderedAheadAllocatesNothing()
     {
-        for (var attempt = 0; ; attempt++)
-        {
-            var collections = GC.CollectionCount(0);
-            var allocated = ACountingScoreTakingPiecesEachFrame();
-            if (GC.CollectionCount(0) != collections && attempt < 4) continue;
-            Assert.Equal(0, allocated);
-            return;
-        }
+        Assert.Equal(0, AllocationMeasure.Settled(ACountingScoreTakingPiecesEachFrame, againIfNotZero: false));
     }
 
     private static long ACountingScoreTakingPiecesEachFrame()

@@ -156,17 +156,7 @@ public sealed class TextPiecesTests : IDisposable
     [Fact]
     public void GlyphsDrawnForTheFirstTimeDuringPlayAllocateNothing()
     {
-        // A collection started by another test's thread in the middle may shift this thread's count by a
-        // part of its allocation block, and the first measurement may take in a one-off start of something
-        // the tests running beside it share: such a measurement is taken again, on a fresh cache.
-        for (var attempt = 0; ; attempt++)
-        {
-            var collections = GC.CollectionCount(0);
-            var allocated = FirstGlyphsOfACountingScore();
-            if ((GC.CollectionCount(0) != collections || (allocated != 0 && attempt == 0)) && attempt < 4) continue;
-            Assert.Equal(0, allocated);
-            return;
-        }
+        Assert.Equal(0, AllocationMeasure.Settled(FirstGlyphsOfACountingScore));
     }
 
     /// <summary>The bytes allocated while a score and a bonus count through values whose glyphs are new.</summary>

@@ -51,17 +51,7 @@ public sealed class WholeTextsTests
     [Fact]
     public void ATextShownForTheFirstTimeAfterAWarmUpAllocatesNothing()
     {
-        // A collection started by another thread in the middle may shift this thread's count by a part of its
-        // allocation block, and the first measurement may take in a one-off start of something the tests beside
-        // it share: such a measurement is taken again, on a fresh cache.
-        for (var attempt = 0; ; attempt++)
-        {
-            var collections = GC.CollectionCount(0);
-            var allocated = NewTextsAfterAWarmUp();
-            if ((GC.CollectionCount(0) != collections || (allocated != 0 && attempt == 0)) && attempt < 4) continue;
-            Assert.Equal(0, allocated);
-            return;
-        }
+        Assert.Equal(0, AllocationMeasure.Settled(NewTextsAfterAWarmUp));
     }
 
     /// <summary>The bytes allocated while fields show texts none showed before, each in each look.</summary>
