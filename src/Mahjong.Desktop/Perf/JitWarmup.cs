@@ -34,9 +34,6 @@ internal static class JitWarmup
         yield return typeof(Stack<(List<(int, int, int)>, List<AtlasSlot>)>);
         yield return typeof(List<(float, int)>);
         yield return typeof(List<Mahjong.Engine.UI.Color>);
-        yield return typeof(List<(string, long, float)>);
-        yield return typeof(List<(string, long, float)>.Enumerator);
-        yield return typeof(Dictionary<(string, bool, bool), Mahjong.Desktop.Text.ShapedText>);
         // The text cache's glyph keys and styles, and the comparers the framework makes for the keys met first.
         var glyphKey = typeof(TextTextures).GetNestedType("GlyphKey", BindingFlags.NonPublic);
         var glyphStyle = typeof(TextTextures).GetNestedType("GlyphStyle", BindingFlags.NonPublic);

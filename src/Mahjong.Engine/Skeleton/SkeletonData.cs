@@ -73,7 +73,7 @@ public sealed class SkeletonData
 {
     private static readonly Dictionary<string, SkeletonData?> _cache = new(StringComparer.Ordinal);
     /// <summary>Skeletons being read on worker threads, for their first load to take as read (see <see cref="ReadAhead"/>).</summary>
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, System.Threading.Tasks.Task<SkeletonData?>> _ahead = new(StringComparer.Ordinal);
+    private static readonly ReadAhead<SkeletonData> _ahead = new();
 
     static SkeletonData() => Engine.RegisterReset(() => { _cache.Clear(); _ahead.Clear(); });
 
@@ -85,10 +85,8 @@ public sealed class SkeletonData
     /// screen's skeletons while the splash plays). Safe on any thread; false when it is being read already. A
     /// skeleton that does not read cleanly here is read again where it is loaded, and its fault logged there.
     /// </summary>
-    public static bool ReadAhead(string path)
-    {
-        if (string.IsNullOrEmpty(path) || _ahead.ContainsKey(path)) return false;
-        var reading = new System.Threading.Tasks.Task<SkeletonData?>(() =>
+    public static bool ReadAhead(string path) =>
+        _ahead.Start(path, () =>
         {
             var text = Resources.ReadFileText(path);
             if (text == null) return null;
@@ -99,10 +97,6 @@ public sealed class SkeletonData
             }
             catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or IndexOutOfRangeException) { return null; }
         });
-        if (!_ahead.TryAdd(path, reading)) return false;
-        reading.Start();
-        return true;
-    }
 
     public string path = "";
     /// <summary>The scene scale the parts' pixel sizes are drawn at (skeletons hosted in the UI are scaled 100).</summary>
@@ -126,7 +120,7 @@ public sealed class SkeletonData
     {
         if (_cache.TryGetValue(path, out var cached)) return cached;
         Loaded?.Invoke(path);
-        if (!_ahead.IsEmpty && _ahead.TryRemove(path, out var reading) && reading.GetAwaiter().GetResult() is { } ready)
+        if (_ahead.Take(path) is { } ready)
         {
             ready.ExpectPictures();
             _cache[path] = ready;

@@ -27,7 +27,7 @@ public static class UILayout
     private static readonly HashSet<string> _loggedAliases = new(StringComparer.Ordinal);
     private static int _depth;
     // Layouts parsed ahead on worker threads, by package, until the package is first used.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, System.Threading.Tasks.Task<Dictionary<string, JsonElement>?>> _ahead = new(StringComparer.Ordinal);
+    private static readonly ReadAhead<Dictionary<string, JsonElement>> _ahead = new();
 
     /// <summary>Told of each package whose layout is taken into use (read from its file, or as parsed ahead); the host may note them.</summary>
     public static Action<string>? PackageUsed { get; set; }
@@ -42,7 +42,7 @@ public static class UILayout
     public static void ClearCache(string? package = null)
     {
         if (package == null) { _packages.Clear(); _ahead.Clear(); _aliases = null; _slices = null; _loggedAliases.Clear(); }
-        else { _packages.Remove(package); _ahead.TryRemove(package, out _); }
+        else { _packages.Remove(package); _ahead.Forget(package); }
     }
 
     /// <summary>Whether the package's layout file describes the component.</summary>
@@ -80,26 +80,20 @@ public static class UILayout
     /// or names no package. A layout that does not parse cleanly is parsed again where it is used, and its fault
     /// logged there.
     /// </summary>
-    public static bool ParseAhead(string pkg)
-    {
-        if (string.IsNullOrEmpty(pkg) || _ahead.ContainsKey(pkg)) return false;
-        var parsing = new System.Threading.Tasks.Task<Dictionary<string, JsonElement>?>(() =>
+    public static bool ParseAhead(string pkg) =>
+        _ahead.Start(pkg, () =>
         {
             var text = Resources.ReadFileText("UI/" + pkg);
             if (text == null) return null;
             try { return ParseComponents(text, out var fault) is { } comps && fault == null ? comps : null; }
             catch (JsonException) { return null; }
         });
-        if (!_ahead.TryAdd(pkg, parsing)) return false;
-        parsing.Start();
-        return true;
-    }
 
     private static Dictionary<string, JsonElement>? Components(string pkg)
     {
         if (_packages.TryGetValue(pkg, out var cached)) return cached;
         PackageUsed?.Invoke(pkg);
-        if (!_ahead.IsEmpty && _ahead.TryRemove(pkg, out var parsing) && parsing.GetAwaiter().GetResult() is { } ready)
+        if (_ahead.Take(pkg) is { } ready)
         {
             _packages[pkg] = ready;
             return ready;
