@@ -52,11 +52,14 @@ internal sealed class DrawRecorder : IQuadSink
 
     /// <summary>
     /// The timed part: every recorded picture through DrawTexturePro and every fan and band through
-    /// DrawTriangleFan and DrawTriangleStrip, in the renderer's order, then the batch sent.
+    /// DrawTriangleFan and DrawTriangleStrip, in the renderer's order, then the batch sent. The pictures on the
+    /// card are premultiplied, so the frame takes the renderer's blend (set once, as the renderer sets it) and
+    /// the tints were premultiplied as they were recorded.
     /// </summary>
     public unsafe void Draw()
     {
         Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(Premultiplied.Blend);
         var items = _items;
         fixed (Vector2* points = _points)
             for (var i = 0; i < Count; i++)
@@ -78,7 +81,7 @@ internal sealed class DrawRecorder : IQuadSink
                         break;
                 }
             }
-        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode(); // sends the batch
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -104,7 +107,7 @@ internal sealed class DrawRecorder : IQuadSink
         it.Source = new Rectangle(MathF.Min(u0, u1), MathF.Min(v0, v1), u1 >= u0 ? u1 - u0 : u1 - u0, v1 >= v0 ? v1 - v0 : v1 - v0);
         it.Dest = new Rectangle(tl.X, tl.Y, across.Length(), down.Length());
         it.Rotation = MathF.Atan2(across.Y, across.X) * (180f / MathF.PI);
-        it.Tint = c;
+        it.Tint = Premultiplied.Of(c, Draw2D.Additive);
     }
 
     public void Shape() => Shapes++;
@@ -122,7 +125,7 @@ internal sealed class DrawRecorder : IQuadSink
         it.Kind = kind;
         it.First = _pointCount;
         it.PointCount = points.Length;
-        it.Tint = c;
+        it.Tint = Premultiplied.Of(c, false);
         _pointCount += points.Length;
         Drawn++;
     }

@@ -75,6 +75,9 @@ internal sealed class LevelBench : IRunProbe
     private string? _failure;
     private string _textures = "";
     private readonly AllocationSampler? _sampler = AllocationSampler.FromEnvironment();
+    /// <summary>What each of the renderer's timed frames did beside drawing, to tell what its slowest frames have in common.</summary>
+    private readonly SlowFrames _slow;
+    private int _lastRasterised, _lastGlyphs, _lastAhead, _lastGc;
 
     /// <summary>The window timed instead of a level in play, or null.</summary>
     private readonly string? _window;
@@ -88,6 +91,7 @@ internal sealed class LevelBench : IRunProbe
         _draw = new Samples((_frames + 1) / 2);
         _baseline = new Samples((_frames + 1) / 2);
         _walk = new Samples((_frames + 1) / 2);
+        _slow = new SlowFrames((_frames + 1) / 2);
     }
 
     public bool Finished => _phase == Phase.Done;
@@ -298,6 +302,8 @@ internal sealed class LevelBench : IRunProbe
         else
         {
             _draw.AddTicks(drawTicks);
+            _slow.Add(drawTicks, TextTextures.Rasterised - _lastRasterised, TextTextures.GlyphsRendered - _lastGlyphs,
+                TextTextures.GlyphsRenderedAhead - _lastAhead, GC.CollectionCount(0) - _lastGc);
             _drawBytes += drawBytes;
             _queued += Draw2D.Queue.Queued;
             _runs += Draw2D.Queue.Runs;
@@ -312,6 +318,10 @@ internal sealed class LevelBench : IRunProbe
             _fans = Math.Max(_fans, _recorder.Drawn);
             _baselineNext = true;
         }
+        _lastRasterised = TextTextures.Rasterised;
+        _lastGlyphs = TextTextures.GlyphsRendered;
+        _lastAhead = TextTextures.GlyphsRenderedAhead;
+        _lastGc = GC.CollectionCount(0);
         if (!_update.Full) return;
         _textures = renderer.TextureLine();
         _phase = Phase.Done;
@@ -336,6 +346,7 @@ internal sealed class LevelBench : IRunProbe
                $"  baseline {_baseline} (the other frames: the frame before's pictures by DrawTexturePro and its fans and bands by DrawTriangleFan and DrawTriangleStrip, up to {_quads} of them, {_fans} fans and bands; {_shapes} other shapes left out)\n" +
                $"  walk     {_walk} (the renderer's walk alone, its quads taken instead of drawn)\n" +
                $"  draw/baseline {ratio:F2} (median), {ratio99:F2} (p99)\n" +
+               $"  {_slow.Report()}\n" +
                $"  the renderer's frames drew on average {Per(_queued):F0} quads and shapes, in {Per(_runs):F0} runs of one texture and blend in the tree's order, grouped into {Per(_groups):F0} draws\n" +
                (_renderer != null ? $"  kept subtrees queued again as they were: {(_renderer.KeptReplays - _keptReplays) / Math.Max(1.0, _draw.Count - 1):F1} a frame, {(_renderer.KeptEntries - _keptEntries) / Math.Max(1.0, _draw.Count - 1):F0} entries" +
                    (_renderer.CheckKept ? $"; checked, {_renderer.KeptMismatches} drew otherwise" : "") + "\n" : "") +
@@ -370,4 +381,43 @@ internal sealed class LevelBench : IRunProbe
         return n;
     }
 
+}
+
+/// <summary>The renderer's timed frames with what happened in each beside the drawing, for the slowest ones' account.</summary>
+internal sealed class SlowFrames
+{
+    private readonly (long Ticks, int Texts, int Glyphs, int Ahead, int Gc)[] _frames;
+    private int _count;
+
+    public SlowFrames(int capacity) => _frames = new (long, int, int, int, int)[Math.Max(1, capacity)];
+
+    public void Add(long ticks, int texts, int glyphs, int ahead, int gc)
+    {
+        if (_count < _frames.Length) _frames[_count++] = (ticks, texts, glyphs, ahead, gc);
+    }
+
+    /// <summary>The slowest 2% of the frames: how many rasterised a text, drew or took glyph pieces, met a collection, or none of these.</summary>
+    public string Report()
+    {
+        if (_count == 0) return "slowest frames: none timed";
+        var sorted = _frames.AsSpan(0, _count).ToArray();
+        Array.Sort(sorted, (a, b) => b.Ticks.CompareTo(a.Ticks));
+        var n = Math.Max(1, _count / 50);
+        int texts = 0, glyphs = 0, ahead = 0, gc = 0, plain = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var f = sorted[i];
+            if (f.Texts > 0) texts++;
+            if (f.Glyphs > 0) glyphs++;
+            if (f.Ahead > 0) ahead++;
+            if (f.Gc > 0) gc++;
+            if (f.Texts == 0 && f.Glyphs == 0 && f.Ahead == 0 && f.Gc == 0) plain++;
+        }
+        var ms = sorted[n - 1].Ticks * 1000.0 / Stopwatch.Frequency;
+        var all = 0;
+        for (var i = 0; i < _count; i++) if (_frames[i].Texts > 0 || _frames[i].Glyphs > 0 || _frames[i].Ahead > 0) all++;
+        return $"the renderer's slowest {n} frames (from {ms:F3} ms): {texts} rasterised a text, {glyphs} drew glyph pieces, " +
+               $"{ahead} took pieces drawn ahead, {gc} met a collection, {plain} none of these " +
+               $"(of all {_count} frames, {all} made texts or pieces)";
+    }
 }

@@ -59,9 +59,10 @@ internal static class Draw2D
         out vec4 finalColor;
         void main()
         {
+            // Premultiplied in and out: the brightness is already times alpha, the lift is made so.
             vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             float l = dot(c.rgb, vec3(0.299, 0.587, 0.114));
-            finalColor = vec4(vec3(l * 0.8 + 0.1), c.a);
+            finalColor = vec4(vec3(l * 0.8 + 0.1 * c.a), c.a);
         }
         """;
 
@@ -88,9 +89,8 @@ internal static class Draw2D
         if (Sink != null) { FillRect(Matrix3x2.Identity, x, y, x + w, y + h, c); return; }
         Flush();
         if (Capture != null) return;
-        if (_additive) SetBlend(false);
         _quads = false;
-        Raylib.DrawRectangle(x, y, w, h, c);
+        Raylib.DrawRectangle(x, y, w, h, Premultiplied.Of(c, false));
     }
 
     /// <summary>Sets up the graphics card for a frame of the tree (nothing when a sink takes the frame).</summary>
@@ -101,8 +101,10 @@ internal static class Draw2D
         Queue.Clear();
         if (Sink != null) return;
         Queue.ResetCounts();
+        BlendSets++;
         if (Capture != null) return;
         Rlgl.DisableBackfaceCulling(); // flipped objects (negative scale) turn their triangles round
+        Raylib.BeginBlendMode(Premultiplied.Blend);
     }
 
     public static void EndFrame()
@@ -110,30 +112,22 @@ internal static class Draw2D
         Additive = false;
         if (Sink != null) return;
         Flush();
+        BlendSets++;
         if (Capture != null) return;
-        if (_additive) SetBlend(false); // flushes the batch
-        else Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode(); // sends the batch
         Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>
-    /// The blend the next quads are drawn with: additive (light added to what is below) or, as everything
-    /// but an effect's glowing parts, normal. The graphics card's blend follows only as the queue is drawn,
-    /// so additive parts of different effects grouped together share one switch.
+    /// How the next quads mix with what is below: additive (light added) or, as everything but an effect's
+    /// glowing parts, normal. Both draw under the frame's one blend: an additive quad goes with alpha 0.
     /// </summary>
     public static bool Additive;
 
-    /// <summary>The blend the batch is drawing with now.</summary>
-    private static bool _additive;
+    /// <summary>Times the graphics card's blend was set since start: once as a frame begins and once as it ends.</summary>
+    public static int BlendSets;
 
-    /// <summary>Sets the graphics card's blend; raylib sends the batch drawn so far first.</summary>
-    private static void SetBlend(bool additive)
-    {
-        _additive = additive;
-        if (additive) Raylib.BeginBlendMode(BlendMode.Additive); else Raylib.EndBlendMode();
-    }
-
-    /// <summary>Quads waiting to be drawn, grouped by texture and blend where that leaves the frame's look alone.</summary>
+    /// <summary>Quads waiting to be drawn, grouped by texture where that leaves the frame's look alone.</summary>
     internal static readonly DrawQueue Queue = new();
 
     /// <summary>Times the queue was drawn and emptied since start (what was queued before one is no longer there).</summary>
@@ -161,8 +155,7 @@ internal static class Draw2D
 
     private static void Emit(in DrawQueue.Entry e, Vector2[] corners)
     {
-        if (e.Additive != _additive) SetBlend(e.Additive);
-        var c = e.Color;
+        var c = Premultiplied.Of(e.Color, e.Additive);
         var k = e.First;
         if (e.Kind == EntryKind.Shape)
         {
@@ -346,10 +339,10 @@ internal static class Draw2D
         var hw = (x1 - x0) * 0.5f; var hh = (y1 - y0) * 0.5f;
         var ctr = Vector2.Transform(new Vector2(cx, cy), mm);
         var cu = (u0 + u1) * 0.5f; var cv = (v0 + v1) * 0.5f;
-        if (_additive) SetBlend(false);
         _quads = false;
         Rlgl.CheckRenderBatchLimit(steps * 3);
         Bind(texture, DrawMode.Triangles);
+        c = Premultiplied.Of(c, false);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         var prev = RadialPoint(0, hw, hh);
         for (var k = 1; k <= steps; k++)

@@ -16,9 +16,10 @@ internal enum EntryKind : byte
 
 /// <summary>
 /// A frame's quads between two changes of the graphics card's state (a cut, the greyed look), put in the
-/// order they are drawn in. Every switch of texture or blend costs the driver a draw of its own, and a board
+/// order they are drawn in. Every switch of texture costs the driver a draw of its own, and a board
 /// alternates textures at every quad (a tile's body, its face, the next tile's body). So an entry joins the
-/// latest group of its texture and blend when nothing queued after that group overlaps it on screen:
+/// latest group of its texture when nothing queued after that group overlaps it on screen (normal and additive
+/// quads draw under the same blend, so they share a group and keep their order within it):
 /// pictures that cover no common pixel may be drawn in either order and the frame looks the same, while
 /// any two that overlap keep their order. Two additive pictures are the exception: each adds its own light
 /// to the pixel, whatever the order, so they may trade places even where they overlap. Nothing is
@@ -26,7 +27,7 @@ internal enum EntryKind : byte
 /// </summary>
 internal sealed class DrawQueue
 {
-    /// <summary>Groups looked back through for one of the entry's texture and blend.</summary>
+    /// <summary>Groups looked back through for one of the entry's texture.</summary>
     public const int LookBack = 32;
     /// <summary>Entries tested for overlap per push, at most; past it the entry starts a group of its own.</summary>
     public const int MaxTests = 160;
@@ -51,7 +52,6 @@ internal sealed class DrawQueue
     private struct Group
     {
         public uint Texture;
-        public bool Additive;
         public int Head, Tail;
         public float X0, Y0, X1, Y1;
     }
@@ -162,7 +162,6 @@ internal sealed class DrawQueue
             target = _groupCount++;
             ref var ng = ref _groups[target];
             ng.Texture = e.Texture;
-            ng.Additive = e.Additive;
             ng.Head = ng.Tail = index;
             ng.X0 = e.X0; ng.Y0 = e.Y0; ng.X1 = e.X1; ng.Y1 = e.Y1;
             return;
@@ -174,7 +173,7 @@ internal sealed class DrawQueue
         g.X1 = MathF.Max(g.X1, e.X1); g.Y1 = MathF.Max(g.Y1, e.Y1);
     }
 
-    /// <summary>The latest group of the entry's texture and blend with nothing overlapping the entry after it, or -1.</summary>
+    /// <summary>The latest group of the entry's texture with nothing overlapping the entry after it, or -1.</summary>
     private int FindGroup(in Entry e)
     {
         var tests = 0;
@@ -182,7 +181,7 @@ internal sealed class DrawQueue
         for (var g = _groupCount - 1; g >= stop; g--)
         {
             ref readonly var group = ref _groups[g];
-            if (group.Texture == e.Texture && group.Additive == e.Additive) return g;
+            if (group.Texture == e.Texture) return g;
             if (!Overlaps(group.X0, group.Y0, group.X1, group.Y1, in e)) continue;
             for (var i = group.Head; i >= 0; i = Entries[i].Next)
             {

@@ -32,6 +32,8 @@ internal sealed unsafe class CardGlyphPages : IGlyphPageCard
 
     public void Write(Texture2D page, int x, int y, TextBitmap bmp)
     {
+        // The pieces come in the renderer's passing buffers, written afresh for each piece.
+        Premultiplied.Bitmap(bmp);
         fixed (byte* managed = bmp.Rgba)
         {
             var p = bmp.Pixels != IntPtr.Zero ? (byte*)bmp.Pixels : managed;

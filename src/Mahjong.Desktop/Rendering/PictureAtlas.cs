@@ -214,6 +214,7 @@ internal sealed unsafe class PictureAtlas : IDisposable
         Extrude(new ReadOnlySpan<uint>(image.Data, image.Width * image.Height), image.Width,
             new Span<uint>(padded.Data, pw * ph), pw, Border);
         Raylib.ImageMipmaps(ref padded);
+        Premultiplied.Image(ref padded);
         var page = _pages[slot.Page];
         Rlgl.EnableTexture(page.Id);
         var data = (byte*)padded.Data;

@@ -333,6 +333,7 @@ internal sealed class PictureCache : IDisposable
             // its mipmap shaders on first use, a tenth of a second or more on the start-up's first frame.
             if (image.Mipmaps <= 1) Raylib.ImageMipmaps(ref image);
         }
+        Premultiplied.Image(ref image);
         var tex = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         if (!Raylib.IsTextureValid(tex))

@@ -7,7 +7,7 @@ namespace Mahjong.Desktop.Rendering;
 /// <summary>
 /// Draws the sprite parts of an animated object (skeletons, particles, bolts, trails): each part a textured
 /// unit quad through its own transform and the object's, tinted by its colour and the object's alpha.
-/// Additive parts ask for the additive blend; the graphics card switches only where the drawn blend changes.
+/// Additive parts are marked so and add their light under the frame's one blend.
 /// </summary>
 internal static class SpritePartDrawer
 {

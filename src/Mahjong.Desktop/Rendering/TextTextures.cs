@@ -497,6 +497,8 @@ internal sealed class TextTextures : IDisposable
 
     private static unsafe Texture2D UploadToCard(TextBitmap bmp)
     {
+        // The card's pixels are premultiplied; the bitmap is the renderer's passing one (see Transient).
+        Premultiplied.Bitmap(bmp);
         Texture2D tex;
         fixed (byte* managed = bmp.Rgba)
         {
@@ -537,6 +539,7 @@ internal sealed class TextTextures : IDisposable
             var p = bmp.Pixels != IntPtr.Zero ? (byte*)bmp.Pixels : managed;
             if (reused is { } tex)
             {
+                Premultiplied.Bitmap(bmp);
                 Raylib.UpdateTexture(tex, p);
                 shared.Texture = tex;
                 shared.HasTexture = true;

@@ -5,7 +5,7 @@ using RColor = Raylib_cs.Color;
 namespace Mahjong.Tests.Desktop;
 
 /// <summary>
-/// The frame's drawing queue: quads are grouped by texture and blend, and a quad moves ahead of others only
+/// The frame's drawing queue: quads are grouped by texture, and a quad moves ahead of others only
 /// past quads it shares no pixel with, so the frame looks as if drawn in the tree's order.
 /// </summary>
 public sealed class DrawQueueTests
@@ -38,9 +38,10 @@ public sealed class DrawQueueTests
         var c = Add(1, 40, 0, 50, 10);   // apart from b: joins a
         var d = Add(2, 5, 0, 45, 10);    // over a and c: after them, with b
         var e = Add(1, 0, 0, 10, 10);    // over d: after it, a group of its own
-        var f = Add(1, 10, 0, 20, 10, additive: true); // another blend: never with a texture's normal draw
-        Assert.Equal(new[] { a, c, b, d, e, f }, Order());
-        Assert.Equal(4, _queue.GroupCount);
+        var f = Add(1, 10, 0, 20, 10, additive: true); // additive light draws under the same blend: joins e
+        var g = Add(2, 40, 0, 50, 10, additive: true); // over c and d, which stay before it; apart from e and f: joins d
+        Assert.Equal(new[] { a, c, b, d, g, e, f }, Order());
+        Assert.Equal(3, _queue.GroupCount);
     }
 
     [Fact]
