@@ -357,6 +357,7 @@ internal sealed class LevelBench : IRunProbe
                (_steadyAheadFrom >= 0 ? $" ({TextTextures.GlyphsRenderedAhead - _steadyAheadFrom} of these in steady play)" : "") + "\n" +
                $"  memory at the end: {MemoryLine()}; textures {_textures}" +
                (ResidentMap.Line() is { } map ? "\n  " + map : "") +
+               $"\n  text rasterisers keep {Text.TextRasterizer.KeptBytes.Canvases / 1048576.0:F1} MB of canvases and {Text.TextRasterizer.KeptBytes.Handover / 1048576.0:F1} MB of pixels handed to the card" +
                (_sampler != null ? "\n" + _sampler.Report() + "\nsteady play's " + AllocProbe.Report() : "");
     }
 

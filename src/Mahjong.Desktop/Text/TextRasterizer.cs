@@ -155,6 +155,7 @@ public sealed partial class TextRasterizer : IDisposable
                 canvas.Dispose();
                 own.Dispose();
             }
+            else g.Settle();
         }
     }
 
@@ -178,15 +179,37 @@ public sealed partial class TextRasterizer : IDisposable
     private IntPtr _nativePixels;
     private int _nativeBytes;
 
+    private static long _keptBitmapBytes, _keptNativeBytes;
+
+    /// <summary>Bytes this rasteriser keeps now of its canvas and of its handed-over pixels.</summary>
+    internal (long Canvas, long Handover) Kept =>
+        (_glyphCanvas?.Bitmap is { } b ? (long)b.Width * b.Height * 4 : 0, _nativeBytes);
+
+    /// <summary>Bytes the rasterisers keep now for drawing in (their canvases) and for handing pixels over (for the benchmarks).</summary>
+    internal static (long Canvases, long Handover) KeptBytes => (System.Threading.Interlocked.Read(ref _keptBitmapBytes), System.Threading.Interlocked.Read(ref _keptNativeBytes));
+
+    /// <summary>
+    /// Bytes of handed-over pixels kept between texts at most. A box larger than that (a text over the whole
+    /// screen) grows them for itself; the next smaller text gives the surplus back rather than keeping it for good.
+    /// </summary>
+    public const int KeptHandoverBytes = (int)GlyphCanvas.SettledPixels * 4;
+
     private unsafe IntPtr NativePixels(int bytes)
     {
+        // What the memory held is not needed again: it is made anew rather than copied over.
         if (_nativeBytes < bytes)
-        {
-            int size = Math.Max(bytes, _nativeBytes * 2);
-            _nativePixels = (IntPtr)NativeMemory.Realloc((void*)_nativePixels, (nuint)size);
-            _nativeBytes = size;
-        }
+            MakeNativePixels(Math.Max(bytes, Math.Min(_nativeBytes * 2, Math.Max(KeptHandoverBytes, bytes))));
+        else if (_nativeBytes > KeptHandoverBytes && bytes <= KeptHandoverBytes)
+            MakeNativePixels(KeptHandoverBytes);
         return _nativePixels;
+    }
+
+    private unsafe void MakeNativePixels(int size)
+    {
+        NativeMemory.Free((void*)_nativePixels);
+        _nativePixels = (IntPtr)NativeMemory.Alloc((nuint)size);
+        System.Threading.Interlocked.Add(ref _keptNativeBytes, size - _nativeBytes);
+        _nativeBytes = size;
     }
 
     /// <summary>
@@ -299,6 +322,7 @@ public sealed partial class TextRasterizer : IDisposable
     {
         NativeMemory.Free((void*)_nativePixels);
         _nativePixels = IntPtr.Zero;
+        System.Threading.Interlocked.Add(ref _keptNativeBytes, -_nativeBytes);
         _nativeBytes = 0;
         _counterBuffer?.Dispose();
         _glyphCanvas?.Dispose();
@@ -536,8 +560,18 @@ public sealed partial class TextRasterizer : IDisposable
                 Fonts[key] = NewFont(fonts.Get(key), 12);
         }
 
-        /// <summary>Pixels the kept bitmap may grow to: a box larger than the window's texts is drawn in one of its own.</summary>
+        /// <summary>Pixels the bitmap may grow to for one box: a box larger than the window's texts is drawn in one of its own.</summary>
         public const long KeptPixels = 1280 * 1600;
+
+        /// <summary>
+        /// Pixels the bitmap keeps between texts at most (one and a half megabytes: a window's largest boxes). A
+        /// box larger than that (a text over the whole screen) grows it for itself, and it is made small again
+        /// once that box is drawn.
+        /// </summary>
+        public const long SettledPixels = 768 * 512;
+
+        // The size the bitmap had before it grew past the settled size, to be made again at.
+        private int _settledW = 128, _settledH = 128;
 
         /// <summary>Whether the kept bitmap holds a w x h box, or may grow to.</summary>
         public bool CanHold(int w, int h) =>
@@ -551,17 +585,35 @@ public sealed partial class TextRasterizer : IDisposable
             // Grown in steps, so that a box a little larger than the last one does not make it anew.
             int rw = (bw + 255) & ~255, rh = (bh + 255) & ~255;
             if ((long)rw * rh <= KeptPixels) (bw, bh) = (rw, rh);
+            if (Bitmap != null && (long)Bitmap.Width * Bitmap.Height <= SettledPixels) (_settledW, _settledH) = (Bitmap.Width, Bitmap.Height);
+            Make(bw, bh);
+        }
+
+        /// <summary>After a box: a bitmap grown past the settled size is made small again (the box's pixels have been read).</summary>
+        public void Settle()
+        {
+            if (Bitmap == null || (long)Bitmap.Width * Bitmap.Height <= SettledPixels) return;
+            Make(_settledW, _settledH);
+        }
+
+        private void Make(int w, int h)
+        {
             DisposeBitmap();
-            Bitmap = new SKBitmap(new SKImageInfo(bw, bh, SKColorType.Rgba8888, SKAlphaType.Premul));
+            Bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+            System.Threading.Interlocked.Add(ref _keptBitmapBytes, (long)w * h * 4);
             Canvas = new SKCanvas(Bitmap);
             Pixmap = Bitmap.PeekPixels();
         }
 
         private void DisposeBitmap()
         {
+            if (Bitmap != null) System.Threading.Interlocked.Add(ref _keptBitmapBytes, -(long)Bitmap.Width * Bitmap.Height * 4);
             Pixmap?.Dispose();
             Canvas?.Dispose();
             Bitmap?.Dispose();
+            Pixmap = null;
+            Canvas = null;
+            Bitmap = null;
         }
 
         public void Dispose()

@@ -223,6 +223,33 @@ public sealed class TextPiecesTests : IDisposable
         Assert.True(allocated < 32 * 1024, $"{allocated} bytes for a box of {kept.Width * kept.Height * 4} bytes");
     }
 
+    [Fact]
+    public void ATextOverTheWholeScreenLeavesNoLargeBuffersBehind()
+    {
+        using var r = new Mahjong.Desktop.Text.TextRasterizer(_fonts);
+        var look = new TextLook(40, 0xFFFFFFFF, false, 1, 1, false, 0, 0x000000FF, 3, true);
+        byte[] Pixels(Mahjong.Desktop.Text.RasterText t)
+        {
+            var p = new byte[t.Width * t.Height * 4];
+            System.Runtime.InteropServices.Marshal.Copy(t.Pixels, p, 0, p.Length);
+            return p;
+        }
+        var before = Pixels(r.RenderTransient("Level 3", 300, 60, look));
+        var settled = r.Kept;
+
+        // The box's pixels stay for the caller to copy; the canvas it grew is made small again at once.
+        var screen = r.RenderTransient("Simulated advert\nApp-open advert", 720, 1600, look);
+        Assert.Equal((720, 1600), (screen.Width, screen.Height));
+        Assert.Contains(Pixels(screen), b => b != 0);
+        Assert.Equal(settled.Canvas, r.Kept.Canvas);
+        Assert.True(r.Kept.Handover >= 720 * 1600 * 4);
+
+        // The next small text gives the surplus back and draws as before.
+        Assert.Equal(before, Pixels(r.RenderTransient("Level 3", 300, 60, look)));
+        Assert.Equal(settled.Canvas, r.Kept.Canvas);
+        Assert.InRange(r.Kept.Handover, settled.Handover, Mahjong.Desktop.Text.TextRasterizer.KeptHandoverBytes);
+    }
+
     [Theory]
     [InlineData("Level 3", true)]    // letters: shaped text, drawn whole
     [InlineData("[color=#ff0000]12[/color]", true)]
