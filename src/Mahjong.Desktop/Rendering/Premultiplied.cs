@@ -61,20 +61,36 @@ internal static class Premultiplied
     public static unsafe void Image(ref Image image)
     {
         if (image.Data == null || image.Width <= 0 || image.Height <= 0) return;
-        switch (image.Format)
+        if (Levels(image.Format, (IntPtr)image.Data, image.Width, image.Height, image.Mipmaps)) return;
+        if (image.Format >= PixelFormat.CompressedDxt1Rgb) return; // compressed: left as read
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        if (image.Format == PixelFormat.UncompressedR8G8B8A8) Levels(image.Format, (IntPtr)image.Data, image.Width, image.Height, image.Mipmaps);
+    }
+
+    /// <summary>
+    /// Multiplies the pixels of an image of this form and its smaller levels by their alpha in place; false for a
+    /// form with alpha that it does not take (to be made RGBA8 first). A form without alpha is left as it is.
+    /// </summary>
+    internal static unsafe bool Levels(PixelFormat format, IntPtr data, int width, int height, int levels)
+    {
+        var count = LevelsPixels(width, height, Math.Max(1, levels));
+        switch (format)
         {
             case PixelFormat.UncompressedR8G8B8A8:
-                break;
+                Pixels((byte*)data, count);
+                return true;
+            case PixelFormat.UncompressedGrayAlpha:
+                // Kept at two bytes a pixel: the grey times its alpha.
+                var ga = (byte*)data;
+                for (long i = 0; i < count * 2; i += 2) ga[i] = Mul(ga[i], ga[i + 1]);
+                return true;
             case PixelFormat.UncompressedGrayscale or PixelFormat.UncompressedR5G6B5 or PixelFormat.UncompressedR8G8B8
-                or PixelFormat.UncompressedR32G32B32 or PixelFormat.UncompressedR16G16B16 or PixelFormat.UncompressedR32 or PixelFormat.UncompressedR16:
-                return;
+                or PixelFormat.UncompressedR32G32B32 or PixelFormat.UncompressedR16G16B16 or PixelFormat.UncompressedR32
+                or PixelFormat.UncompressedR16:
+                return true;
             default:
-                if (image.Format >= PixelFormat.CompressedDxt1Rgb) return; // compressed: left as read
-                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-                if (image.Format != PixelFormat.UncompressedR8G8B8A8) return;
-                break;
+                return false;
         }
-        Pixels((byte*)image.Data, LevelsPixels(image.Width, image.Height, Math.Max(1, image.Mipmaps)));
     }
 
     /// <summary>The pixels of an image and its smaller levels, each half the one before (at least one pixel a side).</summary>
