@@ -1,3 +1,4 @@
+using System.Runtime.Intrinsics;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -32,7 +33,32 @@ internal static class Premultiplied
     public static unsafe void Pixels(byte* p, long pixelCount)
     {
         var px = (uint*)p;
-        for (long i = 0; i < pixelCount; i++)
+        long i = 0;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            // Four pixels at a time: runs wholly opaque or wholly clear (most of a picture) are passed over or
+            // cleared, the rest multiplied in 16-bit lanes, the alpha byte by 255 so that it stays as it is.
+            var alphaMask = Vector128.Create(0xFF000000u);
+            var spread = Vector128.Create((byte)3, 3, 3, 3, 7, 7, 7, 7, 11, 11, 11, 11, 15, 15, 15, 15);
+            var half = Vector128.Create((ushort)128);
+            for (; i + 4 <= pixelCount; i += 4)
+            {
+                var v = Vector128.Load(px + i);
+                var a = v & alphaMask;
+                if (a == alphaMask) continue;
+                if (a == Vector128<uint>.Zero) { Vector128<uint>.Zero.Store(px + i); continue; }
+                var bytes = v.AsByte();
+                var by = (Vector128.Shuffle(bytes, spread).AsUInt32() | alphaMask).AsByte();
+                var (xl, xh) = Vector128.Widen(bytes);
+                var (ml, mh) = Vector128.Widen(by);
+                var tl = xl * ml + half;
+                var th = xh * mh + half;
+                tl = (tl + (tl >> 8)) >> 8;
+                th = (th + (th >> 8)) >> 8;
+                Vector128.Narrow(tl, th).AsUInt32().Store(px + i);
+            }
+        }
+        for (; i < pixelCount; i++)
         {
             var v = px[i];
             var a = (int)(v >> 24);

@@ -34,7 +34,7 @@ public sealed class PremultipliedTests
         for (var a = 0; a < 256; a++)
         for (var x = 0; x < 256; x++)
         {
-            var i = (a * 256 + x) * 4;
+            var i = (x * 256 + a) * 4; // neighbours differ in alpha
             px[i] = (byte)x; px[i + 1] = (byte)(255 - x); px[i + 2] = (byte)(x ^ 0x55); px[i + 3] = (byte)a;
         }
         var bmp = new TextBitmap { Width = 256, Height = 256, Rgba = px };
@@ -42,7 +42,7 @@ public sealed class PremultipliedTests
         for (var a = 0; a < 256; a++)
         for (var x = 0; x < 256; x++)
         {
-            var i = (a * 256 + x) * 4;
+            var i = (x * 256 + a) * 4; // neighbours differ in alpha
             byte Want(int v) => (byte)Math.Round(v * a / 255.0, MidpointRounding.AwayFromZero);
             Assert.Equal((Want(x), Want(255 - x), Want(x ^ 0x55), (byte)a), (px[i], px[i + 1], px[i + 2], px[i + 3]));
         }
