@@ -78,6 +78,9 @@ internal sealed class LevelBench : IRunProbe
     /// <summary>What each of the renderer's timed frames did beside drawing, to tell what its slowest frames have in common.</summary>
     private readonly SlowFrames _slow;
     private int _lastRasterised, _lastGlyphs, _lastAhead, _lastGc;
+    /// <summary>The part of each of the renderer's frames spent putting the queue into rlgl's batch and sending it.</summary>
+    private readonly Samples _submit;
+    private long _lastSubmit;
 
     /// <summary>The window timed instead of a level in play, or null.</summary>
     private readonly string? _window;
@@ -92,6 +95,7 @@ internal sealed class LevelBench : IRunProbe
         _baseline = new Samples((_frames + 1) / 2);
         _walk = new Samples((_frames + 1) / 2);
         _slow = new SlowFrames((_frames + 1) / 2);
+        _submit = new Samples((_frames + 1) / 2);
     }
 
     public bool Finished => _phase == Phase.Done;
@@ -302,6 +306,7 @@ internal sealed class LevelBench : IRunProbe
         else
         {
             _draw.AddTicks(drawTicks);
+            _submit.AddTicks(Draw2D.SubmitTicks - _lastSubmit);
             _slow.Add(drawTicks, TextTextures.Rasterised - _lastRasterised, TextTextures.GlyphsRendered - _lastGlyphs,
                 TextTextures.GlyphsRenderedAhead - _lastAhead, GC.CollectionCount(0) - _lastGc);
             _drawBytes += drawBytes;
@@ -322,6 +327,7 @@ internal sealed class LevelBench : IRunProbe
         _lastGlyphs = TextTextures.GlyphsRendered;
         _lastAhead = TextTextures.GlyphsRenderedAhead;
         _lastGc = GC.CollectionCount(0);
+        _lastSubmit = Draw2D.SubmitTicks;
         if (!_update.Full) return;
         _textures = renderer.TextureLine();
         _phase = Phase.Done;
@@ -347,6 +353,7 @@ internal sealed class LevelBench : IRunProbe
                $"  walk     {_walk} (the renderer's walk alone, its quads taken instead of drawn)\n" +
                $"  draw/baseline {ratio:F2} (median), {ratio99:F2} (p99)\n" +
                $"  {_slow.Report()}\n" +
+               $"  of the renderer's frames, the queue put into rlgl's batch and sent: {_submit}; the rest (the walk with kept subtrees queued again, the texts and pictures taken) median {_draw.Median - _submit.Median:F3} ms\n" +
                $"  the renderer's frames drew on average {Per(_queued):F0} quads and shapes, in {Per(_runs):F0} runs of one texture and blend in the tree's order, grouped into {Per(_groups):F0} draws\n" +
                (_renderer != null ? $"  kept subtrees queued again as they were: {(_renderer.KeptReplays - _keptReplays) / Math.Max(1.0, _draw.Count - 1):F1} a frame, {(_renderer.KeptEntries - _keptEntries) / Math.Max(1.0, _draw.Count - 1):F0} entries" +
                    (_renderer.CheckKept ? $"; checked, {_renderer.KeptMismatches} drew otherwise" : "") + "\n" : "") +

@@ -114,9 +114,14 @@ internal static class Draw2D
         Flush();
         BlendSets++;
         if (Capture != null) return;
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndBlendMode(); // sends the batch
         Rlgl.EnableBackfaceCulling();
+        SubmitTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
     }
+
+    /// <summary>Time spent since start putting the queue into rlgl's batch and sending the batch to the driver (for the benches).</summary>
+    public static long SubmitTicks;
 
     /// <summary>
     /// How the next quads mix with what is below: additive (light added) or, as everything but an effect's
@@ -145,12 +150,14 @@ internal static class Draw2D
             q.Clear();
             return;
         }
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         var entries = q.Entries;
         var corners = q.Corners;
         for (var g = 0; g < q.GroupCount; g++)
             for (var i = q.Head(g); i >= 0; i = entries[i].Next)
                 Emit(in entries[i], corners);
         q.Clear();
+        SubmitTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
     }
 
     private static void Emit(in DrawQueue.Entry e, Vector2[] corners)

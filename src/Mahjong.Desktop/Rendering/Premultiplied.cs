@@ -1,3 +1,4 @@
+using System.Runtime.Intrinsics;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -32,7 +33,32 @@ internal static class Premultiplied
     public static unsafe void Pixels(byte* p, long pixelCount)
     {
         var px = (uint*)p;
-        for (long i = 0; i < pixelCount; i++)
+        long i = 0;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            // Four pixels at a time: runs wholly opaque or wholly clear (most of a picture) are passed over or
+            // cleared, the rest multiplied in 16-bit lanes, the alpha byte by 255 so that it stays as it is.
+            var alphaMask = Vector128.Create(0xFF000000u);
+            var spread = Vector128.Create((byte)3, 3, 3, 3, 7, 7, 7, 7, 11, 11, 11, 11, 15, 15, 15, 15);
+            var half = Vector128.Create((ushort)128);
+            for (; i + 4 <= pixelCount; i += 4)
+            {
+                var v = Vector128.Load(px + i);
+                var a = v & alphaMask;
+                if (a == alphaMask) continue;
+                if (a == Vector128<uint>.Zero) { Vector128<uint>.Zero.Store(px + i); continue; }
+                var bytes = v.AsByte();
+                var by = (Vector128.Shuffle(bytes, spread).AsUInt32() | alphaMask).AsByte();
+                var (xl, xh) = Vector128.Widen(bytes);
+                var (ml, mh) = Vector128.Widen(by);
+                var tl = xl * ml + half;
+                var th = xh * mh + half;
+                tl = (tl + (tl >> 8)) >> 8;
+                th = (th + (th >> 8)) >> 8;
+                Vector128.Narrow(tl, th).AsUInt32().Store(px + i);
+            }
+        }
+        for (; i < pixelCount; i++)
         {
             var v = px[i];
             var a = (int)(v >> 24);
@@ -61,20 +87,36 @@ internal static class Premultiplied
     public static unsafe void Image(ref Image image)
     {
         if (image.Data == null || image.Width <= 0 || image.Height <= 0) return;
-        switch (image.Format)
+        if (Levels(image.Format, (IntPtr)image.Data, image.Width, image.Height, image.Mipmaps)) return;
+        if (image.Format >= PixelFormat.CompressedDxt1Rgb) return; // compressed: left as read
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        if (image.Format == PixelFormat.UncompressedR8G8B8A8) Levels(image.Format, (IntPtr)image.Data, image.Width, image.Height, image.Mipmaps);
+    }
+
+    /// <summary>
+    /// Multiplies the pixels of an image of this form and its smaller levels by their alpha in place; false for a
+    /// form with alpha that it does not take (to be made RGBA8 first). A form without alpha is left as it is.
+    /// </summary>
+    internal static unsafe bool Levels(PixelFormat format, IntPtr data, int width, int height, int levels)
+    {
+        var count = LevelsPixels(width, height, Math.Max(1, levels));
+        switch (format)
         {
             case PixelFormat.UncompressedR8G8B8A8:
-                break;
+                Pixels((byte*)data, count);
+                return true;
+            case PixelFormat.UncompressedGrayAlpha:
+                // Kept at two bytes a pixel: the grey times its alpha.
+                var ga = (byte*)data;
+                for (long i = 0; i < count * 2; i += 2) ga[i] = Mul(ga[i], ga[i + 1]);
+                return true;
             case PixelFormat.UncompressedGrayscale or PixelFormat.UncompressedR5G6B5 or PixelFormat.UncompressedR8G8B8
-                or PixelFormat.UncompressedR32G32B32 or PixelFormat.UncompressedR16G16B16 or PixelFormat.UncompressedR32 or PixelFormat.UncompressedR16:
-                return;
+                or PixelFormat.UncompressedR32G32B32 or PixelFormat.UncompressedR16G16B16 or PixelFormat.UncompressedR32
+                or PixelFormat.UncompressedR16:
+                return true;
             default:
-                if (image.Format >= PixelFormat.CompressedDxt1Rgb) return; // compressed: left as read
-                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-                if (image.Format != PixelFormat.UncompressedR8G8B8A8) return;
-                break;
+                return false;
         }
-        Pixels((byte*)image.Data, LevelsPixels(image.Width, image.Height, Math.Max(1, image.Mipmaps)));
     }
 
     /// <summary>The pixels of an image and its smaller levels, each half the one before (at least one pixel a side).</summary>

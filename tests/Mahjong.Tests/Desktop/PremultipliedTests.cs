@@ -34,7 +34,7 @@ public sealed class PremultipliedTests
         for (var a = 0; a < 256; a++)
         for (var x = 0; x < 256; x++)
         {
-            var i = (a * 256 + x) * 4;
+            var i = (x * 256 + a) * 4; // neighbours differ in alpha
             px[i] = (byte)x; px[i + 1] = (byte)(255 - x); px[i + 2] = (byte)(x ^ 0x55); px[i + 3] = (byte)a;
         }
         var bmp = new TextBitmap { Width = 256, Height = 256, Rgba = px };
@@ -42,18 +42,31 @@ public sealed class PremultipliedTests
         for (var a = 0; a < 256; a++)
         for (var x = 0; x < 256; x++)
         {
-            var i = (a * 256 + x) * 4;
+            var i = (x * 256 + a) * 4; // neighbours differ in alpha
             byte Want(int v) => (byte)Math.Round(v * a / 255.0, MidpointRounding.AwayFromZero);
             Assert.Equal((Want(x), Want(255 - x), Want(x ^ 0x55), (byte)a), (px[i], px[i + 1], px[i + 2], px[i + 3]));
         }
     }
 
     [Theory]
-    [InlineData(8, 4, 1, 32)]
-    [InlineData(8, 4, 4, 32 + 8 + 2 + 1)]   // 8×4, 4×2, 2×1, 1×1
-    [InlineData(1, 5, 3, 5 + 2 + 1)]
-    public void EveryLevelOfAnImageIsCounted(int w, int h, int levels, long pixels) =>
-        Assert.Equal(pixels, Premultiplied.LevelsPixels(w, h, levels));
+    [InlineData(Raylib_cs.PixelFormat.UncompressedR8G8B8A8, new byte[] { 200, 100, 50, 128 }, new byte[] { 100, 50, 25, 128 })]
+    [InlineData(Raylib_cs.PixelFormat.UncompressedGrayAlpha, new byte[] { 200, 128 }, new byte[] { 100, 128 })]
+    [InlineData(Raylib_cs.PixelFormat.UncompressedR8G8B8, new byte[] { 200, 100, 50 }, new byte[] { 200, 100, 50 })] // no alpha: as it is
+    public void AnImageIsMultipliedByItsAlphaOnEveryLevel(Raylib_cs.PixelFormat format, byte[] pixel, byte[] want)
+    {
+        // 4×2 and its smaller levels 2×1 and 1×1: eleven pixels, all alike.
+        const int pixels = 8 + 2 + 1;
+        var bytesAll = Enumerable.Range(0, pixels).SelectMany(_ => pixel).ToArray();
+        var data = System.Runtime.InteropServices.Marshal.AllocHGlobal(bytesAll.Length);
+        try
+        {
+            System.Runtime.InteropServices.Marshal.Copy(bytesAll, 0, data, bytesAll.Length);
+            Assert.True(Premultiplied.Levels(format, data, 4, 2, 3));
+            System.Runtime.InteropServices.Marshal.Copy(data, bytesAll, 0, bytesAll.Length);
+            Assert.Equal(Enumerable.Range(0, pixels).SelectMany(_ => want), bytesAll);
+        }
+        finally { System.Runtime.InteropServices.Marshal.FreeHGlobal(data); }
+    }
 
     /// <summary>An effect of a normal part, a glowing part and a normal part again.</summary>
     private sealed class Glow : GObject, ISpriteSource
