@@ -109,13 +109,9 @@ internal static partial class NativeHeap
         }
     }
 
-    /// <summary>
-    /// Returns the free pages when <see cref="Interval"/> has passed since the last time (and the driver's
-    /// compiler code when its own interval has).
-    /// </summary>
+    /// <summary>Returns the free pages when <see cref="Interval"/> has passed since the last time.</summary>
     public static void ReleaseNowAndThen()
     {
-        CompilerCode.ReleaseNowAndThen();
         if (_unavailable || Stopwatch.GetElapsedTime(_last) < Interval) return;
         Release();
     }
