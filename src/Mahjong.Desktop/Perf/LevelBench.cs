@@ -361,8 +361,8 @@ internal sealed class LevelBench : IRunProbe
                $"  draw/baseline {ratio:F2} (median), {ratio99:F2} (p99)\n" +
                $"  {_slow.Report()}\n" +
                $"  of the renderer's frames, the queue put into rlgl's batch and sent: {_submit}; the rest (the walk with kept subtrees queued again, the texts and pictures taken) median {_draw.Median - _submit.Median:F3} ms\n" +
-               $"  the renderer's frames drew on average {Per(_queued):F0} quads and shapes, in {Per(_runs):F0} runs of one texture and blend in the tree's order, grouped into {Per(_groups):F0} draws\n" +
                $"  of it, the batch sent to the driver at the frame's end: {_send}\n" +
+               $"  the renderer's frames drew on average {Per(_queued):F0} quads and shapes, in {Per(_runs):F0} runs of one texture and blend in the tree's order, grouped into {Per(_groups):F0} draws\n" +
                $"  the renderer's frames sent on average {Per(_corners):F0} corners of quads into rlgl's batch\n" +
                (_renderer != null ? $"  kept subtrees queued again as they were: {(_renderer.KeptReplays - _keptReplays) / Math.Max(1.0, _draw.Count - 1):F1} a frame, {(_renderer.KeptEntries - _keptEntries) / Math.Max(1.0, _draw.Count - 1):F0} entries" +
                    (_renderer.CheckKept ? $"; checked, {_renderer.KeptMismatches} drew otherwise" : "") + "\n" : "") +
