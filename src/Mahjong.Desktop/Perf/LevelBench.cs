@@ -69,6 +69,7 @@ internal sealed class LevelBench : IRunProbe
     private long _rasteriseTicks;
     private int _quads, _fans, _shapes;
     private long _queued, _runs, _groups;
+    private long _corners, _lastCorners;
     private long _keptReplays, _keptEntries;
     private Renderer? _renderer;
     private bool _baselineNext, _baselineNow;
@@ -79,7 +80,8 @@ internal sealed class LevelBench : IRunProbe
     private readonly SlowFrames _slow;
     private int _lastRasterised, _lastGlyphs, _lastAhead, _lastGc;
     /// <summary>The part of each of the renderer's frames spent putting the queue into rlgl's batch and sending it.</summary>
-    private readonly Samples _submit;
+    private readonly Samples _submit, _send;
+    private long _lastSend;
     private long _lastSubmit;
 
     /// <summary>The window timed instead of a level in play, or null.</summary>
@@ -96,6 +98,7 @@ internal sealed class LevelBench : IRunProbe
         _walk = new Samples((_frames + 1) / 2);
         _slow = new SlowFrames((_frames + 1) / 2);
         _submit = new Samples((_frames + 1) / 2);
+        _send = new Samples((_frames + 1) / 2);
     }
 
     public bool Finished => _phase == Phase.Done;
@@ -307,12 +310,14 @@ internal sealed class LevelBench : IRunProbe
         {
             _draw.AddTicks(drawTicks);
             _submit.AddTicks(Draw2D.SubmitTicks - _lastSubmit);
+            _send.AddTicks(Draw2D.SendTicks - _lastSend);
             _slow.Add(drawTicks, TextTextures.Rasterised - _lastRasterised, TextTextures.GlyphsRendered - _lastGlyphs,
                 TextTextures.GlyphsRenderedAhead - _lastAhead, GC.CollectionCount(0) - _lastGc);
             _drawBytes += drawBytes;
             _queued += Draw2D.Queue.Queued;
             _runs += Draw2D.Queue.Runs;
             _groups += Draw2D.Queue.Groups;
+            _corners += Draw2D.CornersSent - _lastCorners;
             if (_renderer == null) { _renderer = renderer; _keptReplays = renderer.KeptReplays; _keptEntries = renderer.KeptEntries; }
             // This frame's pictures, for the next frame to draw without the renderer.
             var w0 = Stopwatch.GetTimestamp();
@@ -328,6 +333,8 @@ internal sealed class LevelBench : IRunProbe
         _lastAhead = TextTextures.GlyphsRenderedAhead;
         _lastGc = GC.CollectionCount(0);
         _lastSubmit = Draw2D.SubmitTicks;
+        _lastSend = Draw2D.SendTicks;
+        _lastCorners = Draw2D.CornersSent;
         if (!_update.Full) return;
         _textures = renderer.TextureLine();
         _phase = Phase.Done;
@@ -354,7 +361,9 @@ internal sealed class LevelBench : IRunProbe
                $"  draw/baseline {ratio:F2} (median), {ratio99:F2} (p99)\n" +
                $"  {_slow.Report()}\n" +
                $"  of the renderer's frames, the queue put into rlgl's batch and sent: {_submit}; the rest (the walk with kept subtrees queued again, the texts and pictures taken) median {_draw.Median - _submit.Median:F3} ms\n" +
+               $"  of it, the batch sent to the driver at the frame's end: {_send}\n" +
                $"  the renderer's frames drew on average {Per(_queued):F0} quads and shapes, in {Per(_runs):F0} runs of one texture and blend in the tree's order, grouped into {Per(_groups):F0} draws\n" +
+               $"  the renderer's frames sent on average {Per(_corners):F0} corners of quads into rlgl's batch\n" +
                (_renderer != null ? $"  kept subtrees queued again as they were: {(_renderer.KeptReplays - _keptReplays) / Math.Max(1.0, _draw.Count - 1):F1} a frame, {(_renderer.KeptEntries - _keptEntries) / Math.Max(1.0, _draw.Count - 1):F0} entries" +
                    (_renderer.CheckKept ? $"; checked, {_renderer.KeptMismatches} drew otherwise" : "") + "\n" : "") +
                $"  GC since the level started: {_gc.Since()}; allocated by the update {_updateBytes / 1024.0:F1} KB, by the drawing {_drawBytes / 1024.0:F1} KB\n" +

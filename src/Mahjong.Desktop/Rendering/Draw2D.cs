@@ -117,11 +117,19 @@ internal static class Draw2D
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndBlendMode(); // sends the batch
         Rlgl.EnableBackfaceCulling();
-        SubmitTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        var sent = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        SubmitTicks += sent;
+        SendTicks += sent;
     }
 
     /// <summary>Time spent since start putting the queue into rlgl's batch and sending the batch to the driver (for the benches).</summary>
     public static long SubmitTicks;
+
+    /// <summary>The part of <see cref="SubmitTicks"/> spent sending the batch at the frames' ends (for the benches).</summary>
+    public static long SendTicks;
+
+    /// <summary>Corners of quads put into rlgl's batch since start (for the benches).</summary>
+    public static long CornersSent;
 
     /// <summary>
     /// How the next quads mix with what is below: additive (light added) or, as everything but an effect's
@@ -154,47 +162,67 @@ internal static class Draw2D
         var entries = q.Entries;
         var corners = q.Corners;
         for (var g = 0; g < q.GroupCount; g++)
+        {
+            // A group is one texture: once it is bound, its quads follow one another in rlgl's run of quads.
+            var bound = false;
+            RColor colour = default;
             for (var i = q.Head(g); i >= 0; i = entries[i].Next)
-                Emit(in entries[i], corners);
+                Emit(in entries[i], corners, ref bound, ref colour);
+            if (!bound) continue;
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
         q.Clear();
         SubmitTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
     }
 
-    private static void Emit(in DrawQueue.Entry e, Vector2[] corners)
+    /// <summary>
+    /// One entry into rlgl's batch. <paramref name="bound"/>: the batch's draw is already in quads with the entry's
+    /// texture (an earlier entry of its group); <paramref name="colour"/> is then the vertex colour set last.
+    /// </summary>
+    private static void Emit(in DrawQueue.Entry e, Vector2[] corners, ref bool bound, ref RColor colour)
     {
         var c = Premultiplied.Of(e.Color, e.Additive);
         var k = e.First;
+        CornersSent += e.Quads * 4;
+        if (e.Kind == EntryKind.Upright && _quads)
+        {
+            float u = e.Window.X, v = e.Window.Y;
+            Vector2 a = corners[k], b = corners[k + 2];
+            // A 1×1 texture of the same id makes the source rectangle the texture window itself.
+            var tex = new Texture2D { Id = e.Texture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.DrawTexturePro(tex, new Rectangle(u, v, e.Window.Z - u, e.Window.W - v), new Rectangle(a.X, a.Y, b.X - a.X, b.Y - a.Y), Vector2.Zero, 0f, c);
+            bound = true; // it leaves the batch in quads with its texture, its colour set
+            colour = c;
+            return;
+        }
+        _quads = true;
+        // Room for all its corners and a quad more first (a vertex call sends the batch once it is within a quad
+        // of full): the batch is never sent from within the calls below.
+        Rlgl.CheckRenderBatchLimit(e.Quads * 4 + 4);
+        if (!bound)
+        {
+            Bind(e.Texture, DrawMode.Quads);
+            RlglCalls.rlNormal3f(0, 0, 1);
+            bound = true;
+            RlglCalls.rlColor4ub(c.R, c.G, c.B, c.A);
+        }
+        else if (c.R != colour.R || c.G != colour.G || c.B != colour.B || c.A != colour.A)
+            RlglCalls.rlColor4ub(c.R, c.G, c.B, c.A);
+        colour = c;
         if (e.Kind == EntryKind.Shape)
         {
-            _quads = true;
-            Rlgl.CheckRenderBatchLimit(e.Quads * 4);
-            Bind(White, DrawMode.Quads);
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            for (var n = e.Quads * 4; n > 0; n--, k++) Rlgl.Vertex2f(corners[k].X, corners[k].Y);
-            Rlgl.End();
-            Rlgl.SetTexture(0);
+            // The white texture is one texel: every texture coordinate reads it.
+            var end = k + e.Quads * 4;
+            for (; k < end; k++) RlglCalls.rlVertex2f(corners[k].X, corners[k].Y);
             return;
         }
         float u0 = e.Window.X, v0 = e.Window.Y, u1 = e.Window.Z, v1 = e.Window.W;
         Vector2 tl = corners[k], bl = corners[k + 1], br = corners[k + 2], tr = corners[k + 3];
-        if (e.Kind == EntryKind.Upright && _quads)
-        {
-            // A 1×1 texture of the same id makes the source rectangle the texture window itself.
-            var tex = new Texture2D { Id = e.Texture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            Raylib.DrawTexturePro(tex, new Rectangle(u0, v0, u1 - u0, v1 - v0), new Rectangle(tl.X, tl.Y, br.X - tl.X, br.Y - tl.Y), Vector2.Zero, 0f, c);
-            return;
-        }
-        _quads = true;
-        Rlgl.CheckRenderBatchLimit(4);
-        Bind(e.Texture, DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Normal3f(0, 0, 1);
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        RlglCalls.rlTexCoord2f(u0, v0); RlglCalls.rlVertex2f(tl.X, tl.Y);
+        RlglCalls.rlTexCoord2f(u0, v1); RlglCalls.rlVertex2f(bl.X, bl.Y);
+        RlglCalls.rlTexCoord2f(u1, v1); RlglCalls.rlVertex2f(br.X, br.Y);
+        RlglCalls.rlTexCoord2f(u1, v0); RlglCalls.rlVertex2f(tr.X, tr.Y);
     }
 
     /// <summary>A colour as the greyed look shows it: its brightness, a little lighter, alpha kept.</summary>
@@ -275,21 +303,25 @@ internal static class Draw2D
             Sink.Fan(pts, c);
             return;
         }
-        // Each triangle goes as a quad with its last corner twice (the second triangle is empty), so a fan
-        // stays in the batch's run of quads instead of opening a draw of its own.
+        // Two neighbouring triangles of the fan go as one quad (centre, a, b, c): the batch cuts a quad into
+        // (centre, a, b) and (centre, b, c), the fan's own triangles, so a fan stays in the batch's run of quads
+        // at half the corners. With an odd count the last quad repeats its last corner (its second triangle is empty).
         var ctr = Vector2.Transform(centre, m);
-        var at = Queue.Reserve(path.Length);
+        var n = path.Length;
+        var quads = (n + 1) / 2;
+        var at = Queue.Reserve(quads);
         var prev = Vector2.Transform(path[^1], m);
-        for (var i = 0; i < path.Length; i++)
+        for (var k = 0; k < quads; k++)
         {
-            var p = Vector2.Transform(path[i], m);
-            at[4 * i] = ctr;
-            at[4 * i + 1] = prev;
-            at[4 * i + 2] = p;
-            at[4 * i + 3] = p;
-            prev = p;
+            var a = Vector2.Transform(path[2 * k], m);
+            var b = 2 * k + 1 < n ? Vector2.Transform(path[2 * k + 1], m) : a;
+            at[4 * k] = ctr;
+            at[4 * k + 1] = prev;
+            at[4 * k + 2] = a;
+            at[4 * k + 3] = b;
+            prev = b;
         }
-        Queue.Push(White, false, EntryKind.Shape, c, default, path.Length);
+        Queue.Push(White, false, EntryKind.Shape, c, default, quads);
     }
 
     /// <summary>The band between two closed paths with the same number of points (an outline).</summary>
@@ -456,3 +488,23 @@ internal interface IQuadSink
     void Strip(ReadOnlySpan<Vector2> points, RColor c) => Shape();
 }
 
+/// <summary>
+/// rlgl's per-vertex calls without the switch of the runtime's thread state around each: they only write the
+/// batch's arrays (the batch is made room for beforehand, so none of them sends it) and return at once.
+/// </summary>
+internal static class RlglCalls
+{
+    private const string Lib = "raylib";
+
+    [System.Runtime.InteropServices.DllImport(Lib), System.Runtime.InteropServices.SuppressGCTransition]
+    public static extern void rlVertex2f(float x, float y);
+
+    [System.Runtime.InteropServices.DllImport(Lib), System.Runtime.InteropServices.SuppressGCTransition]
+    public static extern void rlTexCoord2f(float x, float y);
+
+    [System.Runtime.InteropServices.DllImport(Lib), System.Runtime.InteropServices.SuppressGCTransition]
+    public static extern void rlColor4ub(byte r, byte g, byte b, byte a);
+
+    [System.Runtime.InteropServices.DllImport(Lib), System.Runtime.InteropServices.SuppressGCTransition]
+    public static extern void rlNormal3f(float x, float y, float z);
+}
