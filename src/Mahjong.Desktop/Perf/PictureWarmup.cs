@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Mahjong.Desktop.Rendering;
 using Mahjong.Engine;
 using Mahjong.Engine.UI;
@@ -31,7 +30,7 @@ internal static class PictureWarmup
     private const float OwnSize = -1f;
 
     /// <summary>The reading of each file, by file; a task's result is null when the file is unreadable.</summary>
-    private static readonly ConcurrentDictionary<string, System.Threading.Tasks.Task<Read?>> Reading = new(StringComparer.Ordinal);
+    private static readonly ReadAhead<Read> Reading = new();
 
     /// <summary>Starts reading the package pictures of the visible objects under <paramref name="root"/>; returns how many.</summary>
     public static int PrepareShown(GComponent root)
@@ -66,11 +65,7 @@ internal static class PictureWarmup
     private static System.Threading.Tasks.Task? Prepare(string url, float scale)
     {
         var file = FileOf(url);
-        if (file == null || Reading.ContainsKey(file)) return null;
-        var reading = new System.Threading.Tasks.Task<Read?>(() => ReadFile(file, scale));
-        if (!Reading.TryAdd(file, reading)) return null;
-        reading.Start();
-        return reading;
+        return file == null ? null : Reading.Start(file, () => ReadFile(file, scale));
     }
 
     private static Read? ReadFile(string file, float scale)
@@ -101,8 +96,7 @@ internal static class PictureWarmup
         image = default;
         width = height = 0;
         asRead = false;
-        if (Reading.IsEmpty || !Reading.TryRemove(file, out var reading)) return false;
-        if (reading.GetAwaiter().GetResult() is not { } read) return false;
+        if (Reading.Take(file) is not { } read) return false;
         if (read.Scale != OwnSize && read.Scale != PictureCache.KeptScale(scale))
         {
             Raylib.UnloadImage(read.Image);
@@ -120,15 +114,15 @@ internal static class PictureWarmup
     {
         if (Reading.IsEmpty) return;
         foreach (var url in urls)
-            if (FileOf(url) is { } file && Reading.TryRemove(file, out var reading) && reading.GetAwaiter().GetResult() is { } read)
+            if (FileOf(url) is { } file && Reading.Take(file) is { } read)
                 Raylib.UnloadImage(read.Image);
     }
 
     /// <summary>Lets go of what no frame took (waiting for those still being read).</summary>
     public static void Drop()
     {
-        foreach (var file in Reading.Keys)
-            if (Reading.TryRemove(file, out var reading) && reading.GetAwaiter().GetResult() is { } read)
+        foreach (var file in Reading.Names)
+            if (Reading.Take(file) is { } read)
                 Raylib.UnloadImage(read.Image);
     }
 }

@@ -96,7 +96,7 @@ public sealed class SkeletonData
                 return ReadParts(path, doc.RootElement);
             }
             catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or IndexOutOfRangeException) { return null; }
-        });
+        }) != null;
 
     public string path = "";
     /// <summary>The scene scale the parts' pixel sizes are drawn at (skeletons hosted in the UI are scaled 100).</summary>

@@ -87,7 +87,7 @@ public static class UILayout
             if (text == null) return null;
             try { return ParseComponents(text, out var fault) is { } comps && fault == null ? comps : null; }
             catch (JsonException) { return null; }
-        });
+        }) != null;
 
     private static Dictionary<string, JsonElement>? Components(string pkg)
     {
